@@ -1,0 +1,49 @@
+using TruckGame.Content;
+using TruckGame.Platform;
+
+namespace TruckGame;
+
+public static class Program
+{
+    /// <summary>
+    /// Plays the game in a window. Developer flags: --scene NAME, --frames N, --screenshot FILE, --hidden.
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        var options = new WindowOptions { FirstScene = SceneCatalog.FirstScene };
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            try
+            {
+                switch (args[i])
+                {
+                    case "--scene": options.FirstScene = Next(); break;
+                    case "--frames": options.MaxFrames = int.Parse(Next()); break;
+                    case "--screenshot": options.ScreenshotPath = Next(); break;
+                    case "--hidden": options.Hidden = true; break;
+                    case "--size":
+                        var parts = Next().Split('x');
+                        options.Width = int.Parse(parts[0]); options.Height = int.Parse(parts[1]);
+                        break;
+                    default:
+                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --scene NAME, --frames N, --screenshot FILE, --hidden, --size WxH");
+                        return 64;
+                }
+            }
+            catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException)
+            {
+                Console.Error.WriteLine($"Bad option: {e.Message}");
+                return 64;
+            }
+        }
+
+        SceneCatalog.RegisterAll();
+        if (SceneManager.IndexOf(options.FirstScene) < 0)
+        {
+            Console.Error.WriteLine($"No scene named '{options.FirstScene}'.");
+            return 64;
+        }
+        return new WindowHost().Run(options);
+    }
+}

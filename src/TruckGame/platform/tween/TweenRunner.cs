@@ -10,6 +10,9 @@ namespace TruckGame.Platform;
 /// </summary>
 public sealed class TweenRunner : IEngineSystem
 {
+    // Sums of frame times drift by rounding; without slack a 1 s tween at 60 fps would end a frame late.
+    private const float TimeSlack = 1e-5f;
+
     private readonly List<TweenRecord> _active = new();
     private readonly Stack<TweenRecord> _free = new();
     private Engine _engine = null!;
@@ -127,7 +130,7 @@ public sealed class TweenRunner : IEngineSystem
         r.Elapsed += dt;
         if (!r.Begun)
         {
-            if (r.Elapsed < o.Delay) return;
+            if (r.Elapsed + TimeSlack < o.Delay) return;
             r.Begun = true;
             Begin(r);
             if (o.OnStart != null && (o.OnStartTarget ?? r.Target) is { } startTarget) startTarget.SendMessage(o.OnStart);
@@ -140,7 +143,7 @@ public sealed class TweenRunner : IEngineSystem
         float p;
         if (o.Loop == LoopType.Once)
         {
-            if (o.Time <= 0f || t >= o.Time) { p = 1f; finished = true; }
+            if (o.Time <= 0f || t + TimeSlack >= o.Time) { p = 1f; finished = true; }
             else p = t / o.Time;
         }
         else

@@ -54,10 +54,21 @@ public sealed class TweenRunner : IEngineSystem
 
     internal void Kill(TweenRecord r)
     {
+        MarkDead(r);
+        CompactIfIdle();
+    }
+
+    private void MarkDead(TweenRecord r)
+    {
         if (r.Dead) return;
         r.Dead = true;
         _anyDead = true;
-        if (!_ticking) Compact();
+    }
+
+    // Records go back to the pool only outside loops over the list.
+    private void CompactIfIdle()
+    {
+        if (_anyDead && !_ticking) Compact();
     }
 
     /// <summary>Stops the tweens of an object (all, or one kind); returns how many stopped.</summary>
@@ -68,10 +79,11 @@ public sealed class TweenRunner : IEngineSystem
         {
             var r = _active[i];
             if (r.Dead || r.Target != obj || (kind.HasValue && r.Kind != kind.Value)) continue;
-            Kill(r);
+            MarkDead(r);
             n++;
             if (firstOnly) break;
         }
+        CompactIfIdle();
         return n;
     }
 
@@ -89,7 +101,8 @@ public sealed class TweenRunner : IEngineSystem
     /// <summary>Stops every tween (scene tools and tests).</summary>
     public void StopAll()
     {
-        for (int i = 0; i < _active.Count; i++) Kill(_active[i]);
+        for (int i = 0; i < _active.Count; i++) MarkDead(_active[i]);
+        CompactIfIdle();
     }
 
     // ---- the frame --------------------------------------------------------------
@@ -109,14 +122,14 @@ public sealed class TweenRunner : IEngineSystem
                 var target = r.Target;
                 if (target != null)
                 {
-                    if (!target.IsAlive) { Kill(r); continue; }
+                    if (!target.IsAlive) { MarkDead(r); continue; }
                     if (!target.ActiveInHierarchy) continue;
                 }
                 try { Advance(r, r.Options.IgnoreTimeScale ? clock.UnscaledDeltaTime : clock.DeltaTime); }
                 catch (Exception e)
                 {
                     Log.Error($"Tween on '{target?.Name}' threw: {e}");
-                    Kill(r);
+                    MarkDead(r);
                 }
             }
         }

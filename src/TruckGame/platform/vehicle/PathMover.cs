@@ -96,17 +96,20 @@ public sealed class PathMover : Component
             var goal = PointAt(_target);
             var to = goal - pos;
             float dist = to.Length();
-            if (dist > 1e-6f) heading = to / dist;
             if (dist <= left + ArriveSlack)
             {
+                if (dist > ArriveSlack) heading = to / dist;
                 pos = goal;
                 left -= dist;
+                // Only a real remainder starts the next leg (and turns the heading towards it).
+                if (left <= ArriveSlack) left = 0f;
                 if (++_target < count) continue;
                 if (Loop) { _target = 0; continue; }
                 _target = count - 1;
                 finished = true;
                 break;
             }
+            heading = to / dist;
             pos += heading * left;
             left = 0f;
         }

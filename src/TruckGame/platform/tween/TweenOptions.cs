@@ -44,6 +44,7 @@ public struct TweenOptions
     public float Time { get; set; } = 1f;
     /// <summary>Seconds before the tween begins; the start values are read when it begins.</summary>
     public float Delay { get; set; } = 0f;
+    /// <summary>Exponential ease-out unless asked otherwise.</summary>
     public Ease Ease { get; set; } = Ease.ExpoOut;
     public LoopType Loop { get; set; } = LoopType.Once;
     /// <summary>Move and rotate tweens: local coordinates (under the parent) instead of world ones.</summary>
@@ -54,10 +55,13 @@ public struct TweenOptions
     /// <summary>Called by name when the tween begins (after its delay).</summary>
     public string? OnStart { get; set; } = null;
     public SceneObject? OnStartTarget { get; set; } = null;
-    /// <summary>Called by name with each new value (float; a value tween of Vector3 or Rgba passes that type).</summary>
+    /// <summary>
+    /// Called by name with each new value: a float value tween passes the value, a Vector3 or Rgba one that type,
+    /// and move, rotate, scale and punch tweens the eased fraction. Objects without the method are skipped.
+    /// </summary>
     public string? OnUpdate { get; set; } = null;
     public SceneObject? OnUpdateTarget { get; set; } = null;
-    /// <summary>Called by name once, after the last update of a tween that runs once.</summary>
+    /// <summary>Called by name once, after the last update of a tween that runs once; looping and stopped tweens never call it.</summary>
     public string? OnComplete { get; set; } = null;
     public SceneObject? OnCompleteTarget { get; set; } = null;
 

@@ -28,7 +28,7 @@ public readonly record struct Axes(float? X = null, float? Y = null, float? Z = 
 {
     public static implicit operator Axes(Vector3 v) => new(v.X, v.Y, v.Z);
 
-    /// <summary>The given axes taken from <paramref name="value"/>, the others from <paramref name="fallback"/>.</summary>
+    /// <summary>These axes where given, the others taken from <paramref name="fallback"/>.</summary>
     public Vector3 Over(Vector3 fallback) => new(X ?? fallback.X, Y ?? fallback.Y, Z ?? fallback.Z);
 }
 

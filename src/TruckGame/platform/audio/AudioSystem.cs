@@ -60,6 +60,8 @@ public sealed class AudioSystem : IEngineSystem
         {
             try
             {
+                // The window sets the native log level; a forced device without one should be as quiet.
+                if (!WindowHost.IsOpen) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
                 Raylib.InitAudioDevice();
                 HasDevice = Raylib.IsAudioDeviceReady();
             }

@@ -61,6 +61,12 @@ public static class SoundBank
         }
     }
 
+    /// <summary>Makes every clip on a worker thread, so the first scene does not wait for its music.</summary>
+    public static Task WarmUpAsync() => Task.Run(static () =>
+    {
+        foreach (var n in Names) Get(n);
+    });
+
     /// <summary>Makes the clip afresh, bypassing the cache.</summary>
     public static AudioClip Build(string name)
     {

@@ -123,7 +123,7 @@ internal sealed class Synth
                     float depth = MathF.Min(1f, t / 0.3f) * (timbre == Timbre.Flute ? 0.005f : 0.008f);
                     phase += w * (1f + depth * MathF.Sin(TwoPi * 5f * t)) / Rate;
                     if (timbre == Timbre.Flute)
-                        s = MathF.Sin(phase) + 0.12f * MathF.Sin(2f * phase) + 0.04f * MathF.Sin(3f * phase) + 0.02f * Noise() * env;
+                        s = MathF.Sin(phase) + 0.12f * MathF.Sin(2f * phase) + 0.04f * MathF.Sin(3f * phase) + 0.008f * Noise() * env;
                     else
                     {
                         float bright = 0.55f + 0.45f * MathF.Min(1f, t / 0.12f);

@@ -11,6 +11,8 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(float frameTime = 1f / 60f, int screenWidth = 1920, int screenHeight = 1080)
     {
         FrameTime = frameTime;
+        // Each host is a fresh run: its log capture starts empty.
+        Log.ClearCaptured();
         Engine = Engine.Reset();
         Engine.Input.ScreenWidth = screenWidth;
         Engine.Input.ScreenHeight = screenHeight;

@@ -24,9 +24,9 @@ public class AudioSystemTests : IDisposable
         Assert.Equal(1, Log.Count(AudioSystem.SilentLine));
 
         _host.Dispose();
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(); // a new host starts a fresh log capture
         new SceneObject("c").AddComponent(new AudioSource { Clip = Clip(0.2f) }).Play();
-        Assert.Equal(2, Log.Count(AudioSystem.SilentLine));
+        Assert.Equal(1, Log.Count(AudioSystem.SilentLine));
     }
 
     [Fact]

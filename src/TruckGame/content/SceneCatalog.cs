@@ -10,5 +10,6 @@ public static class SceneCatalog
 
     public static void RegisterAll()
     {
+        SceneManager.Register(RenderTestScene.Name, RenderTestScene.Build);
     }
 }

@@ -1,0 +1,114 @@
+using System.Numerics;
+using TruckGame.Platform;
+
+namespace TruckGame.Tests.Platform.Render;
+
+public class MeshTests
+{
+    public static TheoryData<string, Mesh, Vector3> Shapes => new()
+    {
+        { "box", Mesh.Box(new Vector3(2, 3, 4)), new Vector3(2, 3, 4) },
+        { "unit box", Mesh.Box(Vector3.One), Vector3.One },
+        { "cylinder", Mesh.Cylinder(0.5f, 3f, 12), new Vector3(1, 3, 1) },
+        { "sphere", Mesh.Sphere(2f, 10, 16), new Vector3(4, 4, 4) },
+        { "wedge", Mesh.Wedge(new Vector3(3, 1, 5)), new Vector3(3, 1, 5) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Generated_solids_are_centred_sized_and_face_outwards(string name, Mesh mesh, Vector3 size)
+    {
+        Assert.True(Vector3.Distance(size, mesh.BoundsSize) < 1e-3f, $"{name}: size {mesh.BoundsSize}");
+        Assert.True(mesh.BoundsCenter.Length() < 1e-4f, $"{name}: centre {mesh.BoundsCenter}");
+        var inside = Vector3.Zero;
+        foreach (var v in mesh.Vertices) inside += v;
+        inside /= mesh.Vertices.Length;
+
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            var a = mesh.Vertices[mesh.Indices[t * 3]];
+            var b = mesh.Vertices[mesh.Indices[t * 3 + 1]];
+            var c = mesh.Vertices[mesh.Indices[t * 3 + 2]];
+            var cross = Vector3.Cross(b - a, c - a);
+            if (cross.LengthSquared() < 1e-10f) continue; // a sphere's pole slivers
+            var centroid = (a + b + c) / 3f;
+            Assert.True(Vector3.Dot(cross, centroid - inside) > 0, $"{name}: triangle {t} faces inwards");
+            // Vertex normals point the same way as the face (flat or smooth).
+            var n = mesh.Normals[mesh.Indices[t * 3]];
+            Assert.True(Vector3.Dot(Vector3.Normalize(cross), n) > 0.2f, $"{name}: triangle {t} disagrees with its normals");
+        }
+        foreach (var n in mesh.Normals) Assert.Equal(1f, n.Length(), 3);
+    }
+
+    [Fact]
+    public void A_plane_lies_flat_facing_up()
+    {
+        var p = Mesh.Plane(10, 4);
+        Assert.Equal(new Vector3(10, 0, 4), p.BoundsSize);
+        var cross = Vector3.Cross(p.Vertices[p.Indices[1]] - p.Vertices[p.Indices[0]], p.Vertices[p.Indices[2]] - p.Vertices[p.Indices[0]]);
+        Assert.True(cross.Y > 0);
+        Assert.All(p.Normals, n => Assert.Equal(Vector3.UnitY, n));
+    }
+
+    [Fact]
+    public void A_stretched_wedge_keeps_its_slope_normal_perpendicular_to_the_slope()
+    {
+        var w = Mesh.Wedge(new Vector3(2, 1, 4));
+        var slopeDir = Vector3.Normalize(new Vector3(0, 1, 4)); // up the ramp from front-bottom to back-top
+        int slopeNormals = 0;
+        foreach (var n in w.Normals)
+        {
+            if (n.Y > 0.1f && n.Z < -0.1f)
+            {
+                Assert.Equal(0f, Vector3.Dot(n, slopeDir), 4);
+                slopeNormals++;
+            }
+        }
+        Assert.Equal(4, slopeNormals);
+    }
+
+    [Fact]
+    public void Meshes_from_arrays_keep_their_data_and_bounds()
+    {
+        var v = new[] { new Vector3(0, 0, 0), new Vector3(0, 2, 0), new Vector3(4, 0, 0) };
+        var n = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ };
+        var colours = new[] { Rgba.Red, Rgba.Green, Rgba.White };
+        var m = new Mesh(v, n, new[] { 0, 1, 2 }, colours);
+
+        Assert.Same(v, m.Vertices);
+        Assert.Same(colours, m.Colors);
+        Assert.Equal(1, m.TriangleCount);
+        Assert.Equal(new Vector3(2, 1, 0), m.BoundsCenter);
+        Assert.Equal(MathF.Sqrt(5f), m.BoundsRadius, 4);
+    }
+
+    public static TheoryData<string, Func<Mesh>> BadArrays => new()
+    {
+        { "no vertices", () => new Mesh(Array.Empty<Vector3>(), Array.Empty<Vector3>(), Array.Empty<int>()) },
+        { "normal count", () => new Mesh(new Vector3[3], new Vector3[2], new[] { 0, 1, 2 }) },
+        { "colour count", () => new Mesh(new Vector3[3], new Vector3[3], new[] { 0, 1, 2 }, new Rgba[1]) },
+        { "partial triangle", () => new Mesh(new Vector3[3], new Vector3[3], new[] { 0, 1 }) },
+        { "index out of range", () => new Mesh(new Vector3[3], new Vector3[3], new[] { 0, 1, 3 }) },
+        { "negative index", () => new Mesh(new Vector3[3], new Vector3[3], new[] { 0, -1, 2 }) },
+        { "too many vertices", () => new Mesh(new Vector3[70000], new Vector3[70000], new[] { 0, 1, 2 }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArrays))]
+    public void Bad_arrays_are_refused(string why, Func<Mesh> build)
+    {
+        var e = Assert.Throws<ArgumentException>(build);
+        Assert.False(string.IsNullOrEmpty(e.Message), why);
+    }
+
+    [Fact]
+    public void Shapes_of_any_size_draw_from_one_shared_unit_mesh()
+    {
+        var a = Mesh.Box(new Vector3(1, 2, 3));
+        var b = Mesh.Box(new Vector3(5, 5, 5));
+        Assert.NotSame(a, b);
+        Assert.Same(a.GpuSource, b.GpuSource);
+        Assert.Equal(new Vector3(1, 2, 3), a.DrawScale);
+        Assert.NotSame(Mesh.Cylinder(1, 1, 8).GpuSource, Mesh.Cylinder(1, 1, 16).GpuSource);
+    }
+}

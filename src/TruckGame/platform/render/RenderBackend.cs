@@ -90,15 +90,19 @@ internal sealed unsafe class RenderBackend : IDisposable
         var bottom = ToColor(settings.FogColor);
         var fwd = camera.Transform.Forward;
         var level = new Vector3(fwd.X, 0, fwd.Z);
-        float horizon;
-        if (level.LengthSquared() < 1e-6f) horizon = fwd.Y > 0 ? h * 2f : -h;
+        float horizon, zenith;
+        if (level.LengthSquared() < 1e-6f) { horizon = fwd.Y > 0 ? h * 2f : -h; zenith = horizon - h; }
         else
         {
-            var p = camera.WorldToScreenPoint(camera.Transform.Position + Vector3.Normalize(level) * 1000f);
-            horizon = p.Y;
+            level = Vector3.Normalize(level);
+            var eye = camera.Transform.Position;
+            horizon = camera.WorldToScreenPoint(eye + level * 1000f).Y;
+            // The sky reaches its full colour 30 degrees above the horizon.
+            var high = camera.WorldToScreenPoint(eye + (level * 0.866f + Vector3.UnitY * 0.5f) * 1000f);
+            zenith = high.Z > 0 ? high.Y : -4f * h;
         }
         int hy = (int)Math.Clamp(horizon, -4f * h, 4f * h);
-        int bandTop = hy - (int)(h * 0.7f);
+        int bandTop = (int)Math.Clamp(zenith, -4f * h, hy - 1);
         if (bandTop > 0) Raylib.DrawRectangle(0, 0, w, bandTop, top);
         Raylib.DrawRectangleGradientV(0, bandTop, w, hy - bandTop, top, bottom);
         if (hy < h) Raylib.DrawRectangle(0, Math.Max(hy, 0), w, h - Math.Max(hy, 0), bottom);

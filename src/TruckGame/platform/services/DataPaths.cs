@@ -8,6 +8,7 @@ public static class DataPaths
     /// <summary>Tests and tools point the game at a folder of their own; TRUCKGAME_DATA_DIR does the same from outside.</summary>
     public static void Override(string? folder)
     {
+        Preferences.DataFolderChanged();
         _override = folder;
         Log.CloseFile();
     }

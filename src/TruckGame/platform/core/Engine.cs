@@ -173,7 +173,8 @@ public sealed class Engine
         }
     }
 
-    private static void Guard(Component c, Action<Component> call)
+    /// <summary>Runs one component call; a throwing component is logged and the frame goes on.</summary>
+    internal static void Guard(Component c, Action<Component> call)
     {
         try { call(c); }
         catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.SceneObject.Name}' threw: {e}"); }

@@ -79,7 +79,7 @@ public sealed class SceneObject
         if (_activeInHierarchy && !c.Created)
         {
             c.Created = true;
-            c.OnCreate();
+            Engine.Guard(c, static x => x.OnCreate());
             if (c.Destroyed || !_activeInHierarchy) return;
         }
         bool want = _activeInHierarchy && c.Enabled && c.Created;
@@ -87,12 +87,12 @@ public sealed class SceneObject
         c.IsEnabledAndActiveFlag = want;
         if (want)
         {
-            c.OnEnable();
+            Engine.Guard(c, static x => x.OnEnable());
             if (!c.Started) Owner.PendingStart.Add(c);
         }
         else
         {
-            c.OnDisable();
+            Engine.Guard(c, static x => x.OnDisable());
         }
     }
 

@@ -27,6 +27,16 @@ public sealed class SceneManager
         else Registry.Insert(index, (name, build));
     }
 
+    /// <summary>Removes a scene from the build (tests that register scenes of their own clean up with it).</summary>
+    internal static bool Unregister(string name)
+    {
+        int index = IndexOf(name);
+        if (index < 0) return false;
+        Registry.RemoveAt(index);
+        while (Registry.Count > 0 && Registry[^1].name.StartsWith("__empty", StringComparison.Ordinal)) Registry.RemoveAt(Registry.Count - 1);
+        return true;
+    }
+
     public static int SceneCount => Registry.Count;
     public static int IndexOf(string name) => Registry.FindIndex(r => r.name == name);
     public static string NameAt(int index) => index >= 0 && index < Registry.Count ? Registry[index].name : "";

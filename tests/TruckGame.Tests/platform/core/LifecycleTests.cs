@@ -6,9 +6,14 @@ public sealed class LifecycleTests : IDisposable
 {
     // One fixed step per frame, so a single frame shows every per-frame call.
     private readonly HeadlessHost _host = new(frameTime: GameTime.FixedDeltaTime);
+    private readonly TestScenes _scenes = new();
     private readonly List<string> _journal = new();
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        _scenes.Dispose();
+    }
 
     private Probe NewProbe(string label, SceneObject? parent = null, bool active = true)
     {
@@ -48,7 +53,7 @@ public sealed class LifecycleTests : IDisposable
         switch (how)
         {
             case Attach.SceneBuildThenSetField:
-                SceneManager.Register("lifecycle-authored", () =>
+                _scenes.Register("lifecycle-authored", () =>
                 {
                     // As a scene file would: the component first, then its fields.
                     probe = new SceneObject("built").AddComponent<Probe>();
@@ -173,7 +178,7 @@ public sealed class LifecycleTests : IDisposable
     public void A_component_that_throws_is_logged_and_the_others_keep_running(string failIn)
     {
         Log.ClearCaptured();
-        SceneManager.Register("lifecycle-throw", () =>
+        _scenes.Register("lifecycle-throw", () =>
         {
             new SceneObject("bad").AddComponent(new Thrower { FailIn = failIn });
             new SceneObject("good").AddComponent(new Probe { Journal = _journal, Label = "good" });

@@ -223,23 +223,36 @@ public sealed class Engine
         foreach (var c in o.Transform.ChildList) Collect(c.SceneObject, into);
     }
 
+    /// <summary>
+    /// An active object by name, or by path: "FollowAI/AiCar" matches an AiCar under any FollowAI,
+    /// "/Level3/FollowAI/AiCar" only from a root object.
+    /// </summary>
     internal SceneObject? Find(string nameOrPath)
     {
         if (nameOrPath.Contains('/'))
         {
+            bool fromRoot = nameOrPath[0] == '/';
             var trimmed = nameOrPath.TrimStart('/');
             int slash = trimmed.IndexOf('/');
-            var rootName = trimmed[..slash];
-            foreach (var r in Roots)
+            if (slash <= 0) return FindByName(trimmed, fromRoot ? Roots : Objects);
+            var firstName = trimmed[..slash];
+            var rest = trimmed[(slash + 1)..];
+            var candidates = fromRoot ? Roots : Objects;
+            foreach (var o in candidates)
             {
-                if (r.Name != rootName || !r.IsAlive) continue;
-                var t = r.Transform.Find(trimmed[(slash + 1)..]);
-                if (t != null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
+                if (o.Name != firstName || !o.IsAlive) continue;
+                var t = o.Transform.Find(rest);
+                if (t != null && t.SceneObject.ActiveInHierarchy && t.SceneObject.IsAlive) return t.SceneObject;
             }
             return null;
         }
-        foreach (var o in Objects)
-            if (o.Name == nameOrPath && o.ActiveInHierarchy && o.IsAlive) return o;
+        return FindByName(nameOrPath, Objects);
+    }
+
+    private static SceneObject? FindByName(string name, List<SceneObject> among)
+    {
+        foreach (var o in among)
+            if (o.Name == name && o.ActiveInHierarchy && o.IsAlive) return o;
         return null;
     }
 

@@ -38,10 +38,20 @@ internal static class TemplateCopier
     {
         var dst = new SceneObject(src.Name) { Layer = src.Layer, Tag = src.Tag };
         dst.SetActive(src.ActiveSelf);
-        if (parent != null) dst.Transform.SetParent(parent, false);
-        dst.Transform.LocalPosition = src.Transform.LocalPosition;
-        dst.Transform.LocalRotation = src.Transform.LocalRotation;
-        dst.Transform.LocalScale = src.Transform.LocalScale;
+        if (parent != null)
+        {
+            dst.Transform.SetParent(parent, false);
+            dst.Transform.LocalPosition = src.Transform.LocalPosition;
+            dst.Transform.LocalRotation = src.Transform.LocalRotation;
+            dst.Transform.LocalScale = src.Transform.LocalScale;
+        }
+        else
+        {
+            // A copy without a parent stands where the template stands in the world, wherever the template is nested.
+            dst.Transform.LocalPosition = src.Transform.Position;
+            dst.Transform.LocalRotation = src.Transform.Rotation;
+            dst.Transform.LocalScale = src.Transform.LossyScale;
+        }
         map[src] = dst;
         map[src.Transform] = dst.Transform;
 

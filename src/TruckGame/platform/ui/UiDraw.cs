@@ -74,8 +74,9 @@ internal static class UiDraw
         float corner = MathF.Atan2(hw, hh);
         Span<float> cuts = stackalloc float[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner };
 
-        Rlgl.SetTexture(texId);
+        // Starting a batch of another mode resets its texture, so the texture is set after Begin.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texId);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         float a0 = 0f;
         var p0 = Edge(c, hw, hh, a0);
@@ -91,6 +92,9 @@ internal static class UiDraw
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        // Leave the batch in quad mode: a mode change resets the texture of the next textured quad.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.End();
     }
 
     private static Vector2 Edge(Vector2 c, float hw, float hh, float angle)

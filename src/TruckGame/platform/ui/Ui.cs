@@ -35,7 +35,7 @@ public static class Ui
         Panel(parent.SceneObject, name, preset, size, position, color, sprite);
 
     /// <summary>An image; sprites keep their aspect by default, plain rectangles fill.</summary>
-    public static UiImage Image(SceneObject parent, string name, Sprite? sprite, AnchorPreset preset, Vector2 size, Vector2 position, Rgba? color = null, bool raycastTarget = true)
+    public static UiImage Image(SceneObject parent, string name, Sprite? sprite, AnchorPreset preset, Vector2 size, Vector2 position = default, Rgba? color = null, bool raycastTarget = true)
     {
         var rect = Rect(parent, name, preset, size, position);
         return rect.SceneObject.AddComponent(new UiImage
@@ -44,7 +44,7 @@ public static class Ui
         });
     }
 
-    public static UiImage Image(Component parent, string name, Sprite? sprite, AnchorPreset preset, Vector2 size, Vector2 position, Rgba? color = null, bool raycastTarget = true) =>
+    public static UiImage Image(Component parent, string name, Sprite? sprite, AnchorPreset preset, Vector2 size, Vector2 position = default, Rgba? color = null, bool raycastTarget = true) =>
         Image(parent.SceneObject, name, sprite, preset, size, position, color, raycastTarget);
 
     public static UiText Text(SceneObject parent, string name, string text, float fontSize, AnchorPreset preset, Vector2 size, Vector2 position = default,

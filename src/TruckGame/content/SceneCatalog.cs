@@ -11,5 +11,6 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         SceneManager.Register(RenderTestScene.Name, RenderTestScene.Build);
+        SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
     }
 }

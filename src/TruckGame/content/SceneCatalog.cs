@@ -10,6 +10,7 @@ public static class SceneCatalog
 
     public static void RegisterAll()
     {
+        SceneManager.Register(DemoScene.Name, DemoScene.Build);
         SceneManager.Register(RenderTestScene.Name, RenderTestScene.Build);
         SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
     }

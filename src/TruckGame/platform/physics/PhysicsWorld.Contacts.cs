@@ -135,39 +135,78 @@ public sealed partial class PhysicsWorld
         _messages.Add(new Message { Kind = kind, Self = b, OtherBody = a.BodyObject, OtherCollider = a.SceneObject });
     }
 
+    /// <summary>A new contact, reported once the step after it began has run, so the impact is fully counted.</summary>
+    private struct PendingHit
+    {
+        public Arbiter Arbiter;
+        public ArbiterKey Key;
+        public JBody Body1, Body2;
+        public Collider C1, C2;
+        public Vector3 V1, V2, Point, Normal;
+        public int Age;
+    }
+
+    private readonly List<PendingHit> _pendingHits = new();
+
     private void CollectCollisionEnters()
     {
         for (int i = 0; i < _newArbiters.Count; i++)
         {
             var arbiter = _newArbiters[i];
+            var b1 = arbiter.Body1; var b2 = arbiter.Body2;
             ref var data = ref arbiter.Handle.Data;
             if (!_byShape.TryGetValue(data.Key.Key1, out var c1) || !_byShape.TryGetValue(data.Key.Key2, out var c2)) continue;
-            var b1 = arbiter.Body1; var b2 = arbiter.Body2;
             // The key's first shape belongs to the arbiter's first body; keep them together.
             if (c1.Shape?.RigidBody != b1) (c1, c2) = (c2, c1);
-
-            float impulse = 0f; int n = 0;
-            Vector3 point = Vector3.Zero, normal = Vector3.Zero;
-            var origin = b1.Position.ToNumerics();
-            Accumulate(ref data.Contact0, ContactData.MaskContact0, data.UsageMask, origin, ref impulse, ref point, ref normal, ref n);
-            Accumulate(ref data.Contact1, ContactData.MaskContact1, data.UsageMask, origin, ref impulse, ref point, ref normal, ref n);
-            Accumulate(ref data.Contact2, ContactData.MaskContact2, data.UsageMask, origin, ref impulse, ref point, ref normal, ref n);
-            Accumulate(ref data.Contact3, ContactData.MaskContact3, data.UsageMask, origin, ref impulse, ref point, ref normal, ref n);
-            if (n > 0) point /= n;
-            if (normal.LengthSquared() > 1e-12f) normal = Vector3.Normalize(normal);
-
-            var v1 = PreStepVelocityOf(b1); var v2 = PreStepVelocityOf(b2);
-            // The library's normal points from the second body towards the first.
-            _messages.Add(new Message { Kind = MessageKind.CollisionEnter, Self = c1, OtherBody = c2.BodyObject, OtherCollider = c2.SceneObject, Point = point, Normal = normal, Impulse = impulse, RelativeVelocity = v1 - v2 });
-            _messages.Add(new Message { Kind = MessageKind.CollisionEnter, Self = c2, OtherBody = c1.BodyObject, OtherCollider = c1.SceneObject, Point = point, Normal = -normal, Impulse = impulse, RelativeVelocity = v2 - v1 });
+            var hit = new PendingHit { Arbiter = arbiter, Key = data.Key, Body1 = b1, Body2 = b2, C1 = c1, C2 = c2, V1 = PreStepVelocityOf(b1), V2 = PreStepVelocityOf(b2) };
+            ReadContacts(ref hit);
+            _pendingHits.Add(hit);
         }
         _newArbiters.Clear();
+
+        for (int i = _pendingHits.Count - 1; i >= 0; i--)
+        {
+            var hit = _pendingHits[i];
+            if (hit.Age++ == 0) { _pendingHits[i] = hit; continue; }
+            _pendingHits.RemoveAt(i);
+            if (hit.C1.IsDestroyed || hit.C2.IsDestroyed) continue;
+            bool same = hit.Arbiter.Body1 == hit.Body1 && hit.Arbiter.Body2 == hit.Body2 && hit.Arbiter.Handle.Data.Key.Equals(hit.Key);
+            if (same) ReadContacts(ref hit);
+            // Impulse from the change of relative velocity along the normal over the two steps, through the pair's reduced mass.
+            var vNow1 = hit.Body1.Velocity.ToNumerics(); var vNow2 = hit.Body2.Velocity.ToNumerics();
+            float dvn = Vector3.Dot((hit.V1 - hit.V2) - (vNow1 - vNow2), hit.Normal);
+            float impulse = MathF.Abs(dvn) * ReducedMass(hit.Body1, hit.Body2);
+            // The library's normal points from the first body towards the second.
+            _messages.Add(new Message { Kind = MessageKind.CollisionEnter, Self = hit.C1, OtherBody = hit.C2.BodyObject, OtherCollider = hit.C2.SceneObject, Point = hit.Point, Normal = -hit.Normal, Impulse = impulse, RelativeVelocity = hit.V1 - hit.V2 });
+            _messages.Add(new Message { Kind = MessageKind.CollisionEnter, Self = hit.C2, OtherBody = hit.C1.BodyObject, OtherCollider = hit.C1.SceneObject, Point = hit.Point, Normal = hit.Normal, Impulse = impulse, RelativeVelocity = hit.V2 - hit.V1 });
+        }
     }
 
-    private static void Accumulate(ref ContactData.Contact c, uint mask, uint usage, Vector3 origin, ref float impulse, ref Vector3 point, ref Vector3 normal, ref int n)
+    private static float ReducedMass(JBody a, JBody b)
+    {
+        float ia = a.MotionType == MotionType.Dynamic ? 1f / a.Mass : 0f;
+        float ib = b.MotionType == MotionType.Dynamic ? 1f / b.Mass : 0f;
+        return ia + ib > 0f ? 1f / (ia + ib) : 0f;
+    }
+
+    private static void ReadContacts(ref PendingHit hit)
+    {
+        ref var data = ref hit.Arbiter.Handle.Data;
+        int n = 0;
+        Vector3 point = Vector3.Zero, normal = Vector3.Zero;
+        var origin = hit.Body1.Position.ToNumerics();
+        Accumulate(ref data.Contact0, ContactData.MaskContact0, data.UsageMask, origin, ref point, ref normal, ref n);
+        Accumulate(ref data.Contact1, ContactData.MaskContact1, data.UsageMask, origin, ref point, ref normal, ref n);
+        Accumulate(ref data.Contact2, ContactData.MaskContact2, data.UsageMask, origin, ref point, ref normal, ref n);
+        Accumulate(ref data.Contact3, ContactData.MaskContact3, data.UsageMask, origin, ref point, ref normal, ref n);
+        if (n == 0) return;
+        hit.Point = point / n;
+        if (normal.LengthSquared() > 1e-12f) hit.Normal = Vector3.Normalize(normal);
+    }
+
+    private static void Accumulate(ref ContactData.Contact c, uint mask, uint usage, Vector3 origin, ref Vector3 point, ref Vector3 normal, ref int n)
     {
         if ((usage & mask) == 0) return;
-        impulse += c.Impulse;
         point += origin + c.RelativePosition1.ToNumerics();
         normal += c.Normal.ToNumerics();
         n++;

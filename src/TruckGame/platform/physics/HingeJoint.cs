@@ -28,6 +28,9 @@ public sealed class HingeJoint : PhysicsJoint
         var limit = _useLimits ? AngularLimit.FromDegree(_minAngle, _maxAngle) : AngularLimit.Full;
         _hinge = new JHinge(world, own, other, WorldAnchor.ToJ(), axis.ToJ(), limit, JointDrive.None);
         _hinge.BallSocket.Softness = 0f;
+        // A stiffer stop: the default lets a fast swing run well past the limit.
+        _hinge.HingeAngle.LimitSoftness = 0f;
+        _hinge.HingeAngle.LimitBias = 0.2f;
     }
 
     private protected override void RemoveConstraints(World world) => _hinge?.Remove();

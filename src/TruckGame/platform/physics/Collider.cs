@@ -44,12 +44,12 @@ public abstract class Collider : Component
     /// <summary>Call after changing a size so the physics shape is rebuilt before the next step.</summary>
     protected void ShapeChanged()
     {
-        if (IsActiveAndEnabled) Engine.Current.Service<PhysicsWorld>().QueueColliderSync(this);
+        if (IsActiveAndEnabled) SceneObject.Owner.Service<PhysicsWorld>().QueueColliderSync(this);
     }
 
-    protected internal override void OnEnable() => Engine.Current.Service<PhysicsWorld>().QueueColliderSync(this);
+    protected internal override void OnEnable() => SceneObject.Owner.Service<PhysicsWorld>().QueueColliderSync(this);
 
-    protected internal override void OnDisable() => Engine.Current.ServiceIfPresent<PhysicsWorld>()?.RemoveCollider(this);
+    protected internal override void OnDisable() => SceneObject.Owner.ServiceIfPresent<PhysicsWorld>()?.RemoveCollider(this);
 
     protected internal override void OnCopied()
     {

@@ -23,7 +23,7 @@ public sealed class Rigidbody : Component
 
     internal JBody? Body;
     internal PhysicsWorld? World;
-    internal readonly List<Collider> Colliders = new();
+    internal List<Collider> Colliders = new();
     internal bool ShapesDirty;
     internal int SyncedVersion = -1;
     internal Vector3 PrevPos, CurrPos, TargetPos;
@@ -239,6 +239,8 @@ public sealed class Rigidbody : Component
     {
         Body = null;
         World = null;
+        // The clone shares the template's list; the copy's colliders attach themselves.
+        Colliders = new List<Collider>();
         ShapesDirty = false;
         SyncedVersion = -1;
     }
@@ -285,15 +287,4 @@ public sealed class Rigidbody : Component
         rot = Body!.Orientation.ToNumerics();
         pos = Body.Position.ToNumerics() - Vector3.Transform(_centreOfMass, rot);
     }
-}
-
-/// <summary>World axes a body may not move along or turn about.</summary>
-[Flags]
-public enum AxisLock
-{
-    None = 0,
-    PositionX = 1, PositionY = 2, PositionZ = 4,
-    RotationX = 8, RotationY = 16, RotationZ = 32,
-    Position = PositionX | PositionY | PositionZ,
-    Rotation = RotationX | RotationY | RotationZ,
 }

@@ -150,4 +150,84 @@ public class MotionTests
         Assert.Equal(3f, template.Transform.Position.Y);
         Assert.NotSame(a.GetComponent<Rigidbody>()!.Body, b.GetComponent<Rigidbody>()!.Body);
     }
+
+    [Fact]
+    public void Copying_an_active_body_gives_the_copy_its_own_colliders()
+    {
+        using var host = PhysicsKit.Host();
+        var original = PhysicsKit.Box("Crate", new Vector3(0, 3, 0), gravity: false);
+        host.Step(3);
+        var copy = SceneObject.Instantiate(original, new Vector3(5, 3, 0), Quaternion.Identity);
+        host.Step(3);
+        Assert.Single(original.GetComponent<Rigidbody>()!.Colliders);
+        Assert.Single(copy.GetComponent<Rigidbody>()!.Colliders);
+        Assert.True(TruckGame.Platform.Physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, 20f, out var hit));
+        Assert.Same(copy, hit.SceneObject);
+    }
+
+    [Fact]
+    public void A_body_spins_about_its_centre_of_mass()
+    {
+        using var host = PhysicsKit.Host();
+        var o = PhysicsKit.Box("Hammer", Vector3.Zero, gravity: false);
+        var rb = o.GetComponent<Rigidbody>()!;
+        rb.CentreOfMass = new Vector3(1, 0, 0);
+        rb.AngularDrag = 0f;
+        host.Step(2);
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 0), rb.WorldCentreOfMass) < 1e-4f);
+        rb.AngularVelocity = new Vector3(0, MathF.PI, 0);
+        host.StepSeconds(1f);
+        // Half a turn about the centre of mass carries the origin to the far side of it.
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 0), rb.WorldCentreOfMass) < 1e-3f, $"com {rb.WorldCentreOfMass}");
+        Assert.True(Vector3.Distance(new Vector3(2, 0, 0), o.Transform.Position) < 0.15f, $"origin {o.Transform.Position}");
+    }
+
+    [Fact]
+    public void Moving_a_static_collider_moves_it_in_the_world_and_drops_what_rested_on_it()
+    {
+        using var host = PhysicsKit.Host();
+        var lift = PhysicsKit.Ground(0f, "Lift");
+        var crate = PhysicsKit.Box("Crate", new Vector3(0, 0.5f, 0));
+        host.StepSeconds(2.5f);
+        Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping);
+
+        lift.Transform.Position += new Vector3(0, -3, 0);
+        host.StepSeconds(1.5f);
+        Assert.True(TruckGame.Platform.Physics.Raycast(new Vector3(50, 10, 50), -Vector3.UnitY, 20f, out var hit));
+        Assert.Equal(-3f, hit.Point.Y, 3);
+        Assert.InRange(crate.Transform.Position.Y, -2.6f, -2.4f);
+    }
+
+    [Fact]
+    public void An_interpolated_kinematic_body_driven_in_steps_draws_smoothly_and_reaches_its_target()
+    {
+        using var host = PhysicsKit.Host();
+        var car = PhysicsKit.Box("Car", Vector3.Zero, kinematic: true);
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.Interpolate = true;
+        var path = car.AddComponent(new PathStepper { Speed = 6f });
+        host.Step(10);
+        float last = car.Transform.Position.X;
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+            float x = car.Transform.Position.X;
+            Assert.InRange(x - last, 0.09f, 0.11f);
+            last = x;
+        }
+        // The path's own distance stays the authority: no drift from the drawn poses.
+        Assert.InRange(rb.Position.X, path.Distance - 0.01f, path.Distance + 0.01f);
+    }
+
+    /// <summary>Places its object along +X by distance travelled, in physics steps, as a path mover does.</summary>
+    private sealed class PathStepper : Component
+    {
+        public float Speed;
+        public float Distance;
+        protected internal override void OnPhysicsStep()
+        {
+            Distance += Speed * GameTime.DeltaTime;
+            Transform.Position = new Vector3(Distance, 0, 0);
+        }
+    }
 }

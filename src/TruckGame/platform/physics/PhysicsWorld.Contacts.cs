@@ -116,6 +116,18 @@ public sealed partial class PhysicsWorld
         return !rb.Body.IsActive || !rb.ActiveAtLastDispatch;
     }
 
+    /// <summary>A moved trigger wakes the sleepers inside it, so their overlap is tested again rather than assumed.</summary>
+    private void WakeOverlapping(Collider trigger)
+    {
+        foreach (var kv in _open)
+        {
+            var p = kv.Value;
+            var other = p.A == trigger ? p.B : p.B == trigger ? p.A : null;
+            var body = other?.Attached?.Body;
+            if (body != null && !body.IsActive) body.SetActivationState(true);
+        }
+    }
+
     /// <summary>Ends every open pair of a collider leaving play; the others hear an exit at the next dispatch.</summary>
     private void EndPairsOf(Collider c)
     {

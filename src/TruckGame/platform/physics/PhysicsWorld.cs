@@ -361,6 +361,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (t.LossyScale != c.StaticScale) { QueueColliderSync(c); return; }
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
+        if (c.IsTrigger) WakeOverlapping(c);
     }
 
     private static void PostStep(Rigidbody rb)

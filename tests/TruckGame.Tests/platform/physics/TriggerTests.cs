@@ -103,6 +103,22 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_zone_moved_away_from_a_sleeping_body_gives_it_an_exit()
+    {
+        using var host = PhysicsKit.Host();
+        PhysicsKit.Ground();
+        var zone = PhysicsKit.Trigger("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        var ears = zone.AddComponent<ContactRecorder>();
+        var rb = PhysicsKit.Box("Crate", new Vector3(0, 0.6f, 0)).GetComponent<Rigidbody>()!;
+        host.StepSeconds(3f);
+        Assert.True(rb.IsSleeping);
+
+        zone.Transform.Position = new Vector3(30, 1, 0);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1, ears.Count("exit"));
+    }
+
+    [Fact]
     public void Deactivating_a_body_inside_a_trigger_gives_an_exit_and_activating_it_enters_again()
     {
         using var host = PhysicsKit.Host();

@@ -3,13 +3,14 @@ namespace TruckGame.Platform;
 /// <summary>What a trigger or collision message carries: the other object (its name and tag) and, for collisions, the impact.</summary>
 public readonly struct Contact
 {
-    public Contact(SceneObject other, SceneObject? otherCollider = null, System.Numerics.Vector3 point = default, float impulse = 0f, System.Numerics.Vector3 relativeVelocity = default)
+    public Contact(SceneObject other, SceneObject? otherCollider = null, System.Numerics.Vector3 point = default, float impulse = 0f, System.Numerics.Vector3 relativeVelocity = default, System.Numerics.Vector3 normal = default)
     {
         Other = other;
         OtherCollider = otherCollider ?? other;
         Point = point;
         Impulse = impulse;
         RelativeVelocity = relativeVelocity;
+        Normal = normal;
     }
 
     /// <summary>The object of the other collider (not its body's root).</summary>
@@ -20,5 +21,8 @@ public readonly struct Contact
     public string Tag => OtherCollider.Tag;
     public System.Numerics.Vector3 Point { get; }
     public float Impulse { get; }
+    /// <summary>This object's velocity minus the other's at the moment of impact (collisions only).</summary>
     public System.Numerics.Vector3 RelativeVelocity { get; }
+    /// <summary>Contact normal pointing from the other object towards this one (collisions only).</summary>
+    public System.Numerics.Vector3 Normal { get; }
 }

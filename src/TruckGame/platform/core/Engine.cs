@@ -7,6 +7,8 @@ public enum FramePhase
     Input,
     /// <summary>Once per physics step, after components' physics calls: the physics world steps here.</summary>
     PhysicsStep,
+    /// <summary>Once per frame after all of the frame's physics steps, even when none ran (pose interpolation).</summary>
+    AfterPhysics,
     /// <summary>After components' per-frame calls, delayed calls and routines (tweens).</summary>
     AfterFrame,
     /// <summary>After late per-frame calls (camera rigs, pose interpolation for drawing).</summary>
@@ -134,6 +136,7 @@ public sealed class Engine
             finally { Clock.InPhysicsStep = false; }
         }
         if (steps == 8) Clock.PhysicsAccumulator = 0f;
+        Tick(FramePhase.AfterPhysics);
 
         RunStarts();
         ForEachActive(static c => c.OnFrame());

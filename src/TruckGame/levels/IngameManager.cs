@@ -1,0 +1,208 @@
+using System.Collections;
+using TruckGame.Hud;
+using TruckGame.Menus;
+using TruckGame.Platform;
+using TruckGame.World;
+
+namespace TruckGame.Levels;
+
+/// <summary>
+/// The level side of the in-game pages: resets a level's flags, counts its clock down on the display,
+/// holds the fuel and its gauge, shows crash fines, and ends the level as completed or failed, once each.
+/// </summary>
+public class IngameManager : Component
+{
+    public const string TaskMissionText = "Transport these goods to the\n parking spot before time runs out.";
+    public const string CrashFineText = " CRASH FINE\n-100 $";
+
+    // Labels for whole seconds up to 99:59 are built once and reused, so the clock allocates nothing per frame.
+    private const int LabelCacheSize = 100 * 60;
+    private static readonly string?[] Labels = new string?[LabelCacheSize];
+    private static readonly WaitSeconds FineDelay = new(0.2f);
+    private static readonly WaitSeconds FineShown = new(1.5f);
+
+    public static IngameManager? Instance;
+    /// <summary>The countdown, mm:ss.</summary>
+    public UiText? GameplayTimer;
+    /// <summary>The task text of the task page.</summary>
+    public UiText? Gametask;
+    /// <summary>Where the crash fine is shown; optional.</summary>
+    public UiText? DeductAmount;
+    /// <summary>The fuel gauge; its fill stays within 0..1.</summary>
+    public UiImage? FuelBar;
+    public int min;
+    public int sec;
+    /// <summary>One object per goods choice of the task page, shown one at a time.</summary>
+    public SceneObject?[] SlectGoods = [];
+    /// <summary>Fuel in the tank, 0 to 100; it can dip slightly below 0.</summary>
+    public static float FuelAmount = 100f;
+    /// <summary>Remaining level time; 0 or less means the countdown is not running.</summary>
+    public float GamePlayTimer;
+    public static bool IsLevelComplete;
+    public static bool IsLevelFail;
+    /// <summary>Seconds allowed per level number − 1.</summary>
+    public float[] LevelTimer = [180, 180, 180, 180, 180, 160, 160, 180, 240, 270, 200, 270, 270, 270, 270];
+    /// <summary>Sum of the running level's fines, in coins.</summary>
+    public static int FineAmount;
+
+    protected internal override void OnCreate()
+    {
+        Instance = this;
+        if (DeductAmount != null) DeductAmount.Text = "";
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        // A scene without a manager must not reach the one of the scene before.
+        if (Instance == this) Instance = null;
+    }
+
+    protected internal override void OnStart()
+    {
+        FineAmount = 0;
+        IsLevelComplete = false;
+        IsLevelFail = false;
+        LevelFailPage.isTimeUP = false;
+        LevelFailPage.isoutofFuel = false;
+        LevelFailPage.isGoodsFallDown = false;
+        PausePage.isGamePaused = false;
+        FuelAmount = 100f;
+        SelectGoodsItem(0);
+        if (Scenes.ActiveName.Contains("theme_", StringComparison.Ordinal)) Invoke(nameof(ShowTarget), 0.2f);
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (GamePlayTimer <= 0f) return;
+        if (IsLevelFail || IsLevelComplete || PausePage.isGamePaused) return;
+        GamePlayTimer -= GameTime.DeltaTime;
+        int c = (int)MathF.Ceiling(GamePlayTimer);
+        min = c / 60;
+        sec = c % 60;
+        if (GameplayTimer != null) GameplayTimer.Text = Label(c, min, sec);
+        if (c <= 0)
+        {
+            LevelFailPage.isTimeUP = true;
+            ShowContinuePage();
+        }
+    }
+
+    private static string Label(int c, int minutes, int seconds)
+    {
+        if (c < 0 || c >= LabelCacheSize) return $"{minutes:00}:{seconds:00}";
+        return Labels[c] ??= $"{minutes:00}:{seconds:00}";
+    }
+
+    // ---- clock and fuel -----------------------------------------------------------
+
+    /// <summary>Starts the countdown from the current level's time.</summary>
+    public void SetTimer()
+    {
+        int index = SelectlevelPage.CurrentLevel - 1;
+        if (index < 0 || index >= LevelTimer.Length)
+        {
+            Log.Error($"IngameManager: no level time for level {SelectlevelPage.CurrentLevel}");
+            return;
+        }
+        GamePlayTimer = LevelTimer[index];
+    }
+
+    /// <summary>After a rewarded continue from a time-up: two more minutes.</summary>
+    public void ResetTimer() => GamePlayTimer = 120f;
+
+    /// <summary>Shows a fuel level on the gauge; an empty gauge raises the out-of-fuel event once.</summary>
+    public void CheckFuel(float val)
+    {
+        if (FuelBar == null) return;
+        if (FuelBar.FillAmount > 0f)
+        {
+            FuelBar.FillAmount = val;
+        }
+        else if (!LevelFailPage.isoutofFuel)
+        {
+            LevelFailPage.isoutofFuel = true;
+            ShowContinuePage();
+        }
+    }
+
+    /// <summary>Refills an empty gauge after a rewarded continue.</summary>
+    public void AddFuel(float val)
+    {
+        if (FuelBar != null && FuelBar.FillAmount <= 0f) FuelBar.FillAmount = val;
+    }
+
+    // ---- task page ----------------------------------------------------------------
+
+    public void SelectGoodsItem(int Index)
+    {
+        for (int i = 0; i < SlectGoods.Length; i++) SlectGoods[i]?.SetActive(false);
+        if (Index >= 0 && Index < SlectGoods.Length) SlectGoods[Index]?.SetActive(true);
+        MoveCrane.goodsIndex = Index;
+        // the crane swaps its goods here (MoveCrane.Obj.ChangeGoods) once it exists
+    }
+
+    public void ShowTarget()
+    {
+        // the navigator opens the task page here (UIManager.ShowTask) once it exists
+        SetTaskMission();
+    }
+
+    public void SetTaskMission()
+    {
+        if (Gametask != null) Gametask.Text = TaskMissionText;
+    }
+
+    public void CloseTarget()
+    {
+        // the opening camera starts its move here (StartCam.Obj.MoveCam) once it exists
+    }
+
+    // ---- pages and endings ------------------------------------------------------------
+
+    public void ShowPausePage()
+    {
+        // the navigator opens the pause page here (UIManager.ShowPause) once it exists
+    }
+
+    public void ShowContinuePage()
+    {
+        // the navigator opens the continue page here (UIManager.ShowResume) once it exists
+    }
+
+    /// <summary>Ends the level as completed; a repeat is ignored.</summary>
+    public void ShowLevelComplete()
+    {
+        if (IsLevelComplete) return;
+        RemovePlayerCar();
+        IsLevelComplete = true;
+        // the navigator opens the level complete page here (UIManager.ShowLevelComplete) once it exists
+    }
+
+    /// <summary>Ends the level as failed; a repeat is ignored.</summary>
+    public void ShowLevelFail()
+    {
+        if (IsLevelFail) return;
+        RemovePlayerCar();
+        IsLevelFail = true;
+        // the navigator opens the level fail page here (UIManager.ShowLevelFail) once it exists
+    }
+
+    private static void RemovePlayerCar()
+    {
+        var car = LevelManagerScript.Instance?._goPlayerCar;
+        if (car != null) Destroy(car);
+    }
+
+    /// <summary>The crash fine display, run by the caller: the fine shows 0.2 s after the crash for 1.5 s.</summary>
+    public IEnumerator ShowDeductAmount()
+    {
+        yield return FineDelay;
+        if (DeductAmount != null)
+        {
+            DeductAmount.Text = CrashFineText;
+            FineAmount += 100;
+        }
+        yield return FineShown;
+        if (DeductAmount != null) DeductAmount.Text = "";
+    }
+}

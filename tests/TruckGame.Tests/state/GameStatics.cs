@@ -1,0 +1,46 @@
+using TruckGame.Hud;
+using TruckGame.Levels;
+using TruckGame.Menus;
+using TruckGame.State;
+using TruckGame.World;
+
+namespace TruckGame.Tests.State;
+
+/// <summary>Puts the game's process-wide statics back to their values at process start, as a fresh run has them.</summary>
+internal static class GameStatics
+{
+    public static void Reset()
+    {
+        StaticVAriables.mGameState = eGAME_STATE.None;
+        StaticVAriables.mMenuState = eMENU_STATE.None;
+        StaticVAriables.mCamaraState = eCAMARA_TYPE.ThirdPerson;
+        StaticVAriables.mLevelstate = eLEVEL_TYPE.None;
+        StaticVAriables._iCurrentLevel = 1;
+        StaticVAriables._iScore = 0;
+        StaticVAriables._iStarNo = 0;
+        StaticVAriables._SceneToLoad = "Menu";
+        StaticVAriables.LevelfailedCount = 0;
+        StaticVAriables.sv_bsound = true;
+        SelectlevelPage.CurrentLevel = 1;
+        UpgradePage.CurrentTruck = 0;
+        GameManagerScript.Instance = null;
+        LevelManagerScript.Instance = null;
+        LevelManagerScript.GamePlayTimer = 0f;
+        IngameManager.Instance = null;
+        IngameManager.FuelAmount = 100f;
+        IngameManager.IsLevelComplete = false;
+        IngameManager.IsLevelFail = false;
+        IngameManager.FineAmount = 0;
+        LevelFailPage.isTimeUP = false;
+        LevelFailPage.isoutofFuel = false;
+        LevelFailPage.isGoodsFallDown = false;
+        PausePage.isGamePaused = false;
+        UI_handlerScript.Instance = null;
+        UIManager.Obj = null;
+        UIManager.isfromingame = false;
+        MoveCrane.Obj = null;
+        MoveCrane.goodsIndex = 0;
+        MoveCrane.TotalGoodsCount = 0;
+        StartCam.Obj = null;
+    }
+}

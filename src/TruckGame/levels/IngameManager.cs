@@ -2,7 +2,7 @@ using System.Collections;
 using TruckGame.Hud;
 using TruckGame.Menus;
 using TruckGame.Platform;
-using TruckGame.World;
+using TruckGame.Actors;
 
 namespace TruckGame.Levels;
 

@@ -1,6 +1,6 @@
 using TruckGame.Platform;
 
-namespace TruckGame.World;
+namespace TruckGame.Actors;
 
 /// <summary>The yard crane that lowers the chosen goods onto the truck's trailer.</summary>
 public class MoveCrane : Component

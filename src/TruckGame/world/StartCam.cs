@@ -1,6 +1,6 @@
 using TruckGame.Platform;
 
-namespace TruckGame.World;
+namespace TruckGame.Actors;
 
 /// <summary>The opening camera that flies over the yard before the driving camera takes over.</summary>
 public class StartCam : Component

@@ -2,7 +2,7 @@ using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.State;
-using TruckGame.World;
+using TruckGame.Actors;
 
 namespace TruckGame.Tests.State;
 

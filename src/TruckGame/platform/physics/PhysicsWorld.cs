@@ -209,6 +209,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
         _statics.Add(c);
     }
 
+    internal void RebuildShapesNow(Rigidbody rb)
+    {
+        if (rb.Body != null) RebuildShapes(rb);
+    }
+
     private void RebuildShapes(Rigidbody rb)
     {
         rb.ShapesDirty = false;

@@ -35,7 +35,8 @@ public sealed class Rigidbody : Component
     public float Mass
     {
         get => _mass;
-        set { _mass = MathF.Max(value, 1e-4f); if (Body != null) ShapesDirty = true; }
+        // At once, so a force applied right after (a hit that also lightens the body) acts on the new mass.
+        set { _mass = MathF.Max(value, 1e-4f); World?.RebuildShapesNow(this); }
     }
 
     /// <summary>Kinematic bodies follow their transform (moved by game code) and are not pushed back. Switch any time.</summary>

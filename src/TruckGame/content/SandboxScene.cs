@@ -83,7 +83,7 @@ public static class SandboxScene
     /// </summary>
     public static Vector3[] TrafficLoop()
     {
-        float x = HalfX + RoadWidth / 4f, z = HalfZ + RoadWidth / 4f, cut = 7f, y = RoadThickness;
+        float x = HalfX + RoadWidth / 4f, z = HalfZ + RoadWidth / 4f, cut = 3f, y = RoadThickness;
         return new[]
         {
             new Vector3(x, y, -z + cut), new Vector3(x, y, z - cut), new Vector3(x - cut, y, z),

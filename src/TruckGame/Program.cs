@@ -6,7 +6,8 @@ namespace TruckGame;
 public static class Program
 {
     /// <summary>
-    /// Plays the game in a window. Developer flags: --scene NAME, --frames N, --screenshot FILE, --hidden.
+    /// Plays the game in a window. Developer flags: --scene NAME, --frames N, --screenshot FILE, --hidden, --size WxH,
+    /// --hold KEY:FROM-TO (a key held by script), --screenshot-at N:FILE.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -22,12 +23,22 @@ public static class Program
                     case "--frames": options.MaxFrames = int.Parse(Next()); break;
                     case "--screenshot": options.ScreenshotPath = Next(); break;
                     case "--hidden": options.Hidden = true; break;
+                    case "--hold":
+                        // KEY:FROM-TO, for example Up:30-400 holds the up arrow from frame 30 to 399.
+                        var hold = Next().Split(':', '-');
+                        options.ScriptedKeys.Add((Enum.Parse<Key>(hold[0], ignoreCase: true), int.Parse(hold[1]), int.Parse(hold[2])));
+                        break;
+                    case "--screenshot-at":
+                        var shot = Next();
+                        int colon = shot.IndexOf(':');
+                        options.ScreenshotsAt.Add((int.Parse(shot[..colon]), shot[(colon + 1)..]));
+                        break;
                     case "--size":
                         var parts = Next().Split('x');
                         options.Width = int.Parse(parts[0]); options.Height = int.Parse(parts[1]);
                         break;
                     default:
-                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --scene NAME, --frames N, --screenshot FILE, --hidden, --size WxH");
+                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --scene NAME, --frames N, --screenshot FILE, --hidden, --size WxH, --hold KEY:FROM-TO, --screenshot-at N:FILE");
                         return 64;
                 }
             }

@@ -17,6 +17,8 @@ public sealed class WindowOptions
     public bool Hidden { get; set; }
     /// <summary>Scripted clicks for window tests: at frame N press the pointer at a screen point.</summary>
     public List<(int frame, Vector2 point)> ScriptedClicks { get; } = new();
+    /// <summary>Keys held by script for developer runs: each is down from frame From up to (not including) frame To.</summary>
+    public List<(Key key, int from, int to)> ScriptedKeys { get; } = new();
     /// <summary>Screenshots at given frames (window tests that compare before and after a click).</summary>
     public List<(int frame, string path)> ScreenshotsAt { get; } = new();
 }
@@ -111,6 +113,8 @@ public sealed class WindowHost
         input.ScreenWidth = Raylib.GetScreenWidth();
         input.ScreenHeight = Raylib.GetScreenHeight();
         foreach (var (key, rl) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(rl));
+        foreach (var (key, from, to) in options.ScriptedKeys)
+            if (frame >= from && frame < to) input.SetKey(key, true);
 
         var mouse = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);

@@ -75,6 +75,7 @@ public static class SandboxScene
         cam.Transform.Position = TruckStart + new Vector3(0f, 5f, -11f);
         cam.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 500f, BackgroundColor = Sky });
         cam.AddComponent(new FollowCameraRig { Target = truck.Transform, Views = ViewAnchors(truck) });
+        cam.AddComponent(new SandboxViewKey());
     }
 
     /// <summary>
@@ -267,7 +268,7 @@ public static class SandboxScene
     private static Transform[] ViewAnchors(SceneObject truck)
     {
         var cockpit = new SceneObject("Cockpit View", truck);
-        cockpit.Transform.LocalPosition = new Vector3(-0.55f, 2.5f, 3.4f);
+        cockpit.Transform.LocalPosition = new Vector3(-0.55f, 2.6f, 4.15f);
         var top = new SceneObject("Top View", truck);
         top.Transform.LocalPosition = new Vector3(0, 30f, -4f);
         top.Transform.LocalEulerAngles = new Vector3(80f, 0, 0);

@@ -66,7 +66,9 @@ public static class SandboxScene
         for (int i = 0; i < trafficCars; i++)
         {
             int start = i * loop.Length / Math.Max(1, trafficCars);
-            TrafficCarBuilder.Build("Traffic Car " + (i + 1), loop, TrafficSpeed, colours[i % colours.Length], start, traffic);
+            var car = TrafficCarBuilder.Build("Traffic Car " + (i + 1), loop, TrafficSpeed, colours[i % colours.Length], start, traffic);
+            // Here the car reacts to the truck by itself; in the levels the game's own rules decide.
+            car.GetComponent<TrafficCar>()!.KnockedByTag = "Player";
         }
 
         var truck = BuildStandInTruck(looseCrates);

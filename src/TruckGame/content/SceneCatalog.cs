@@ -13,5 +13,6 @@ public static class SceneCatalog
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
         SceneManager.Register(RenderTestScene.Name, RenderTestScene.Build);
         SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
+        SceneManager.Register(AdTestScene.Name, AdTestScene.Build);
     }
 }

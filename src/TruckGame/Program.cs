@@ -55,6 +55,8 @@ public static class Program
             Console.Error.WriteLine($"No scene named '{options.FirstScene}'.");
             return 64;
         }
+        // Only the game itself opens links in the browser; tests and tools record them.
+        LinkOpener.UseDesktopLauncher();
         return new WindowHost().Run(options);
     }
 }

@@ -8,11 +8,26 @@ public static class SceneCatalog
     /// <summary>The scene the game opens on.</summary>
     public const string FirstScene = "Demo";
 
+    /// <summary>
+    /// Game scenes sit at fixed build indexes (0 the more-games screen, 1 "UI", 2-4 the three maps,
+    /// then "LoadingScene" and "Menu"); developer scenes come after them.
+    /// </summary>
     public static void RegisterAll()
+    {
+        RegisterGameScenes();
+        RegisterDeveloperScenes();
+    }
+
+    private static void RegisterGameScenes()
+    {
+    }
+
+    private static void RegisterDeveloperScenes()
     {
         SceneManager.Register(DemoScene.Name, DemoScene.Build);
         SceneManager.Register(RenderTestScene.Name, RenderTestScene.Build);
         SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
         SceneManager.Register(SandboxScene.Name, SandboxScene.Build);
+        SceneManager.Register(AdTestScene.Name, AdTestScene.Build);
     }
 }

@@ -34,6 +34,7 @@ public sealed class Engine
     public static Engine Reset()
     {
         _current?.Shutdown();
+        MainThread.Discard();
         Current = new Engine();
         return Current;
     }
@@ -112,13 +113,14 @@ public sealed class Engine
     // ---- the frame ----------------------------------------------------------
 
     /// <summary>
-    /// One frame: input (already written by the host), physics steps, first-frame calls, per-frame calls,
+    /// One frame: input (already written by the host), work posted from other threads, physics steps, first-frame calls, per-frame calls,
     /// delayed calls, routines, late calls, then destroys and a requested scene load.
     /// </summary>
     public void RunFrame(float unscaledDelta)
     {
         Clock.BeginFrame(unscaledDelta);
         Tick(FramePhase.Input);
+        MainThread.RunPending();
 
         // Physics: as many fixed steps as scaled time owes; none at time scale 0.
         int steps = 0;

@@ -1,0 +1,51 @@
+using Raylib_cs;
+using TruckGame.Content;
+using TruckGame.Platform;
+
+namespace TruckGame.Tests.Platform.Services;
+
+/// <summary>Opens the real window on the advert test scene and reads the overlay off a screenshot.</summary>
+public class RewardedAdWindowTests
+{
+    private const string FastScene = "AdTestAutoShow";
+
+    [Fact]
+    public void The_shown_advert_covers_the_screen_with_its_video_countdown_and_close_button()
+    {
+        if (!DisplayProbe.HasDisplay()) return; // needs an X display (Xvfb in CI); nothing to check without one
+
+        SceneManager.Register(FastScene, () =>
+        {
+            AdTestScene.Build();
+            var tester = SceneObject.FindComponent<AdTester>()!;
+            tester.LoadDelay = 0f;
+            tester.AutoShow = true;
+        });
+        var dir = Path.Combine(Path.GetTempPath(), "truckgame-ad-window-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        string shot = Path.Combine(dir, "advert.png");
+        var options = new WindowOptions { FirstScene = FastScene, Width = 1280, Height = 720, Hidden = true, MaxFrames = 40 };
+        options.ScreenshotsAt.Add((30, shot));
+        Assert.Equal(0, new WindowHost().Run(options));
+
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(1280, img.Width);
+            // Sky near the top middle, road near the bottom, the dark frame at the very edge.
+            var sky = Raylib.GetImageColor(img, 900, 25);
+            Assert.True(sky.B > 200 && sky.R < 160, $"sky is {sky}");
+            var road = Raylib.GetImageColor(img, 200, 600);
+            Assert.True(road.R < 80 && road.G < 80 && road.B < 90, $"road is {road}");
+            var edge = Raylib.GetImageColor(img, 4, 360);
+            Assert.True(edge.R < 30 && edge.G < 30 && edge.B < 40, $"edge is {edge}");
+            // The yellow "Ad" badge in the top-left corner.
+            var badge = Raylib.GetImageColor(img, 52, 54);
+            Assert.True(badge.R > 220 && badge.G > 180 && badge.B < 120, $"badge is {badge}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+}

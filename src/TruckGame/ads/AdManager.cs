@@ -9,8 +9,7 @@ public class AdManager : Component
     public bool _testMode = true;
     public string PackageName = "";
     public string _rewardedUnit = "";
-    /// <summary>The current rewarded advert; typed loosely until the advert service lands in the platform.</summary>
-    private object? _rewardedView;
+    private RewardedAd? _rewardedView;
     private static AdManager? _instance;
 
     /// <summary>The registered manager; when none is registered, the one found in the loaded scenes.</summary>
@@ -27,10 +26,9 @@ public class AdManager : Component
         // filled in with its page
     }
 
-    /// <summary>The advert request; typed loosely until the advert service lands in the platform.</summary>
-    public object? BuildAdRequest()
+    public AdRequest BuildAdRequest()
     {
-        return null; // filled in with its page
+        return new AdRequest(); // filled in with its page
     }
 
     public void ShowRewarded()
@@ -38,7 +36,7 @@ public class AdManager : Component
         // filled in with its page
     }
 
-    public void OnRewardedEarned(object? sender, EventArgs args)
+    public void OnRewardedEarned(object? sender, Reward args)
     {
         // filled in with its page
     }

@@ -6,8 +6,7 @@ namespace TruckGame.Actors;
 public class PickObject : Component
 {
     public static PickObject? Instance;
-    /// <summary>The crane joint's animation controller; typed loosely until the animation controller lands in the platform.</summary>
-    public Component? CraneJoint;
+    public Animator? CraneJoint;
     public bool Islifted;
 
     public void RotateCrane()

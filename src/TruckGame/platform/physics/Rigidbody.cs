@@ -150,6 +150,20 @@ public sealed class Rigidbody : Component
         return Body.Velocity.ToNumerics() + Vector3.Cross(Body.AngularVelocity.ToNumerics(), r);
     }
 
+    /// <summary>
+    /// The mass an impulse along the unit <paramref name="direction"/> at a world point meets: the body's mass at its
+    /// centre, less off it, where the body also turns. Infinite for kinematic bodies and bodies not in the world.
+    /// </summary>
+    public float EffectiveMass(Vector3 worldPoint, Vector3 direction)
+    {
+        if (Body == null || _isKinematic) return float.PositiveInfinity;
+        var r = worldPoint - Body.Position.ToNumerics();
+        var rxn = Vector3.Cross(r, direction);
+        float k = 1f / Body.Mass;
+        if (!_freezeRotation) k += Vector3.Dot(rxn, JVector.Transform(rxn.ToJ(), Body.Data.InverseInertiaWorld).ToNumerics());
+        return 1f / k;
+    }
+
     // ---- forces: all turned into impulses at once, so they act in the coming step ----
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

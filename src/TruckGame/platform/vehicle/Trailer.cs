@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace TruckGame.Platform;
+
+/// <summary>
+/// A towed body on its own unpowered ray-cast wheels, braked with the truck that pulls it. Authored under its truck so
+/// copies of a truck bring their trailer; once in play it stands on its own in the scene, because a body cannot ride a
+/// moving parent, and its truck takes it along when it is switched off or removed.
+/// </summary>
+public sealed class Trailer : Component
+{
+    /// <summary>Total brake force of the trailer's braked wheels, newtons.</summary>
+    public float BrakeForce = 18000f;
+    public float RollStability = 0.55f;
+    public int GroundMask = PhysicsLayers.All;
+
+    private Rigidbody? _body;
+    private PhysicsWorld? _world;
+    private List<Wheel> _wheels = new();
+    private float _brake = 1f;
+    private bool _handbrake;
+
+    /// <summary>The truck pulling this trailer; set by the truck when it starts.</summary>
+    public VehicleController? Tractor { get; internal set; }
+    public Rigidbody? Body => _body;
+    public IReadOnlyList<Wheel> Wheels => _wheels;
+
+    /// <summary>Brake 0..1 for this step, from the truck; an unhitched trailer stands on its brakes.</summary>
+    internal void SetBrakes(float brake, bool handbrake)
+    {
+        _brake = Math.Clamp(brake, 0f, 1f);
+        _handbrake = handbrake;
+    }
+
+    protected internal override void OnStart()
+    {
+        _body = GetComponent<Rigidbody>();
+        _world = SceneObject.Owner.Service<PhysicsWorld>();
+        if (_body == null) Log.Error($"Trailer '{Name}' has no Rigidbody");
+        _wheels.Clear();
+        var found = SceneObject.GetComponentsInChildren<Wheel>();
+        foreach (var w in found)
+        {
+            if (w.GetComponentInParent<Rigidbody>() != _body) continue;
+            w.Bind(Transform);
+            _wheels.Add(w);
+        }
+        if (Transform.Parent != null) Transform.SetParent(null, true);
+    }
+
+    protected internal override void OnCopied()
+    {
+        _body = null;
+        _world = null;
+        _wheels = new List<Wheel>();
+        Tractor = null;
+    }
+
+    protected internal override void OnPhysicsStep()
+    {
+        var body = _body;
+        if (body == null || body.Body == null || _world == null) return;
+        float dt = GameTime.FixedDeltaTime;
+        var tractor = Tractor;
+        float brake = tractor == null || tractor.IsDestroyed || !tractor.IsActiveAndEnabled ? 1f : _brake;
+        if (body.IsSleeping && !(tractor != null && tractor.Body != null && !tractor.Body.IsSleeping)) return;
+
+        var pos = body.Position;
+        var rot = body.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        bool upright = up.Y > 0.5f;
+        var com = body.WorldCentreOfMass;
+        int braked = 0;
+        for (int i = 0; i < _wheels.Count; i++) if (_wheels[i].Braked) braked++;
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            if (!upright) { w.Lift(dt); continue; }
+            float wheelBrake = w.Braked && braked > 0 ? brake * BrakeForce / braked : 0f;
+            float grip = _handbrake && w.Handbrake ? 0.55f : 1f;
+            w.Step(_world, body, pos, rot, 0f, wheelBrake, grip, RollStability, com, GroundMask, dt);
+        }
+    }
+
+    protected internal override void OnFrame()
+    {
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].UpdateVisual();
+    }
+}

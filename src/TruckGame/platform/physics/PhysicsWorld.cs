@@ -37,7 +37,15 @@ public sealed partial class PhysicsWorld : IEngineSystem
         World.BroadPhaseFilter = _filter;
         _rayPre = RayPre;
         _rayPost = static _ => true;
+        World.PreSubStep += ts => BeforeSubstep?.Invoke(ts.SubstepDt);
     }
+
+    /// <summary>
+    /// Raised before each solver substep, on the stepping thread, with the substep's length in seconds. Pushes that must
+    /// act inside the step go here (ray-cast wheels holding a body up meet gravity in every substep, so the body truly
+    /// rests). Do not add or remove bodies, colliders or joints from it.
+    /// </summary>
+    public event Action<float>? BeforeSubstep;
 
     internal World World { get; }
 

@@ -19,6 +19,8 @@ public sealed class Trailer : Component
     private List<Wheel> _wheels = new();
     private float _brake = 1f;
     private bool _handbrake;
+    private Action<float>? _onSubstep;
+    private PhysicsWorld? _subscribed;
 
     /// <summary>The truck pulling this trailer; set by the truck when it starts.</summary>
     public VehicleController? Tractor { get; internal set; }
@@ -46,6 +48,27 @@ public sealed class Trailer : Component
             _wheels.Add(w);
         }
         if (Transform.Parent != null) Transform.SetParent(null, true);
+        Subscribe();
+    }
+
+    private void Subscribe()
+    {
+        if (_subscribed != null || _world == null) return;
+        _onSubstep ??= OnSubstep;
+        _world.BeforeSubstep += _onSubstep;
+        _subscribed = _world;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (Started) Subscribe();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_subscribed == null) return;
+        _subscribed.BeforeSubstep -= _onSubstep;
+        _subscribed = null;
     }
 
     protected internal override void OnCopied()
@@ -54,32 +77,40 @@ public sealed class Trailer : Component
         _world = null;
         _wheels = new List<Wheel>();
         Tractor = null;
+        _onSubstep = null;
+        _subscribed = null;
     }
 
-    protected internal override void OnPhysicsStep()
+    private void OnSubstep(float dt)
     {
         var body = _body;
-        if (body == null || body.Body == null || _world == null) return;
-        float dt = GameTime.FixedDeltaTime;
+        if (body == null || body.Body == null || _world == null || body.IsSleeping || !IsActiveAndEnabled) return;
         var tractor = Tractor;
         float brake = tractor == null || tractor.IsDestroyed || !tractor.IsActiveAndEnabled ? 1f : _brake;
-        if (body.IsSleeping && !(tractor != null && tractor.Body != null && !tractor.Body.IsSleeping)) return;
-
         var pos = body.Position;
         var rot = body.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        bool upright = up.Y > 0.5f;
-        var com = body.WorldCentreOfMass;
+        if (Vector3.Transform(Vector3.UnitY, rot).Y <= 0.5f)
+        {
+            for (int i = 0; i < _wheels.Count; i++) _wheels[i].Lift(dt);
+            return;
+        }
         int braked = 0;
-        for (int i = 0; i < _wheels.Count; i++) if (_wheels[i].Braked) braked++;
         for (int i = 0; i < _wheels.Count; i++)
         {
-            var w = _wheels[i];
-            if (!upright) { w.Lift(dt); continue; }
-            float wheelBrake = w.Braked && braked > 0 ? brake * BrakeForce / braked : 0f;
-            float grip = _handbrake && w.Handbrake ? 0.55f : 1f;
-            w.Step(_world, body, pos, rot, 0f, wheelBrake, grip, RollStability, com, GroundMask, dt);
+            _wheels[i].Suspend(_world, body, pos, rot, GroundMask, dt);
+            if (_wheels[i].Braked) braked++;
         }
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].ApplySuspension();
+        var com = body.WorldCentreOfMass;
+        for (int pass = 0; pass < Wheel.GripPasses; pass++)
+            for (int i = 0; i < _wheels.Count; i++)
+            {
+                var w = _wheels[i];
+                float wheelBrake = w.Braked && braked > 0 ? brake * BrakeForce / braked : 0f;
+                float grip = _handbrake && w.Handbrake ? 0.55f : 1f;
+                w.Grip(0f, wheelBrake, grip, RollStability, com, dt);
+            }
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].EndStep(brake, dt);
     }
 
     protected internal override void OnFrame()

@@ -91,6 +91,9 @@ public sealed class VehicleController : Component
     private bool _handbrake;
     private int _viewIndex;
     private bool _wasEnabled;
+    private float _driveForce, _brakeLevel = 1f;
+    private Action<float>? _onSubstep;
+    private PhysicsWorld? _subscribed;
 
     /// <summary>Raised once per physics step before the drive is worked out (fuel burn); set <see cref="NoDrive"/> here.</summary>
     public event Action<VehicleController>? EngineStep;
@@ -201,16 +204,34 @@ public sealed class VehicleController : Component
             FinalDrive = MaxRpm / RadPerSecToRpm * radius / (MathF.Max(TopSpeed, 1f) * top);
         }
         _rpm = IdleRpm;
+        Subscribe();
+    }
+
+    private void Subscribe()
+    {
+        if (_subscribed != null || _world == null) return;
+        _onSubstep ??= OnSubstep;
+        _world.BeforeSubstep += _onSubstep;
+        _subscribed = _world;
+    }
+
+    private void Unsubscribe()
+    {
+        if (_subscribed == null) return;
+        _subscribed.BeforeSubstep -= _onSubstep;
+        _subscribed = null;
     }
 
     protected internal override void OnEnable()
     {
+        if (Started) Subscribe();
         if (_wasEnabled && Trailer != null && !Trailer.IsDestroyed) Trailer.SceneObject.SetActive(true);
         _wasEnabled = true;
     }
 
     protected internal override void OnDisable()
     {
+        Unsubscribe();
         // The trailer stands apart in the scene but belongs to the truck.
         if (Trailer != null && !Trailer.IsDestroyed && Trailer.Transform.Parent == null) Trailer.SceneObject.SetActive(false);
     }
@@ -231,6 +252,8 @@ public sealed class VehicleController : Component
         _sound = null;
         _hitch = null;
         _wasEnabled = false;
+        _onSubstep = null;
+        _subscribed = null;
         // The clone would share the original's lists.
         _wheels = new List<Wheel>();
         _hooks = new List<IEngineStepHook>();
@@ -269,64 +292,83 @@ public sealed class VehicleController : Component
         for (int i = 0; i < _hooks.Count; i++) _hooks[i].OnEngineStep(this);
         EngineStep?.Invoke(this);
 
-        var pos = body.Position;
-        var rot = body.Rotation;
-        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, body.Rotation);
         var vel = body.Velocity;
         ForwardSpeed = Vector3.Dot(vel, fwd);
         UpdateHitchAngle(fwd);
 
         bool input = _throttle > 0f || _brake > 0f || _steerInput != 0f || _handbrake;
-        if (body.IsSleeping && !input)
+        if (body.IsSleeping)
         {
-            _rpm += (IdleRpm - _rpm) * MathF.Min(1f, 4f * dt);
-            if (Trailer != null) Trailer.SetBrakes(1f, false);
-            return;
+            if (!input)
+            {
+                _rpm += (IdleRpm - _rpm) * MathF.Min(1f, 4f * dt);
+                Trailer?.SetBrakes(1f, false);
+                return;
+            }
+            body.WakeUp();
         }
 
         UpdateSteering(dt);
-        float driveForce = UpdateEngine(dt, out float brakeShare);
+        _driveForce = UpdateEngine(dt, out float brakeShare);
 
         // Brakes: the pedal, the engine's refusal to fight the direction of travel, and the hold at a standstill.
         float brake = MathF.Max(_brake, brakeShare);
         if (!ControlEnabled) brake = 1f;
         else if (_throttle <= 0f && MathF.Abs(ForwardSpeed) < StandstillSpeed) brake = 1f;
-
-        int driven = 0, braked = 0, handbraked = 0;
-        for (int i = 0; i < _wheels.Count; i++)
-        {
-            var w = _wheels[i];
-            if (w.Driven && w.IsGrounded) driven++;
-            if (w.Braked) braked++;
-            if (w.Handbrake) handbraked++;
-        }
-        if (driven == 0) for (int i = 0; i < _wheels.Count; i++) if (_wheels[i].Driven) driven++;
-
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        bool upright = up.Y > 0.5f;
-        var com = body.WorldCentreOfMass;
-        for (int i = 0; i < _wheels.Count; i++)
-        {
-            var w = _wheels[i];
-            w.SteerAngle = w.Steerable ? _steer : 0f;
-            if (!upright) { w.Lift(dt); continue; }
-            float drive = w.Driven && driven > 0 ? driveForce / driven : 0f;
-            float wheelBrake = w.Braked && braked > 0 ? brake * BrakeForce / braked : 0f;
-            float grip = 1f;
-            if (_handbrake && w.Handbrake)
-            {
-                wheelBrake += HandbrakeForce / handbraked;
-                drive = 0f;
-                grip = HandbrakeGrip;
-            }
-            w.Step(_world, body, pos, rot, drive, wheelBrake, grip, RollStability, com, GroundMask, dt);
-        }
+        _brakeLevel = brake;
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].SteerAngle = _wheels[i].Steerable ? _steer : 0f;
 
         // Air drag at the centre of mass.
         float speed = vel.Length();
-        if (speed > 0.5f) body.ApplyImpulse(-vel * (AeroDrag * speed * dt), com);
+        if (speed > 0.5f) body.ApplyImpulse(-vel * (AeroDrag * speed * dt), body.WorldCentreOfMass);
 
         Trailer?.SetBrakes(brake, _handbrake);
+    }
+
+    /// <summary>The wheels act in every solver substep, so their push meets gravity and the joints where they act.</summary>
+    private void OnSubstep(float dt)
+    {
+        var body = _body;
+        if (body == null || body.Body == null || _world == null || body.IsSleeping || !IsActiveAndEnabled) return;
+        var pos = body.Position;
+        var rot = body.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        if (up.Y <= 0.5f)
+        {
+            // On its side: the tyres have nothing sensible to push on.
+            for (int i = 0; i < _wheels.Count; i++) _wheels[i].Lift(dt);
+            return;
+        }
+        int driven = 0, drivenAll = 0, braked = 0, handbraked = 0;
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            w.Suspend(_world, body, pos, rot, GroundMask, dt);
+            if (w.Driven) { drivenAll++; if (w.IsGrounded) driven++; }
+            if (w.Braked) braked++;
+            if (w.Handbrake) handbraked++;
+        }
+        if (driven == 0) driven = drivenAll;
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].ApplySuspension();
+        var com = body.WorldCentreOfMass;
+        float brake = _brakeLevel;
+        for (int pass = 0; pass < Wheel.GripPasses; pass++)
+            for (int i = 0; i < _wheels.Count; i++)
+            {
+                var w = _wheels[i];
+                float drive = w.Driven && driven > 0 ? _driveForce / driven : 0f;
+                float wheelBrake = w.Braked && braked > 0 ? brake * BrakeForce / braked : 0f;
+                float grip = 1f;
+                if (_handbrake && w.Handbrake)
+                {
+                    wheelBrake += HandbrakeForce / handbraked;
+                    drive = 0f;
+                    grip = HandbrakeGrip;
+                }
+                w.Grip(drive, wheelBrake, grip, RollStability, com, dt);
+            }
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].EndStep(brake, dt);
     }
 
     private void ReadInput()

@@ -20,7 +20,7 @@ public static class TruckFactory
     public const float BedFriction = 0.65f;
     public const float BedWidth = 2.5f;
     public const float BedThickness = 0.3f;
-    public const float RailHeight = 0.2f;
+    public const float RailHeight = 0.12f;
     /// <summary>How far the trailer's front reaches ahead of its kingpin.</summary>
     private const float KingpinSetback = 1.0f;
     private const float FrontOverhang = 1.1f;
@@ -154,11 +154,9 @@ public static class TruckFactory
         return o.AddComponent(new Trailer { BrakeForce = (spec.TrailerMass + spec.TrailerPayload) * (spec.BrakeForce / spec.Mass) });
     }
 
-    private static void Rail(SceneObject parent, string name, Vector3 at, Vector3 size, Rgba colour)
-    {
-        Solid(parent, name, at, size, TrailerTag);
-        Look(parent, name + "Look", at, size, colour);
-    }
+    /// <summary>A rail is a lip for the looks only: a solid one would hold any sliding crate, and cargo must be able to fall off.</summary>
+    private static void Rail(SceneObject parent, string name, Vector3 at, Vector3 size, Rgba colour) =>
+        Look(parent, name, at, size, colour);
 
     private static SceneObject Solid(SceneObject parent, string name, Vector3 at, Vector3 size, string tag)
     {

@@ -4,7 +4,7 @@ namespace TruckGame.Platform;
 
 /// <summary>
 /// Builds a drivable truck from a <see cref="TruckSpec"/>: a chassis body with its vehicle controller, ray-cast wheels,
-/// cab, camera views and, when the spec has one, a flatbed trailer with low side rails on a hitch. Generic looks only.
+/// cab, camera views and, when the truck has one, a flatbed trailer with low side rails on a hitch. Generic looks only.
 /// </summary>
 /// <remarks>
 /// The root is the chassis, standing with its origin on the ground midway between the front axle and the rear axle

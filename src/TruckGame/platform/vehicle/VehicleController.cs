@@ -170,7 +170,7 @@ public sealed class VehicleController : Component
 
     public void RemoveEngineStepHook(IEngineStepHook hook) => _hooks.Remove(hook);
 
-    /// <summary>Takes the engine, brakes, steering and grip of a truck spec.</summary>
+    /// <summary>Takes the engine, brakes and steering of a truck's parameters.</summary>
     public void ApplySpec(TruckSpec spec)
     {
         MaxTorque = spec.MaxTorque;

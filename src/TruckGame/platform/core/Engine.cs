@@ -93,6 +93,12 @@ public sealed class Engine
 
     public void OnShutdown(Action hook) => _shutdownHooks.Add(hook);
 
+    /// <summary>Set by <see cref="RequestQuit"/>: the window host closes after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame (the game's exit button); the headless host only records it.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Runs shutdown hooks (preferences flush, audio close). Safe to call twice.</summary>
     public void Shutdown()
     {

@@ -91,6 +91,7 @@ public sealed class WindowHost
 
                 foreach (var (at, path) in options.ScreenshotsAt)
                     if (at == frame) SaveScreenshot(path);
+                if (Engine.QuitRequested) break;
                 if (options.MaxFrames > 0 && frame >= options.MaxFrames)
                 {
                     if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);

@@ -1,12 +1,17 @@
+using TruckGame.Menus;
+using TruckGame.Platform;
+
 namespace TruckGame.Content;
 
-/// <summary>The loading scene shown between the interface and a level.</summary>
+/// <summary>The loading scene shown between the interface and a level: the loading cover, then the scene in StaticVAriables._SceneToLoad.</summary>
 public static class LoadingScene
 {
     public const string Name = "LoadingScene";
 
     public static void Build()
     {
-        // filled in with its page
+        var canvas = Ui.Canvas("Canvas", 0);
+        MenuPagesBuilder.BuildLoadingPage(canvas.SceneObject);
+        new SceneObject("Loader").AddComponent(new LoadingSceneLoader());
     }
 }

@@ -143,7 +143,7 @@ public class IngameManager : Component
 
     public void ShowTarget()
     {
-        // the navigator opens the task page here (UIManager.ShowTask) once it exists
+        UIManager.Obj?.ShowTask();
         SetTaskMission();
     }
 
@@ -161,12 +161,12 @@ public class IngameManager : Component
 
     public void ShowPausePage()
     {
-        // the navigator opens the pause page here (UIManager.ShowPause) once it exists
+        UIManager.Obj?.ShowPause();
     }
 
     public void ShowContinuePage()
     {
-        // the navigator opens the continue page here (UIManager.ShowResume) once it exists
+        UIManager.Obj?.ShowResume();
     }
 
     /// <summary>Ends the level as completed; a repeat is ignored.</summary>
@@ -175,7 +175,7 @@ public class IngameManager : Component
         if (IsLevelComplete) return;
         RemovePlayerCar();
         IsLevelComplete = true;
-        // the navigator opens the level complete page here (UIManager.ShowLevelComplete) once it exists
+        UIManager.Obj?.ShowLevelComplete();
     }
 
     /// <summary>Ends the level as failed; a repeat is ignored.</summary>
@@ -184,7 +184,7 @@ public class IngameManager : Component
         if (IsLevelFail) return;
         RemovePlayerCar();
         IsLevelFail = true;
-        // the navigator opens the level fail page here (UIManager.ShowLevelFail) once it exists
+        UIManager.Obj?.ShowLevelFail();
     }
 
     private static void RemovePlayerCar()

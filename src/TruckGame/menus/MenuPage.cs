@@ -1,46 +1,67 @@
+using TruckGame.Ads;
 using TruckGame.Platform;
+using TruckGame.State;
 
 namespace TruckGame.Menus;
 
-/// <summary>The main menu page: coin balance, Play, Settings, rate, more games, achievements and leaderboard.</summary>
+/// <summary>The main menu page: coin balance, Play, Settings, rate, more games, achievements, leaderboard and exit.</summary>
 public class MenuPage : GamePage
 {
+    public const string RatedKey = "rated";
+    public const string AchivementsLine = "code for Achivement";
+    public const string LeaderboardLine = "code for leader board ";
+
     public UiText? TotalCoins;
     public static MenuPage? Obj;
     public SceneObject? RateBtn;
 
+    protected internal override void OnCreate() => Obj = this;
+
+    protected internal override void OnDestroyed()
+    {
+        if (Obj == this) Obj = null;
+    }
+
     public override void OpenPage()
     {
-        // filled in with its page
+        base.OpenPage();
+        if (Preferences.GetString(RatedKey) == "true") RateBtn?.SetActive(false);
+        CheckAndUpdateCoins();
     }
 
     public override void CheckAndUpdateCoins()
     {
-        // filled in with its page
+        if (TotalCoins != null) TotalCoins.Text = StoreManager.GET_COINS().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public void OnPlayClick()
+    protected internal override void OnFrame()
     {
-        // filled in with its page
+        if (TakeKey(Key.Enter)) OnPlayClick();
     }
 
-    public void OnSettingsClick()
+    public void OnPlayClick() => UIManager.Obj?.ShowUpgrade();
+
+    public void OnSettingsClick() => UIManager.Obj?.ShowSettings();
+
+    public void OnMoreGamesClick() => UIManager.Obj?.ShowMoreGames();
+
+    public void OnAchivementsClick() => Log.Info(AchivementsLine);
+
+    public void OnLeaderboardClick() => Log.Info(LeaderboardLine);
+
+    /// <summary>The rate button: the advert manager opens the game's store page.</summary>
+    public void OnRateClick()
     {
-        // filled in with its page
+        var ads = AdManager.Instance;
+        if (ads != null) ads.RateUS();
+        // Without the advert manager the same store page opens directly.
+        else LinkOpener.Open(StoreSettings.Current.DetailsLink());
     }
 
-    public void OnMoreGamesClick()
+    /// <summary>The exit button: the run ends after this frame.</summary>
+    public void OnExitClick()
     {
-        // filled in with its page
-    }
-
-    public void OnAchivementsClick()
-    {
-        // filled in with its page
-    }
-
-    public void OnLeaderboardClick()
-    {
-        // filled in with its page
+        Log.Info("Exit pressed: closing the game");
+        Engine.Current.RequestQuit();
     }
 }

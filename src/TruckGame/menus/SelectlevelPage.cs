@@ -1,10 +1,16 @@
+using System.Numerics;
+using TruckGame.Hud;
 using TruckGame.Platform;
+using TruckGame.State;
 
 namespace TruckGame.Menus;
 
 /// <summary>The level selection page; carries the chosen level number into the level.</summary>
 public class SelectlevelPage : GamePage
 {
+    public const int LevelCount = 15;
+    public const string EarnCoinsLine = "Code OnEarnCoinsClick";
+
     public static SelectlevelPage? Obj;
     /// <summary>Number of the level being played, from 1; kept across scene loads, never saved.</summary>
     public static int CurrentLevel = 1;
@@ -16,48 +22,148 @@ public class SelectlevelPage : GamePage
     public SceneObject?[] _gBtnSel = [];
     public SceneObject? LevelnumberObj;
 
+    /// <summary>The keyboard's level (Enter starts it; Left and Right move it among open levels), from 1.</summary>
+    public int KeyboardLevel { get; private set; } = 1;
+    /// <summary>One keyboard marker per level, in level order; only the keyboard's level shows its marker. Optional.</summary>
+    public SceneObject?[] KeyboardMarks = [];
+
+    /// <summary>The gameplay scene that plays a level, or null for a number that is no level.</summary>
+    public static string? SceneForLevel(int level)
+    {
+        if (level < 1 || level > LevelCount) return null;
+        return (level % 3) switch
+        {
+            1 => "theme_01",
+            2 => "theme_02",
+            _ => "theme_03",
+        };
+    }
+
+    /// <summary>The strip's local x for an unlock count, so the newest open level is in view.</summary>
+    public static float StripOffsetFor(int unlockCount) => unlockCount switch
+    {
+        < 5 => 0f,
+        <= 10 => -1212f,
+        <= 15 => -2400f,
+        _ => 0f,
+    };
+
+    private static int StoredUnlockCount => Preferences.GetInt(StoreManager.LEVELS_UNLOCK, 0);
+
+    protected internal override void OnCreate()
+    {
+        Obj = this;
+        if (!Preferences.HasKey(StoreManager.LEVELS_UNLOCK)) Preferences.SetInt(StoreManager.LEVELS_UNLOCK, 1);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (Obj == this) Obj = null;
+    }
+
     public override void OpenPage()
     {
-        // filled in with its page
+        base.OpenPage();
+        inits();
+        if (Coinsshow.Obj is { IsDestroyed: false } coins) coins.UpdateMyCoins();
+        CheckAndUpdateCoins();
+        KeyboardLevel = Math.Clamp(StoredUnlockCount, 1, Math.Max(1, Math.Min(totallevels, LevelCount)));
+        PlaceKeyboardFocus(scroll: false);
     }
 
     public void inits()
     {
-        // filled in with its page
+        totallevels = LevelsParent?.Transform.ChildCount ?? 0;
+        Log.Info("TOTAL LEVELS : " + totallevels);
+        AssignLocks();
     }
 
+    /// <summary>The lock pass: highlights, number labels and locks from the stored unlock count, then the strip's scroll.</summary>
     public void AssignLocks()
     {
-        // filled in with its page
+        unlokedlevelcount = StoredUnlockCount;
+        for (int i = 0; i < unlokedlevelcount && i < _gBtnSel.Length; i++) _gBtnSel[i]?.SetActive(true);
+        if (LevelsParent != null)
+        {
+            var strip = LevelsParent.Transform;
+            for (int i = 0; i < totallevels && i < strip.ChildCount; i++)
+            {
+                var button = strip.GetChild(i);
+                for (int c = 0; c < button.ChildCount; c++)
+                {
+                    LevelnumberObj = button.GetChild(c).SceneObject;
+                    if (LevelnumberObj.Name == "levelnumber")
+                    {
+                        var label = LevelnumberObj.GetComponent<UiText>();
+                        if (label != null) label.Text = "L  " + (i + 1);
+                    }
+                    else if (LevelnumberObj.Name == "lock")
+                    {
+                        var image = LevelnumberObj.GetComponent<UiImage>();
+                        if (image != null) image.Enabled = i >= StoredUnlockCount;
+                    }
+                }
+            }
+            LevelnumberObj = null;
+            SetStripX(StripOffsetFor(unlokedlevelcount));
+        }
+        unlokedlevelcount = 0;
     }
 
     public override void CheckAndUpdateCoins()
     {
-        // filled in with its page
+        if (TotalCoins != null) TotalCoins.Text = StoreManager.GET_COINS().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    protected internal override void OnFrame()
+    {
+        if (TakeKey(Key.Escape)) OnBackClick();
+        else if (TakeKey(Key.Enter)) OnLevelClick(KeyboardLevel);
+        else if (TakeKey(Key.Right)) StepKeyboardLevel(1);
+        else if (TakeKey(Key.Left)) StepKeyboardLevel(-1);
+    }
+
+    private void StepKeyboardLevel(int step)
+    {
+        int open = Math.Clamp(StoredUnlockCount, 1, Math.Max(1, Math.Min(totallevels, LevelCount)));
+        KeyboardLevel = Math.Clamp(KeyboardLevel + step, 1, open);
+        PlaceKeyboardFocus(scroll: true);
+    }
+
+    private void PlaceKeyboardFocus(bool scroll)
+    {
+        for (int i = 0; i < KeyboardMarks.Length; i++) KeyboardMarks[i]?.SetActive(i == KeyboardLevel - 1);
+        // Stepping with the keys scrolls the strip along as the lock pass would for that many open levels.
+        if (scroll) SetStripX(StripOffsetFor(KeyboardLevel));
+    }
+
+    /// <summary>The strip's local x; on an interface strip that is also its anchored x, which places it on screen.</summary>
+    private void SetStripX(float x)
+    {
+        if (LevelsParent == null) return;
+        var t = LevelsParent.Transform;
+        var p = t.LocalPosition;
+        t.LocalPosition = new Vector3(x, p.Y, p.Z);
+        var rect = LevelsParent.GetComponent<UiRect>();
+        if (rect != null) rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
+    }
+
+    /// <summary>Starts an open level: records it, covers the page with the loading page and loads its scene.</summary>
     public void OnLevelClick(int indx)
     {
-        // filled in with its page
+        if (StoredUnlockCount < indx) return;
+        CurrentLevel = indx;
+        Log.Info("CurrentLevel:=" + indx);
+        UIManager.Obj?.ShowLoading();
+        var scene = SceneForLevel(indx);
+        if (scene != null) Scenes.Load(scene);
     }
 
-    public void OnHomeClick()
-    {
-        // filled in with its page
-    }
+    public void OnHomeClick() => UIManager.Obj?.ShowMenu();
 
-    public void OnBackClick()
-    {
-        // filled in with its page
-    }
+    public void OnBackClick() => UIManager.Obj?.ShowUpgrade();
 
-    public void OnMoreGamesClick()
-    {
-        // filled in with its page
-    }
+    public void OnMoreGamesClick() => UIManager.Obj?.ShowMoreGames();
 
-    public void OnEarnCoinsClick()
-    {
-        // filled in with its page
-    }
+    public void OnEarnCoinsClick() => Log.Info(EarnCoinsLine);
 }

@@ -1,53 +1,83 @@
 using TruckGame.Platform;
+using TruckGame.State;
 
 namespace TruckGame.Menus;
 
 /// <summary>The settings page: coin balance and the saved sound switch.</summary>
 public class SettingsPage : GamePage
 {
+    public const string SoundClickLine = "Code for OnSoundClick :::";
+    public const string ShareLine = "Code for OnShareClick";
+
     public UiText? TotalCoins;
     public static SettingsPage? Obj;
     public UiImage? SoundImg;
     public Sprite? SoundOn;
     public Sprite? SOundOff;
+    /// <summary>The switch's state word beside the icon; optional.</summary>
+    public UiText? SoundLabel;
+
+    protected internal override void OnCreate()
+    {
+        Obj = this;
+        if (!Preferences.HasKey(StoreManager.ISPLAYING_SOUND)) Preferences.SetString(StoreManager.ISPLAYING_SOUND, "true");
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (Obj == this) Obj = null;
+    }
 
     public override void OpenPage()
     {
-        // filled in with its page
+        base.OpenPage();
+        CheckAndUpdateCoins();
+        CheckSound();
     }
 
     public override void CheckAndUpdateCoins()
     {
-        // filled in with its page
+        if (TotalCoins != null) TotalCoins.Text = StoreManager.GET_COINS().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    protected internal override void OnFrame()
+    {
+        if (TakeKey(Key.Escape)) OnBackClick();
+        else if (TakeKey(Key.Enter)) OnSoundClick();
+    }
+
+    /// <summary>Applies the stored switch: icon and listener volume; an unknown value changes nothing.</summary>
     public void CheckSound()
     {
-        // filled in with its page
+        var value = Preferences.GetString(StoreManager.ISPLAYING_SOUND);
+        if (value == "true")
+        {
+            if (SoundImg != null) SoundImg.Sprite = SoundOn;
+            if (SoundLabel != null) SoundLabel.Text = "ON";
+            AudioListener.Volume = 1f;
+        }
+        else if (value == "false")
+        {
+            if (SoundImg != null) SoundImg.Sprite = SOundOff;
+            if (SoundLabel != null) SoundLabel.Text = "OFF";
+            AudioListener.Volume = 0f;
+        }
     }
 
     public void OnSoundClick()
     {
-        // filled in with its page
+        var value = Preferences.GetString(StoreManager.ISPLAYING_SOUND);
+        if (value == "true") Preferences.SetString(StoreManager.ISPLAYING_SOUND, "false");
+        else if (value == "false") Preferences.SetString(StoreManager.ISPLAYING_SOUND, "true");
+        CheckSound();
+        Log.Info(SoundClickLine);
     }
 
-    public void OnHomeClick()
-    {
-        // filled in with its page
-    }
+    public void OnHomeClick() => UIManager.Obj?.ShowMenu();
 
-    public void OnBackClick()
-    {
-        // filled in with its page
-    }
+    public void OnBackClick() => UIManager.Obj?.ShowMenu();
 
-    public void OnMoreGamesClick()
-    {
-        // filled in with its page
-    }
+    public void OnMoreGamesClick() => UIManager.Obj?.ShowMoreGames();
 
-    public void OnShareClick()
-    {
-        // filled in with its page
-    }
+    public void OnShareClick() => Log.Info(ShareLine);
 }

@@ -1,4 +1,5 @@
 using TruckGame.Hud;
+using TruckGame.Levels;
 using TruckGame.Platform;
 
 namespace TruckGame.Menus;
@@ -6,6 +7,10 @@ namespace TruckGame.Menus;
 /// <summary>The page navigator of a scene: every page opens and closes through it.</summary>
 public class UIManager : Component
 {
+    public const string InterfaceScene = "UI";
+    public const string MoreGamesLine = "pls write more games code here";
+    public const float InstructionsSeconds = 4f;
+
     public MenuPage? _menupage;
     public LevelFailPage? _levelfail;
     public LevelCompletePage? _levelcomplete;
@@ -27,158 +32,169 @@ public class UIManager : Component
     public UiImage? im_LCFillBar;
     public UiImage? im_FuelFillBar;
 
+    // Registered at creation as well, so pages and rules starting in the same frame already reach it.
+    protected internal override void OnCreate() => Obj = this;
+
+    protected internal override void OnStart()
+    {
+        Obj = this;
+        HideInfo();
+        if (Scenes.ActiveName != InterfaceScene) return;
+        if (isfromingame)
+        {
+            isfromingame = false;
+            ShowUpgrade();
+        }
+        else ShowMenu();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        // A scene without a navigator (the loading scene) must not reach the pages of the scene before.
+        if (Obj == this) Obj = null;
+    }
+
+    // ---- show -------------------------------------------------------------------
+
     public void ShowMenu()
     {
-        // filled in with its page
+        // The load happens after this frame, so the rest still runs in the current scene.
+        if (Scenes.ActiveName != InterfaceScene) Scenes.Load(InterfaceScene);
+        hideAll();
+        _menupage?.OpenPage();
     }
 
     public void ShowSettings()
     {
-        // filled in with its page
+        hideAll();
+        _settingsPage?.OpenPage();
     }
 
     public void ShowUpgrade()
     {
-        // filled in with its page
+        hideAll();
+        _upgradepage?.OpenPage();
     }
 
     public void ShowLevelSelect()
     {
-        // filled in with its page
+        hideAll();
+        _selectlevelpage?.OpenPage();
     }
 
     public void ShowLoading()
     {
-        // filled in with its page
+        hideAll();
+        _loadingage?.OpenPage();
     }
 
     public void ShowIngame()
     {
-        // filled in with its page
+        hideAll();
+        _ingameui?.OpenPage();
     }
 
     public void ShowTask()
     {
-        // filled in with its page
+        hideAll();
+        _taskpage?.OpenPage();
     }
 
     public void ShowPause()
     {
-        // filled in with its page
+        hideAll();
+        _pausepage?.OpenPage();
     }
 
+    /// <summary>The continue page over the head-up page: both stay open.</summary>
     public void ShowResume()
     {
-        // filled in with its page
+        hideAll();
+        _resumepage?.OpenPage();
+        _ingameui?.OpenPage();
     }
 
+    /// <summary>Ignored once the level has failed.</summary>
     public void ShowLevelComplete()
     {
-        // filled in with its page
+        if (IngameManager.IsLevelFail) return;
+        hideAll();
+        _levelcomplete?.OpenPage();
     }
 
+    /// <summary>Ignored once the level is complete.</summary>
     public void ShowLevelFail()
     {
-        // filled in with its page
+        if (IngameManager.IsLevelComplete) return;
+        hideAll();
+        _levelfail?.OpenPage();
     }
+
+    // ---- help popup and instructions ----------------------------------------------
 
     public void ShowFuleStartHelp()
     {
-        // filled in with its page
+        GameTime.TimeScale = 0f;
+        HelpPopup?.ShowFuelStartHElp();
     }
 
     public void ShowFuleEndHelp()
     {
-        // filled in with its page
+        GameTime.TimeScale = 0f;
+        HelpPopup?.ShowFuelEndHElp();
     }
 
     public void HideHelp()
     {
-        // filled in with its page
+        var help = HelpPopup;
+        if (help != null) help.Close();
+        // Without a popup to close, nothing else would ever start the game again.
+        else GameTime.TimeScale = 1f;
     }
 
+    private Help? HelpPopup => _helppage ?? (Help.Obj is { IsDestroyed: false } h ? h : null);
+
+    /// <summary>Shows the instructions for four seconds; a second call inside them adds its own hide.</summary>
     public void ShowInstructions()
     {
-        // filled in with its page
+        Instructions?.SetActive(true);
+        Invoke(nameof(HideInfo), InstructionsSeconds);
     }
 
-    public void HideInfo()
-    {
-        // filled in with its page
-    }
+    public void HideInfo() => Instructions?.SetActive(false);
 
-    public void ShowMoreGames()
-    {
-        // filled in with its page
-    }
+    public void ShowMoreGames() => Log.Error(MoreGamesLine);
 
-    public void Show_Terms()
-    {
-        // filled in with its page
-    }
+    public void Show_Terms() { }
 
-    public void Show_PrivacyPolicy()
-    {
-        // filled in with its page
-    }
+    public void Show_PrivacyPolicy() { }
 
+    // ---- close --------------------------------------------------------------------
+
+    /// <summary>Closes every page but the task page and the help popup.</summary>
     public void hideAll()
     {
-        // filled in with its page
+        CloseMenu();
+        CloseLevelComplete();
+        CloseLevelFail();
+        CloseLevelSelect();
+        ClosePaues();
+        CloseResume();
+        CloseSettings();
+        CloseUpgrade();
+        CloseIngameUI();
+        CloseLoading();
     }
 
-    public void CloseMenu()
-    {
-        // filled in with its page
-    }
-
-    public void CloseLevelComplete()
-    {
-        // filled in with its page
-    }
-
-    public void CloseLevelFail()
-    {
-        // filled in with its page
-    }
-
-    public void CloseLevelSelect()
-    {
-        // filled in with its page
-    }
-
-    public void ClosePaues()
-    {
-        // filled in with its page
-    }
-
-    public void CloseResume()
-    {
-        // filled in with its page
-    }
-
-    public void CloseSettings()
-    {
-        // filled in with its page
-    }
-
-    public void CloseUpgrade()
-    {
-        // filled in with its page
-    }
-
-    public void CloseIngameUI()
-    {
-        // filled in with its page
-    }
-
-    public void CloseLoading()
-    {
-        // filled in with its page
-    }
-
-    public void CloseTask()
-    {
-        // filled in with its page
-    }
+    public void CloseMenu() => _menupage?.ClosePage();
+    public void CloseLevelComplete() => _levelcomplete?.ClosePage();
+    public void CloseLevelFail() => _levelfail?.ClosePage();
+    public void CloseLevelSelect() => _selectlevelpage?.ClosePage();
+    public void ClosePaues() => _pausepage?.ClosePage();
+    public void CloseResume() => _resumepage?.ClosePage();
+    public void CloseSettings() => _settingsPage?.ClosePage();
+    public void CloseUpgrade() => _upgradepage?.ClosePage();
+    public void CloseIngameUI() => _ingameui?.ClosePage();
+    public void CloseLoading() => _loadingage?.ClosePage();
+    public void CloseTask() => _taskpage?.ClosePage();
 }

@@ -1,12 +1,21 @@
+using TruckGame.Menus;
+using TruckGame.Platform;
+
 namespace TruckGame.Content;
 
 /// <summary>The interface scene: main menu, settings, truck selection, level selection and loading pages under one navigator.</summary>
 public static class UiScene
 {
     public const string Name = "UI";
+    public const string CanvasName = "Canvas";
+    public const string NavigatorName = "UIManager";
 
     public static void Build()
     {
-        // filled in with its page
+        MenuBackdropBuilder.Build();
+        var canvas = Ui.Canvas(CanvasName, 0);
+        var navigator = new SceneObject(NavigatorName).AddComponent(new UIManager());
+        MenuPagesBuilder.Build(canvas.SceneObject, navigator);
+        TruckShowroomBuilder.Build(canvas.SceneObject, navigator);
     }
 }

@@ -7,7 +7,7 @@ public static class Program
 {
     /// <summary>
     /// Plays the game in a window. Developer flags: --scene NAME, --frames N, --screenshot FILE, --hidden, --size WxH,
-    /// --hold KEY:FROM-TO (a key held by script), --screenshot-at N:FILE.
+    /// --hold KEY:FROM-TO (a key held by script), --screenshot-at N:FILE, --click N:X,Y (a scripted click at frame N).
     /// </summary>
     public static int Main(string[] args)
     {
@@ -33,12 +33,16 @@ public static class Program
                         int colon = shot.IndexOf(':');
                         options.ScreenshotsAt.Add((int.Parse(shot[..colon]), shot[(colon + 1)..]));
                         break;
+                    case "--click":
+                        var click = Next().Split(':', ',');
+                        options.ScriptedClicks.Add((int.Parse(click[0]), new System.Numerics.Vector2(float.Parse(click[1], System.Globalization.CultureInfo.InvariantCulture), float.Parse(click[2], System.Globalization.CultureInfo.InvariantCulture))));
+                        break;
                     case "--size":
                         var parts = Next().Split('x');
                         options.Width = int.Parse(parts[0]); options.Height = int.Parse(parts[1]);
                         break;
                     default:
-                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --scene NAME, --frames N, --screenshot FILE, --hidden, --size WxH, --hold KEY:FROM-TO, --screenshot-at N:FILE");
+                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --scene NAME, --frames N, --screenshot FILE, --hidden, --size WxH, --hold KEY:FROM-TO, --screenshot-at N:FILE, --click N:X,Y");
                         return 64;
                 }
             }

@@ -38,6 +38,10 @@ internal static class GameStatics
         UI_handlerScript.Instance = null;
         UIManager.Obj = null;
         UIManager.isfromingame = false;
+        MenuPage.Obj = null;
+        SettingsPage.Obj = null;
+        SelectlevelPage.Obj = null;
+        loadingpage.Obj = null;
         MoveCrane.Obj = null;
         MoveCrane.goodsIndex = 0;
         MoveCrane.TotalGoodsCount = 0;

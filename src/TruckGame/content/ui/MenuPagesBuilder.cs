@@ -8,7 +8,7 @@ namespace TruckGame.Content;
 /// <summary>Builds the main menu, settings, loading and level selection pages of the interface scene and hands them to the navigator.</summary>
 public static class MenuPagesBuilder
 {
-    public const string GameTitle = "CARGO TRUCK DRIVER";
+    public const string GameTitle = "RIDGEWAY HAULAGE";
 
     /// <summary>Button pitch, size and first offset of the level strip, chosen so the strip's three scroll stops show levels 1-4, 5-10 and 11-15.</summary>
     public const float LevelPitch = 250f, LevelButtonSize = 220f, StripStart = 300f;

@@ -6,7 +6,7 @@ namespace TruckGame.Platform;
 /// <summary>Options of a window run; the developer flags come from the command line.</summary>
 public sealed class WindowOptions
 {
-    public string Title { get; set; } = "Truck Game";
+    public string Title { get; set; } = "Ridgeway Haulage";
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public string FirstScene { get; set; } = "";

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using TruckGame.Platform;
 
 namespace TruckGame.Effects;
@@ -11,8 +12,30 @@ public class ButtonHighLightScript : Component
     public float delayTime = 2f;
     public bool isLocal = false;
 
+    private Routine? _waiting;
+
+    protected internal override void OnEnable() => Restart();
+
+    protected internal override void OnStart() => Restart();
+
+    protected internal override void OnDisable()
+    {
+        StopRoutine(_waiting);
+        _waiting = null;
+        // A pulse stopped mid-swell would leave the button off its size, and the next showing would never pulse.
+        if (Tween.Stop(SceneObject, TweenKind.Punch) > 0) Transform.LocalScale = Vector3.One;
+    }
+
+    private void Restart()
+    {
+        StopRoutine(_waiting);
+        _waiting = SceneObject.ActiveInHierarchy ? StartRoutine(StartWithDelay()) : null;
+    }
+
     public IEnumerator StartWithDelay()
     {
-        yield break; // filled in with its page
+        yield return new WaitSeconds(delayTime);
+        if (Transform.LocalScale != Vector3.One) yield break;
+        Tween.PunchScale(SceneObject, new Vector3(changeAmount), new TweenOptions { Time = totalTime * 2f, Loop = LoopType.Loop, IsLocal = true });
     }
 }

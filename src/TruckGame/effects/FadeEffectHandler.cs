@@ -10,18 +10,27 @@ public class FadeEffectHandler : Component
     public float fadeTime;
     public float fadeDelay;
 
-    public void SetToDefaultValue()
+    protected internal override void OnEnable()
     {
-        // filled in with its page
+        if (Tween.IsRunning(SceneObject)) Tween.Stop(SceneObject);
+        SetToDefaultValue();
+        RequestToFadeFrom(fadeTime, fadeDelay, fadeAmount);
     }
+
+    public void SetToDefaultValue() => OnUpdateProcess(_fademode == eFADE_MODE.fadeOut ? 1f : 0f);
 
     public void RequestToFadeFrom(float _fd_time, float _fd_delay, float _fd_Amount)
     {
-        // filled in with its page
+        float from = _fademode == eFADE_MODE.fadeOut ? 1f : 0f;
+        Tween.ValueTo(SceneObject, from, _fd_Amount, new TweenOptions
+        {
+            Time = _fd_time, Delay = _fd_delay, Ease = Ease.Linear, IsLocal = true, OnUpdate = nameof(OnUpdateProcess),
+        });
     }
 
     public void OnUpdateProcess(float _value)
     {
-        // filled in with its page
+        var image = GetComponent<UiImage>();
+        if (image != null) image.Color = image.Color.WithAlpha(_value);
     }
 }

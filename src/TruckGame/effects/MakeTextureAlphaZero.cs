@@ -10,13 +10,15 @@ public class MakeTextureAlphaZero : Component
     public float mf_fadeSpeed = 2f;
     public float mf_fadeDelay = 0f;
 
+    protected internal override void OnStart() => FadeSprite();
+
     public void FadeSprite()
     {
-        // filled in with its page
+        Tween.ValueTo(SceneObject, 1f, 0f, new TweenOptions { Time = mf_fadeSpeed, Delay = mf_fadeDelay, OnUpdate = nameof(FadeOut) });
     }
 
     public void FadeOut(float _fadeValue)
     {
-        // filled in with its page
+        if (mImg_FadeImage != null) mImg_FadeImage.Color = mImg_FadeImage.Color.WithAlpha(_fadeValue);
     }
 }

@@ -1,4 +1,4 @@
-#pragma warning disable CS0414, CS0169, CS0649 // authored by the scene builders
+using System.Numerics;
 using TruckGame.Platform;
 
 namespace TruckGame.Effects;
@@ -7,5 +7,28 @@ namespace TruckGame.Effects;
 public class StoreBtnHighlight : Component
 {
     public List<SceneObject> mlist_Btns = new();
-    private int _rnd;
+    private int _rnd = -1;
+
+    protected internal override void OnEnable()
+    {
+        for (int i = mlist_Btns.Count - 1; i >= 0; i--)
+            if (mlist_Btns[i] == null || !mlist_Btns[i].IsAlive || !mlist_Btns[i].ActiveInHierarchy) mlist_Btns.RemoveAt(i);
+        if (mlist_Btns.Count == 0)
+        {
+            _rnd = -1;
+            return;
+        }
+        _rnd = GameRandom.Range(0, mlist_Btns.Count);
+        Log.Info(" Rand Btn :::: " + _rnd);
+        Tween.ScaleTo(mlist_Btns[_rnd], new Axes(X: 1.1f, Y: 1.1f), new TweenOptions { Time = 0.25f, Ease = Ease.Spring, Loop = LoopType.PingPong });
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_rnd < 0 || _rnd >= mlist_Btns.Count) return;
+        var btn = mlist_Btns[_rnd];
+        if (!btn.IsAlive) return;
+        Tween.Stop(btn);
+        btn.Transform.LocalScale = Vector3.One;
+    }
 }

@@ -1,11 +1,24 @@
-#pragma warning disable CS0414, CS0169, CS0649 // authored by the scene builders
+using System.Globalization;
+using TruckGame.Actors;
+using TruckGame.Audio;
+using TruckGame.Cameras;
+using TruckGame.Effects;
+using TruckGame.Levels;
 using TruckGame.Platform;
+using TruckGame.State;
 
 namespace TruckGame.Hud;
 
-/// <summary>The head-up display controller of a gameplay scene.</summary>
+/// <summary>
+/// The head-up display controller of a gameplay scene: the instruction panel, the first-run tutorial, the driving
+/// controls with drive and reverse, the signal lamp, the pause and life panels and its own result panels, every step
+/// gated by the game state.
+/// </summary>
 public class UI_handlerScript : Component
 {
+    /// <summary>The store search that lists the publisher's games.</summary>
+    public const string PublisherSearch = "pub:Corvalen";
+
     public static UI_handlerScript? Instance;
     public UiText? GameplayTimer;
     public UiText? Gametask;
@@ -38,153 +51,406 @@ public class UI_handlerScript : Component
     public UiText? mtMyscore;
     public UiText? mtBestScore;
 
+    private int _shownSeconds = -1;
+    private bool _openingCamStarted;
+    private bool _reverse;
+
+    /// <summary>True while the Reverse button is the selected one.</summary>
+    public bool IsReverseSelected => _reverse;
+    /// <summary>The sound icon's flag (0 or 1).</summary>
+    public int SoundIconFlag => sound;
+
+    protected internal override void OnStart()
+    {
+        Instance = this;
+        SetTaskMission();
+        mscript_CarCtrlRef = FindVehicleController();
+        ChangingDrivedotton();
+        Invoke(nameof(OnShowInstruction), 0.2f);
+    }
+
+    // ---- buttons ---------------------------------------------------------------
+
     public void OnButtonclick(string name)
     {
-        // filled in with its page
+        if (name == "Instruction")
+        {
+            StaticVAriables.mGameState = eGAME_STATE.None;
+            Invoke(nameof(OnShowInstruction), 0f);
+            return;
+        }
+        switch (StaticVAriables.mGameState)
+        {
+            case eGAME_STATE.Instruction:
+                if (name == "Close") Act(nameof(CloseInstruction));
+                break;
+            case eGAME_STATE.GamePlay:
+                if (name == "Pause") Act(nameof(OnPauseClick));
+                else if (name == "Drive") Drive();
+                else if (name == "Reverse") Reverse();
+                break;
+            case eGAME_STATE.LevelFailed:
+                if (name == "Retry") Act(nameof(OnRetryClick));
+                else if (name == "Home") Act(nameof(OnMenuClick));
+                else if (name == "More") More();
+                break;
+            case eGAME_STATE.LevelComplete:
+                if (name == "Retry") Act(nameof(OnRetryClick));
+                else if (name == "Next")
+                {
+                    StaticVAriables.mGameState = eGAME_STATE.LevelComplete;
+                    Invoke(nameof(OnNextLevelClick), 0f);
+                }
+                else if (name == "Home") Act(nameof(OnMenuClick));
+                break;
+            case eGAME_STATE.Pause:
+                if (name == "Resume") Act(nameof(OnResume));
+                else if (name == "Retry") Act(nameof(OnRetryClick));
+                else if (name == "Home") Act(nameof(OnMenuClick));
+                else if (name == "SoundOn") SoundOnbutton();
+                else if (name == "More") More();
+                break;
+            case eGAME_STATE.Tutorial:
+                StaticVAriables.mGameState = eGAME_STATE.None;
+                break;
+        }
+    }
+
+    /// <summary>A button's step: the state clears at once, the step runs on the next frame.</summary>
+    private void Act(string operation)
+    {
+        StaticVAriables.mGameState = eGAME_STATE.None;
+        Invoke(operation, 0f);
+    }
+
+    private void Drive()
+    {
+        ChangeGear(forward: true);
+        ChangingDrivedotton();
+        CamaraSettings.Instance?.Resetcamaraposfordirve();
+    }
+
+    private void Reverse()
+    {
+        Log.Info("caling reverce");
+        ChangeGear(forward: false);
+        ChangingReversebutton();
+        CamaraSettings.Instance?.ReverseCamara();
+    }
+
+    private void More()
+    {
+        SoundOnbutton();
+        var store = StoreSettings.Current;
+        if (string.IsNullOrEmpty(store.StoreHost))
+        {
+            Log.Error("More games: no store host is set, so there is no link to open");
+            return;
+        }
+        LinkOpener.Open(store.SearchLink(PublisherSearch));
     }
 
     public void SetTaskMission()
     {
-        // filled in with its page
+        if (Gametask != null) Gametask.Text = LevelManagerScript.Instance?.GetTargetText() ?? "";
     }
 
     public void ChangingDrivedotton()
     {
-        // filled in with its page
+        _reverse = false;
+        SetSprite(_goDrive, SActivedrive);
+        SetSprite(_goReverce, SdisReverse);
     }
 
     public void ChangingReversebutton()
     {
-        // filled in with its page
+        Log.Info("calling");
+        _reverse = true;
+        SetSprite(_goDrive, SdisDrive);
+        SetSprite(_goReverce, SActivereverse);
     }
 
     public void SoundOnbutton()
     {
-        // filled in with its page
+        if (sound != 0)
+        {
+            sound = 0;
+            SetSprite(_SoundOn, soundButton.Length > 1 ? soundButton[1] : null);
+        }
+        else
+        {
+            SetSprite(_SoundOn, soundButton.Length > 0 ? soundButton[0] : null);
+            sound = 1;
+        }
     }
+
+    private static void SetSprite(SceneObject? obj, Sprite? sprite)
+    {
+        var image = obj?.GetComponent<UiImage>();
+        if (image != null && sprite != null) image.Sprite = sprite;
+    }
+
+    // ---- driving HUD -----------------------------------------------------------
 
     public void DisableHUDcomponents()
     {
-        // filled in with its page
+        go_HUDbuttons?.SetActive(false);
+        go_CarControls?.SetActive(false);
+        go_AIfollowBar?.SetActive(false);
     }
 
     public void EnableHUDcomponents()
     {
-        // filled in with its page
+        go_HUDbuttons?.SetActive(true);
+        if (go_CarControls != null)
+        {
+            go_CarControls.SetActive(true);
+            var canvas = go_CarControls.GetComponent<Canvas>();
+            if (canvas != null) canvas.Enabled = true;
+        }
+        if (StaticVAriables.mLevelstate == eLEVEL_TYPE.Tailing)
+        {
+            go_AIfollowBar?.SetActive(true);
+            PlayerCar()?.SendMessage("InitializeItems");
+        }
+        else go_AIfollowBar?.SetActive(false);
     }
+
+    public void Enablecontrol() => go_CarControls?.SetActive(true);
+
+    public void DisableControl() => go_CarControls?.SetActive(false);
+
+    // ---- instruction and tutorial --------------------------------------------------
 
     public void OnShowInstruction()
     {
-        // filled in with its page
+        StaticVAriables.mGameState = eGAME_STATE.None;
+        DisableHUDcomponents();
+        go_instruction?.SetActive(true);
+        SetTruckControl(false);
+        Entry(go_instruction, eGAME_STATE.Instruction);
+        LevelManagerScript.Instance?.AIcarStateChange();
     }
 
     public void CloseInstruction()
     {
-        // filled in with its page
+        Exit(go_instruction);
+        // The opening camera flies once per level, however often the instructions are reopened and closed.
+        if (StartCam.Obj != null && !_openingCamStarted)
+        {
+            _openingCamStarted = true;
+            StartCam.Obj.MoveCam();
+        }
+        StaticVAriables.mGameState = eGAME_STATE.None;
+        if (!Preferences.HasKey("Tutorial")) Invoke(nameof(ShowTutorial), 0.4f);
+        else
+        {
+            Invoke(nameof(ChangeState), 0f);
+            Invoke(nameof(EnableHUDcomponents), 0.2f);
+        }
     }
 
     public void ShowTutorial()
     {
-        // filled in with its page
+        StaticVAriables.mGameState = eGAME_STATE.None;
+        go_tutorial?.SetActive(true);
+        Invoke(nameof(EnableHUDcomponents), 0.2f);
     }
 
     public void CloseTutorial()
     {
-        // filled in with its page
-    }
-
-    public void SetuiSignal(bool isGreen)
-    {
-        // filled in with its page
-    }
-
-    public void deacivateSignal()
-    {
-        // filled in with its page
-    }
-
-    public void OnPauseClick()
-    {
-        // filled in with its page
-    }
-
-    public void OnclosePause()
-    {
-        // filled in with its page
-    }
-
-    public void OnResume()
-    {
-        // filled in with its page
+        Preferences.SetInt("Tutorial", 1);
+        Exit(go_tutorial);
+        StaticVAriables.mGameState = eGAME_STATE.None;
+        Invoke(nameof(ChangeState), 0f);
     }
 
     public void ChangeState()
     {
-        // filled in with its page
+        StaticVAriables.mGameState = eGAME_STATE.GamePlay;
+        SetTruckControl(true);
+        LevelManagerScript.Instance?.AIcarStateChange();
     }
+
+    // ---- signal lamp -------------------------------------------------------------
+
+    public void SetuiSignal(bool isGreen)
+    {
+        RedSignal?.SetActive(!isGreen);
+        Greensignal?.SetActive(isGreen);
+    }
+
+    public void deacivateSignal()
+    {
+        RedSignal?.SetActive(false);
+        Greensignal?.SetActive(false);
+    }
+
+    // ---- pause -------------------------------------------------------------------
+
+    public void OnPauseClick()
+    {
+        DisableHUDcomponents();
+        _goPause?.SetActive(true);
+        SetTruckControl(false);
+        Entry(_goPause, eGAME_STATE.Pause);
+        LevelManagerScript.Instance?.AIcarStateChange();
+        SoundOnbutton();
+    }
+
+    public void OnclosePause() => Exit(_goPause);
+
+    public void OnResume()
+    {
+        OnclosePause();
+        StaticVAriables.mGameState = eGAME_STATE.None;
+        Invoke(nameof(EnableHUDcomponents), 0f);
+        Invoke(nameof(ChangeState), 0f);
+    }
+
+    // ---- countdown ---------------------------------------------------------------
+
+    protected internal override void OnFrame()
+    {
+        float t = LevelManagerScript.GamePlayTimer;
+        if (!(t > 0f)) return;
+        int c = t >= 359999f ? 359999 : (int)MathF.Ceiling(t);
+        // Written only when the shown second changes, so the display allocates nothing in between.
+        if (c == _shownSeconds) return;
+        _shownSeconds = c;
+        min = c / 60;
+        sec = c % 60;
+        if (GameplayTimer != null) GameplayTimer.Text = min.ToString("00", CultureInfo.InvariantCulture) + ":" + sec.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    // ---- life panel --------------------------------------------------------------
 
     public void Call_AddLife()
     {
-        // filled in with its page
+        // The lead-car gauge calls every frame while at its limit: one showing, one stop.
+        if (mg_LifeObj != null && mg_LifeObj.ActiveSelf) return;
+        Log.Info("AdLife");
+        mg_LifeObj?.SetActive(true);
+        Invoke(nameof(StopTime), 0.5f);
     }
 
     public void StopTime()
     {
-        // filled in with its page
+        if (mg_LifeObj != null && !mg_LifeObj.ActiveSelf) return;
+        GameTime.TimeScale = 0f;
     }
 
     public void OnBtn_Click(string name)
     {
-        // filled in with its page
+        if (name != "Close") return;
+        mg_LifeObj?.SetActive(false);
+        CancelInvoke(nameof(StopTime));
+        GameTime.TimeScale = 1f;
+        ShowLevelFailed();
     }
 
     public void ResetAfterVidoe()
     {
-        // filled in with its page
+        mg_LifeObj?.SetActive(false);
+        CancelInvoke(nameof(StopTime));
+        LevelManagerScript.Instance?.Call_AddLifeAfterVideoSuccess();
     }
+
+    // ---- results -------------------------------------------------------------------
 
     public void ShowLevelFailed()
     {
-        // filled in with its page
+        mg_LifeObj?.SetActive(false);
+        if (StaticVAriables.mGameState == eGAME_STATE.LevelFailed) return;
+        LevelManagerScript.Instance?.AIcarStateChange();
+        StaticVAriables.mGameState = eGAME_STATE.None;
+        SetTruckControl(false);
+        _goLevelfailed?.SetActive(true);
+        Entry(_goLevelfailed, eGAME_STATE.LevelFailed);
+        Log.Info("Level failed");
+        DisableHUDcomponents();
+        if (StaticVAriables.LevelfailedCount <= 5)
+        {
+            StaticVAriables.LevelfailedCount++;
+            if (StaticVAriables.LevelfailedCount >= 5) StaticVAriables.LevelfailedCount = 0;
+        }
+        SoundManager.staticscript_soundMgr?.LevelFail();
     }
 
     public void EnanbleLEvelCompleted()
     {
-        // filled in with its page
+        StaticVAriables.mGameState = eGAME_STATE.None;
+        SetTruckControl(false);
+        Invoke(nameof(ShowLevelcompleted), 1f);
     }
 
     public void ShowLevelcompleted()
     {
-        // filled in with its page
+        go_Levelcompleted?.SetActive(true);
+        Entry(go_Levelcompleted, eGAME_STATE.LevelComplete);
+        DisableHUDcomponents();
+        ShowScore();
+        LevelManagerScript.Instance?.AIcarStateChange();
+        SoundManager.staticscript_soundMgr?.LevelWin();
     }
 
     public void ShowScore()
     {
-        // filled in with its page
+        if (mtMyscore != null) mtMyscore.Text = StaticVAriables._iScore.ToString(CultureInfo.InvariantCulture);
+        if (mtBestScore != null) mtBestScore.Text = Preferences.GetInt("TotalMoney").ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnNextLevelClick()
     {
-        // filled in with its page
+        if (StaticVAriables._iCurrentLevel <= 24) StaticVAriables._iCurrentLevel++;
+        StaticVAriables._SceneToLoad = "Menu";
+        Scenes.Load("LoadingScene");
     }
 
-    public void OnRetryClick()
-    {
-        // filled in with its page
-    }
+    public void OnRetryClick() => Scenes.Load(Scenes.ActiveName);
 
     public void OnMenuClick()
     {
-        // filled in with its page
+        StaticVAriables._SceneToLoad = "Menu";
+        Scenes.Load("LoadingScene");
     }
 
-    public void Enablecontrol()
+    // ---- popups --------------------------------------------------------------------
+
+    private static void Entry(SceneObject? popup, eGAME_STATE next)
     {
-        // filled in with its page
+        var anim = popup?.GetComponent<PopUpAnimationEffects>();
+        if (anim != null && popup!.ActiveInHierarchy) anim.PlayEntry(next);
+        else if (popup != null) StaticVAriables.mGameState = next; // a popup without its animation answers at once
     }
 
-    public void DisableControl()
+    private static void Exit(SceneObject? popup)
     {
-        // filled in with its page
+        var anim = popup?.GetComponent<PopUpAnimationEffects>();
+        if (anim != null) anim.PlayExit();
+        else popup?.SetActive(false);
+    }
+
+    // ---- the player's truck ----------------------------------------------------------
+
+    private static SceneObject? PlayerCar()
+    {
+        var car = LevelManagerScript.Instance?._goPlayerCar;
+        return car != null && car.IsAlive ? car : null;
+    }
+
+    private static Component? FindVehicleController() => null;
+
+    /// <summary>The truck's control switch: off, it ignores the player.</summary>
+    private void SetTruckControl(bool on)
+    {
+        PlayerCar()?.SendMessage("SetControl", on);
+    }
+
+    /// <summary>The gear control's change-gear operation: forward or reverse.</summary>
+    private void ChangeGear(bool forward)
+    {
+        var target = MyuibuttonScript?.SceneObject ?? PlayerCar();
+        target?.SendMessage("SetGear", forward);
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using TruckGame.Effects;
 using TruckGame.Hud;
 using TruckGame.Platform;
 
@@ -6,8 +8,300 @@ namespace TruckGame.Content;
 /// <summary>Builds the head-up display controller and its panels over the driving view.</summary>
 public static class HudBuilder
 {
+    public static readonly Rgba PanelBlue = Rgba.FromHex("#1F2A44");
+    public static readonly Rgba HeaderBlue = Rgba.FromHex("#33456F");
+    public static readonly Rgba Orange = Rgba.FromHex("#F39C12");
+    public static readonly Rgba Green = Rgba.FromHex("#27AE60");
+    public static readonly Rgba Dim = new(0.02f, 0.03f, 0.06f, 0.62f);
+    private static readonly Rgba Glass = new(0.12f, 0.16f, 0.27f, 0.82f);
+    private static readonly Rgba SoftText = new(0.86f, 0.9f, 1f);
+
+    /// <summary>Sorting order of the driving controls' own canvas: under the pages and panels of the main canvas.</summary>
+    public const int ControlsSortingOrder = -1;
+
     public static UI_handlerScript Build(SceneObject canvasRoot)
     {
-        return new SceneObject("UI_handler", canvasRoot).AddComponent<UI_handlerScript>(); // filled in with its page
+        var root = Ui.Rect(canvasRoot, "UI_handler", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
+        var hud = new UI_handlerScript
+        {
+            SActivedrive = HudSprites.DriveActive,
+            SdisDrive = HudSprites.DriveInactive,
+            SActivereverse = HudSprites.ReverseActive,
+            SdisReverse = HudSprites.ReverseInactive,
+        };
+        hud.soundButton[0] = Sprites.SpeakerOn;
+        hud.soundButton[1] = Sprites.SpeakerOff;
+
+        BuildControls(root, hud);
+        BuildButtons(root, hud);
+        BuildMissionInfo(root, hud);
+        BuildSignal(root, hud);
+        BuildFollowBar(root, hud);
+        BuildInstruction(root, hud);
+        BuildTutorial(root, hud);
+        BuildPause(root, hud);
+        BuildLife(root, hud);
+        BuildLevelFailed(root, hud);
+        BuildLevelCompleted(root, hud);
+
+        // Added last so its start finds every panel in place.
+        return root.AddComponent(hud);
+    }
+
+    // ---- driving controls ----------------------------------------------------------
+
+    private static void BuildControls(SceneObject root, UI_handlerScript hud)
+    {
+        var canvas = Ui.Canvas("CarControls", ControlsSortingOrder, root);
+        var controls = canvas.SceneObject;
+        hud.go_CarControls = controls;
+        var panel = new CarControlsPanel();
+
+        var wheelImage = Ui.Image(controls, "SteeringWheel", Sprites.SteeringWheel, AnchorPreset.BottomLeft, new Vector2(300f), new Vector2(70f, 50f),
+            new Rgba(1f, 1f, 1f, 0.92f));
+        panel.Wheel = wheelImage.SceneObject.AddComponent<SteeringWheelControl>();
+
+        var steerButtons = Ui.Rect(controls, "SteerButtons", AnchorPreset.BottomLeft, new Vector2(420f, 200f), new Vector2(60f, 60f)).SceneObject;
+        panel.SteerButtons = steerButtons;
+        panel.SteerLeft = Ui.Button(steerButtons, "SteerLeft", AnchorPreset.MiddleLeft, new Vector2(190f, 190f), Vector2.Zero, Glass, icon: Sprites.ArrowLeft);
+        panel.SteerRight = Ui.Button(steerButtons, "SteerRight", AnchorPreset.MiddleRight, new Vector2(190f, 190f), Vector2.Zero, Glass, icon: Sprites.ArrowRight);
+
+        panel.Throttle = Pedal(controls, "Throttle", "GAS", new Vector2(165f, 270f), new Vector2(-50f, 50f), Rgba.FromBytes(120, 220, 150));
+        panel.Brake = Pedal(controls, "Brake", "BRAKE", new Vector2(155f, 215f), new Vector2(-240f, 50f), Rgba.FromBytes(240, 120, 110));
+
+        var drive = GearButton(controls, hud, "Drive", "D", new Vector2(-430f, 195f), HudSprites.DriveActive);
+        var reverse = GearButton(controls, hud, "Reverse", "R", new Vector2(-430f, 50f), HudSprites.ReverseInactive);
+        hud._goDrive = drive.SceneObject;
+        hud._goReverce = reverse.SceneObject;
+
+        controls.AddComponent(panel);
+    }
+
+    private static UiButton Pedal(SceneObject parent, string name, string label, Vector2 size, Vector2 position, Rgba tint)
+    {
+        var back = Ui.Panel(parent, name, AnchorPreset.BottomRight, size, position, Glass);
+        var button = back.SceneObject.AddComponent(new UiButton { TargetGraphic = back });
+        Ui.Image(back.SceneObject, "Pad", Sprites.Pedal, AnchorPreset.StretchAll, new Vector2(-34f, -64f), new Vector2(0f, 16f), tint, raycastTarget: false)
+            .PreserveAspect = false;
+        var text = Ui.Text(back.SceneObject, "Label", label, 26f, AnchorPreset.StretchBottom, new Vector2(0f, 40f), new Vector2(0f, 6f), SoftText, bold: true);
+        text.ShadowOffset = new Vector2(0f, 2f);
+        return button;
+    }
+
+    private static UiButton GearButton(SceneObject parent, UI_handlerScript hud, string name, string letter, Vector2 position, Sprite look)
+    {
+        var button = Ui.Button(parent, name, AnchorPreset.BottomRight, new Vector2(130f), position, Rgba.White, letter, fontSize: 62f, background: look);
+        button.SceneObject.GetComponent<UiImage>()!.PreserveAspect = true;
+        button.AddClickCall(hud, nameof(UI_handlerScript.OnButtonclick), name);
+        ButtonEffects.Press(button);
+        return button;
+    }
+
+    // ---- always-on parts -------------------------------------------------------------
+
+    private static void BuildButtons(SceneObject root, UI_handlerScript hud)
+    {
+        var group = Ui.Rect(root, "HUDButtons", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
+        hud.go_HUDbuttons = group;
+        var pause = Ui.Button(group, "Pause", AnchorPreset.TopLeft, new Vector2(110f), new Vector2(30f, -30f), Orange, icon: Sprites.Pause);
+        pause.AddClickCall(hud, nameof(UI_handlerScript.OnButtonclick), "Pause");
+        ButtonEffects.Press(pause);
+        var info = Ui.Button(group, "Instruction", AnchorPreset.TopLeft, new Vector2(110f), new Vector2(155f, -30f), HeaderBlue, "?", fontSize: 64f);
+        info.AddClickCall(hud, nameof(UI_handlerScript.OnButtonclick), "Instruction");
+        ButtonEffects.Press(info);
+    }
+
+    private static void BuildMissionInfo(SceneObject root, UI_handlerScript hud)
+    {
+        var box = Ui.Panel(root, "MissionInfo", AnchorPreset.TopLeft, new Vector2(560f, 150f), new Vector2(30f, -160f), PanelBlue.WithAlpha(0.85f));
+        box.RaycastTarget = false;
+        var task = Ui.Text(box.SceneObject, "Gametask", "", 24f, AnchorPreset.StretchAll, new Vector2(-200f, -28f), new Vector2(-86f, 0f), SoftText,
+            TextAlign.MiddleLeft);
+        var clockBack = Ui.Panel(box.SceneObject, "Clock", AnchorPreset.MiddleRight, new Vector2(160f, 110f), new Vector2(-20f, 0f), HeaderBlue);
+        clockBack.RaycastTarget = false;
+        Ui.Text(clockBack.SceneObject, "Caption", "TIME", 20f, AnchorPreset.StretchTop, new Vector2(0f, 32f), new Vector2(0f, -8f), Orange, bold: true);
+        var timer = Ui.Text(clockBack.SceneObject, "GameplayTimer", "--:--", 44f, AnchorPreset.StretchBottom, new Vector2(0f, 64f), new Vector2(0f, 8f), Rgba.White, bold: true);
+        timer.ShadowOffset = new Vector2(0f, 2f);
+        hud.Gametask = task;
+        hud.GameplayTimer = timer;
+    }
+
+    private static void BuildSignal(SceneObject root, UI_handlerScript hud)
+    {
+        hud.RedSignal = Lamp(root, "RedSignal", Rgba.FromBytes(255, 60, 48), top: true);
+        hud.Greensignal = Lamp(root, "Greensignal", Rgba.FromBytes(60, 230, 100), top: false);
+    }
+
+    private static SceneObject Lamp(SceneObject root, string name, Rgba light, bool top)
+    {
+        var housing = Ui.Image(root, name, HudSprites.LampHousing, AnchorPreset.TopLeft, new Vector2(72f, 132f), new Vector2(606f, -160f), raycastTarget: false);
+        var y = top ? -8f : 8f;
+        var preset = top ? AnchorPreset.TopCenter : AnchorPreset.BottomCenter;
+        Ui.Image(housing.SceneObject, "Glow", Sprites.Circle, preset, new Vector2(66f), new Vector2(0f, top ? 3f : -3f), light.WithAlpha(0.35f), raycastTarget: false);
+        Ui.Image(housing.SceneObject, "Light", Sprites.Circle, preset, new Vector2(46f), new Vector2(0f, y * 1.6f), light, raycastTarget: false);
+        housing.SceneObject.SetActive(false);
+        return housing.SceneObject;
+    }
+
+    private static void BuildFollowBar(SceneObject root, UI_handlerScript hud)
+    {
+        var bar = Ui.Panel(root, "AIFollowBar", AnchorPreset.TopCenter, new Vector2(520f, 70f), new Vector2(0f, -150f), PanelBlue.WithAlpha(0.85f));
+        bar.RaycastTarget = false;
+        Ui.Text(bar.SceneObject, "Caption", "LEAD CAR", 22f, AnchorPreset.MiddleLeft, new Vector2(130f, 40f), new Vector2(16f, 0f), Orange, TextAlign.MiddleLeft, bold: true);
+        var track = Ui.Panel(bar.SceneObject, "Track", AnchorPreset.StretchMiddle, new Vector2(-170f, 26f), new Vector2(65f, 0f), new Rgba(0f, 0f, 0f, 0.4f), Sprites.PanelFlat);
+        track.RaycastTarget = false;
+        var fill = Ui.Image(track.SceneObject, "Fill", null, AnchorPreset.StretchAll, new Vector2(-6f), Vector2.Zero, Green, raycastTarget: false);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 1f;
+        bar.SceneObject.SetActive(false);
+        hud.go_AIfollowBar = bar.SceneObject;
+    }
+
+    // ---- popups -------------------------------------------------------------------------
+
+    /// <summary>A popup: a dimming backdrop that takes the pointer, a window with a header and a title, and its pop-in.</summary>
+    private static (SceneObject popup, SceneObject window, PopUpAnimationEffects? anim) Popup(SceneObject root, string name, string title, Vector2 size,
+        bool animated = true)
+    {
+        var back = Ui.Image(root, name, null, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Dim);
+        var window = Ui.Panel(back.SceneObject, "Window", AnchorPreset.Center, size, Vector2.Zero, PanelBlue);
+        var header = Ui.Panel(window.SceneObject, "Header", AnchorPreset.StretchTop, new Vector2(-16f, 100f), new Vector2(0f, -8f), HeaderBlue, Sprites.PanelFlat);
+        header.RaycastTarget = false;
+        var t = Ui.Text(header.SceneObject, "Title", title, 52f, AnchorPreset.StretchAll, new Vector2(-40f, 0f), Vector2.Zero, Rgba.White, bold: true);
+        t.ShadowOffset = new Vector2(0f, 3f);
+        var anim = animated ? back.SceneObject.AddComponent(new PopUpAnimationEffects { BG_panel = back.SceneObject }) : null;
+        back.SceneObject.SetActive(false);
+        return (back.SceneObject, window.SceneObject, anim);
+    }
+
+    private static UiButton PanelButton(SceneObject window, string name, string? label, Sprite? icon, AnchorPreset preset, Vector2 size, Vector2 position, Rgba color,
+        Component target, string method, string? argument)
+    {
+        var b = Ui.Button(window, name, preset, size, position, color, label, icon, fontSize: label != null && size.Y >= 100f ? 40f : 0f);
+        b.AddClickCall(target, method, argument);
+        ButtonEffects.Press(b);
+        return b;
+    }
+
+    private static UiText Body(SceneObject window, string text, Vector2 size, Vector2 position, float fontSize = 32f)
+    {
+        return Ui.Text(window, "Message", text, fontSize, AnchorPreset.TopCenter, size, position, SoftText);
+    }
+
+    private static void BuildInstruction(SceneObject root, UI_handlerScript hud)
+    {
+        var (popup, window, anim) = Popup(root, "InstructionPanel", "HOW TO DRIVE", new Vector2(980f, 600f));
+        Body(window, "Pick up the goods, then drive them to the parking spot before the clock runs out. Watch the traffic lights and keep the cargo on the trailer.",
+            new Vector2(860f, 170f), new Vector2(0f, -130f));
+        var keys = Ui.Panel(window, "Keys", AnchorPreset.TopCenter, new Vector2(860f, 130f), new Vector2(0f, -310f), new Rgba(0f, 0f, 0f, 0.22f), Sprites.PanelFlat);
+        keys.RaycastTarget = false;
+        Ui.Text(keys.SceneObject, "KeysText", "W / S or the pedals: gas and brake     A / D or the wheel: steer\nSpace: handbrake     R: drive / reverse     Esc: pause",
+            26f, AnchorPreset.StretchAll, new Vector2(-30f, -10f), Vector2.Zero, Rgba.White);
+        var close = PanelButton(window, "Close", "LET'S GO", null, AnchorPreset.BottomCenter, new Vector2(360f, 104f), new Vector2(0f, 34f), Green,
+            hud, nameof(UI_handlerScript.OnButtonclick), "Close");
+        ButtonEffects.Pulse(close);
+        anim!.PopUpObjects = [window, close.SceneObject];
+        hud.go_instruction = popup;
+    }
+
+    private static void BuildTutorial(SceneObject root, UI_handlerScript hud)
+    {
+        var panel = Ui.Rect(root, "TutorialPanel", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
+        var tutorial = new TutorialScript();
+        var window = Ui.Panel(panel, "Window", AnchorPreset.Center, new Vector2(860f, 190f), new Vector2(0f, 150f), PanelBlue.WithAlpha(0.95f));
+        Ui.Text(window.SceneObject, "Caption", "TUTORIAL", 22f, AnchorPreset.TopLeft, new Vector2(200f, 36f), new Vector2(30f, -14f), Orange, TextAlign.MiddleLeft, bold: true);
+        tutorial._Tutorialtext = Ui.Text(window.SceneObject, "_Tutorialtext", "", 40f, AnchorPreset.StretchAll, new Vector2(-280f, -40f), new Vector2(-110f, -10f), Rgba.White,
+            TextAlign.MiddleLeft, bold: true);
+        var ok = Ui.Button(window.SceneObject, "OK", AnchorPreset.MiddleRight, new Vector2(180f, 100f), new Vector2(-30f, 0f), Orange, "OK", fontSize: 42f);
+        ok.AddClickCall(tutorial, "Onbuttonclick", "OK");
+        ButtonEffects.Press(ok);
+
+        // One pointer per step, at the control it explains: wheel, gas, brake, gear, steering switch, camera, clock, pause.
+        (AnchorPreset preset, Vector2 pos, bool up)[] arrows =
+        [
+            (AnchorPreset.BottomLeft, new Vector2(175f, 360f), false),
+            (AnchorPreset.BottomRight, new Vector2(-82f, 330f), false),
+            (AnchorPreset.BottomRight, new Vector2(-268f, 275f), false),
+            (AnchorPreset.BottomRight, new Vector2(-450f, 335f), false),
+            (AnchorPreset.TopRight, new Vector2(-180f, -150f), true),
+            (AnchorPreset.TopRight, new Vector2(-50f, -150f), true),
+            (AnchorPreset.TopLeft, new Vector2(460f, -320f), true),
+            (AnchorPreset.TopLeft, new Vector2(40f, -150f), true),
+        ];
+        for (int i = 0; i < arrows.Length; i++)
+        {
+            var a = Ui.Image(panel, "Arrow" + i, HudSprites.ArrowDown, arrows[i].preset, new Vector2(90f), arrows[i].pos, Orange, raycastTarget: false);
+            if (arrows[i].up) a.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
+            a.SceneObject.AddComponent(new ButtonHighLightScript { delayTime = 0.1f, changeAmount = 0.15f, totalTime = 0.3f });
+            a.SceneObject.SetActive(false);
+            tutorial.Arrows[i] = a.SceneObject;
+        }
+        panel.AddComponent(tutorial);
+        panel.AddComponent(new PopUpAnimationEffects { PopUpObjects = [window.SceneObject] });
+        panel.SetActive(false);
+        hud.go_tutorial = panel;
+    }
+
+    private static void BuildPause(SceneObject root, UI_handlerScript hud)
+    {
+        var (popup, window, anim) = Popup(root, "PausePanel", "PAUSED", new Vector2(860f, 560f));
+        const string call = nameof(UI_handlerScript.OnButtonclick);
+        var resume = PanelButton(window, "Resume", "RESUME", Sprites.Play, AnchorPreset.Center, new Vector2(440f, 116f), new Vector2(0f, 50f), Green, hud, call, "Resume");
+        var retry = PanelButton(window, "Retry", "RETRY", null, AnchorPreset.BottomCenter, new Vector2(200f, 110f), new Vector2(-275f, 50f), Orange, hud, call, "Retry");
+        var home = PanelButton(window, "Home", null, Sprites.Home, AnchorPreset.BottomCenter, new Vector2(130f, 110f), new Vector2(-82f, 50f), HeaderBlue, hud, call, "Home");
+        var soundOn = PanelButton(window, "SoundOn", null, Sprites.SpeakerOn, AnchorPreset.BottomCenter, new Vector2(130f, 110f), new Vector2(72f, 50f), HeaderBlue, hud, call, "SoundOn");
+        var more = PanelButton(window, "More", "MORE", null, AnchorPreset.BottomCenter, new Vector2(200f, 110f), new Vector2(262f, 50f), HeaderBlue, hud, call, "More");
+        hud._SoundOn = soundOn.Transform.Find("Icon")?.SceneObject;
+        anim!.PopUpObjects = [window, resume.SceneObject, retry.SceneObject, home.SceneObject, soundOn.SceneObject, more.SceneObject];
+        hud._goPause = popup;
+    }
+
+    private static void BuildLife(SceneObject root, UI_handlerScript hud)
+    {
+        // The life panel stops time, so it shows at once rather than popping in on game time.
+        var (popup, window, _) = Popup(root, "LifePanel", "LEAD CAR LOST", new Vector2(860f, 480f), animated: false);
+        Body(window, "You fell too far behind the car you were following.\nKeep going for one more try?", new Vector2(760f, 160f), new Vector2(0f, -130f));
+        PanelButton(window, "Continue", "CONTINUE", null, AnchorPreset.BottomCenter, new Vector2(320f, 110f), new Vector2(-180f, 46f), Green,
+            hud, nameof(UI_handlerScript.ResetAfterVidoe), null);
+        PanelButton(window, "Close", "GIVE UP", null, AnchorPreset.BottomCenter, new Vector2(320f, 110f), new Vector2(180f, 46f), Orange,
+            hud, nameof(UI_handlerScript.OnBtn_Click), "Close");
+        hud.mg_LifeObj = popup;
+    }
+
+    private static void BuildLevelFailed(SceneObject root, UI_handlerScript hud)
+    {
+        var (popup, window, anim) = Popup(root, "HudLevelFailed", "LEVEL FAILED", new Vector2(860f, 500f));
+        var msg = Body(window, "Don't give up, driver.\nTry the run once more!", new Vector2(760f, 150f), new Vector2(0f, -135f), 36f);
+        const string call = nameof(UI_handlerScript.OnButtonclick);
+        var retry = PanelButton(window, "Retry", "RETRY", null, AnchorPreset.BottomCenter, new Vector2(320f, 116f), new Vector2(-150f, 50f), Orange, hud, call, "Retry");
+        var home = PanelButton(window, "Home", null, Sprites.Home, AnchorPreset.BottomCenter, new Vector2(130f, 116f), new Vector2(100f, 50f), HeaderBlue, hud, call, "Home");
+        var more = PanelButton(window, "More", "MORE", null, AnchorPreset.BottomCenter, new Vector2(170f, 116f), new Vector2(265f, 50f), HeaderBlue, hud, call, "More");
+        ButtonEffects.Pulse(retry);
+        anim!.PopUpObjects = [window, msg.SceneObject, retry.SceneObject, home.SceneObject, more.SceneObject];
+        hud._goLevelfailed = popup;
+    }
+
+    private static void BuildLevelCompleted(SceneObject root, UI_handlerScript hud)
+    {
+        var (popup, window, anim) = Popup(root, "HudLevelCompleted", "LEVEL COMPLETE", new Vector2(900f, 600f));
+        var stars = Ui.Rect(window, "Stars", AnchorPreset.TopCenter, new Vector2(360f, 100f), new Vector2(0f, -118f)).SceneObject;
+        for (int i = 0; i < 3; i++)
+            Ui.Image(stars, "Star" + i, Sprites.Star, AnchorPreset.Center, new Vector2(i == 1 ? 100f : 80f), new Vector2((i - 1) * 110f, i == 1 ? 8f : 0f), Rgba.FromBytes(255, 206, 60),
+                raycastTarget: false);
+        var scores = Ui.Panel(window, "Scores", AnchorPreset.TopCenter, new Vector2(760f, 150f), new Vector2(0f, -232f), new Rgba(0f, 0f, 0f, 0.22f), Sprites.PanelFlat);
+        scores.RaycastTarget = false;
+        Ui.Text(scores.SceneObject, "ScoreCaption", "SCORE", 26f, AnchorPreset.TopLeft, new Vector2(340f, 40f), new Vector2(20f, -12f), Orange, bold: true);
+        hud.mtMyscore = Ui.Text(scores.SceneObject, "mtMyscore", "0", 58f, AnchorPreset.BottomLeft, new Vector2(340f, 80f), new Vector2(20f, 14f), Rgba.White, bold: true);
+        Ui.Text(scores.SceneObject, "BestCaption", "TOTAL", 26f, AnchorPreset.TopRight, new Vector2(340f, 40f), new Vector2(-20f, -12f), Orange, bold: true);
+        Ui.Image(scores.SceneObject, "Coin", Sprites.Coin, AnchorPreset.BottomRight, new Vector2(56f), new Vector2(-280f, 26f), raycastTarget: false);
+        hud.mtBestScore = Ui.Text(scores.SceneObject, "mtBestScore", "0", 58f, AnchorPreset.BottomRight, new Vector2(260f, 80f), new Vector2(-20f, 14f), Rgba.White,
+            TextAlign.MiddleLeft, bold: true);
+        const string call = nameof(UI_handlerScript.OnButtonclick);
+        var retry = PanelButton(window, "Retry", "RETRY", null, AnchorPreset.BottomCenter, new Vector2(220f, 116f), new Vector2(-250f, 46f), Orange, hud, call, "Retry");
+        var home = PanelButton(window, "Home", null, Sprites.Home, AnchorPreset.BottomCenter, new Vector2(130f, 116f), new Vector2(-60f, 46f), HeaderBlue, hud, call, "Home");
+        var next = PanelButton(window, "Next", "NEXT", Sprites.ArrowRight, AnchorPreset.BottomCenter, new Vector2(280f, 116f), new Vector2(185f, 46f), Green, hud, call, "Next");
+        ButtonEffects.Pulse(next);
+        anim!.PopUpObjects = [window, stars, scores.SceneObject, retry.SceneObject, home.SceneObject, next.SceneObject];
+        hud.go_Levelcompleted = popup;
     }
 }

@@ -32,5 +32,6 @@ public static class SceneCatalog
         SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
         SceneManager.Register(SandboxScene.Name, SandboxScene.Build);
         SceneManager.Register(AdTestScene.Name, AdTestScene.Build);
+        SceneManager.Register(HudTestScene.Name, HudTestScene.Build);
     }
 }

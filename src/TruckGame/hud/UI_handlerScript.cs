@@ -312,6 +312,34 @@ public class UI_handlerScript : Component
 
     protected internal override void OnFrame()
     {
+        ReadKeys();
+        ShowCountdown();
+    }
+
+    /// <summary>Keys beside the buttons: Enter takes the open panel's main action, Esc resumes from the pause panel, R swaps drive and reverse.</summary>
+    private void ReadKeys()
+    {
+        if (Input.GetKeyDown(Key.Enter))
+        {
+            if (go_tutorial != null && go_tutorial.ActiveInHierarchy) go_tutorial.GetComponent<TutorialScript>()?.Onbuttonclick("OK");
+            else
+            {
+                switch (StaticVAriables.mGameState)
+                {
+                    case eGAME_STATE.Instruction: OnButtonclick("Close"); break;
+                    case eGAME_STATE.Pause: OnButtonclick("Resume"); break;
+                    case eGAME_STATE.LevelFailed: OnButtonclick("Retry"); break;
+                    case eGAME_STATE.LevelComplete: OnButtonclick("Next"); break;
+                }
+            }
+        }
+        if (Input.GetKeyDown(Key.Escape) && StaticVAriables.mGameState == eGAME_STATE.Pause) OnButtonclick("Resume");
+        if (Input.GetKeyDown(Key.R) && StaticVAriables.mGameState == eGAME_STATE.GamePlay) OnButtonclick(_reverse ? "Drive" : "Reverse");
+        if (Input.GetKeyDown(Key.F1)) OnButtonclick("Instruction");
+    }
+
+    private void ShowCountdown()
+    {
         float t = LevelManagerScript.GamePlayTimer;
         if (!(t > 0f)) return;
         int c = t >= 359999f ? 359999 : (int)MathF.Ceiling(t);

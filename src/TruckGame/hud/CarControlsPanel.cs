@@ -1,3 +1,4 @@
+using TruckGame.Levels;
 using TruckGame.Platform;
 
 namespace TruckGame.Hud;
@@ -15,8 +16,10 @@ public class CarControlsPanel : Component
     public UiButton? SteerRight;
     /// <summary>The group of the left and right buttons, shown when the wheel is not.</summary>
     public SceneObject? SteerButtons;
-    /// <summary>Steering with the wheel rather than the buttons.</summary>
+    /// <summary>Steering with the wheel rather than the buttons; follows the player truck's steering mode when there is one.</summary>
     public bool UseWheel;
+    /// <summary>The truck whose steering mode the panel shows; the level's player truck when not set.</summary>
+    public VehicleController? Vehicle;
     /// <summary>Shares of full lock per second the steering buttons move the steering.</summary>
     public float ButtonSteerRate = 3.5f;
 
@@ -28,11 +31,10 @@ public class CarControlsPanel : Component
     public float BrakeInput { get; private set; }
     public float SteerInput { get; private set; }
 
-    /// <summary>Where the pressed controls go each frame (the player's vehicle); null keeps them on this panel only.</summary>
-    public static Action<float, float, float>? Output;
-
     protected internal override void OnFrame()
     {
+        var vehicle = PlayerVehicle();
+        if (vehicle != null) UseWheel = vehicle.SteeringMode == SteeringMode.Wheel;
         if (!_layoutShown || _shownWheel != UseWheel) ShowSteering();
         ThrottleInput = Throttle != null && Throttle.IsHeld ? 1f : 0f;
         BrakeInput = Brake != null && Brake.IsHeld ? 1f : 0f;
@@ -44,14 +46,30 @@ public class CarControlsPanel : Component
         _buttonSteer = MathF.Abs(target - _buttonSteer) <= step ? target : _buttonSteer + MathF.Sign(target - _buttonSteer) * step;
 
         SteerInput = UseWheel ? Wheel?.Steer ?? 0f : _buttonSteer;
-        Output?.Invoke(ThrottleInput, BrakeInput, SteerInput);
+        Publish();
+    }
+
+    private void Publish()
+    {
+        var touch = VehicleController.TouchInput;
+        touch.Throttle = ThrottleInput;
+        touch.Brake = BrakeInput;
+        touch.Steer = SteerInput;
+    }
+
+    private VehicleController? PlayerVehicle()
+    {
+        if (Vehicle != null && !Vehicle.IsDestroyed) return Vehicle;
+        var car = LevelManagerScript.Instance?._goPlayerCar;
+        Vehicle = car != null && car.IsAlive ? car.GetComponent<VehicleController>() : null;
+        return Vehicle;
     }
 
     protected internal override void OnDisable()
     {
         // Hidden controls press nothing: a pedal held when a panel opened must not keep driving.
         ThrottleInput = BrakeInput = SteerInput = _buttonSteer = 0f;
-        Output?.Invoke(0f, 0f, 0f);
+        VehicleController.TouchInput.Clear();
     }
 
     /// <summary>Shows the wheel or the buttons as <see cref="UseWheel"/> says.</summary>

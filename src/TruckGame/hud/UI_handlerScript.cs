@@ -22,10 +22,10 @@ public class UI_handlerScript : Component
     public static UI_handlerScript? Instance;
     public UiText? GameplayTimer;
     public UiText? Gametask;
-    /// <summary>The player truck's vehicle controller; typed loosely until the controller lands in the platform.</summary>
-    private Component? mscript_CarCtrlRef;
-    /// <summary>The on-screen gear control; typed loosely until the controller lands in the platform.</summary>
-    public Component? MyuibuttonScript;
+    /// <summary>The player truck's vehicle controller, looked up at start (and again if the truck was replaced).</summary>
+    private VehicleController? mscript_CarCtrlRef;
+    /// <summary>The gear control the Drive and Reverse buttons change; the player truck's own controller when not authored.</summary>
+    public VehicleController? MyuibuttonScript;
     public SceneObject? go_HUDbuttons;
     public SceneObject? go_CarControls;
     public SceneObject? go_instruction;
@@ -467,18 +467,30 @@ public class UI_handlerScript : Component
         return car != null && car.IsAlive ? car : null;
     }
 
-    private static Component? FindVehicleController() => null;
+    private static VehicleController? FindVehicleController()
+    {
+        var car = PlayerCar();
+        return car?.GetComponent<VehicleController>() ?? car?.GetComponentInChildren<VehicleController>(includeInactive: true);
+    }
+
+    /// <summary>The player truck's controller, found again when the truck was created or replaced after start.</summary>
+    private VehicleController? CarController()
+    {
+        if (mscript_CarCtrlRef == null || mscript_CarCtrlRef.IsDestroyed) mscript_CarCtrlRef = FindVehicleController();
+        return mscript_CarCtrlRef;
+    }
 
     /// <summary>The truck's control switch: off, it ignores the player.</summary>
     private void SetTruckControl(bool on)
     {
-        PlayerCar()?.SendMessage("SetControl", on);
+        var car = CarController();
+        if (car != null) car.ControlEnabled = on;
     }
 
     /// <summary>The gear control's change-gear operation: forward or reverse.</summary>
     private void ChangeGear(bool forward)
     {
-        var target = MyuibuttonScript?.SceneObject ?? PlayerCar();
-        target?.SendMessage("SetGear", forward);
+        var gear = MyuibuttonScript != null && !MyuibuttonScript.IsDestroyed ? MyuibuttonScript : CarController();
+        gear?.SetGear(forward);
     }
 }

@@ -19,6 +19,8 @@ public class ButtonClickAnimation : Component, IPointerDownHandler, IPointerUpHa
         if (_img == null || !_img.RaycastTarget) return;
         var button = GetComponent<UiButton>();
         if (button == null || !button.Interactable) return;
+        // A pulse cut off mid-swell would leave the button off its size on every axis, and no pulse would ever start again.
+        if (Tween.Stop(SceneObject, TweenKind.Punch) > 0) Transform.LocalScale = System.Numerics.Vector3.One;
         Tween.Stop(SceneObject);
         UiClickSound.Play();
         Tween.ScaleTo(SceneObject, new Axes(X: 0.95f, Y: 0.95f), new TweenOptions { Time = 0.1f, Ease = Ease.ExpoInOut });

@@ -10,20 +10,31 @@ public static class UiClickSound
 
     private static AudioSource? _source;
 
-    /// <summary>How many clicks were asked for since the engine started (tests read it; no sound device is needed).</summary>
-    public static int Played { get; private set; }
-
     private static Engine? _engine;
+    private static int _played;
+
+    /// <summary>How many clicks were asked for since the engine started (tests read it; no sound device is needed).</summary>
+    public static int Played
+    {
+        get
+        {
+            FollowEngine();
+            return _played;
+        }
+    }
+
+    private static void FollowEngine()
+    {
+        if (_engine == Engine.Current) return;
+        _engine = Engine.Current;
+        _source = null;
+        _played = 0;
+    }
 
     public static void Play()
     {
-        if (_engine != Engine.Current)
-        {
-            _engine = Engine.Current;
-            _source = null;
-            Played = 0;
-        }
-        Played++;
+        FollowEngine();
+        _played++;
         var manager = SoundManager.staticscript_soundMgr;
         if (manager != null && !manager.IsDestroyed)
         {

@@ -1,3 +1,5 @@
+using TruckGame.Levels;
+using TruckGame.Menus;
 using TruckGame.Platform;
 
 namespace TruckGame.Actors;
@@ -5,6 +7,12 @@ namespace TruckGame.Actors;
 /// <summary>The opening camera that flies over the yard before the driving camera takes over.</summary>
 public class StartCam : Component
 {
+    public const string FlyInTrigger = "CamAnim";
+    public const string FlyInTrigger2 = "CamTrigger2";
+    public const string NoCraneLine = "Level don't have crane....";
+    /// <summary>Seconds from the start of the fly-in to the start of the crane.</summary>
+    public const float CraneDelay = 1f;
+
     public SceneObject? MainCam;
     public SceneObject? Crane;
     public Transform? CamPosi;
@@ -14,18 +22,77 @@ public class StartCam : Component
     /// <summary>The first-level instructions were shown in this run; internal so tests can reset it.</summary>
     internal static bool showInfoOnce;
 
+    private Animator? _animator;
+    /// <summary>The task page and the instruction panel both start the fly-in; the level's loading runs once.</summary>
+    private bool _flyInStarted;
+
+    /// <summary>True once this level's fly-in has started.</summary>
+    public bool FlyInStarted => _flyInStarted;
+
+    protected internal override void OnCreate()
+    {
+        _animator = GetComponent<Animator>();
+        int index = SelectlevelPage.CurrentLevel - 1;
+        var pose = index >= 0 && index < StartCamPosi.Length ? StartCamPosi[index] : null;
+        if (pose == null) return;
+        Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+        Log.Info("Cam Posi:==" + Transform.Position);
+        Log.Info("StartCamPosi Posi:==" + pose.Position);
+        if (_animator != null) _animator.Enabled = false;
+    }
+
+    protected internal override void OnStart()
+    {
+        Obj = this;
+        MainCam?.SetActive(false);
+        if (Crane == null) Crane = SceneObject.FindWithTag("crane");
+        if (Crane == null) Log.Error(NoCraneLine);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (Obj == this) Obj = null;
+    }
+
+    /// <summary>The fly-in trigger of a level: null for a level without a fly-in.</summary>
+    public static string? TriggerFor(int level) => level switch
+    {
+        1 or 2 or 3 or 7 or 8 or 9 or 13 or 15 => FlyInTrigger,
+        4 or 5 or 6 or 10 or 11 or 12 or 14 => FlyInTrigger2,
+        _ => null,
+    };
+
+    /// <summary>Starts the fly-in and, a second later, the crane; a second call in the same level does nothing.</summary>
     public void MoveCam()
     {
-        // filled in with its page
+        if (_flyInStarted) return;
+        _flyInStarted = true;
+        if (_animator != null)
+        {
+            _animator.Enabled = true;
+            var trigger = TriggerFor(SelectlevelPage.CurrentLevel);
+            if (trigger != null) _animator.SetTrigger(trigger);
+        }
+        Invoke(nameof(StartCrane), CraneDelay);
     }
 
     public void StartCrane()
     {
-        // filled in with its page
+        var crane = Crane?.GetComponent<MoveCrane>();
+        crane?.MoveRope();
     }
 
+    /// <summary>Hands over to the driving camera, starts the level clock and opens the in-game page.</summary>
     public void ActivateMainCam()
     {
-        // filled in with its page
+        if (SelectlevelPage.CurrentLevel == 1 && !showInfoOnce)
+        {
+            showInfoOnce = true;
+            UIManager.Obj?.ShowInstructions();
+        }
+        MainCam?.SetActive(true);
+        SceneObject.SetActive(false);
+        IngameManager.Instance?.SetTimer();
+        UIManager.Obj?.ShowIngame();
     }
 }

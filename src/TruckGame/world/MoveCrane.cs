@@ -12,6 +12,8 @@ public class MoveCrane : Component
     public const string NoRespawnLine = "Add Respawn Object....";
     /// <summary>Seconds the rope takes from its start to the marker over the trailer.</summary>
     public const float RopeTime = 4f;
+    public const float HookRaiseDelay = 1.2f;
+    public const float HookRaise = 7f;
 
     /// <summary>One goods load per goods kind: one rigid body, or a group whose direct children are rigid bodies.</summary>
     public SceneObject?[] Goods = [];
@@ -111,6 +113,14 @@ public class MoveCrane : Component
         if (sound != null) sound.Invoke(nameof(SoundManager.loadSound), 1f);
         else Invoke(nameof(PlayLoadThud), 1f);
         Log.Info(DropLine + TotalGoodsCount);
+        Invoke(nameof(RaiseHook), HookRaiseDelay);
+    }
+
+    /// <summary>Once the load has settled the empty hook goes back up, out of the way of the truck and the driving view.</summary>
+    private void RaiseHook()
+    {
+        if (Rope == null) return;
+        Tween.MoveBy(Rope, new Axes(Y: HookRaise), new TweenOptions { Time = 3f, Ease = Ease.SineInOut });
     }
 
     private static void Release(Rigidbody body)

@@ -138,7 +138,7 @@ public class IngameManager : Component
         for (int i = 0; i < SlectGoods.Length; i++) SlectGoods[i]?.SetActive(false);
         if (Index >= 0 && Index < SlectGoods.Length) SlectGoods[Index]?.SetActive(true);
         MoveCrane.goodsIndex = Index;
-        // the crane swaps its goods here (MoveCrane.Obj.ChangeGoods) once it exists
+        MoveCrane.Obj?.ChangeGoods();
     }
 
     public void ShowTarget()
@@ -154,7 +154,7 @@ public class IngameManager : Component
 
     public void CloseTarget()
     {
-        // the opening camera starts its move here (StartCam.Obj.MoveCam) once it exists
+        StartCam.Obj?.MoveCam();
     }
 
     // ---- pages and endings ------------------------------------------------------------

@@ -46,5 +46,7 @@ internal static class GameStatics
         MoveCrane.goodsIndex = 0;
         MoveCrane.TotalGoodsCount = 0;
         StartCam.Obj = null;
+        StartCam.showInfoOnce = false;
+        TruckGame.Ads.AdSettings.Current = new TruckGame.Ads.AdSettings();
     }
 }

@@ -47,6 +47,8 @@ internal static class GameStatics
         MoveCrane.TotalGoodsCount = 0;
         StartCam.Obj = null;
         StartCam.showInfoOnce = false;
+        PickObject.Instance = null;
+        CranePhysics.Instance = null;
         TruckGame.Ads.AdSettings.Current = new TruckGame.Ads.AdSettings();
     }
 }

@@ -13,7 +13,10 @@ public static class CraneYardScene
     public const string Name = "CraneYard";
     public static readonly Vector3 TruckStart = new(0f, 0f, 0f);
 
-    public static void Build()
+    public static void Build() => Build(autoStart: true);
+
+    /// <summary>The scene; without <paramref name="autoStart"/> the loading waits for a caller (tests drive it).</summary>
+    public static void Build(bool autoStart)
     {
         var settings = RenderSettings.Current;
         settings.AmbientColor = new Rgba(0.46f, 0.5f, 0.58f);
@@ -53,7 +56,7 @@ public static class CraneYardScene
                 if (piece.GetComponent<Rigidbody>() != null) piece.AddComponent<YardLandingReporter>();
             }
         }
-        new SceneObject("Yard Demo").AddComponent<CraneYardDemo>();
+        if (autoStart) new SceneObject("Yard Demo").AddComponent<CraneYardDemo>();
     }
 
     /// <summary>A parked truck of boxes with a trailer body whose bed is tagged "Trailer".</summary>

@@ -29,6 +29,9 @@ public class AdManager : Component
         }
     }
 
+    /// <summary>How many rewards this manager has turned into a continue (diagnostics and tests).</summary>
+    public int ContinuesGiven { get; private set; }
+
     /// <summary>The advert in hand now (tests and the developer scene look at it).</summary>
     public RewardedAd? CurrentAd => _rewardedView;
 
@@ -86,6 +89,7 @@ public class AdManager : Component
     {
         var page = ResumePage.Obj;
         if (page == null || page.IsDestroyed) return;
+        ContinuesGiven++;
         page.OnWatchVideoClick();
     }
 

@@ -17,5 +17,6 @@ public static class UiScene
         var navigator = new SceneObject(NavigatorName).AddComponent(new UIManager());
         MenuPagesBuilder.Build(canvas.SceneObject, navigator);
         TruckShowroomBuilder.Build(canvas.SceneObject, navigator);
+        AdManagerBuilder.Ensure();
     }
 }

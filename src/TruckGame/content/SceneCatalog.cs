@@ -33,5 +33,6 @@ public static class SceneCatalog
         SceneManager.Register(SandboxScene.Name, SandboxScene.Build);
         SceneManager.Register(AdTestScene.Name, AdTestScene.Build);
         SceneManager.Register(HudTestScene.Name, HudTestScene.Build);
+        SceneManager.Register(ShowroomTestScene.Name, ShowroomTestScene.Build);
     }
 }

@@ -39,7 +39,7 @@ public static class TruckShowroomBuilder
         new("Workhorse", new(0.55f, 0.25f, 0.7f), 2.0f, 2.4f, 4.0f, 2.1f, 0.52f, 1),
         new("Titan", new(0.1f, 0.3f, 0.55f), 2.1f, 2.4f, 4.1f, 2.1f, 0.53f, 2),
         new("Mammoth", new(0.9f, 0.45f, 0.1f), 2.2f, 2.5f, 4.2f, 2.15f, 0.54f, 2),
-        new("Goliath", new(0.15f, 0.15f, 0.15f), 2.3f, 2.5f, 4.4f, 2.2f, 0.55f, 2),
+        new("Goliath", new(0.3f, 0.32f, 0.36f), 2.3f, 2.5f, 4.4f, 2.2f, 0.55f, 2),
         new("Colossus", new(0.7f, 0.1f, 0.1f), 2.4f, 2.6f, 4.6f, 2.25f, 0.56f, 2),
     ];
 
@@ -114,7 +114,7 @@ public static class TruckShowroomBuilder
         var coins = Ui.Panel(bar, "CoinsPanel", AnchorPreset.MiddleRight, V(360, 86), V(-136, 0), NavyDeep, Sprites.RoundedPanel(43, 0));
         coins.RaycastTarget = false;
         Ui.Image(coins, "CoinIcon", Sprites.Coin, AnchorPreset.MiddleLeft, V(70, 70), V(10, 0), raycastTarget: false);
-        var total = Ui.Text(coins, "TotalCoins", "0", 46, AnchorPreset.StretchAll, V(-110, 0), V(36, 0), Gold, TextAlign.MiddleRight, bold: true);
+        var total = Ui.Text(coins, "TotalCoins", "0", 46, AnchorPreset.StretchAll, V(-120, 0), V(40, 0), Gold, TextAlign.MiddleLeft, bold: true);
         total.ShadowOffset = V(0, 2);
         total.ShadowColor = Shadow;
         page.TotalCoins = total;
@@ -228,9 +228,9 @@ public static class TruckShowroomBuilder
         light.AddComponent(new Light { Color = new Rgba(1f, 0.95f, 0.88f), Intensity = 1.1f });
 
         camera = new SceneObject("UpgradeCam", root);
-        camera.Transform.LocalPosition = new Vector3(0f, 3.3f, -12.5f);
-        camera.Transform.LookAt(Origin + new Vector3(0f, 1.55f, 0f));
-        camera.AddComponent(new Camera { FieldOfView = 38f, NearClip = 0.3f, FarClip = 120f, Depth = 10f, BackgroundColor = new Rgba(0.05f, 0.06f, 0.1f) });
+        camera.Transform.LocalPosition = new Vector3(0f, 3.6f, -12.8f);
+        camera.Transform.LookAt(Origin + new Vector3(0f, 1.45f, 0f));
+        camera.AddComponent(new Camera { FieldOfView = 36f, NearClip = 0.3f, FarClip = 120f, Depth = 10f, BackgroundColor = new Rgba(0.05f, 0.06f, 0.1f) });
         camera.SetActive(false);
 
         Tween.RotateBy(turntable, new Axes(Y: 360f), new TweenOptions { Time = TurnSeconds, Ease = Ease.Linear, Loop = LoopType.Loop, IsLocal = true });

@@ -26,23 +26,6 @@ public static class TruckShowroomBuilder
     private static readonly Rgba Gold = Rgba.FromHex("#FFD24A");
     private static readonly Rgba Shadow = new(0f, 0f, 0f, 0.4f);
 
-    /// <summary>The looks of the ten showroom trucks, lightest to heaviest, in the order of the ownership keys.</summary>
-    internal readonly record struct TruckLook(string Name, Rgba Cab, float CabHeight, float CabLength, float WheelBase, float Track, float Wheel, int RearAxles);
-
-    internal static readonly TruckLook[] Looks =
-    [
-        new("Scout", new(0.95f, 0.75f, 0.1f), 1.7f, 2.0f, 3.2f, 1.9f, 0.45f, 1),
-        new("Courier", new(0.2f, 0.55f, 0.9f), 1.75f, 2.2f, 3.4f, 1.95f, 0.46f, 1),
-        new("Ranger", new(0.2f, 0.7f, 0.3f), 1.8f, 2.2f, 3.5f, 2.0f, 0.48f, 1),
-        new("Hauler", new(0.85f, 0.2f, 0.15f), 1.9f, 2.2f, 3.7f, 2.0f, 0.5f, 1),
-        new("Trekker", new(0.95f, 0.95f, 0.95f), 2.0f, 2.2f, 3.8f, 2.05f, 0.5f, 1),
-        new("Workhorse", new(0.55f, 0.25f, 0.7f), 2.0f, 2.4f, 4.0f, 2.1f, 0.52f, 1),
-        new("Titan", new(0.1f, 0.3f, 0.55f), 2.1f, 2.4f, 4.1f, 2.1f, 0.53f, 2),
-        new("Mammoth", new(0.9f, 0.45f, 0.1f), 2.2f, 2.5f, 4.2f, 2.15f, 0.54f, 2),
-        new("Goliath", new(0.3f, 0.32f, 0.36f), 2.3f, 2.5f, 4.4f, 2.2f, 0.55f, 2),
-        new("Colossus", new(0.7f, 0.1f, 0.1f), 2.4f, 2.6f, 4.6f, 2.25f, 0.56f, 2),
-    ];
-
     private static Vector2 V(float x, float y) => new(x, y);
 
     public static void Build(SceneObject canvasRoot, UIManager navigator)
@@ -133,8 +116,9 @@ public static class TruckShowroomBuilder
         var index = Ui.Text(plate, "TruckIndex", "", 28, AnchorPreset.BottomLeft, V(280, 44), V(36, 10), new Rgba(0.78f, 0.84f, 0.95f), TextAlign.MiddleLeft);
         var lockIcon = Ui.Image(plate, "LockIcon", Sprites.Padlock, AnchorPreset.BottomRight, V(34, 34), V(-196, 15), Orange, false);
         var state = Ui.Text(plate, "TruckState", "", 30, AnchorPreset.BottomRight, V(170, 44), V(-30, 10), Rgba.White, TextAlign.MiddleRight, bold: true);
-        var names = new string[Looks.Length];
-        for (int i = 0; i < Looks.Length; i++) names[i] = Looks[i].Name.ToUpperInvariant();
+        var presets = TruckSpec.Presets;
+        var names = new string[presets.Count];
+        for (int i = 0; i < presets.Count; i++) names[i] = presets[i].Name.ToUpperInvariant();
         plate.SceneObject.AddComponent(new TruckShowroomInfo
         {
             TruckNames = names, NameText = name, IndexText = index, StateText = state, LockIcon = lockIcon.SceneObject,
@@ -210,10 +194,11 @@ public static class TruckShowroomBuilder
         var rig = new SceneObject("Carousel", turntable);
         rig.Transform.LocalPosition = new Vector3(0f, 0.05f - Truckpresentation.DisplayY, 0f);
         presentation = rig.AddComponent(new Truckpresentation());
-        trucks = new SceneObject?[Looks.Length];
-        for (int i = 0; i < Looks.Length; i++)
+        var presets = TruckSpec.Presets;
+        trucks = new SceneObject?[presets.Count];
+        for (int i = 0; i < presets.Count; i++)
         {
-            var t = BuildTruck(rig, "Truck" + (i + 1), Looks[i]);
+            var t = DisplayTruck(rig, "Truck" + (i + 1), presets[i]);
             t.Transform.LocalPosition = new Vector3(0f, Truckpresentation.ParkedAboveY, 0f);
             trucks[i] = t;
         }
@@ -224,8 +209,8 @@ public static class TruckShowroomBuilder
         Spot(root, "SpotBack", new Vector3(0f, 7.9f, 7f), new Vector3(0f, TurntableTop, 0.8f), new Rgba(1f, 0.55f, 0.3f));
 
         var light = new SceneObject("ShowroomLight", root);
-        light.Transform.LocalEulerAngles = new Vector3(42f, 24f, 0f);
-        light.AddComponent(new Light { Color = new Rgba(1f, 0.95f, 0.88f), Intensity = 1.1f });
+        light.Transform.LocalEulerAngles = new Vector3(36f, 12f, 0f);
+        light.AddComponent(new Light { Color = new Rgba(1f, 0.95f, 0.88f), Intensity = 1.15f });
 
         camera = new SceneObject("UpgradeCam", root);
         camera.Transform.LocalPosition = new Vector3(0f, 3.6f, -12.8f);
@@ -297,72 +282,41 @@ public static class TruckShowroomBuilder
 
     // ---- truck models ------------------------------------------------------------------
 
-    /// <summary>A display truck of boxes and cylinders, origin on the ground midway between its axles, facing +Z.</summary>
-    internal static SceneObject BuildTruck(SceneObject parent, string name, TruckLook look)
+    /// <summary>
+    /// The tractor unit of a preset truck as looks only: the drivable build's meshes at their resting places,
+    /// without bodies, wheels' physics, controller or trailer, so it can ride the carousel.
+    /// </summary>
+    internal static SceneObject DisplayTruck(SceneObject parent, string name, TruckSpec spec)
     {
-        var t = new SceneObject(name, parent);
-        var chassis = new Rgba(0.16f, 0.16f, 0.18f);
-        var chrome = new Rgba(0.78f, 0.8f, 0.84f);
-        var glass = new Rgba(0.1f, 0.14f, 0.2f);
-        var tyre = new Rgba(0.07f, 0.07f, 0.08f);
-        float r = look.Wheel;
-        float frontAxle = look.WheelBase * 0.5f;
-        float rearAxle = -look.WheelBase * 0.5f;
-        float frontZ = frontAxle + 1.1f;
-        float rearZ = rearAxle - (look.RearAxles - 1) * 1.3f - 1.0f;
-        float frameBottom = r * 0.75f, frameTop = r + 0.45f;
-        float width = look.Track + 0.3f;
-
-        Solid(t, "Frame", Mesh.Box(new Vector3(look.Track * 0.55f, frameTop - frameBottom, frontZ - rearZ)),
-            new Vector3(0f, (frameTop + frameBottom) * 0.5f, (frontZ + rearZ) * 0.5f), chassis);
-
-        var cabMid = new Vector3(0f, frameTop + look.CabHeight * 0.5f, frontZ - look.CabLength * 0.5f);
-        Solid(t, "Cab", Mesh.Box(new Vector3(width, look.CabHeight, look.CabLength)), cabMid, look.Cab);
-        var fairing = Solid(t, "Fairing", Mesh.Wedge(new Vector3(width - 0.12f, 0.55f, look.CabLength * 0.75f)),
-            new Vector3(0f, frameTop + look.CabHeight + 0.275f, frontZ - look.CabLength * 0.6f), look.Cab);
-        fairing.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        Solid(t, "SunVisor", Mesh.Box(new Vector3(width - 0.1f, 0.1f, 0.35f)),
-            new Vector3(0f, frameTop + look.CabHeight - 0.08f, frontZ + 0.12f), chassis);
-        Solid(t, "Windscreen", Mesh.Box(new Vector3(width - 0.3f, look.CabHeight * 0.38f, 0.04f)),
-            cabMid + new Vector3(0f, look.CabHeight * 0.18f, look.CabLength * 0.5f + 0.01f), glass);
-        for (int s = -1; s <= 1; s += 2)
-        {
-            string side = s < 0 ? "L" : "R";
-            Solid(t, "SideWindow" + side, Mesh.Box(new Vector3(0.04f, look.CabHeight * 0.34f, look.CabLength * 0.42f)),
-                cabMid + new Vector3(s * (width * 0.5f + 0.01f), look.CabHeight * 0.18f, look.CabLength * 0.2f), glass);
-            Solid(t, "Mirror" + side, Mesh.Box(new Vector3(0.08f, 0.42f, 0.16f)),
-                new Vector3(s * (width * 0.5f + 0.22f), frameTop + look.CabHeight * 0.62f, frontZ - 0.2f), chassis);
-            Glow(t, "Lamp" + side, Mesh.Box(new Vector3(0.34f, 0.18f, 0.06f)), new Vector3(s * width * 0.36f, frameTop + 0.22f, frontZ + 0.04f), new Rgba(1f, 0.96f, 0.8f));
-            Solid(t, "Tank" + side, Mesh.Cylinder(0.28f, 1.1f, 16), new Vector3(s * (look.Track * 0.5f - 0.05f), frameBottom + 0.1f, frontZ - look.CabLength - 0.55f), chrome)
-                .Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-            Solid(t, "Exhaust" + side, Mesh.Cylinder(0.07f, look.CabHeight * 1.05f, 10),
-                new Vector3(s * (width * 0.5f - 0.12f), frameTop + look.CabHeight * 0.7f, frontZ - look.CabLength - 0.1f), chrome);
-            Glow(t, "TailLamp" + side, Mesh.Box(new Vector3(0.22f, 0.12f, 0.05f)), new Vector3(s * look.Track * 0.3f, frameBottom + 0.05f, rearZ - 0.02f), new Rgba(0.95f, 0.1f, 0.08f));
-        }
-        Solid(t, "Grille", Mesh.Box(new Vector3(width * 0.55f, 0.62f, 0.05f)), new Vector3(0f, frameTop + 0.42f, frontZ + 0.02f), new Rgba(0.22f, 0.22f, 0.25f));
-        Solid(t, "Bumper", Mesh.Box(new Vector3(width + 0.04f, 0.28f, 0.18f)), new Vector3(0f, frameBottom + 0.1f, frontZ + 0.08f), chrome);
-        Solid(t, "FifthWheel", Mesh.Cylinder(0.55f, 0.1f, 20), new Vector3(0f, frameTop + 0.05f, rearAxle - (look.RearAxles - 1) * 0.65f), new Rgba(0.1f, 0.1f, 0.1f));
-
-        Wheel(t, "WheelFL", new Vector3(-look.Track * 0.5f, r, frontAxle), r, tyre, chrome);
-        Wheel(t, "WheelFR", new Vector3(look.Track * 0.5f, r, frontAxle), r, tyre, chrome);
-        for (int a = 0; a < look.RearAxles; a++)
-        {
-            float z = rearAxle - a * 1.3f;
-            Wheel(t, "WheelRL" + a, new Vector3(-look.Track * 0.5f, r, z), r, tyre, chrome);
-            Wheel(t, "WheelRR" + a, new Vector3(look.Track * 0.5f, r, z), r, tyre, chrome);
-        }
-        float guardLength = look.RearAxles * 1.3f + 0.2f;
-        float guardZ = rearAxle - (look.RearAxles - 1) * 0.65f;
-        Solid(t, "MudguardL", Mesh.Box(new Vector3(0.5f, 0.06f, guardLength)), new Vector3(-look.Track * 0.5f, r * 2f + 0.1f, guardZ), chassis);
-        Solid(t, "MudguardR", Mesh.Box(new Vector3(0.5f, 0.06f, guardLength)), new Vector3(look.Track * 0.5f, r * 2f + 0.1f, guardZ), chassis);
-        return t;
+        var built = TruckFactory.Build(spec, name, active: false);
+        var copy = new SceneObject(name, parent);
+        CopyLooks(built.Transform, copy);
+        SceneObject.Destroy(built);
+        return copy;
     }
 
-    private static void Wheel(SceneObject truck, string name, Vector3 at, float radius, Rgba tyre, Rgba hub)
+    private static void CopyLooks(Transform from, SceneObject into)
     {
-        var w = Solid(truck, name, Mesh.Cylinder(radius, 0.42f, 20), at, tyre);
-        w.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-        Solid(w, "Hub", Mesh.Cylinder(radius * 0.5f, 0.44f, 16), Vector3.Zero, hub);
+        var renderer = from.SceneObject.GetComponent<MeshRenderer>();
+        if (renderer != null) into.AddComponent(new MeshRenderer { Mesh = renderer.Mesh, SharedMaterial = renderer.SharedMaterial });
+        for (int i = 0; i < from.ChildCount; i++)
+        {
+            var child = from.GetChild(i);
+            if (child.SceneObject.CompareTag(TruckFactory.TrailerTag) || !HasLooks(child)) continue;
+            var o = new SceneObject(child.Name, into);
+            o.Transform.LocalPosition = child.LocalPosition;
+            o.Transform.LocalRotation = child.LocalRotation;
+            o.Transform.LocalScale = child.LocalScale;
+            CopyLooks(child, o);
+        }
+    }
+
+    private static bool HasLooks(Transform t)
+    {
+        if (t.SceneObject.GetComponent<MeshRenderer>() != null) return true;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (HasLooks(t.GetChild(i))) return true;
+        return false;
     }
 
     private static SceneObject Solid(SceneObject parent, string name, Mesh mesh, Vector3 at, Rgba colour)

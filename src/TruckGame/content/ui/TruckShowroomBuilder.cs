@@ -23,6 +23,7 @@ public static class TruckShowroomBuilder
     private static readonly Rgba Orange = Rgba.FromHex("#F39A1E");
     private static readonly Rgba Green = Rgba.FromHex("#3BAA4A");
     private static readonly Rgba Purple = Rgba.FromHex("#7A4FC8");
+    private static readonly Rgba Slate = Rgba.FromHex("#3A4767");
     private static readonly Rgba Gold = Rgba.FromHex("#FFD24A");
     private static readonly Rgba Shadow = new(0f, 0f, 0f, 0.4f);
 
@@ -57,7 +58,7 @@ public static class TruckShowroomBuilder
         BuildNamePlate(pageObj);
 
         // The label must stay the button's first child: the carousel reads and writes it there.
-        var play = Ui.Button(pageObj, "PlayBtn", AnchorPreset.BottomCenter, V(440, 124), V(0, 44), Green, Truckpresentation.PlayLabel,
+        var play = Ui.Button(pageObj, "PlayBtn", AnchorPreset.BottomCenter, V(440, 120), V(0, 48), Green, Truckpresentation.PlayLabel,
             fontSize: 56, background: Sprites.RoundedPanel(30, 3));
         play.AddClickCall(presentation, nameof(Truckpresentation.onplayBuyClick));
         presentation.PlayBtn = play.SceneObject;
@@ -71,6 +72,10 @@ public static class TruckShowroomBuilder
         var more = Ui.Button(pageObj, "MoreGamesBtn", AnchorPreset.BottomLeft, V(300, 90), V(40, 50), Purple, "MORE GAMES",
             fontSize: 32, background: Sprites.RoundedPanel(24, 3));
         more.AddClickCall(page, nameof(UpgradePage.OnMoreGamesClick));
+
+        var hint = Ui.Text(pageObj, "KeyHint", "Left/Right  Choose      Enter  Play or buy      Esc  Back", 24, AnchorPreset.BottomCenter, V(1200, 36), V(0, 6), Rgba.White, bold: true);
+        hint.OutlineWidth = 1.5f;
+        hint.OutlineColor = Rgba.FromHex("#1F2A44CC");
 
         presentation._gWarnPop = BuildWarnPopup(pageObj, presentation);
 
@@ -89,10 +94,11 @@ public static class TruckShowroomBuilder
         title.ShadowOffset = V(0, 3);
         title.ShadowColor = Shadow;
 
-        var home = Ui.Button(bar, "HomeBtn", AnchorPreset.MiddleLeft, V(100, 96), V(30, 0), Blue, icon: Sprites.Home);
-        home.AddClickCall(page, nameof(UpgradePage.OnHomeClick));
-        var back = Ui.Button(bar, "BackBtn", AnchorPreset.MiddleLeft, V(100, 96), V(150, 0), Orange, icon: Sprites.ArrowLeft);
+        // Back then Home, round, as on the other menu pages.
+        var back = Ui.Button(bar, "BackBtn", AnchorPreset.MiddleLeft, V(100, 100), V(24, 0), Slate, icon: Sprites.ArrowLeft, background: Sprites.RoundedPanel(50, 3));
         back.AddClickCall(page, nameof(UpgradePage.OnBackClick));
+        var home = Ui.Button(bar, "HomeBtn", AnchorPreset.MiddleLeft, V(100, 100), V(140, 0), Orange, icon: Sprites.Home, background: Sprites.RoundedPanel(50, 3));
+        home.AddClickCall(page, nameof(UpgradePage.OnHomeClick));
 
         var coins = Ui.Panel(bar, "CoinsPanel", AnchorPreset.MiddleRight, V(360, 86), V(-136, 0), NavyDeep, Sprites.RoundedPanel(43, 0));
         coins.RaycastTarget = false;

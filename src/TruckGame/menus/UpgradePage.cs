@@ -19,15 +19,11 @@ public class UpgradePage : GamePage
     public Truckpresentation? presentation;
     public UiButton? playButton;
 
-    // Keys pressed in the frame the page opened belong to the page that opened it.
-    private long _openedFrame = -1;
-
     protected internal override void OnCreate() => Obj = this;
 
     public override void OpenPage()
     {
         base.OpenPage();
-        _openedFrame = GameTime.FrameCount;
         upgradeelements?.SetActive(true);
         upgradecam?.SetActive(true);
         upgradeDirLight?.SetActive(false);
@@ -60,18 +56,17 @@ public class UpgradePage : GamePage
 
     protected internal override void OnFrame()
     {
-        if (GameTime.FrameCount == _openedFrame) return;
         // While the warning popup is up, Esc and Enter belong to it.
         var carousel = presentation ?? Truckpresentation.Obj;
         if (carousel?._gWarnPop != null && carousel._gWarnPop.ActiveInHierarchy)
         {
-            if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter)) carousel.CloseWarn();
+            if (TakeKey(Key.Escape) || TakeKey(Key.Enter)) carousel.CloseWarn();
             return;
         }
-        if (Input.GetKeyDown(Key.Escape)) { OnBackClick(); return; }
-        if (Input.GetKeyDown(Key.Enter)) playButton?.Click();
+        if (TakeKey(Key.Escape)) { OnBackClick(); return; }
+        if (TakeKey(Key.Enter)) { playButton?.Click(); return; }
         if (carousel == null) return;
-        if (Input.GetKeyDown(Key.Right)) carousel.nextbtn?.Click();
-        else if (Input.GetKeyDown(Key.Left)) carousel.prevbtn?.Click();
+        if (TakeKey(Key.Right)) carousel.nextbtn?.Click();
+        else if (TakeKey(Key.Left)) carousel.prevbtn?.Click();
     }
 }

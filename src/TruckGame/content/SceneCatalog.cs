@@ -34,5 +34,6 @@ public static class SceneCatalog
         SceneManager.Register(AdTestScene.Name, AdTestScene.Build);
         SceneManager.Register(HudTestScene.Name, HudTestScene.Build);
         SceneManager.Register(CraneYardScene.Name, CraneYardScene.Build);
+        SceneManager.Register(ShowroomTestScene.Name, ShowroomTestScene.Build);
     }
 }

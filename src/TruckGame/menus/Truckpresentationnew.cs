@@ -10,11 +10,19 @@ public class Truckpresentationnew : Component
 
     public void onNextClick()
     {
-        // filled in with its page
+        Invoke(nameof(downtruckup), 1.2f);
+        if (nextbtn != null) nextbtn.Interactable = false;
+        var local = new TweenOptions { Time = 1f, IsLocal = true };
+        if (At(0) is { } a) Tween.RotateTo(a, new Axes(Y: -180f), local);
+        if (At(1) is { } b) Tween.MoveTo(b, new Axes(Y: -3.5f), local);
+        if (At(2) is { } c) Tween.RotateTo(c, new Axes(Y: 180f), local);
+        if (At(3) is { } d) Tween.MoveTo(d, new Axes(Y: 5.3f), local);
     }
 
     public void downtruckup()
     {
-        // filled in with its page
+        if (nextbtn != null) nextbtn.Interactable = true;
     }
+
+    private SceneObject? At(int i) => i < Trucks.Length ? Trucks[i] : null;
 }

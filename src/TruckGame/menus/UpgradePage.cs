@@ -1,4 +1,6 @@
+using TruckGame.Hud;
 using TruckGame.Platform;
+using TruckGame.State;
 
 namespace TruckGame.Menus;
 
@@ -13,43 +15,58 @@ public class UpgradePage : GamePage
     /// <summary>Index of the chosen truck, 0 (the free one) to 9; kept across scene loads, never saved.</summary>
     public static int CurrentTruck;
 
+    /// <summary>The carousel whose buttons the keyboard shortcuts press; found in the showroom when not authored.</summary>
+    public Truckpresentation? presentation;
+    public UiButton? playButton;
+
+    protected internal override void OnCreate() => Obj = this;
+
     public override void OpenPage()
     {
-        // filled in with its page
+        base.OpenPage();
+        upgradeelements?.SetActive(true);
+        upgradecam?.SetActive(true);
+        upgradeDirLight?.SetActive(false);
+        CheckAndUpdateCoins();
+        Coinsshow.Obj?.UpdateMyCoins();
     }
 
     public override void ClosePage()
     {
-        // filled in with its page
+        upgradecam?.SetActive(false);
+        base.ClosePage();
+        upgradeelements?.SetActive(false);
+        upgradeDirLight?.SetActive(true);
     }
 
     public override void CheckAndUpdateCoins()
     {
-        // filled in with its page
+        if (TotalCoins != null) TotalCoins.Text = StoreManager.GET_COINS().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public void OnGoClick()
-    {
-        // filled in with its page
-    }
+    public void OnGoClick() => UIManager.Obj?.ShowLevelSelect();
 
-    public void OnHomeClick()
-    {
-        // filled in with its page
-    }
+    public void OnHomeClick() => UIManager.Obj?.ShowMenu();
 
-    public void OnBackClick()
-    {
-        // filled in with its page
-    }
+    public void OnBackClick() => UIManager.Obj?.ShowMenu();
 
-    public void OnMoreGamesClick()
-    {
-        // filled in with its page
-    }
+    public void OnMoreGamesClick() => UIManager.Obj?.ShowMoreGames();
 
-    public void OnEarnCoinsClick()
+    public void OnEarnCoinsClick() => Log.Info("Code OnEarnCoinsClick");
+
+    protected internal override void OnFrame()
     {
-        // filled in with its page
+        // While the warning popup is up, Esc and Enter belong to it.
+        var carousel = presentation ?? Truckpresentation.Obj;
+        if (carousel?._gWarnPop != null && carousel._gWarnPop.ActiveInHierarchy)
+        {
+            if (TakeKey(Key.Escape) || TakeKey(Key.Enter)) carousel.CloseWarn();
+            return;
+        }
+        if (TakeKey(Key.Escape)) { OnBackClick(); return; }
+        if (TakeKey(Key.Enter)) { playButton?.Click(); return; }
+        if (carousel == null) return;
+        if (TakeKey(Key.Right)) carousel.nextbtn?.Click();
+        else if (TakeKey(Key.Left)) carousel.prevbtn?.Click();
     }
 }

@@ -23,6 +23,8 @@ internal static class GameStatics
         StaticVAriables.sv_bsound = true;
         SelectlevelPage.CurrentLevel = 1;
         UpgradePage.CurrentTruck = 0;
+        UpgradePage.Obj = null;
+        Truckpresentation.Obj = null;
         GameManagerScript.Instance = null;
         LevelManagerScript.Instance = null;
         LevelManagerScript.GamePlayTimer = 0f;

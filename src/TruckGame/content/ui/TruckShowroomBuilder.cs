@@ -1,3 +1,4 @@
+using System.Numerics;
 using TruckGame.Menus;
 using TruckGame.Platform;
 
@@ -6,8 +7,337 @@ namespace TruckGame.Content;
 /// <summary>Builds the truck selection page, its carousel and the 3D showroom stage, and hands the page to the navigator.</summary>
 public static class TruckShowroomBuilder
 {
+    /// <summary>Where the showroom stands: far from the menu's backdrop, closed in by its own walls.</summary>
+    public static readonly Vector3 Origin = new(3000f, 0f, 0f);
+
+    /// <summary>Height of the turntable's top above the showroom floor.</summary>
+    public const float TurntableTop = 0.4f;
+
+    /// <summary>Seconds per turn of the turntable.</summary>
+    public const float TurnSeconds = 30f;
+
+    private static readonly Rgba Navy = Rgba.FromHex("#1F2A44EB");
+    private static readonly Rgba NavyHeader = Rgba.FromHex("#2E3F66");
+    private static readonly Rgba NavyDeep = Rgba.FromHex("#141C30E0");
+    private static readonly Rgba Blue = Rgba.FromHex("#2F80D1");
+    private static readonly Rgba Orange = Rgba.FromHex("#F39A1E");
+    private static readonly Rgba Green = Rgba.FromHex("#3BAA4A");
+    private static readonly Rgba Purple = Rgba.FromHex("#7A4FC8");
+    private static readonly Rgba Slate = Rgba.FromHex("#3A4767");
+    private static readonly Rgba Gold = Rgba.FromHex("#FFD24A");
+    private static readonly Rgba Shadow = new(0f, 0f, 0f, 0.4f);
+
+    private static Vector2 V(float x, float y) => new(x, y);
+
     public static void Build(SceneObject canvasRoot, UIManager navigator)
     {
-        // filled in with its page
+        var stage = BuildStage(out var camera, out var carousel, out var trucks);
+
+        var pageObj = new SceneObject("UpgradePage", canvasRoot);
+        pageObj.AddComponent(new UiRect()).Set(AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
+        var page = pageObj.AddComponent(new UpgradePage
+        {
+            upgradecam = camera,
+            upgradeelements = stage,
+            // The scene's sun, when it is built before the page; the showroom has a light of its own.
+            upgradeDirLight = SceneObject.FindComponent<Light>()?.SceneObject,
+            presentation = carousel,
+        });
+        var presentation = carousel;
+        presentation.Trucks = trucks;
+
+        BuildTopBar(pageObj, page);
+
+        presentation.prevbtn = Ui.Button(pageObj, "PrevBtn", AnchorPreset.MiddleLeft, V(150, 150), V(50, 30), Blue, icon: Sprites.ArrowLeft,
+            background: Sprites.RoundedPanel(40, 3));
+        presentation.prevbtn.AddClickCall(presentation, nameof(Truckpresentation.onPrevClick));
+        presentation.nextbtn = Ui.Button(pageObj, "NextBtn", AnchorPreset.MiddleRight, V(150, 150), V(-50, 30), Blue, icon: Sprites.ArrowRight,
+            background: Sprites.RoundedPanel(40, 3));
+        presentation.nextbtn.AddClickCall(presentation, nameof(Truckpresentation.onNextClick));
+
+        BuildNamePlate(pageObj);
+
+        // The label must stay the button's first child: the carousel reads and writes it there.
+        var play = Ui.Button(pageObj, "PlayBtn", AnchorPreset.BottomCenter, V(440, 120), V(0, 48), Green, Truckpresentation.PlayLabel,
+            fontSize: 56, background: Sprites.RoundedPanel(30, 3));
+        play.AddClickCall(presentation, nameof(Truckpresentation.onplayBuyClick));
+        presentation.PlayBtn = play.SceneObject;
+        page.playButton = play;
+
+        var share = Ui.Button(pageObj, "ShareBtn", AnchorPreset.BottomCenter, V(360, 100), V(430, 56), Blue, "SHARE TO UNLOCK",
+            fontSize: 30, background: Sprites.RoundedPanel(26, 3));
+        share.AddClickCall(presentation, nameof(Truckpresentation.ShareToUnlockTruck));
+        presentation.ShareBtn = share.SceneObject;
+
+        var more = Ui.Button(pageObj, "MoreGamesBtn", AnchorPreset.BottomLeft, V(300, 90), V(40, 50), Purple, "MORE GAMES",
+            fontSize: 32, background: Sprites.RoundedPanel(24, 3));
+        more.AddClickCall(page, nameof(UpgradePage.OnMoreGamesClick));
+
+        var hint = Ui.Text(pageObj, "KeyHint", "Left/Right  Choose      Enter  Play or buy      Esc  Back", 24, AnchorPreset.BottomCenter, V(1200, 36), V(0, 6), Rgba.White, bold: true);
+        hint.OutlineWidth = 1.5f;
+        hint.OutlineColor = Rgba.FromHex("#1F2A44CC");
+
+        presentation._gWarnPop = BuildWarnPopup(pageObj, presentation);
+
+        pageObj.SetActive(false);
+        navigator._upgradepage = page;
+    }
+
+    // ---- interface ---------------------------------------------------------------
+
+    private static void BuildTopBar(SceneObject pageObj, UpgradePage page)
+    {
+        var bar = Ui.Panel(pageObj, "TopBar", AnchorPreset.StretchTop, V(0, 130), V(0, 0), Navy, Sprites.PanelFlat);
+        bar.RaycastTarget = false;
+        Ui.Image(bar, "HeaderLine", null, AnchorPreset.StretchBottom, V(0, 6), V(0, 0), NavyHeader, false);
+        var title = Ui.Text(bar, "Title", "SELECT YOUR TRUCK", 60, AnchorPreset.Center, V(900, 110), V(0, 0), Rgba.White, bold: true);
+        title.ShadowOffset = V(0, 3);
+        title.ShadowColor = Shadow;
+
+        // Back then Home, round, as on the other menu pages.
+        var back = Ui.Button(bar, "BackBtn", AnchorPreset.MiddleLeft, V(100, 100), V(24, 0), Slate, icon: Sprites.ArrowLeft, background: Sprites.RoundedPanel(50, 3));
+        back.AddClickCall(page, nameof(UpgradePage.OnBackClick));
+        var home = Ui.Button(bar, "HomeBtn", AnchorPreset.MiddleLeft, V(100, 100), V(140, 0), Orange, icon: Sprites.Home, background: Sprites.RoundedPanel(50, 3));
+        home.AddClickCall(page, nameof(UpgradePage.OnHomeClick));
+
+        var coins = Ui.Panel(bar, "CoinsPanel", AnchorPreset.MiddleRight, V(360, 86), V(-136, 0), NavyDeep, Sprites.RoundedPanel(43, 0));
+        coins.RaycastTarget = false;
+        Ui.Image(coins, "CoinIcon", Sprites.Coin, AnchorPreset.MiddleLeft, V(70, 70), V(10, 0), raycastTarget: false);
+        var total = Ui.Text(coins, "TotalCoins", "0", 46, AnchorPreset.StretchAll, V(-120, 0), V(40, 0), Gold, TextAlign.MiddleLeft, bold: true);
+        total.ShadowOffset = V(0, 2);
+        total.ShadowColor = Shadow;
+        page.TotalCoins = total;
+
+        var earn = Ui.Button(bar, "EarnCoinsBtn", AnchorPreset.MiddleRight, V(96, 86), V(-28, 0), Green, "+", fontSize: 60);
+        earn.AddClickCall(page, nameof(UpgradePage.OnEarnCoinsClick));
+    }
+
+    private static void BuildNamePlate(SceneObject pageObj)
+    {
+        var plate = Ui.Panel(pageObj, "NamePlate", AnchorPreset.BottomCenter, V(640, 130), V(0, 196), Navy, Sprites.RoundedPanel(26, 0));
+        plate.RaycastTarget = false;
+        var name = Ui.Text(plate, "TruckName", "", 54, AnchorPreset.StretchTop, V(-60, 70), V(0, -10), Rgba.White, bold: true);
+        name.ShadowOffset = V(0, 3);
+        name.ShadowColor = Shadow;
+        var index = Ui.Text(plate, "TruckIndex", "", 28, AnchorPreset.BottomLeft, V(280, 44), V(36, 10), new Rgba(0.78f, 0.84f, 0.95f), TextAlign.MiddleLeft);
+        var lockIcon = Ui.Image(plate, "LockIcon", Sprites.Padlock, AnchorPreset.BottomRight, V(34, 34), V(-196, 15), Orange, false);
+        var state = Ui.Text(plate, "TruckState", "", 30, AnchorPreset.BottomRight, V(170, 44), V(-30, 10), Rgba.White, TextAlign.MiddleRight, bold: true);
+        var presets = TruckSpec.Presets;
+        var names = new string[presets.Count];
+        for (int i = 0; i < presets.Count; i++) names[i] = presets[i].Name.ToUpperInvariant();
+        plate.SceneObject.AddComponent(new TruckShowroomInfo
+        {
+            TruckNames = names, NameText = name, IndexText = index, StateText = state, LockIcon = lockIcon.SceneObject,
+        });
+    }
+
+    private static SceneObject BuildWarnPopup(SceneObject pageObj, Truckpresentation presentation)
+    {
+        // A dim layer over the whole page takes the pointer, so only the popup answers while it is up.
+        var dim = Ui.Image(pageObj, "WarnPopup", null, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Rgba(0.02f, 0.04f, 0.1f, 0.6f));
+        var panel = Ui.Panel(dim, "WarnPanel", AnchorPreset.Center, V(920, 480), V(0, 0), Navy, Sprites.RoundedPanel(30, 0));
+        var header = Ui.Panel(panel, "WarnHeader", AnchorPreset.StretchTop, V(0, 110), V(0, 0), NavyHeader, Sprites.RoundedPanel(30, 0));
+        header.RaycastTarget = false;
+        Ui.Image(header, "WarnIcon", Sprites.Padlock, AnchorPreset.MiddleLeft, V(64, 64), V(40, 0), Orange, false);
+        var title = Ui.Text(header, "WarnTitle", "A STRONGER TRUCK AWAITS", 46, AnchorPreset.StretchAll, V(-200, 0), V(20, 0), Rgba.White, bold: true);
+        title.ShadowOffset = V(0, 3);
+        title.ShadowColor = Shadow;
+        var body = Ui.Text(panel, "WarnText",
+            "The next levels carry heavier loads on longer roads. Unlock a bigger truck with your coins to keep up.",
+            36, AnchorPreset.StretchAll, V(-120, -260), V(0, 20), Rgba.White);
+        body.Wrap = true;
+        var ok = Ui.Button(panel, "WarnOkBtn", AnchorPreset.BottomCenter, V(300, 104), V(0, 36), Orange, "OK", Sprites.Check, fontSize: 48,
+            background: Sprites.RoundedPanel(28, 3));
+        ok.AddClickCall(presentation, nameof(Truckpresentation.CloseWarn));
+        dim.SceneObject.SetActive(false);
+        return dim.SceneObject;
+    }
+
+    // ---- the 3D showroom -------------------------------------------------------------
+
+    private static SceneObject BuildStage(out SceneObject camera, out Truckpresentation presentation, out SceneObject?[] trucks)
+    {
+        var root = new SceneObject("UpgradeElements");
+        root.Transform.Position = Origin;
+
+        Solid(root, "Floor", Mesh.Box(new Vector3(60f, 0.2f, 60f)), new Vector3(0f, -0.1f, 0f), new Rgba(0.16f, 0.18f, 0.23f));
+        Solid(root, "Ceiling", Mesh.Box(new Vector3(60f, 0.4f, 60f)), new Vector3(0f, 8.2f, 0f), new Rgba(0.08f, 0.09f, 0.13f));
+        Solid(root, "BackWall", Mesh.Box(new Vector3(60f, 8.4f, 0.4f)), new Vector3(0f, 4f, 16f), new Rgba(0.13f, 0.16f, 0.24f));
+        Solid(root, "WallLeft", Mesh.Box(new Vector3(0.4f, 8.4f, 60f)), new Vector3(-17f, 4f, 0f), new Rgba(0.12f, 0.14f, 0.21f));
+        Solid(root, "WallRight", Mesh.Box(new Vector3(0.4f, 8.4f, 60f)), new Vector3(17f, 4f, 0f), new Rgba(0.12f, 0.14f, 0.21f));
+
+        // Glowing strips along the back wall and a floor ring around the stage.
+        var cyan = new Rgba(0.25f, 0.7f, 1f);
+        var amber = new Rgba(1f, 0.66f, 0.22f);
+        Glow(root, "WallStripLow", Mesh.Box(new Vector3(34f, 0.12f, 0.05f)), new Vector3(0f, 1.2f, 15.77f), cyan);
+        Glow(root, "WallStripHigh", Mesh.Box(new Vector3(34f, 0.06f, 0.05f)), new Vector3(0f, 5.4f, 15.77f), amber);
+        for (int i = 0; i < 7; i++)
+        {
+            float x = -12f + i * 4f;
+            Solid(root, "WallPanel" + i, Mesh.Box(new Vector3(3.6f, 3.4f, 0.1f)), new Vector3(x, 3.3f, 15.75f), new Rgba(0.17f, 0.21f, 0.31f));
+        }
+        Glow(root, "FloorRing", Mesh.Cylinder(6.4f, 0.02f, 64), new Vector3(0f, 0.01f, 0f), new Rgba(0.2f, 0.5f, 0.85f));
+        Solid(root, "FloorRingInner", Mesh.Cylinder(6.25f, 0.03f, 64), new Vector3(0f, 0.015f, 0f), new Rgba(0.14f, 0.16f, 0.2f));
+
+        // The stage: a stepped plinth with a lit rim and the turntable on top.
+        Solid(root, "StageBase", Mesh.Cylinder(5.6f, 0.2f, 64), new Vector3(0f, 0.1f, 0f), new Rgba(0.24f, 0.27f, 0.34f));
+        Glow(root, "StageRim", Mesh.Cylinder(5.3f, 0.06f, 64), new Vector3(0f, 0.23f, 0f), amber);
+        Solid(root, "StageTop", Mesh.Cylinder(5.2f, 0.1f, 64), new Vector3(0f, 0.25f, 0f), new Rgba(0.3f, 0.33f, 0.41f));
+        var turntable = Solid(root, "Turntable", Mesh.Cylinder(4.8f, 0.1f, 64), new Vector3(0f, TurntableTop - 0.05f, 0f), new Rgba(0.52f, 0.56f, 0.64f));
+        // Start three-quarters on, front towards the camera.
+        turntable.Transform.LocalEulerAngles = new Vector3(0f, 215f, 0f);
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.PI / 6f;
+            Glow(turntable, "Stud" + i, Mesh.Sphere(0.09f, 6, 8), new Vector3(MathF.Cos(a) * 4.55f, 0.06f, MathF.Sin(a) * 4.55f), cyan);
+        }
+        var shadow = new SceneObject("ContactShadow", turntable);
+        shadow.Transform.LocalPosition = new Vector3(0f, 0.055f, 0f);
+        shadow.Transform.LocalScale = new Vector3(0.55f, 1f, 1f);
+        shadow.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(4.2f, 0.005f, 48), SharedMaterial = new Material(new Rgba(0f, 0f, 0f, 0.35f)) });
+
+        // Trucks ride on this; its local y puts a truck at the carousel's display height on the turntable's top.
+        var rig = new SceneObject("Carousel", turntable);
+        rig.Transform.LocalPosition = new Vector3(0f, 0.05f - Truckpresentation.DisplayY, 0f);
+        presentation = rig.AddComponent(new Truckpresentation());
+        var presets = TruckSpec.Presets;
+        trucks = new SceneObject?[presets.Count];
+        for (int i = 0; i < presets.Count; i++)
+        {
+            var t = DisplayTruck(rig, "Truck" + (i + 1), presets[i]);
+            t.Transform.LocalPosition = new Vector3(0f, Truckpresentation.ParkedAboveY, 0f);
+            trucks[i] = t;
+        }
+
+        // Spotlights: housings on the ceiling with coloured beams onto the stage.
+        Spot(root, "SpotWarm", new Vector3(-6.5f, 7.9f, -3f), new Vector3(-0.6f, TurntableTop, 0f), new Rgba(1f, 0.86f, 0.6f));
+        Spot(root, "SpotCool", new Vector3(6.5f, 7.9f, -3f), new Vector3(0.6f, TurntableTop, 0f), new Rgba(0.45f, 0.75f, 1f));
+        Spot(root, "SpotBack", new Vector3(0f, 7.9f, 7f), new Vector3(0f, TurntableTop, 0.8f), new Rgba(1f, 0.55f, 0.3f));
+
+        var light = new SceneObject("ShowroomLight", root);
+        light.Transform.LocalEulerAngles = new Vector3(36f, 12f, 0f);
+        light.AddComponent(new Light { Color = new Rgba(1f, 0.95f, 0.88f), Intensity = 1.15f });
+
+        camera = new SceneObject("UpgradeCam", root);
+        camera.Transform.LocalPosition = new Vector3(0f, 3.6f, -12.8f);
+        camera.Transform.LookAt(Origin + new Vector3(0f, 1.45f, 0f));
+        camera.AddComponent(new Camera { FieldOfView = 36f, NearClip = 0.3f, FarClip = 120f, Depth = 10f, BackgroundColor = new Rgba(0.05f, 0.06f, 0.1f) });
+        camera.SetActive(false);
+
+        Tween.RotateBy(turntable, new Axes(Y: 360f), new TweenOptions { Time = TurnSeconds, Ease = Ease.Linear, Loop = LoopType.Loop, IsLocal = true });
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void Spot(SceneObject root, string name, Vector3 at, Vector3 target, Rgba colour)
+    {
+        var housing = new SceneObject(name, root);
+        housing.Transform.LocalPosition = at;
+        var down = Vector3.Normalize(target - at);
+        // The housing's +Y points back up the beam, so the beam hangs along -Y.
+        housing.Transform.LocalRotation = FromTo(Vector3.UnitY, -down);
+        Solid(housing, "Housing", Mesh.Cylinder(0.42f, 0.6f, 20), new Vector3(0f, 0.2f, 0f), new Rgba(0.1f, 0.11f, 0.14f));
+        Glow(housing, "Lens", Mesh.Cylinder(0.34f, 0.04f, 20), new Vector3(0f, -0.11f, 0f), colour);
+        float length = (target - at).Length();
+        var beam = new SceneObject("Beam", housing);
+        beam.Transform.LocalPosition = new Vector3(0f, -0.13f, 0f);
+        beam.AddComponent(new MeshRenderer { Mesh = Beam(0.32f, 2.6f, length, colour), SharedMaterial = new Material(new Rgba(1f, 1f, 1f, 0.99f), unlit: true) });
+        // A pool of light where the beam lands.
+        var pool = new SceneObject(name + "Pool", root);
+        pool.Transform.LocalPosition = new Vector3(target.X, TurntableTop + 0.02f, target.Z);
+        pool.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(2.4f, 0.004f, 40), SharedMaterial = new Material(colour.WithAlpha(0.1f), unlit: true) });
+    }
+
+    /// <summary>An open cone from radius r0 at the top down to r1 at <paramref name="length"/> below, fading out; both sides face out.</summary>
+    private static Mesh Beam(float r0, float r1, float length, Rgba colour)
+    {
+        const int slices = 24;
+        var v = new Vector3[(slices + 1) * 2];
+        var n = new Vector3[v.Length];
+        var c = new Rgba[v.Length];
+        for (int i = 0; i <= slices; i++)
+        {
+            float a = i * MathF.Tau / slices;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            v[i * 2] = dir * r0;
+            v[i * 2 + 1] = dir * r1 - new Vector3(0f, length, 0f);
+            n[i * 2] = n[i * 2 + 1] = dir;
+            c[i * 2] = colour.WithAlpha(0.22f);
+            c[i * 2 + 1] = colour.WithAlpha(0f);
+        }
+        var idx = new int[slices * 12];
+        int k = 0;
+        for (int i = 0; i < slices; i++)
+        {
+            int a = i * 2, b = a + 1, d = a + 2, e = a + 3;
+            idx[k++] = a; idx[k++] = b; idx[k++] = d;
+            idx[k++] = d; idx[k++] = b; idx[k++] = e;
+            idx[k++] = a; idx[k++] = d; idx[k++] = b;
+            idx[k++] = d; idx[k++] = e; idx[k++] = b;
+        }
+        return new Mesh(v, n, idx, c);
+    }
+
+    private static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        var axis = Vector3.Cross(from, to);
+        float dot = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
+        if (axis.LengthSquared() < 1e-8f) return dot > 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
+    }
+
+    // ---- truck models ------------------------------------------------------------------
+
+    /// <summary>
+    /// The tractor unit of a preset truck as looks only: the drivable build's meshes at their resting places,
+    /// without bodies, wheels' physics, controller or trailer, so it can ride the carousel.
+    /// </summary>
+    internal static SceneObject DisplayTruck(SceneObject parent, string name, TruckSpec spec)
+    {
+        var built = TruckFactory.Build(spec, name, active: false);
+        var copy = new SceneObject(name, parent);
+        CopyLooks(built.Transform, copy);
+        SceneObject.Destroy(built);
+        return copy;
+    }
+
+    private static void CopyLooks(Transform from, SceneObject into)
+    {
+        var renderer = from.SceneObject.GetComponent<MeshRenderer>();
+        if (renderer != null) into.AddComponent(new MeshRenderer { Mesh = renderer.Mesh, SharedMaterial = renderer.SharedMaterial });
+        for (int i = 0; i < from.ChildCount; i++)
+        {
+            var child = from.GetChild(i);
+            if (child.SceneObject.CompareTag(TruckFactory.TrailerTag) || !HasLooks(child)) continue;
+            var o = new SceneObject(child.Name, into);
+            o.Transform.LocalPosition = child.LocalPosition;
+            o.Transform.LocalRotation = child.LocalRotation;
+            o.Transform.LocalScale = child.LocalScale;
+            CopyLooks(child, o);
+        }
+    }
+
+    private static bool HasLooks(Transform t)
+    {
+        if (t.SceneObject.GetComponent<MeshRenderer>() != null) return true;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (HasLooks(t.GetChild(i))) return true;
+        return false;
+    }
+
+    private static SceneObject Solid(SceneObject parent, string name, Mesh mesh, Vector3 at, Rgba colour)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = at;
+        o.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = new Material(colour) });
+        return o;
+    }
+
+    private static SceneObject Glow(SceneObject parent, string name, Mesh mesh, Vector3 at, Rgba colour)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = at;
+        o.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = new Material(colour, unlit: true) });
+        return o;
     }
 }

@@ -1,0 +1,18 @@
+using TruckGame.Menus;
+using TruckGame.Platform;
+
+namespace TruckGame.Content;
+
+/// <summary>Developer scene: the truck selection page and its showroom on their own, open from the first frame.</summary>
+public static class ShowroomTestScene
+{
+    public const string Name = "ShowroomTest";
+
+    public static void Build()
+    {
+        var canvas = Ui.Canvas("Canvas");
+        var navigator = new SceneObject("UIManager").AddComponent(new UIManager());
+        TruckShowroomBuilder.Build(canvas.SceneObject, navigator);
+        navigator._upgradepage!.OpenPage();
+    }
+}

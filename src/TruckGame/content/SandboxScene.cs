@@ -16,6 +16,10 @@ public static class SandboxScene
     public const float HalfX = 60f, HalfZ = 40f, RoadWidth = 10f;
     public const float RoadThickness = 0.04f;
     public const float TrafficSpeed = 11f;
+    public const string TruckName = "Truck";
+    public const string CrateTag = "goods";
+    /// <summary>The preset the sandbox opens with: a mid-weight truck.</summary>
+    public const int DefaultPreset = 3;
 
     /// <summary>The truck starts on the inner lane of the west straight, heading north (+Z), that is clockwise.</summary>
     public static readonly Vector3 TruckStart = new(-HalfX + RoadWidth / 4f, RoadThickness, -24f);
@@ -71,13 +75,13 @@ public static class SandboxScene
             car.GetComponent<TrafficCar>()!.KnockedByTag = "Player";
         }
 
-        var truck = BuildStandInTruck(looseCrates);
+        var truck = BuildTruck(DefaultPreset, looseCrates);
 
         var cam = new SceneObject("Main Camera");
         cam.Transform.Position = TruckStart + new Vector3(0f, 5f, -11f);
         cam.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 500f, BackgroundColor = Sky });
-        cam.AddComponent(new FollowCameraRig { Target = truck.Transform, Views = ViewAnchors(truck) });
-        cam.AddComponent(new SandboxViewKey());
+        cam.AddComponent(new FollowCameraRig());
+        cam.AddComponent(new SandboxDriver { LooseCrates = looseCrates, Preset = DefaultPreset, Truck = truck.GetComponent<VehicleController>() });
     }
 
     /// <summary>
@@ -231,53 +235,38 @@ public static class SandboxScene
         }
     }
 
-    /// <summary>A box truck pushed by the arrow keys, with a load bed and loose crates on it.</summary>
-    private static SceneObject BuildStandInTruck(int looseCrates)
+    /// <summary>
+    /// The truck of preset <paramref name="preset"/> standing at the start with its trailer on the hitch, and loose
+    /// crates on the trailer's bed: two across, in rows from the front of the bed, then a second layer.
+    /// </summary>
+    public static SceneObject BuildTruck(int preset, int looseCrates)
     {
-        var truck = new SceneObject("Truck") { Tag = "Player" };
+        var spec = TruckSpec.Presets[Math.Clamp(preset, 0, TruckSpec.Presets.Count - 1)];
+        var truck = TruckFactory.Build(spec, TruckName, active: false);
         truck.Transform.Position = TruckStart;
-        var paint = new Material(new Rgba(0.9f, 0.45f, 0.1f));
-        var dark = new Material(new Rgba(0.12f, 0.12f, 0.13f));
-        Shape("Cab", Mesh.Box(new Vector3(2.5f, 2.2f, 2.2f)), new Vector3(0, 1.9f, 2.9f), paint, truck);
-        Shape("Windscreen", Mesh.Box(new Vector3(2.3f, 0.8f, 0.05f)), new Vector3(0, 2.4f, 4.02f), new Material(new Rgba(0.16f, 0.22f, 0.3f)), truck);
-        Shape("Bed", Mesh.Box(new Vector3(2.5f, 0.4f, 5.6f)), new Vector3(0, 1.5f, -1.2f), new Material(new Rgba(0.35f, 0.35f, 0.38f)), truck);
-        var wheel = Mesh.Cylinder(0.5f, 0.4f, 16);
-        foreach (float z in new[] { 2.9f, -0.6f, -2.6f })
-            for (int side = -1; side <= 1; side += 2)
-            {
-                var w = Shape("Wheel", wheel, new Vector3(side * 1.15f, 0.5f, z), dark, truck);
-                w.Transform.LocalEulerAngles = new Vector3(0, 0, 90f);
-            }
-        truck.AddComponent(new BoxCollider { Size = new Vector3(2.5f, 1.7f, 8f), Center = new Vector3(0, 0.85f, 0f) });
-        truck.AddComponent(new Rigidbody { Mass = 6000f, Interpolate = true, CentreOfMass = new Vector3(0, 0.6f, 0) });
-        truck.AddComponent(new SandboxPusher());
-
-        var crateMesh = Mesh.Box(new Vector3(1f, 1f, 1f));
-        var wood = new Material(new Rgba(0.76f, 0.55f, 0.3f));
-        for (int i = 0; i < looseCrates; i++)
+        var trailer = truck.Transform.Find("Trailer");
+        if (trailer != null && looseCrates > 0)
         {
-            // Two by two along the bed, then stacked.
-            int layer = i / 8, slot = i % 8;
-            var local = new Vector3(slot % 2 == 0 ? -0.6f : 0.6f, 2.3f + layer * 1.05f, -3.3f + (slot / 2) * 1.2f);
-            var crate = Shape("Crate", crateMesh, TruckStart + local, wood);
-            crate.Tag = "goods";
-            crate.AddComponent(new BoxCollider { Size = Vector3.One, Material = new PhysicMaterial { Friction = 0.5f } });
-            crate.AddComponent(new Rigidbody { Mass = 300f, Interpolate = true });
+            var bedCentre = trailer.Position;
+            float top = TruckFactory.BedTopHeight(spec);
+            // The trailer's springs and brakes are laid out for its payload, so the crates share it.
+            float mass = MathF.Min(500f, spec.TrailerPayload / looseCrates);
+            var crateMesh = Mesh.Box(Vector3.One);
+            var wood = new Material(new Rgba(0.76f, 0.55f, 0.3f));
+            int rows = Math.Max(1, (int)((spec.TrailerLength - 1f) / 1.3f));
+            for (int i = 0; i < looseCrates; i++)
+            {
+                int layer = i / (2 * rows), slot = i % (2 * rows);
+                var at = bedCentre + new Vector3(slot % 2 == 0 ? -0.6f : 0.6f, top + 0.505f + layer * 1.01f,
+                    spec.TrailerLength * 0.5f - 1.1f - (slot / 2) * 1.3f);
+                var crate = Shape("Crate", crateMesh, at, wood);
+                crate.Tag = CrateTag;
+                crate.AddComponent(new BoxCollider { Size = Vector3.One, Material = new PhysicMaterial { Friction = 0.5f } });
+                crate.AddComponent(new Rigidbody { Mass = mass, Interpolate = true });
+            }
         }
+        truck.SetActive(true);
         return truck;
-    }
-
-    private static Transform[] ViewAnchors(SceneObject truck)
-    {
-        var cockpit = new SceneObject("Cockpit View", truck);
-        cockpit.Transform.LocalPosition = new Vector3(-0.55f, 2.6f, 4.15f);
-        var top = new SceneObject("Top View", truck);
-        top.Transform.LocalPosition = new Vector3(0, 30f, -4f);
-        top.Transform.LocalEulerAngles = new Vector3(80f, 0, 0);
-        var reverse = new SceneObject("Reverse View", truck);
-        reverse.Transform.LocalPosition = new Vector3(0, 4f, 10f);
-        reverse.Transform.LocalEulerAngles = new Vector3(15f, 180f, 0);
-        return new[] { cockpit.Transform, top.Transform, reverse.Transform };
     }
 
     private static SceneObject Shape(string name, Mesh mesh, Vector3 position, Rgba colour, SceneObject? parent = null) =>

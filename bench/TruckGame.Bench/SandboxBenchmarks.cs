@@ -1,3 +1,4 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using TruckGame.Content;
 using TruckGame.Platform;
@@ -5,13 +6,19 @@ using TruckGame.Platform;
 namespace TruckGame.Bench;
 
 /// <summary>
-/// The cost of one physics step in the driving sandbox with 20 traffic cars, the truck and 10 loose crates:
-/// frames at 50 per second, so each frame holds exactly one step, with the truck driving round.
+/// The cost of one physics step in the driving sandbox with 20 traffic cars, the truck with its trailer and 10 loose
+/// crates on the bed: frames at 50 per second, so each frame holds exactly one step, with the truck circling the open
+/// yard inside the loop at about 10 km/h on full lock, clear of the kerbs, buildings and traffic.
 /// </summary>
 [MemoryDiagnoser]
 public class SandboxBenchmarks
 {
+    private const float CruiseKmh = 10f;
+    /// <summary>West of the yard's middle, so the circle to the right stays on open ground.</summary>
+    private static readonly Vector3 YardStart = new(-24f, 0f, -20f);
+
     private HeadlessHost _host = null!;
+    private VehicleController _truck = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -21,23 +28,36 @@ public class SandboxBenchmarks
         Log.ToFile = false;
         PhysicsLayers.Reset();
         _host = new HeadlessHost(frameTime: GameTime.FixedDeltaTime);
-        SceneManager.Register("SandboxBench", () => SandboxScene.Build(trafficCars: 20, looseCrates: 10));
+        SceneManager.Register("SandboxBench", () => SandboxScene.Build(trafficCars: 20, looseCrates: 10, YardStart));
         _host.LoadScene("SandboxBench");
-        // Settle the crates, then drive in a slow circle on the yard so the truck keeps moving for the whole run.
+        _truck = _host.Find(SandboxScene.TruckName)!.GetComponent<VehicleController>()!;
+        // Settle the crates, then steer into the circle and let it reach a steady pace.
         _host.Step(100);
-        _host.Press(Key.Up);
-        _host.Step(60);
         _host.Press(Key.Right);
-        _host.Step(400);
+        for (int i = 0; i < 500; i++) PhysicsStep();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        // Shows the run drove as meant: still circling, cargo aboard, no traffic hit.
+        int aboard = 0, knocked = 0;
+        var trailer = _truck.Trailer!.Transform;
+        foreach (var c in SceneObject.FindAllWithTag(SandboxScene.CrateTag))
+            if (trailer.InverseTransformPoint(c.Transform.Position).Y > TruckFactory.BedTopHeight(TruckSpec.Presets[SandboxScene.DefaultPreset])) aboard++;
+        foreach (var car in SceneObject.FindAllWithTag(TrafficCar.CarTag))
+            if (car.GetComponent<TrafficCar>()!.IsKnocked) knocked++;
+        Console.WriteLine($"// Sandbox after the run: truck at {_truck.SpeedKmh:F1} km/h, {aboard} of 10 crates aboard, {knocked} traffic cars knocked");
         _host.Dispose();
         SceneManager.Unregister("SandboxBench");
     }
 
+    /// <summary>One frame with one physics step; the throttle works as a cruise control.</summary>
     [Benchmark]
-    public void PhysicsStep() => _host.Step();
+    public void PhysicsStep()
+    {
+        if (_truck.SpeedKmh < CruiseKmh) _host.Press(Key.Up);
+        else _host.Release(Key.Up);
+        _host.Step();
+    }
 }

@@ -4,14 +4,16 @@ using TruckGame.Platform;
 namespace TruckGame.Content;
 
 /// <summary>
-/// Ties the sandbox's chase camera to the truck: the rig follows the truck's own camera views, C moves on to the next
-/// one, and the number keys 1-0 swap in the truck of that preset at the start.
+/// The sandbox's keys beyond driving: C moves the chase camera on to the truck's next view, R changes between the
+/// forward gears and reverse (the gear button's key), and 1-0 swap in the truck of that preset where the first one stood.
 /// </summary>
 public sealed class SandboxDriver : Component
 {
     public VehicleController? Truck;
     public int Preset;
     public int LooseCrates;
+    /// <summary>Where a swapped-in truck stands.</summary>
+    public Vector3 Start = SandboxScene.TruckStart;
 
     private FollowCameraRig? _rig;
     private Action<VehicleController>? _onViewChanged;
@@ -28,6 +30,7 @@ public sealed class SandboxDriver : Component
     {
         var input = Engine.Current.Input;
         if (Truck != null && input.GetKeyDown(Key.C)) Truck.NextView();
+        if (Truck != null && input.GetKeyDown(Key.R)) Truck.ChangeGear();
         for (int i = 0; i < 10; i++)
         {
             // 1 is the first preset and 0 the tenth, as on the keyboard's top row.
@@ -35,7 +38,7 @@ public sealed class SandboxDriver : Component
         }
     }
 
-    /// <summary>Replaces the truck and its crates with the truck of another preset, standing at the start.</summary>
+    /// <summary>Replaces the truck and its crates with the truck of another preset, standing at <see cref="Start"/>.</summary>
     public void Rebuild(int preset)
     {
         if (Truck != null) Destroy(Truck.SceneObject);
@@ -43,7 +46,7 @@ public sealed class SandboxDriver : Component
         for (int i = 0; i < _found.Count; i++) Destroy(_found[i]);
         _found.Clear();
         Preset = preset;
-        Follow(SandboxScene.BuildTruck(preset, LooseCrates).GetComponent<VehicleController>());
+        Follow(SandboxScene.BuildTruck(preset, LooseCrates, Start).GetComponent<VehicleController>());
     }
 
     private void Follow(VehicleController? truck)

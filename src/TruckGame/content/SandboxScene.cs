@@ -35,8 +35,11 @@ public static class SandboxScene
 
     public static void Build() => Build(trafficCars: 2, looseCrates: 2);
 
-    /// <summary>The scene with a chosen number of traffic cars (spread round the loop) and loose crates on the truck.</summary>
-    public static void Build(int trafficCars, int looseCrates)
+    /// <summary>The scene with a chosen number of traffic cars (spread round the loop) and loose crates on the trailer.</summary>
+    public static void Build(int trafficCars, int looseCrates) => Build(trafficCars, looseCrates, TruckStart);
+
+    /// <summary>As <see cref="Build(int, int)"/>, with the truck standing at <paramref name="truckStart"/>, heading north.</summary>
+    public static void Build(int trafficCars, int looseCrates, Vector3 truckStart)
     {
         var settings = RenderSettings.Current;
         settings.AmbientColor = new Rgba(0.46f, 0.5f, 0.58f);
@@ -75,13 +78,13 @@ public static class SandboxScene
             car.GetComponent<TrafficCar>()!.KnockedByTag = "Player";
         }
 
-        var truck = BuildTruck(DefaultPreset, looseCrates);
+        var truck = BuildTruck(DefaultPreset, looseCrates, truckStart);
 
         var cam = new SceneObject("Main Camera");
-        cam.Transform.Position = TruckStart + new Vector3(0f, 5f, -11f);
+        cam.Transform.Position = truckStart + new Vector3(0f, 5f, -11f);
         cam.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 500f, BackgroundColor = Sky });
         cam.AddComponent(new FollowCameraRig());
-        cam.AddComponent(new SandboxDriver { LooseCrates = looseCrates, Preset = DefaultPreset, Truck = truck.GetComponent<VehicleController>() });
+        cam.AddComponent(new SandboxDriver { LooseCrates = looseCrates, Preset = DefaultPreset, Start = truckStart, Truck = truck.GetComponent<VehicleController>() });
     }
 
     /// <summary>
@@ -236,14 +239,14 @@ public static class SandboxScene
     }
 
     /// <summary>
-    /// The truck of preset <paramref name="preset"/> standing at the start with its trailer on the hitch, and loose
-    /// crates on the trailer's bed: two across, in rows from the front of the bed, then a second layer.
+    /// The truck of preset <paramref name="preset"/> standing at <paramref name="at"/> heading north, with its trailer on
+    /// the hitch and loose crates on the trailer's bed: two across, in rows from the front of the bed, then a second layer.
     /// </summary>
-    public static SceneObject BuildTruck(int preset, int looseCrates)
+    public static SceneObject BuildTruck(int preset, int looseCrates, Vector3 at)
     {
         var spec = TruckSpec.Presets[Math.Clamp(preset, 0, TruckSpec.Presets.Count - 1)];
         var truck = TruckFactory.Build(spec, TruckName, active: false);
-        truck.Transform.Position = TruckStart;
+        truck.Transform.Position = at;
         var trailer = truck.Transform.Find("Trailer");
         if (trailer != null && looseCrates > 0)
         {
@@ -257,9 +260,9 @@ public static class SandboxScene
             for (int i = 0; i < looseCrates; i++)
             {
                 int layer = i / (2 * rows), slot = i % (2 * rows);
-                var at = bedCentre + new Vector3(slot % 2 == 0 ? -0.6f : 0.6f, top + 0.505f + layer * 1.01f,
+                var place = bedCentre + new Vector3(slot % 2 == 0 ? -0.6f : 0.6f, top + 0.505f + layer * 1.01f,
                     spec.TrailerLength * 0.5f - 1.1f - (slot / 2) * 1.3f);
-                var crate = Shape("Crate", crateMesh, at, wood);
+                var crate = Shape("Crate", crateMesh, place, wood);
                 crate.Tag = CrateTag;
                 crate.AddComponent(new BoxCollider { Size = Vector3.One, Material = new PhysicMaterial { Friction = 0.5f } });
                 crate.AddComponent(new Rigidbody { Mass = mass, Interpolate = true });

@@ -155,6 +155,36 @@ public class SandboxSceneTests
         }
     }
 
+    [Fact]
+    public void R_puts_the_truck_in_reverse_so_holding_down_backs_it_up_and_R_again_drives_forward()
+    {
+        using var host = Open();
+        var truck = Truck(host);
+        host.Step(30);
+        host.Press(Key.Down);
+        host.StepSeconds(1.5f);
+        // In a forward gear the down key is only the brake.
+        Assert.InRange(truck.ForwardSpeed, -0.1f, 0.1f);
+        host.Release(Key.Down);
+
+        host.Tap(Key.R);
+        Assert.True(truck.IsReverse);
+        float z = truck.Body!.Position.Z;
+        host.Press(Key.Down);
+        host.StepSeconds(3f);
+        host.Release(Key.Down);
+        Assert.True(truck.ForwardSpeed < -1.5f, $"backing at {truck.ForwardSpeed} m/s");
+        Assert.True(truck.Body.Position.Z < z - 2f, $"from {z} to {truck.Body.Position.Z}");
+        // Straight back: the trailer stays in line over a short reverse.
+        Assert.InRange(MathF.Abs(truck.HitchAngle), 0f, 5f);
+
+        host.Tap(Key.R);
+        Assert.False(truck.IsReverse);
+        host.Press(Key.Up);
+        Assert.True(host.StepUntil(() => truck.ForwardSpeed > 1f, 6f), $"still at {truck.ForwardSpeed} m/s");
+        Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Error);
+    }
+
     [Theory]
     [InlineData(Key.Digit1, 0)]
     [InlineData(Key.Digit0, 9)]

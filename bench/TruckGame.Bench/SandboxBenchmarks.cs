@@ -7,15 +7,17 @@ namespace TruckGame.Bench;
 
 /// <summary>
 /// The cost of one physics step in the driving sandbox with 20 traffic cars, the truck with its trailer and 10 loose
-/// crates on the bed: frames at 50 per second, so each frame holds exactly one step, with the truck circling the open
-/// yard inside the loop at about 10 km/h on full lock, clear of the kerbs, buildings and traffic.
+/// crates on the bed: frames at 50 per second, so each frame holds exactly one step, with the truck circling open grass
+/// south of the town at about 10 km/h on 40% lock (a 25 m radius), clear of the kerbs, buildings and traffic, so the
+/// crates ride for as long as the run lasts. On full lock a long run sheds the crates one by one onto its own track.
 /// </summary>
 [MemoryDiagnoser]
 public class SandboxBenchmarks
 {
     private const float CruiseKmh = 10f;
-    /// <summary>West of the yard's middle, so the circle to the right stays on open ground.</summary>
-    private static readonly Vector3 YardStart = new(-24f, 0f, -20f);
+    private const float Steer = 0.4f;
+    /// <summary>Open grass past the trees south of the town; the circle to the right stays on it.</summary>
+    private static readonly Vector3 FieldStart = new(-20f, 0f, -180f);
 
     private HeadlessHost _host = null!;
     private VehicleController _truck = null!;
@@ -28,12 +30,13 @@ public class SandboxBenchmarks
         Log.ToFile = false;
         PhysicsLayers.Reset();
         _host = new HeadlessHost(frameTime: GameTime.FixedDeltaTime);
-        SceneManager.Register("SandboxBench", () => SandboxScene.Build(trafficCars: 20, looseCrates: 10, YardStart));
+        SceneManager.Register("SandboxBench", () => SandboxScene.Build(trafficCars: 20, looseCrates: 10, FieldStart));
         _host.LoadScene("SandboxBench");
         _truck = _host.Find(SandboxScene.TruckName)!.GetComponent<VehicleController>()!;
         // Settle the crates, then steer into the circle and let it reach a steady pace.
         _host.Step(100);
-        _host.Press(Key.Right);
+        // The on-screen steering gives a part lock that the keys cannot.
+        VehicleController.TouchInput.Steer = Steer;
         for (int i = 0; i < 500; i++) PhysicsStep();
     }
 
@@ -48,6 +51,7 @@ public class SandboxBenchmarks
         foreach (var car in SceneObject.FindAllWithTag(TrafficCar.CarTag))
             if (car.GetComponent<TrafficCar>()!.IsKnocked) knocked++;
         Console.WriteLine($"// Sandbox after the run: truck at {_truck.SpeedKmh:F1} km/h, {aboard} of 10 crates aboard, {knocked} traffic cars knocked");
+        VehicleController.TouchInput.Clear();
         _host.Dispose();
         SceneManager.Unregister("SandboxBench");
     }

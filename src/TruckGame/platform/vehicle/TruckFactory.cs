@@ -25,6 +25,8 @@ public static class TruckFactory
     private const float KingpinSetback = 1.0f;
     private const float FrontOverhang = 1.1f;
     private const float AxleSpacing = 1.3f;
+    private const float ChaseHeight = 6f;
+    private const float ChaseBehindTail = 7f;
 
     public static readonly string PlayerTag = "Player";
     public static readonly string TrailerTag = "Trailer";
@@ -90,7 +92,9 @@ public static class TruckFactory
 
         var controller = new VehicleController();
         controller.ApplySpec(spec);
-        controller.CameraViews.Add(View(root, "ViewChase", new Vector3(0f, 7.5f, l.RearEndZ - (spec.HasTrailer ? spec.TrailerLength : 4f) - 3f), new Vector3(0f, 2f, l.FrontZ + 4f)));
+        // Far enough behind the tail and low enough that the whole rig, wheels and all, sits in the lower half of the view.
+        float tail = spec.HasTrailer ? l.TrailerCentreZ - spec.TrailerLength * 0.5f : l.RearEndZ;
+        controller.CameraViews.Add(View(root, "ViewChase", new Vector3(0f, ChaseHeight, tail - ChaseBehindTail), new Vector3(0f, 1.8f, 0f)));
         controller.CameraViews.Add(View(root, "ViewCab", new Vector3(-0.45f, l.FrameTop + spec.CabHeight * 0.68f, l.FrontZ - 0.55f), new Vector3(-0.45f, l.FrameTop + spec.CabHeight * 0.55f, l.FrontZ + 20f)));
         controller.CameraViews.Add(View(root, "ViewTop", new Vector3(0f, 30f, -8f), new Vector3(0f, 0f, -4f)));
 

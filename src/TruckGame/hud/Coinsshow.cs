@@ -1,4 +1,6 @@
+using System.Globalization;
 using TruckGame.Platform;
+using TruckGame.State;
 
 namespace TruckGame.Hud;
 
@@ -8,8 +10,39 @@ public class Coinsshow : Component
     public UiText? DispCoins;
     public static Coinsshow? Obj;
 
+    private int _shown = int.MinValue;
+    private string _label = "";
+
+    protected internal override void OnStart()
+    {
+        Obj = this;
+        UpdateMyCoins();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (Obj == this) Obj = null;
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (DispCoins != null) DispCoins.Text = Label(StoreManager.GET_COINS());
+    }
+
     public void UpdateMyCoins()
     {
-        // filled in with its page
+        var target = DispCoins ?? GetComponent<UiText>();
+        if (target != null) target.Text = Label(StoreManager.GET_COINS());
+    }
+
+    // The balance is read every frame; its text is rebuilt only when it changes.
+    private string Label(int coins)
+    {
+        if (coins != _shown)
+        {
+            _shown = coins;
+            _label = coins.ToString(CultureInfo.InvariantCulture);
+        }
+        return _label;
     }
 }

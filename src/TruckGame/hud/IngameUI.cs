@@ -1,49 +1,53 @@
+using TruckGame.Levels;
 using TruckGame.Menus;
+using TruckGame.Platform;
 
 namespace TruckGame.Hud;
 
 /// <summary>The in-game page that stays open while a level is driven: pause, camera and steering buttons, and result shortcuts.</summary>
 public class IngameUI : GamePage
 {
+    public const string NextViewMessage = "NextView";
+    public const string ChangeSteeringMessage = "ChangeSteeringMode";
+
     public static IngameUI? Obj;
 
-    public void OnPauseClick()
+    protected internal override void OnCreate() => Obj = this;
+
+    protected internal override void OnDestroyed()
     {
-        // filled in with its page
+        if (Obj == this) Obj = null;
     }
 
-    public void ChangeCam()
-    {
-        // filled in with its page
-    }
+    public void OnPauseClick() => UIManager.Obj?.ShowPause();
 
-    public void ChangeSteering()
+    /// <summary>The truck's controller camera moves on to its next view.</summary>
+    public void ChangeCam() => PlayerTruck()?.SendMessage(NextViewMessage);
+
+    /// <summary>The truck's touch controls switch between the steering wheel and the steering buttons.</summary>
+    public void ChangeSteering() => PlayerTruck()?.SendMessage(ChangeSteeringMessage);
+
+    private static SceneObject? PlayerTruck()
     {
-        // filled in with its page
+        var car = LevelManagerScript.Instance?._goPlayerCar;
+        return car != null && car.IsAlive ? car : null;
     }
 
     public void OncompleteClick()
     {
-        // filled in with its page
+        Log.Info("Code OnGo to levelcomplete or fail Click");
+        UIManager.Obj?.ShowLevelComplete();
     }
 
     public void OnfailClick()
     {
-        // filled in with its page
+        Log.Info("Code OnGo to ShowLevelFail or fail Click");
+        UIManager.Obj?.ShowResume();
     }
 
-    public void LevelCom()
-    {
-        // filled in with its page
-    }
+    public void LevelCom() => UIManager.Obj?.ShowLevelComplete();
 
-    public void LevelFail()
-    {
-        // filled in with its page
-    }
+    public void LevelFail() => UIManager.Obj?.ShowLevelFail();
 
-    public void PreLevelFial()
-    {
-        // filled in with its page
-    }
+    public void PreLevelFial() => UIManager.Obj?.ShowResume();
 }

@@ -1,6 +1,10 @@
-#pragma warning disable CS0414, CS0169, CS0649 // authored by the scene builders
+using System.Globalization;
+using TruckGame.Ads;
+using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.Platform;
+using TruckGame.State;
+using TruckGame.Actors;
 
 namespace TruckGame.Hud;
 
@@ -13,28 +17,61 @@ public class LevelCompletePage : GamePage
     public UiText? TotalCoins;
     private int _totalamount;
 
+    /// <summary>Coins paid by the last opening (may be negative).</summary>
+    public int PaidAmount => _totalamount;
+
+    protected internal override void OnCreate() => Obj = this;
+
+    protected internal override void OnDestroyed()
+    {
+        if (Obj == this) Obj = null;
+    }
+
+    /// <summary>The level's pay: level × (goods index × 500 + 500), less the fines.</summary>
+    public static int Reward(int level, int goodsIndex, int fines) => unchecked(level * (goodsIndex * 500 + 500) - fines);
+
     public override void OpenPage()
     {
-        // filled in with its page
+        if (AdManager.Instance == null)
+        {
+            Log.Error("LevelCompletePage: no advert manager in the scene, the page stays closed");
+            return;
+        }
+        base.OpenPage();
+
+        int level = SelectlevelPage.CurrentLevel;
+        int unlocked = Preferences.GetInt(StoreManager.LEVELS_UNLOCK, 0);
+        if (level >= unlocked) Preferences.SetInt(StoreManager.LEVELS_UNLOCK, unlocked + 1);
+
+        var rewards = LevelManagerScript.Instance?.LevelReward;
+        if (LevelScore != null)
+        {
+            if (rewards != null && level >= 1 && level <= rewards.Length)
+                LevelScore.Text = rewards[level - 1].ToString(CultureInfo.InvariantCulture);
+            else
+                Log.Error($"LevelCompletePage: no score for level {level}");
+        }
+
+        _totalamount = Reward(level, MoveCrane.goodsIndex, IngameManager.FineAmount);
+        if (CoinsEarned != null) CoinsEarned.Text = _totalamount.ToString(CultureInfo.InvariantCulture);
+        StoreManager.ADDCOINS(_totalamount);
+        Coinsshow.Obj?.UpdateMyCoins();
+        CheckAndUpdateCoins();
     }
 
     public override void CheckAndUpdateCoins()
     {
-        // filled in with its page
+        if (TotalCoins != null) TotalCoins.Text = StoreManager.GET_COINS().ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnNextClick()
     {
-        // filled in with its page
+        Log.Error("---- Checkanyupgradepopupinlevelcomplete Finished");
+        UIManager.isfromingame = true;
+        Scenes.Load("UI");
     }
 
-    public void OnHomeClick()
-    {
-        // filled in with its page
-    }
+    public void OnHomeClick() => UIManager.Obj?.ShowMenu();
 
-    public void OnMoreGamesClick()
-    {
-        // filled in with its page
-    }
+    public void OnMoreGamesClick() => UIManager.Obj?.ShowMoreGames();
 }

@@ -1,11 +1,17 @@
+using System.Globalization;
 using TruckGame.Menus;
 using TruckGame.Platform;
+using TruckGame.State;
 
 namespace TruckGame.Hud;
 
 /// <summary>The level fail page; its flags say why the continue or fail page was opened.</summary>
 public class LevelFailPage : GamePage
 {
+    public const string OutOfFuelText = "FUEL TANK EMPTY !";
+    public const string CargoDroppedText = "CARGO DROPPED !";
+    public const string TimeUpText = "TIME'S UP !";
+
     public static LevelFailPage? Obj;
     public UiText? TotalCoins;
     public UiText? FailTetx;
@@ -13,33 +19,41 @@ public class LevelFailPage : GamePage
     public static bool isGoodsFallDown;
     public static bool isTimeUP;
 
+    protected internal override void OnCreate() => Obj = this;
+
+    protected internal override void OnDestroyed()
+    {
+        if (Obj == this) Obj = null;
+    }
+
     public override void OpenPage()
     {
-        // filled in with its page
+        base.OpenPage();
+        PageAnims();
+        CheckAndUpdateCoins();
     }
 
     public void PageAnims()
     {
-        // filled in with its page
+        if (FailTetx == null) return;
+        if (isoutofFuel) FailTetx.Text = OutOfFuelText;
+        else if (isGoodsFallDown) FailTetx.Text = CargoDroppedText;
+        else if (isTimeUP) FailTetx.Text = TimeUpText;
     }
 
     public override void CheckAndUpdateCoins()
     {
-        // filled in with its page
+        if (TotalCoins != null) TotalCoins.Text = StoreManager.GET_COINS().ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnReplayClick()
     {
-        // filled in with its page
+        Log.Info("Code for Replay");
+        UIManager.isfromingame = true;
+        Scenes.Load("UI");
     }
 
-    public void OnHomeClick()
-    {
-        // filled in with its page
-    }
+    public void OnHomeClick() => UIManager.Obj?.ShowMenu();
 
-    public void OnMoreGamesClick()
-    {
-        // filled in with its page
-    }
+    public void OnMoreGamesClick() => UIManager.Obj?.ShowMoreGames();
 }

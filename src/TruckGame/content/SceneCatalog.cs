@@ -35,5 +35,6 @@ public static class SceneCatalog
         SceneManager.Register(HudTestScene.Name, HudTestScene.Build);
         SceneManager.Register(CraneYardScene.Name, CraneYardScene.Build);
         SceneManager.Register(ShowroomTestScene.Name, ShowroomTestScene.Build);
+        InGamePagesPreview.Register();
     }
 }

@@ -1,3 +1,5 @@
+using TruckGame.Ads;
+using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.Platform;
 
@@ -9,13 +11,25 @@ public static class GameplayUi
     public const string CanvasName = "Canvas";
     public const string NavigatorName = "UIManager";
 
-    public static UIManager Build()
+    /// <summary>
+    /// Builds canvas, navigator, head-up display and pages. The in-game manager (given, or found in the scene built so far)
+    /// gets its clock, task text, fine label, fuel gauge and goods badges from the pages unless it has its own.
+    /// </summary>
+    public static UIManager Build(IngameManager? ingame = null)
     {
         var canvas = Ui.Canvas(CanvasName, 0);
         var navigator = new SceneObject(NavigatorName).AddComponent<UIManager>();
         // The head-up display first, so the pages, built after it, draw over it.
         HudBuilder.Build(canvas.SceneObject);
-        InGamePagesBuilder.Build(canvas.SceneObject, navigator);
+        InGamePagesBuilder.Build(canvas.SceneObject, navigator, ingame);
+        EnsureAdManager();
         return navigator;
+    }
+
+    // The level complete page opens only where an advert manager exists; the one from an earlier scene lives on.
+    private static void EnsureAdManager()
+    {
+        if (AdManager.Instance != null || SceneObject.FindComponent<AdManager>() != null) return;
+        new SceneObject("AdManager").AddComponent<AdManager>();
     }
 }

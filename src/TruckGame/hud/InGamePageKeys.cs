@@ -1,0 +1,34 @@
+using TruckGame.Menus;
+using TruckGame.Platform;
+
+namespace TruckGame.Hud;
+
+/// <summary>
+/// Keyboard shortcuts beside the in-game pages' buttons: Esc pauses the level and resumes it from the pause page,
+/// Enter takes the open page's main action (start on the task page, next or replay on the results); both close the fuel help.
+/// </summary>
+public class InGamePageKeys : Component
+{
+    public UIManager? Navigator;
+
+    protected internal override void OnFrame()
+    {
+        var input = Engine.Current.Input;
+        bool esc = input.GetKeyDown(Key.Escape);
+        bool enter = input.GetKeyDown(Key.Enter);
+        if (!esc && !enter) return;
+        var nav = Navigator;
+        if (nav == null) return;
+
+        // Only the topmost open page answers, so one key press never acts twice.
+        if (IsOpen(nav._helppage)) { nav._helppage!.Close(); return; }
+        if (IsOpen(nav._levelcomplete)) { if (enter) nav._levelcomplete!.OnNextClick(); return; }
+        if (IsOpen(nav._levelfail)) { if (enter) nav._levelfail!.OnReplayClick(); return; }
+        if (IsOpen(nav._resumepage)) { if (enter) nav._resumepage!.RequestWatchVideoClick(); return; }
+        if (IsOpen(nav._pausepage)) { nav._pausepage!.OnBackClick(); return; }
+        if (IsOpen(nav._taskpage)) { if (enter) nav._taskpage!.OnContinueClick(); return; }
+        if (IsOpen(nav._ingameui) && esc) nav._ingameui!.OnPauseClick();
+    }
+
+    private static bool IsOpen(Component? page) => page != null && page.SceneObject.ActiveInHierarchy;
+}

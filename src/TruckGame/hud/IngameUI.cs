@@ -7,9 +7,6 @@ namespace TruckGame.Hud;
 /// <summary>The in-game page that stays open while a level is driven: pause, camera and steering buttons, and result shortcuts.</summary>
 public class IngameUI : GamePage
 {
-    public const string NextViewMessage = "NextView";
-    public const string ChangeSteeringMessage = "ChangeSteeringMode";
-
     public static IngameUI? Obj;
 
     protected internal override void OnCreate() => Obj = this;
@@ -22,15 +19,15 @@ public class IngameUI : GamePage
     public void OnPauseClick() => UIManager.Obj?.ShowPause();
 
     /// <summary>The truck's controller camera moves on to its next view.</summary>
-    public void ChangeCam() => PlayerTruck()?.SendMessage(NextViewMessage);
+    public void ChangeCam() => PlayerTruck()?.NextView();
 
     /// <summary>The truck's touch controls switch between the steering wheel and the steering buttons.</summary>
-    public void ChangeSteering() => PlayerTruck()?.SendMessage(ChangeSteeringMessage);
+    public void ChangeSteering() => PlayerTruck()?.ChangeSteeringMode();
 
-    private static SceneObject? PlayerTruck()
+    private static VehicleController? PlayerTruck()
     {
         var car = LevelManagerScript.Instance?._goPlayerCar;
-        return car != null && car.IsAlive ? car : null;
+        return car != null && car.IsAlive ? car.GetComponent<VehicleController>() : null;
     }
 
     public void OncompleteClick()

@@ -1,0 +1,284 @@
+using TruckGame.Actors;
+using TruckGame.Content;
+using TruckGame.Hud;
+using TruckGame.Levels;
+using TruckGame.Menus;
+using TruckGame.Platform;
+using TruckGame.State;
+using TruckGame.Tests.Hud;
+using static TruckGame.Content.InGamePagesBuilder;
+
+namespace TruckGame.Tests.Scenarios;
+
+/// <summary>A level's in-game pages played as the player meets them: task, driving, pause, continue and the results.</summary>
+public class InGamePagesTests
+{
+    /// <summary>Opens a level, picks goods on the task page and starts driving as the crane's hand-over would.</summary>
+    private static PagesScene Drive(int level = 1, int goods = 0, float clock = 0f)
+    {
+        var scene = new PagesScene(level, registerGame: true);
+        Assert.True(scene.Host.StepUntil(() => PagesScene.IsOpen(scene.Task), 0.5f));
+        if (goods > 0) Assert.True(scene.Click(GoodsButtonPrefix + (goods + 1)));
+        Assert.True(scene.Click(TaskContinue));
+        scene.Host.Step();
+        // The intro camera hands over here in a full level: the clock starts and the in-game page opens.
+        scene.Ingame.SetTimer();
+        if (clock > 0f) scene.Ingame.GamePlayTimer = clock;
+        UIManager.Obj!.ShowIngame();
+        scene.Host.Step();
+        Assert.True(PagesScene.IsOpen(scene.IngamePage));
+        return scene;
+    }
+
+    [Fact]
+    public void Time_up_offers_the_continue_page_whose_countdown_ends_on_the_fail_page_and_replay_lands_on_the_truck_page()
+    {
+        using var scene = Drive(clock: 2f);
+        scene.Host.StepSeconds(2.05f);
+        Assert.True(LevelFailPage.isTimeUP);
+        Assert.True(PagesScene.IsOpen(scene.Resume));
+        Assert.True(PagesScene.IsOpen(scene.IngamePage));
+
+        scene.Host.StepSeconds(2.5f);
+        Assert.Equal(0.03125f, scene.Resume.im_Fill!.FillAmount, 2);
+        Assert.False(PagesScene.IsOpen(scene.Fail));
+
+        scene.Host.StepSeconds(2.6f);
+        Assert.True(PagesScene.IsOpen(scene.Fail));
+        Assert.False(PagesScene.IsOpen(scene.Resume));
+        Assert.Equal("TIME'S UP !", scene.Fail.FailTetx!.Text);
+        Assert.Equal(StoreManager.GET_COINS().ToString(), scene.Fail.TotalCoins!.Text);
+
+        Assert.True(scene.Click(FailReplay));
+        scene.Host.Step();
+        Assert.Equal("UI", scene.Host.ActiveScene);
+        scene.Host.Step();
+        // The interface scene took the flag and opened on the truck page, not the main menu.
+        Assert.False(UIManager.isfromingame);
+        Assert.False(MenuPage.Obj!.SceneObject.ActiveSelf);
+    }
+
+    public enum Cause { OutOfFuel, TimeUp }
+
+    [Theory]
+    [InlineData(Cause.OutOfFuel)]
+    [InlineData(Cause.TimeUp)]
+    public void A_rewarded_continue_returns_to_driving_with_half_a_tank_or_two_minutes(Cause cause)
+    {
+        using var scene = Drive(clock: cause == Cause.TimeUp ? 1f : 0f);
+        if (cause == Cause.OutOfFuel)
+        {
+            // The engine step's last burn: the gauge empties, and the next check offers the continue page.
+            IngameManager.FuelAmount = -0.0001f;
+            scene.Ingame.CheckFuel(IngameManager.FuelAmount / 100f);
+            scene.Ingame.CheckFuel(IngameManager.FuelAmount / 100f);
+            Assert.True(LevelFailPage.isoutofFuel);
+        }
+        else scene.Host.StepSeconds(1.05f);
+        Assert.True(PagesScene.IsOpen(scene.Resume));
+        scene.Host.StepSeconds(1f);
+
+        // The advert manager hands the reward to the continue page.
+        ResumePage.Obj!.OnWatchVideoClick();
+        scene.Host.Step();
+
+        Assert.False(PagesScene.IsOpen(scene.Resume));
+        Assert.True(PagesScene.IsOpen(scene.IngamePage));
+        Assert.False(PausePage.isGamePaused);
+        if (cause == Cause.OutOfFuel)
+        {
+            Assert.Equal(50f, IngameManager.FuelAmount);
+            Assert.Equal(0.5f, scene.Ingame.FuelBar!.FillAmount);
+        }
+        else Assert.Equal("02:00", scene.Ingame.GameplayTimer!.Text);
+        scene.Host.StepSeconds(6f);
+        Assert.False(PagesScene.IsOpen(scene.Fail));
+    }
+
+    [Theory]
+    [InlineData(3, 2, 200, 4300)]
+    [InlineData(1, 0, 600, -100)]
+    [InlineData(2, 1, 0, 2000)]
+    public void Level_complete_pays_level_times_the_goods_rate_less_fines_and_shows_it(int level, int goods, int fines, int paid)
+    {
+        StoreManager.SET_COINS(5000);
+        using var scene = Drive(level, goods);
+        IngameManager.FineAmount = fines;
+        scene.Ingame.ShowLevelComplete();
+        scene.Host.Step();
+
+        Assert.True(PagesScene.IsOpen(scene.Complete));
+        Assert.Equal(paid.ToString(), scene.Complete.CoinsEarned!.Text);
+        Assert.Equal(5000 + paid, StoreManager.GET_COINS());
+        Assert.Equal((5000 + paid).ToString(), scene.Complete.TotalCoins!.Text);
+        Assert.Equal(PagesScene.Rewards[level - 1].ToString(), scene.Complete.LevelScore!.Text);
+        Assert.Null(scene.Manager._goPlayerCar);
+    }
+
+    [Theory]
+    [InlineData(5, 5, 6)]
+    [InlineData(2, 5, 5)]
+    [InlineData(1, null, 1)]
+    public void Finishing_the_highest_open_level_opens_the_next_and_an_older_one_opens_nothing(int level, int? saved, int after)
+    {
+        if (saved is int s) Preferences.SetInt(StoreManager.LEVELS_UNLOCK, s);
+        else Preferences.DeleteKey(StoreManager.LEVELS_UNLOCK);
+        using var scene = Drive(level);
+        scene.Ingame.ShowLevelComplete();
+        scene.Host.Step();
+        Assert.Equal(after, Preferences.GetInt(StoreManager.LEVELS_UNLOCK));
+    }
+
+    [Fact]
+    public void Next_on_the_complete_page_leaves_for_the_truck_page()
+    {
+        using var scene = Drive();
+        scene.Ingame.ShowLevelComplete();
+        scene.Host.Step();
+        Assert.True(scene.Click(CompleteNext));
+        Assert.Contains(scene.Host.LogLines, l => l.Level == LogLevel.Error && l.Text == "---- Checkanyupgradepopupinlevelcomplete Finished");
+        scene.Host.Step();
+        Assert.Equal("UI", scene.Host.ActiveScene);
+        scene.Host.Step();
+        Assert.False(UIManager.isfromingame);
+        Assert.False(MenuPage.Obj!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Once_complete_the_continue_countdown_running_out_changes_nothing_and_pays_once()
+    {
+        StoreManager.SET_COINS(0);
+        using var scene = Drive(clock: 1f);
+        scene.Host.StepSeconds(1.05f);
+        Assert.True(PagesScene.IsOpen(scene.Resume));
+        scene.Ingame.ShowLevelComplete();
+        scene.Host.Step();
+        Assert.True(PagesScene.IsOpen(scene.Complete));
+
+        scene.Ingame.ShowLevelFail();
+        scene.Host.StepSeconds(6f);
+        Assert.True(PagesScene.IsOpen(scene.Complete));
+        Assert.False(PagesScene.IsOpen(scene.Fail));
+        Assert.Equal(500, StoreManager.GET_COINS());
+    }
+
+    [Theory]
+    [InlineData(ResumeClose)]
+    [InlineData(null)]
+    public void Once_lost_on_the_continue_page_reaching_the_finish_opens_no_complete_page_and_pays_nothing(string? button)
+    {
+        StoreManager.SET_COINS(0);
+        using var scene = Drive(clock: 1f);
+        scene.Host.StepSeconds(1.05f);
+        if (button != null) Assert.True(scene.Click(button));
+        else scene.Host.StepSeconds(5.1f);
+        scene.Host.Step();
+        Assert.True(PagesScene.IsOpen(scene.Fail));
+
+        scene.Ingame.ShowLevelComplete();
+        scene.Host.Step();
+        Assert.False(PagesScene.IsOpen(scene.Complete));
+        Assert.True(PagesScene.IsOpen(scene.Fail));
+        Assert.Equal(0, StoreManager.GET_COINS());
+    }
+
+    [Theory]
+    [InlineData(true, false, true, "FUEL TANK EMPTY !")]
+    [InlineData(false, true, true, "CARGO DROPPED !")]
+    [InlineData(false, false, true, "TIME'S UP !")]
+    [InlineData(false, false, false, "MISSION FAILED !")]
+    public void The_fail_page_names_the_first_cause_fuel_before_cargo_before_time(bool fuel, bool cargo, bool time, string line)
+    {
+        using var scene = Drive();
+        LevelFailPage.isoutofFuel = fuel;
+        LevelFailPage.isGoodsFallDown = cargo;
+        LevelFailPage.isTimeUP = time;
+        scene.Ingame.ShowLevelFail();
+        scene.Host.Step();
+        Assert.Equal(line, scene.Fail.FailTetx!.Text);
+    }
+
+    [Fact]
+    public void Pause_by_button_and_by_esc_freezes_the_clock_and_resume_and_esc_bring_it_back()
+    {
+        using var scene = Drive();
+        scene.Host.StepSeconds(1f);
+        Assert.True(scene.Click(IngamePause));
+        Assert.True(PagesScene.IsOpen(scene.Pause));
+        float frozen = scene.Ingame.GamePlayTimer;
+        scene.Host.StepSeconds(2f);
+        Assert.Equal(frozen, scene.Ingame.GamePlayTimer);
+        Assert.Equal(1f, GameTime.TimeScale);
+
+        Assert.True(scene.Click(PauseResume));
+        Assert.True(PagesScene.IsOpen(scene.IngamePage));
+        Assert.False(PagesScene.IsOpen(scene.Pause));
+        scene.Host.StepSeconds(1f);
+        Assert.Equal(frozen - 1f, scene.Ingame.GamePlayTimer, 3);
+
+        Tap(scene, Key.Escape);
+        Assert.True(PagesScene.IsOpen(scene.Pause));
+        Tap(scene, Key.Escape);
+        Assert.False(PagesScene.IsOpen(scene.Pause));
+        Assert.True(PagesScene.IsOpen(scene.IngamePage));
+        Assert.False(PausePage.isGamePaused);
+    }
+
+    [Fact]
+    public void Retry_on_the_pause_page_fails_the_level_and_keeps_the_fail_text()
+    {
+        using var scene = Drive();
+        Assert.True(scene.Click(IngamePause));
+        Assert.True(scene.Click(PauseRetry));
+        scene.Host.Step();
+        Assert.True(IngameManager.IsLevelFail);
+        Assert.True(PagesScene.IsOpen(scene.Fail));
+        Assert.False(PausePage.isGamePaused);
+        Assert.Equal("MISSION FAILED !", scene.Fail.FailTetx!.Text);
+    }
+
+    [Fact]
+    public void Home_on_the_pause_page_loads_the_interface_on_the_truck_page()
+    {
+        using var scene = Drive();
+        Assert.True(scene.Click(IngamePause));
+        Assert.True(scene.Click(PauseHome));
+        Assert.True(UIManager.isfromingame);
+        scene.Host.Step();
+        Assert.Equal("UI", scene.Host.ActiveScene);
+        scene.Host.Step();
+        Assert.False(UIManager.isfromingame);
+        Assert.False(MenuPage.Obj!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Enter_on_a_result_page_takes_its_main_action()
+    {
+        using var scene = Drive();
+        scene.Ingame.ShowLevelFail();
+        scene.Host.Step();
+        Tap(scene, Key.Enter);
+        Assert.Equal("UI", scene.Host.ActiveScene);
+    }
+
+    [Fact]
+    public void The_camera_and_steering_buttons_switch_the_trucks_view_and_steering()
+    {
+        using var scene = Drive();
+        var truck = scene.Manager._goPlayerCar!.GetComponent<VehicleController>()!;
+        var view = truck.CurrentView;
+        var steering = truck.SteeringMode;
+        Assert.True(scene.Click(IngameCamera));
+        Assert.NotSame(view, truck.CurrentView);
+        Assert.True(scene.Click(IngameSteering));
+        Assert.NotEqual(steering, truck.SteeringMode);
+    }
+
+    private static void Tap(PagesScene scene, Key key)
+    {
+        scene.Host.Press(key);
+        scene.Host.Step();
+        scene.Host.Release(key);
+        scene.Host.Step();
+    }
+}

@@ -35,7 +35,7 @@ public class TaskPageTests
         var task = scene.Task;
         var marker = GoodsPictures.Group(0)[1];
         task.GoodsImg[0]!.Sprite = marker;
-        Menus.SelectlevelPage.CurrentLevel = 16;
+        TruckGame.Menus.SelectlevelPage.CurrentLevel = 16;
         task.OpenPage();
         Assert.Same(marker, task.GoodsImg[0]!.Sprite);
         Assert.Equal("$ 8000", task.Amount1!.Text);

@@ -28,7 +28,9 @@ internal sealed class PagesScene : IDisposable
     public IngameManager Ingame { get; private set; } = null!;
     public LevelManagerScript Manager { get; private set; } = null!;
 
-    public PagesScene(int level = 1, float frameTime = 1f / 64f, bool registerGame = false)
+    /// <param name="settle">Lets the level's opening (the task page at 0.2 s) pass and closes the task page again,
+    /// so a test starts from a quiet scene.</param>
+    public PagesScene(int level = 1, float frameTime = 1f / 64f, bool registerGame = false, bool settle = true)
     {
         GameStatics.Reset();
         SelectlevelPage.CurrentLevel = level;
@@ -36,6 +38,9 @@ internal sealed class PagesScene : IDisposable
         if (registerGame) SceneCatalog.RegisterAll();
         _scenes.Register(SceneName, Build);
         Host.LoadScene(SceneName);
+        if (!settle) return;
+        Host.StepSeconds(0.25f);
+        Navigator._taskpage?.ClosePage();
     }
 
     public TaskPage Task => Navigator._taskpage!;

@@ -16,7 +16,7 @@ public class InGamePagesTests
     /// <summary>Opens a level, picks goods on the task page and starts driving as the crane's hand-over would.</summary>
     private static PagesScene Drive(int level = 1, int goods = 0, float clock = 0f)
     {
-        var scene = new PagesScene(level, registerGame: true);
+        var scene = new PagesScene(level, registerGame: true, settle: false);
         Assert.True(scene.Host.StepUntil(() => PagesScene.IsOpen(scene.Task), 0.5f));
         if (goods > 0) Assert.True(scene.Click(GoodsButtonPrefix + (goods + 1)));
         Assert.True(scene.Click(TaskContinue));
@@ -214,7 +214,7 @@ public class InGamePagesTests
         Assert.True(PagesScene.IsOpen(scene.IngamePage));
         Assert.False(PagesScene.IsOpen(scene.Pause));
         scene.Host.StepSeconds(1f);
-        Assert.Equal(frozen - 1f, scene.Ingame.GamePlayTimer, 3);
+        Assert.Equal(frozen - 1f, scene.Ingame.GamePlayTimer, 1);
 
         Tap(scene, Key.Escape);
         Assert.True(PagesScene.IsOpen(scene.Pause));

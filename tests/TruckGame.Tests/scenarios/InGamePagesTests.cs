@@ -112,7 +112,7 @@ public class InGamePagesTests
         Assert.Equal(5000 + paid, StoreManager.GET_COINS());
         Assert.Equal((5000 + paid).ToString(), scene.Complete.TotalCoins!.Text);
         Assert.Equal(PagesScene.Rewards[level - 1].ToString(), scene.Complete.LevelScore!.Text);
-        Assert.Null(scene.Manager._goPlayerCar);
+        Assert.False(scene.Manager._goPlayerCar!.IsAlive);
     }
 
     [Theory]

@@ -37,6 +37,14 @@ internal static class GameStatics
         LevelFailPage.isoutofFuel = false;
         LevelFailPage.isGoodsFallDown = false;
         PausePage.isGamePaused = false;
+        PausePage.Obj = null;
+        ResumePage.Obj = null;
+        LevelCompletePage.Obj = null;
+        LevelFailPage.Obj = null;
+        TaskPage.Obj = null;
+        IngameUI.Obj = null;
+        Help.Obj = null;
+        Coinsshow.Obj = null;
         UI_handlerScript.Instance = null;
         UIManager.Obj = null;
         UIManager.isfromingame = false;

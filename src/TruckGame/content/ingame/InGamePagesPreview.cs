@@ -3,6 +3,7 @@ using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.Platform;
+using TruckGame.State;
 
 namespace TruckGame.Content;
 
@@ -99,7 +100,14 @@ public sealed class PreviewOpener : Component
                 break;
             case "Complete":
                 IngameManager.FineAmount = 200;
+                // A look at the page must not pay into the player's wallet or open levels.
+                int coins = StoreManager.GET_COINS();
+                int unlocked = Preferences.GetInt(StoreManager.LEVELS_UNLOCK, 0);
+                bool hadUnlock = Preferences.HasKey(StoreManager.LEVELS_UNLOCK);
                 nav._levelcomplete!.OpenPage();
+                StoreManager.SET_COINS(coins);
+                if (hadUnlock) Preferences.SetInt(StoreManager.LEVELS_UNLOCK, unlocked);
+                else Preferences.DeleteKey(StoreManager.LEVELS_UNLOCK);
                 if (nav._levelcomplete.LevelScore != null) nav._levelcomplete.LevelScore.Text = "1000";
                 break;
             case "Fail":

@@ -26,10 +26,11 @@ public static class GameplayUi
         return navigator;
     }
 
-    // The level complete page opens only where an advert manager exists; the one from an earlier scene lives on.
+    // The level complete page opens only where an advert manager exists; a second one removes itself if an
+    // earlier scene's manager lives on. Skipped when the scene built so far already carries one.
     private static void EnsureAdManager()
     {
-        if (AdManager.Instance != null || SceneObject.FindComponent<AdManager>() != null) return;
-        new SceneObject("AdManager").AddComponent<AdManager>();
+        if (SceneObject.FindComponent<AdManager>() != null) return;
+        AdManagerBuilder.Ensure();
     }
 }

@@ -1,0 +1,182 @@
+using TruckGame.Actors;
+using TruckGame.Hud;
+using TruckGame.Platform;
+
+namespace TruckGame.Levels;
+
+/// <summary>
+/// One trigger rule set for several kinds of objects: the truck refuels at fuel stations, cargo lands on the trailer
+/// and is lost on the road, the finish zone completes the level, traffic zones start cars, traffic cars fine the
+/// player when hit, the fuel information zone shows its help, and fail zones open the continue page.
+/// </summary>
+public class CheckTrigger : Component
+{
+    public const string LandingLineMiddle = ":==Name..col.tag:==";
+    public const string GoodsCountLine = "TotalGoodsCount:";
+    /// <summary>Share of the hold bars filled per physics step.</summary>
+    public const float BarStep = 0.015f;
+
+    /// <summary>On a traffic-start zone: the car it sets going.</summary>
+    public SceneObject? AI_Car;
+    /// <summary>A refill has been completed in this run of the game; the fuel help is no longer shown.</summary>
+    public static bool FuelHelpOnce;
+    /// <summary>Time in fuel stations at half speed (1 = 2 s); never reset.</summary>
+    private float _ftime;
+    /// <summary>Time in the finish zone at half speed (1 = 2 s); never reset.</summary>
+    private float _fLC;
+    /// <summary>The refill of the current station visit has been given.</summary>
+    private bool _bFuel;
+
+    /// <summary>How often this zone asked for the fuel help (the navigator shows it).</summary>
+    public int FuelHelpRequests { get; private set; }
+    public float StationTime => _ftime;
+    public float FinishTime => _fLC;
+
+    private bool OwnTag(string tag) => SceneObject.CompareTag(tag);
+
+    protected internal override void OnStart()
+    {
+        if (!OwnTag("AI_CAR_TRIGGER")) return;
+        var renderer = GetComponent<MeshRenderer>();
+        if (renderer != null) renderer.Enabled = false;
+    }
+
+    protected internal override void OnTriggerEnter(Contact other)
+    {
+        var col = other.OtherCollider;
+        if (OwnTag("goods") && col.CompareTag("Trailer"))
+        {
+            Log.Info(Tag + LandingLineMiddle + col.Tag);
+            Transform.SetParent(col.Transform, true);
+            var trailerCollider = col.GetComponent<Collider>();
+            if (trailerCollider != null) trailerCollider.Enabled = false;
+            // The start camera hands over to the driving camera here (StartCam.Obj.Invoke("ActivateMainCam", 1f)) once it exists.
+        }
+        else if (OwnTag("Finish") && col.CompareTag("Player"))
+        {
+            // The level completion bar (UIManager.Obj._gLCBarObj) is shown here once the navigator has it.
+        }
+        else if (OwnTag("AI_CAR_TRIGGER") && col.CompareTag("Player"))
+        {
+            var mover = AI_Car?.GetComponent<PathMover>();
+            if (mover != null)
+            {
+                var own = GetComponent<Collider>();
+                if (own != null) own.Enabled = false;
+                mover.StartMoving();
+            }
+        }
+        else if (OwnTag("AICARS") && col.CompareTag("Player"))
+        {
+            GetComponent<PathMover>()?.StopMoving();
+            StartFine();
+        }
+        else if (col.CompareTag("FuelFillBar"))
+        {
+            // The fuel filling bar (UIManager.Obj._gFuelObj) is shown here with im_FuelFillBar at 0, once the navigator has them.
+        }
+        else if (!FuelHelpOnce && Name == "Fule_Info" && col.CompareTag("Player"))
+        {
+            FuelHelpRequests++;
+            // The navigator stops the game and shows the fuel help here (UIManager.Obj.ShowFuleStartHelp) once it exists.
+        }
+        else if (Name == "Levelfailcoliider" && col.CompareTag("Player"))
+        {
+            LevelFailPage.isGoodsFallDown = true;
+            IngameManager.Instance?.ShowContinuePage();
+        }
+        else if (OwnTag("goods") && (col.CompareTag("Road") || col.Name == "Levelfailcoliider"))
+        {
+            CargoLost();
+        }
+    }
+
+    protected internal override void OnCollisionEnter(Contact other)
+    {
+        var col = other.OtherCollider;
+        if (OwnTag("AICARS") && col.CompareTag("Player"))
+        {
+            var mover = GetComponent<PathMover>();
+            if (mover != null)
+            {
+                mover.StopMoving();
+                mover.Enabled = false;
+            }
+            var body = GetComponent<Rigidbody>();
+            if (body != null)
+            {
+                body.IsKinematic = false;
+                body.Mass = 50f;
+                body.AddExplosionForce(body.Mass * 800f, Transform.Position, 30f, 20f);
+            }
+            Invoke(nameof(RemoveObject), 5f);
+            if (IngameManager.Instance != null) StartFine();
+        }
+        else if (OwnTag("goods") && (col.CompareTag("Road") || col.Name == "Levelfailcoliider"))
+        {
+            CargoLost();
+        }
+    }
+
+    protected internal override void OnTriggerStay(Contact other)
+    {
+        var col = other.OtherCollider;
+        if (col.CompareTag("FuelFillBar"))
+        {
+            _ftime += GameTime.FixedDeltaTime * 0.5f;
+            // im_FuelFillBar grows by BarStep here, and _gFuelObj hides once it is full, once the navigator has them.
+            if (_ftime >= 1f && !_bFuel)
+            {
+                _bFuel = true;
+                FuelHelpOnce = true;
+                IngameManager.FuelAmount = 100f;
+                IngameManager.Instance?.CheckFuel(1f);
+            }
+        }
+        if (OwnTag("Finish") && col.CompareTag("Player"))
+        {
+            _fLC += GameTime.FixedDeltaTime * 0.5f;
+            // im_LCFillBar grows by BarStep here, once the navigator has it.
+            if (_fLC >= 1f) IngameManager.Instance?.ShowLevelComplete();
+        }
+    }
+
+    protected internal override void OnTriggerExit(Contact other)
+    {
+        var col = other.OtherCollider;
+        if (col.CompareTag("FuelFillBar"))
+        {
+            _bFuel = false;
+            // _gFuelObj hides and im_FuelFillBar empties here, once the navigator has them.
+        }
+        if (OwnTag("Finish") && col.CompareTag("Player"))
+        {
+            // _gLCBarObj hides and im_LCFillBar empties here, once the navigator has them.
+        }
+    }
+
+    private void StartFine()
+    {
+        var manager = IngameManager.Instance;
+        if (manager != null) StartRoutine(manager.ShowDeductAmount());
+    }
+
+    private void CargoLost()
+    {
+        MoveCrane.TotalGoodsCount -= 1;
+        IngameManager.FineAmount += 100;
+        // Switched off at once as well: the removal lands at the frame's end, and a second contact of this step must not count.
+        Enabled = false;
+        Destroy(this);
+        Log.Info(GoodsCountLine + MoveCrane.TotalGoodsCount);
+        var manager = IngameManager.Instance;
+        if (manager != null && MoveCrane.TotalGoodsCount <= 0)
+        {
+            LevelFailPage.isGoodsFallDown = true;
+            manager.Invoke(nameof(IngameManager.ShowLevelFail), 2f);
+        }
+    }
+
+    /// <summary>Takes the object out of play; a hit traffic car calls it 5 s after the hit.</summary>
+    public void RemoveObject() => SceneObject.SetActive(false);
+}

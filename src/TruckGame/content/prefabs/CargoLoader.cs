@@ -1,0 +1,37 @@
+using TruckGame.Actors;
+using TruckGame.Levels;
+using TruckGame.Platform;
+
+namespace TruckGame.Content.Prefabs;
+
+/// <summary>
+/// Loads the chosen goods onto the player's trailer when a cargo level starts and starts the level clock, as the
+/// yard crane and the opening camera will once they exist.
+/// </summary>
+public sealed class CargoLoader : Component
+{
+    /// <summary>One inactive template per goods kind.</summary>
+    public SceneObject?[] GoodsTemplates = [];
+    public int Pieces = 3;
+
+    protected internal override void OnStart()
+    {
+        var truck = LevelManagerScript.Instance?._goPlayerCar;
+        int kind = Math.Clamp(MoveCrane.goodsIndex, 0, GoodsTemplates.Length - 1);
+        var template = GoodsTemplates.Length > 0 ? GoodsTemplates[kind] : null;
+        if (truck == null || template == null)
+        {
+            Log.Error("CargoLoader: no truck or goods to load");
+            return;
+        }
+        int count = kind == 1 ? Pieces + 1 : Pieces;
+        for (int i = 0; i < count; i++)
+        {
+            var at = truck.Transform.TransformPoint(CargoPrefabs.BedSpot(kind, i, count));
+            var piece = Instantiate(template, at, truck.Transform.Rotation);
+            piece.SetActive(true);
+        }
+        MoveCrane.TotalGoodsCount = count;
+        if (StartCam.Obj == null) IngameManager.Instance?.SetTimer();
+    }
+}

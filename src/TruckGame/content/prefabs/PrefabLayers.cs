@@ -1,0 +1,21 @@
+using TruckGame.Platform;
+
+namespace TruckGame.Content.Prefabs;
+
+/// <summary>
+/// Physics layers of the gameplay scenes. Zones hear only the truck's cab, so a trailer or a load passing through
+/// a station or the finish does not add its own stay time; fail zones hear everything, so lost cargo is seen there.
+/// </summary>
+public static class PrefabLayers
+{
+    public const int Zones = 8;
+    public const int Trailer = 9;
+    public const int Cargo = 10;
+    public const int FailZones = 11;
+
+    public static void Apply()
+    {
+        PhysicsLayers.SetCollision(Zones, Trailer, false);
+        PhysicsLayers.SetCollision(Zones, Cargo, false);
+    }
+}

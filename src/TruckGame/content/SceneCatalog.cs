@@ -23,6 +23,7 @@ public static class SceneCatalog
         SceneManager.RegisterAt(1, UiScene.Name, UiScene.Build);
         SceneManager.RegisterAt(5, LoadingScene.Name, LoadingScene.Build);
         SceneManager.RegisterAt(6, MenuScene.Name, MenuScene.Build);
+        Themes.Theme01Scene.Register();
     }
 
     private static void RegisterDeveloperScenes()

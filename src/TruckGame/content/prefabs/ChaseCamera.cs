@@ -7,8 +7,8 @@ namespace TruckGame.Content.Prefabs;
 /// <summary>Keeps the driving camera behind and above the player's truck, easing after it, in the late frame.</summary>
 public sealed class ChaseCamera : Component
 {
-    public float Distance = 17f;
-    public float Height = 7f;
+    public float Distance = 27f;
+    public float Height = 9f;
     public float Damping = 3f;
 
     private bool _placed;

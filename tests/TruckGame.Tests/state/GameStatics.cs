@@ -60,5 +60,6 @@ internal static class GameStatics
         PickObject.Instance = null;
         CranePhysics.Instance = null;
         TruckGame.Ads.AdSettings.Current = new TruckGame.Ads.AdSettings();
+        CheckTrigger.FuelHelpOnce = false;
     }
 }

@@ -1,0 +1,152 @@
+using System.Numerics;
+using TruckGame.Actors;
+using TruckGame.Hud;
+using TruckGame.Levels;
+using TruckGame.Platform;
+using TruckGame.State;
+
+namespace TruckGame.Tests.Scenarios;
+
+/// <summary>Cargo on the trailer and lost on the road, traffic hits and their fines, and the zone that starts a parked car.</summary>
+public class CargoAndTrafficTests
+{
+    private static SceneObject[] Goods() => SceneObject.FindAllWithTag("goods");
+
+    /// <summary>Drops a cargo piece onto the far lane, away from the truck.</summary>
+    private static void DropOnRoad(SceneObject piece, float z) => Theme01Play.Place(piece, new Vector3(-3f, 0.9f, z));
+
+    [Fact]
+    public void The_goods_land_on_the_trailer_and_travel_with_it()
+    {
+        using var play = new Theme01Play();
+        play.Seconds(0.5f);
+        var goods = Goods();
+        Assert.Equal(3, goods.Length);
+        Assert.Equal(3, MoveCrane.TotalGoodsCount);
+        Assert.True(Log.Contains("goods" + CheckTrigger.LandingLineMiddle + "Trailer"));
+        Assert.Contains(goods, g => g.Transform.Parent?.Name == "CargoBed");
+
+        play.Host.Press(Key.Up);
+        play.Seconds(3f);
+        play.Host.Release(Key.Up);
+        float truckZ = play.Truck.Transform.Position.Z;
+        Assert.True(truckZ > 8f);
+        foreach (var g in goods) Assert.InRange(g.Transform.Position.Z - truckZ, -13f, -4f);
+        Assert.Equal(3, MoveCrane.TotalGoodsCount);
+        Assert.Equal(0, IngameManager.FineAmount);
+    }
+
+    [Fact]
+    public void Lost_cargo_costs_100_a_piece_once_each_and_the_last_piece_fails_the_level_two_seconds_later()
+    {
+        using var play = new Theme01Play();
+        play.Seconds(0.5f);
+        var goods = Goods();
+
+        DropOnRoad(goods[0], 60f);
+        DropOnRoad(goods[1], 70f);
+        play.Seconds(1f);
+        Assert.Equal(1, MoveCrane.TotalGoodsCount);
+        Assert.Equal(200, IngameManager.FineAmount);
+        Assert.True(Log.Contains(CheckTrigger.GoodsCountLine + "1"));
+        Assert.Equal("", IngameManager.Instance!.DeductAmount!.Text);
+        Assert.False(LevelFailPage.isGoodsFallDown);
+
+        // The same piece on the road again is not counted again.
+        DropOnRoad(goods[0], 80f);
+        play.Seconds(1f);
+        Assert.Equal(1, MoveCrane.TotalGoodsCount);
+        Assert.Equal(200, IngameManager.FineAmount);
+
+        DropOnRoad(goods[2], 90f);
+        Assert.True(play.Host.StepUntil(() => LevelFailPage.isGoodsFallDown, 1f));
+        Assert.Equal(0, MoveCrane.TotalGoodsCount);
+        Assert.Equal(300, IngameManager.FineAmount);
+        play.Seconds(1.9f);
+        Assert.False(IngameManager.IsLevelFail);
+        play.Seconds(0.15f);
+        Assert.True(IngameManager.IsLevelFail);
+    }
+
+    /// <summary>Puts the truck on the far lane just ahead of the first traffic car, which comes towards it.</summary>
+    private static SceneObject StandBeforeTheFirstCar(Theme01Play play)
+    {
+        var car = play.Find("TrafficCar0");
+        var at = car.Transform.Position;
+        Assert.True(car.Transform.Forward.Z < -0.99f, "the first car starts down the far lane");
+        play.Place(new Vector3(at.X, 0f, at.Z - 6.2f));
+        return car;
+    }
+
+    [Fact]
+    public void Touching_a_traffic_car_in_play_fails_the_level_and_the_car_stops_and_fines_after_a_fifth_of_a_second()
+    {
+        using var play = new Theme01Play();
+        var car = StandBeforeTheFirstCar(play);
+        var mover = car.GetComponent<PathMover>()!;
+
+        Assert.True(play.Host.StepUntil(() => IngameManager.IsLevelFail, 1f));
+        Assert.True(Log.Contains(GAmeplayScript.HitLinePrefix + "HitZone"));
+        Assert.Equal(eGAME_STATE.None, StaticVAriables.mGameState);
+        Assert.False(mover.IsMoving);
+
+        play.Seconds(0.1f);
+        Assert.Equal("", IngameManager.Instance!.DeductAmount!.Text);
+        play.Seconds(0.15f);
+        Assert.Equal(IngameManager.CrashFineText, IngameManager.Instance.DeductAmount.Text);
+        Assert.Equal(100, IngameManager.FineAmount);
+    }
+
+    [Fact]
+    public void Hitting_a_car_outside_play_knocks_it_away_fines_per_touch_and_removes_it_five_seconds_later()
+    {
+        using var play = new Theme01Play();
+        StaticVAriables.mGameState = eGAME_STATE.Instruction;
+        var car = StandBeforeTheFirstCar(play);
+        var body = car.GetComponent<Rigidbody>()!;
+        var mover = car.GetComponent<PathMover>()!;
+        play.Seconds(0.5f);
+        Assert.False(mover.IsMoving);
+        Assert.False(IngameManager.IsLevelFail);
+        Assert.Equal(100, IngameManager.FineAmount);
+
+        // Now the truck drives into the stopped car (it faces +Z, the car is ahead of it).
+        play.Host.Press(Key.Up);
+        Assert.True(play.Host.StepUntil(() => !body.IsKinematic, 3f));
+        play.Host.Release(Key.Up);
+        Assert.False(mover.Enabled);
+        Assert.True(body.Velocity.Y > 0f, "the knock throws the car up");
+        play.Seconds(0.3f);
+        Assert.Equal(200, IngameManager.FineAmount);
+        Assert.False(IngameManager.IsLevelFail);
+
+        play.Seconds(4.5f);
+        Assert.True(car.ActiveSelf);
+        play.Seconds(0.3f);
+        Assert.False(car.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_traffic_start_zone_sets_its_car_going_once()
+    {
+        using var play = new Theme01Play();
+        var car = play.Find("SideRoadCar");
+        var mover = car.GetComponent<PathMover>()!;
+        var zone = play.Find("AiCarTrigger");
+        Assert.False(zone.GetComponent<MeshRenderer>()!.Enabled);
+        play.Seconds(0.5f);
+        Assert.False(mover.IsMoving);
+
+        play.Place(Content.Themes.Theme01Scene.TrafficStartAt);
+        play.Seconds(0.1f);
+        Assert.True(mover.IsMoving);
+        Assert.False(zone.GetComponent<Collider>()!.Enabled);
+
+        mover.StopMoving();
+        play.Place(Theme01Play.Clear);
+        play.Seconds(0.2f);
+        play.Place(Content.Themes.Theme01Scene.TrafficStartAt);
+        play.Seconds(0.3f);
+        Assert.False(mover.IsMoving);
+    }
+}

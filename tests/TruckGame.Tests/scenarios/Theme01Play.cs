@@ -1,0 +1,64 @@
+using System.Numerics;
+using TruckGame.Content.Prefabs;
+using TruckGame.Content.Themes;
+using TruckGame.Levels;
+using TruckGame.Menus;
+using TruckGame.Platform;
+using TruckGame.Tests.State;
+
+namespace TruckGame.Tests.Scenarios;
+
+/// <summary>
+/// Plays a level of "theme_01" in the headless host, one physics step per frame, from a fresh run's statics.
+/// Helpers place the truck (or anything with a body) and read the scene.
+/// </summary>
+internal sealed class Theme01Play : IDisposable
+{
+    public const float Step = 0.02f;
+
+    public HeadlessHost Host { get; }
+
+    public Theme01Play(int level = 1, int truck = 0, bool keepStatics = false)
+    {
+        if (!keepStatics) GameStatics.Reset();
+        SelectlevelPage.CurrentLevel = level;
+        UpgradePage.CurrentTruck = truck;
+        Host = new HeadlessHost(Step);
+        Theme01Scene.Register();
+        Host.LoadScene(Theme01Scene.Name);
+        Host.Step();
+    }
+
+    public LevelManagerScript Manager => LevelManagerScript.Instance!;
+    public SceneObject Truck => Manager._goPlayerCar!;
+    public bool TruckAlive => Manager._goPlayerCar is { IsAlive: true };
+    public GAmeplayScript Triggers => Truck.GetComponent<GAmeplayScript>()!;
+    public CheckTrigger TruckFuelTriggers => Truck.GetComponent<CheckTrigger>()!;
+    public StandInDrive Drive => Truck.GetComponent<StandInDrive>()!;
+
+    public SceneObject Find(string name) => Host.Find(name) ?? throw new InvalidOperationException($"no active '{name}'");
+
+    /// <summary>Puts the truck's origin at a ground point, facing +Z, at rest.</summary>
+    public void Place(Vector3 at) => Place(Truck, at);
+
+    public static void Place(SceneObject obj, Vector3 at)
+    {
+        var body = obj.GetComponent<Rigidbody>()!;
+        body.Position = at;
+        body.Rotation = Quaternion.Identity;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>A spot on the main road where no zone is.</summary>
+    public static readonly Vector3 Clear = new(Theme01Scene.Lane, 0f, 25f);
+
+    public void Seconds(float seconds) => Host.StepSeconds(seconds);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        PhysicsLayers.Reset();
+        GameTime.TimeScale = 1f;
+    }
+}

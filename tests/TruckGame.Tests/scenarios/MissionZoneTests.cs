@@ -1,0 +1,135 @@
+using System.Numerics;
+using TruckGame.Content.Themes;
+using TruckGame.Levels;
+using TruckGame.Platform;
+using TruckGame.State;
+
+namespace TruckGame.Tests.Scenarios;
+
+/// <summary>The mission zones of theme_01's levels as the truck meets them: parking bays, checkpoints and gates.</summary>
+public class MissionZoneTests
+{
+    private const int ParkingLevel = 4;
+    private const int CheckpointLevel = 7;
+    private const int GateLevel = 10;
+
+    private static readonly Vector3 Slot = Theme01Scene.ParkingSlotsAt[0];
+
+    [Fact]
+    public void A_parking_bay_counts_after_one_second_with_both_markers_and_hides()
+    {
+        using var play = new Theme01Play(ParkingLevel);
+        Assert.Equal(eLEVEL_TYPE.Parking, StaticVAriables.mLevelstate);
+        var bay = play.Find("Level4").Transform.Find("ParkingSlot")!.SceneObject;
+        var goal = play.Manager._LevelTargetsobjects[0];
+
+        play.Place(Slot);
+        play.Seconds(0.9f);
+        Assert.True(bay.ActiveSelf);
+        Assert.Equal(2, goal._iTargetCount);
+        play.Seconds(0.2f);
+        Assert.False(bay.ActiveSelf);
+        Assert.Equal(1, goal._iTargetCount);
+    }
+
+    public static TheoryData<string, float> OneMarker => new()
+    {
+        { "front only", 5f },
+        { "back only", -5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneMarker))]
+    public void One_marker_alone_counts_nothing_however_long(string _, float offset)
+    {
+        using var play = new Theme01Play(ParkingLevel);
+        play.Place(Slot + new Vector3(0, 0, offset));
+        play.Seconds(3f);
+        Assert.True(play.Triggers.FrontParked ^ play.Triggers.BackParked);
+        Assert.Equal(0f, play.Triggers.ParkTimer);
+        Assert.Equal(2, play.Manager._LevelTargetsobjects[0]._iTargetCount);
+    }
+
+    [Fact]
+    public void Leaving_the_bay_before_one_second_resets_the_dwell_and_two_bays_complete_the_level()
+    {
+        using var play = new Theme01Play(ParkingLevel);
+        play.Place(Slot);
+        play.Seconds(0.9f);
+        Assert.InRange(play.Triggers.ParkTimer, 8f, 9.5f);
+        play.Place(Theme01Play.Clear);
+        play.Seconds(0.2f);
+        Assert.Equal(0f, play.Triggers.ParkTimer);
+        Assert.False(play.Triggers.FrontParked || play.Triggers.BackParked);
+
+        play.Place(Slot);
+        play.Seconds(1.2f);
+        play.Place(Theme01Scene.ParkingSlotsAt[1]);
+        Assert.True(play.Host.StepUntil(() => IngameManager.IsLevelComplete, 2f));
+        Assert.InRange(StaticVAriables._iStarNo, 1, 3);
+    }
+
+    [Fact]
+    public void Checkpoints_show_one_at_a_time_and_each_counts_when_touched()
+    {
+        using var play = new Theme01Play(CheckpointLevel);
+        var checkpoints = play.Manager._curreLevelDatas!._TargetsOnMap.ToArray();
+        Assert.Equal(3, checkpoints.Length);
+        Assert.Equal([true, false, false], Array.ConvertAll(checkpoints, c => c.ActiveSelf));
+
+        for (int i = 0; i < checkpoints.Length - 1; i++)
+        {
+            play.Place(Theme01Scene.CheckpointsAt[i]);
+            play.Seconds(0.1f);
+            Assert.False(checkpoints[i].ActiveSelf);
+            Assert.True(checkpoints[i + 1].ActiveSelf);
+            Assert.Equal(3 - i - 1, play.Manager._LevelTargetsobjects[0]._iTargetCount);
+        }
+        // A hidden checkpoint is not there to touch again.
+        play.Place(Theme01Scene.CheckpointsAt[0]);
+        play.Seconds(0.1f);
+        Assert.Equal(1, play.Manager._LevelTargetsobjects[0]._iTargetCount);
+
+        play.Place(Theme01Scene.CheckpointsAt[2]);
+        Assert.True(play.Host.StepUntil(() => IngameManager.IsLevelComplete, 0.5f));
+    }
+
+    [Fact]
+    public void The_gates_count_only_start_then_end()
+    {
+        using var play = new Theme01Play(GateLevel);
+        play.Place(Theme01Scene.EndGateAt);
+        play.Seconds(0.3f);
+        Assert.False(play.Triggers.EndReached);
+        Assert.False(IngameManager.IsLevelComplete);
+
+        play.Place(Theme01Scene.StartGateAt);
+        play.Seconds(0.3f);
+        Assert.True(play.Triggers.StartPassed);
+        Assert.False(IngameManager.IsLevelComplete);
+
+        play.Place(Theme01Scene.EndGateAt);
+        Assert.True(play.Host.StepUntil(() => IngameManager.IsLevelComplete, 0.5f));
+    }
+
+    public static TheoryData<int, eLEVEL_TYPE> Kinds => new()
+    {
+        { 1, eLEVEL_TYPE.Score },
+        { ParkingLevel, eLEVEL_TYPE.Parking },
+        { CheckpointLevel, eLEVEL_TYPE.CheckPoint },
+        { GateLevel, eLEVEL_TYPE.Time_Based },
+        { 13, eLEVEL_TYPE.Score },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_level_of_the_scene_sets_up_its_truck_at_its_start_with_its_kind(int level, eLEVEL_TYPE kind)
+    {
+        using var play = new Theme01Play(level, truck: level % 10);
+        Assert.Equal(kind, StaticVAriables.mLevelstate);
+        Assert.True(play.TruckAlive);
+        var start = play.Manager._curreLevelDatas!._StartPOS!.Transform.Position;
+        Assert.True(Vector3.Distance(start, play.Truck.Transform.Position) < 0.05f);
+        Assert.Equal(eGAME_STATE.GamePlay, StaticVAriables.mGameState);
+    }
+}

@@ -2,8 +2,8 @@ using TruckGame.Platform;
 
 namespace TruckGame.Levels;
 
-/// <summary>Puts the truck's fuel rule into its engine step: the controller asks it once per physics step whether it may drive.</summary>
-public class TruckFuelHook : Component
+/// <summary>Puts the truck's fuel rule into its vehicle controller's engine step: it burns fuel with the throttle and cuts the drive when the tank is empty.</summary>
+public class TruckFuelHook : Component, IEngineStepHook
 {
     /// <summary>Fuel burnt per physics step with the throttle pressed.</summary>
     public float DecreaseFuelAmount = 0.04f;
@@ -14,8 +14,10 @@ public class TruckFuelHook : Component
 
     protected internal override void OnCreate() => _fuel.DecreaseFuelAmount = DecreaseFuelAmount;
 
-    /// <summary>One engine step with this throttle; false means the engine gives no drive this step.</summary>
-    public bool EngineStep(float throttle) => _fuel.EngineStep(throttle);
+    public void OnEngineStep(VehicleController vehicle)
+    {
+        if (!_fuel.EngineStep(vehicle.ThrottleInput)) vehicle.NoDrive = true;
+    }
 
     protected internal override void OnCopied() => _fuel = new TruckFuel();
 }

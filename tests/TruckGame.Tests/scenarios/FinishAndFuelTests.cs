@@ -96,7 +96,7 @@ public class FinishAndFuelTests
         float left = IngameManager.FuelAmount;
         var z = play.Truck.Transform.Position.Z;
         play.Seconds(1f);
-        Assert.True(play.Drive.NoDrive);
+        Assert.True(play.Vehicle.NoDrive);
         Assert.Equal(left, IngameManager.FuelAmount);
         Assert.True(play.Truck.Transform.Position.Z - z < 0.2f, "an empty truck must not pull away");
     }

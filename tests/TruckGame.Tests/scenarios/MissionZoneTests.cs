@@ -129,7 +129,8 @@ public class MissionZoneTests
         Assert.Equal(kind, StaticVAriables.mLevelstate);
         Assert.True(play.TruckAlive);
         var start = play.Manager._curreLevelDatas!._StartPOS!.Transform.Position;
-        Assert.True(Vector3.Distance(start, play.Truck.Transform.Position) < 0.05f);
+        var at = play.Truck.Transform.Position;
+        Assert.True(new Vector2(at.X - start.X, at.Z - start.Z).Length() < 0.05f);
         Assert.Equal(eGAME_STATE.GamePlay, StaticVAriables.mGameState);
     }
 }

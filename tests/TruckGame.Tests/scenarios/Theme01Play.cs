@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Content.Prefabs;
 using TruckGame.Content.Themes;
 using TruckGame.Levels;
 using TruckGame.Menus;
@@ -27,19 +26,28 @@ internal sealed class Theme01Play : IDisposable
         Theme01Scene.Register();
         Host.LoadScene(Theme01Scene.Name);
         Host.Step();
+        var trailer = Vehicle.Trailer?.Transform;
+        if (trailer != null) _trailerOffset = Truck.Transform.InverseTransformPoint(trailer.Position);
     }
+
+    private readonly Vector3 _trailerOffset;
 
     public LevelManagerScript Manager => LevelManagerScript.Instance!;
     public SceneObject Truck => Manager._goPlayerCar!;
     public bool TruckAlive => Manager._goPlayerCar is { IsAlive: true };
     public GAmeplayScript Triggers => Truck.GetComponent<GAmeplayScript>()!;
     public CheckTrigger TruckFuelTriggers => Truck.GetComponent<CheckTrigger>()!;
-    public StandInDrive Drive => Truck.GetComponent<StandInDrive>()!;
+    public VehicleController Vehicle => Truck.GetComponent<VehicleController>()!;
 
     public SceneObject Find(string name) => Host.Find(name) ?? throw new InvalidOperationException($"no active '{name}'");
 
-    /// <summary>Puts the truck's origin at a ground point, facing +Z, at rest.</summary>
-    public void Place(Vector3 at) => Place(Truck, at);
+    /// <summary>Puts the truck's origin at a ground point, facing +Z, at rest, with its trailer straight behind.</summary>
+    public void Place(Vector3 at)
+    {
+        Place(Truck, at);
+        var trailer = Vehicle.Trailer;
+        if (trailer != null) Place(trailer.SceneObject, at + _trailerOffset);
+    }
 
     public static void Place(SceneObject obj, Vector3 at)
     {

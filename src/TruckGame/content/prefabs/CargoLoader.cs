@@ -1,5 +1,6 @@
 using TruckGame.Actors;
 using TruckGame.Levels;
+using TruckGame.Menus;
 using TruckGame.Platform;
 
 namespace TruckGame.Content.Prefabs;
@@ -24,11 +25,15 @@ public sealed class CargoLoader : Component
             Log.Error("CargoLoader: no truck or goods to load");
             return;
         }
+        // The trailer leaves the truck's hierarchy once it rides on its own body; the controller keeps hold of it.
+        var trailer = truck.GetComponent<VehicleController>()?.Trailer?.Transform;
+        var spec = TruckSpec.Presets[Math.Clamp(UpgradePage.CurrentTruck, 0, TruckSpec.Presets.Count - 1)];
+        var bed = trailer ?? truck.Transform;
         int count = kind == 1 ? Pieces + 1 : Pieces;
         for (int i = 0; i < count; i++)
         {
-            var at = truck.Transform.TransformPoint(CargoPrefabs.BedSpot(kind, i, count));
-            var piece = Instantiate(template, at, truck.Transform.Rotation);
+            var at = bed.TransformPoint(TruckPrefabs.BedSpot(spec, kind, i, count));
+            var piece = Instantiate(template, at, bed.Rotation);
             piece.SetActive(true);
         }
         MoveCrane.TotalGoodsCount = count;

@@ -46,18 +46,9 @@ public static class CargoPrefabs
                 break;
         }
         piece.AddComponent(new BoxCollider { Size = size, Material = Grippy });
-        piece.AddComponent(new Rigidbody { Mass = 300f, Interpolate = true });
+        piece.AddComponent(new Rigidbody { Mass = kind == 1 ? 220f : 300f, Interpolate = true });
         piece.AddComponent(new CheckTrigger());
         piece.SetActive(false);
         return piece;
-    }
-
-    /// <summary>Where piece <paramref name="i"/> of <paramref name="count"/> sits on the bed, in the truck's space.</summary>
-    public static Vector3 BedSpot(int kind, int i, int count)
-    {
-        var size = PieceSize[kind];
-        float usable = TruckPrefabs.BedLength - 1.2f;
-        float z = TruckPrefabs.BedCentreZ - usable / 2f + (i + 0.5f) * usable / count;
-        return new Vector3(0, TruckPrefabs.BedTop + size.Y / 2f + 0.05f, z);
     }
 }

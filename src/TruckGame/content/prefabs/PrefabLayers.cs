@@ -9,13 +9,14 @@ namespace TruckGame.Content.Prefabs;
 public static class PrefabLayers
 {
     public const int Zones = 8;
-    public const int Trailer = 9;
+    /// <summary>Truck parts the zones do not hear: the cab (the chassis already stands for the truck) and the trailer.</summary>
+    public const int Unzoned = 9;
     public const int Cargo = 10;
     public const int FailZones = 11;
 
     public static void Apply()
     {
-        PhysicsLayers.SetCollision(Zones, Trailer, false);
+        PhysicsLayers.SetCollision(Zones, Unzoned, false);
         PhysicsLayers.SetCollision(Zones, Cargo, false);
     }
 }

@@ -13,10 +13,9 @@ public sealed class DevAutodrive : Component
 
     protected internal override void OnStart()
     {
-        var drive = LevelManagerScript.Instance?._goPlayerCar?.GetComponent<StandInDrive>();
-        if (drive == null) return;
-        drive.Route = Route;
-        drive.RouteWaits = Waits;
+        var truck = LevelManagerScript.Instance?._goPlayerCar;
+        if (truck == null) return;
+        truck.AddComponent(new RouteDriver { Route = Route, Waits = Waits });
         Log.Info("Autodrive: the truck follows its route");
     }
 }

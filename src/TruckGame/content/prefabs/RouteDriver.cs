@@ -1,0 +1,74 @@
+using System.Numerics;
+using TruckGame.Platform;
+
+namespace TruckGame.Content.Prefabs;
+
+/// <summary>
+/// Drives the truck it sits on through a list of points by working the touch pedals and steering, stopping where a
+/// wait is given (developer runs that take screenshots along a level, and scripted play in scenarios).
+/// </summary>
+public sealed class RouteDriver : Component
+{
+    public Vector3[] Route = [];
+    /// <summary>Seconds to stand at each route point (missing entries: none).</summary>
+    public float[] Waits = [];
+    /// <summary>Metres per second the route is driven at.</summary>
+    public float Cruise = 10f;
+
+    private VehicleController? _vehicle;
+    private int _index;
+    private float _waited;
+
+    public int RouteIndex => _index;
+    public bool Done => _index >= Route.Length;
+
+    protected internal override void OnCreate() => _vehicle = GetComponent<VehicleController>();
+
+    protected internal override void OnPhysicsStep()
+    {
+        if (_vehicle == null) return;
+        var pedals = VehicleController.TouchInput;
+        float speed = _vehicle.ForwardSpeed;
+        pedals.Throttle = 0f;
+        pedals.Brake = 0f;
+        pedals.Steer = 0f;
+        if (Done)
+        {
+            pedals.Brake = 1f;
+            return;
+        }
+        var local = Transform.InverseTransformPoint(Route[_index]);
+        local.Y = 0f;
+        float dist = local.Length();
+        float wait = _index < Waits.Length ? Waits[_index] : 0f;
+        if (dist < (wait > 0f ? 1.5f : 6f))
+        {
+            if (wait > 0f && (_waited < wait || MathF.Abs(speed) > 0.1f))
+            {
+                pedals.Brake = 1f;
+                if (MathF.Abs(speed) <= 0.1f) _waited += GameTime.FixedDeltaTime;
+                return;
+            }
+            _waited = 0f;
+            _index++;
+            return;
+        }
+        pedals.Steer = Math.Clamp(MathF.Atan2(local.X, local.Z) * 2.5f, -1f, 1f);
+        bool stopping = wait > 0f && dist < speed * speed / 6f + 6f;
+        float want = stopping ? Math.Clamp(dist * 0.5f, 1.2f, Cruise) : Cruise * (1f - 0.5f * MathF.Abs(pedals.Steer));
+        if (speed < want - 0.3f) pedals.Throttle = 1f;
+        else if (speed > want + 0.8f) pedals.Brake = 0.6f;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_vehicle != null) VehicleController.TouchInput.Clear();
+    }
+
+    protected internal override void OnCopied()
+    {
+        _vehicle = null;
+        _index = 0;
+        _waited = 0f;
+    }
+}

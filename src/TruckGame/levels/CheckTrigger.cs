@@ -1,5 +1,6 @@
 using TruckGame.Actors;
 using TruckGame.Hud;
+using TruckGame.Menus;
 using TruckGame.Platform;
 
 namespace TruckGame.Levels;
@@ -50,11 +51,11 @@ public class CheckTrigger : Component
             Transform.SetParent(col.Transform, true);
             var trailerCollider = col.GetComponent<Collider>();
             if (trailerCollider != null) trailerCollider.Enabled = false;
-            // The start camera hands over to the driving camera here (StartCam.Obj.Invoke("ActivateMainCam", 1f)) once it exists.
+            StartCam.Obj?.Invoke(nameof(StartCam.ActivateMainCam), 1f);
         }
         else if (OwnTag("Finish") && col.CompareTag("Player"))
         {
-            // The level completion bar (UIManager.Obj._gLCBarObj) is shown here once the navigator has it.
+            UIManager.Obj?._gLCBarObj?.SetActive(true);
         }
         else if (OwnTag("AI_CAR_TRIGGER") && col.CompareTag("Player"))
         {
@@ -73,12 +74,14 @@ public class CheckTrigger : Component
         }
         else if (col.CompareTag("FuelFillBar"))
         {
-            // The fuel filling bar (UIManager.Obj._gFuelObj) is shown here with im_FuelFillBar at 0, once the navigator has them.
+            var nav = UIManager.Obj;
+            nav?._gFuelObj?.SetActive(true);
+            if (nav?.im_FuelFillBar != null) nav.im_FuelFillBar.FillAmount = 0f;
         }
         else if (!FuelHelpOnce && Name == "Fule_Info" && col.CompareTag("Player"))
         {
             FuelHelpRequests++;
-            // The navigator stops the game and shows the fuel help here (UIManager.Obj.ShowFuleStartHelp) once it exists.
+            UIManager.Obj?.ShowFuleStartHelp();
         }
         else if (Name == "Levelfailcoliider" && col.CompareTag("Player"))
         {
@@ -124,7 +127,12 @@ public class CheckTrigger : Component
         if (col.CompareTag("FuelFillBar"))
         {
             _ftime += GameTime.FixedDeltaTime * 0.5f;
-            // im_FuelFillBar grows by BarStep here, and _gFuelObj hides once it is full, once the navigator has them.
+            var bar = UIManager.Obj?.im_FuelFillBar;
+            if (bar != null)
+            {
+                bar.FillAmount += BarStep;
+                if (bar.FillAmount >= 1f) UIManager.Obj!._gFuelObj?.SetActive(false);
+            }
             if (_ftime >= 1f && !_bFuel)
             {
                 _bFuel = true;
@@ -136,7 +144,8 @@ public class CheckTrigger : Component
         if (OwnTag("Finish") && col.CompareTag("Player"))
         {
             _fLC += GameTime.FixedDeltaTime * 0.5f;
-            // im_LCFillBar grows by BarStep here, once the navigator has it.
+            var bar = UIManager.Obj?.im_LCFillBar;
+            if (bar != null) bar.FillAmount += BarStep;
             if (_fLC >= 1f) IngameManager.Instance?.ShowLevelComplete();
         }
     }
@@ -147,11 +156,15 @@ public class CheckTrigger : Component
         if (col.CompareTag("FuelFillBar"))
         {
             _bFuel = false;
-            // _gFuelObj hides and im_FuelFillBar empties here, once the navigator has them.
+            var nav = UIManager.Obj;
+            nav?._gFuelObj?.SetActive(false);
+            if (nav?.im_FuelFillBar != null) nav.im_FuelFillBar.FillAmount = 0f;
         }
         if (OwnTag("Finish") && col.CompareTag("Player"))
         {
-            // _gLCBarObj hides and im_LCFillBar empties here, once the navigator has them.
+            var nav = UIManager.Obj;
+            nav?._gLCBarObj?.SetActive(false);
+            if (nav?.im_LCFillBar != null) nav.im_LCFillBar.FillAmount = 0f;
         }
     }
 

@@ -1,3 +1,4 @@
+using TruckGame.Hud;
 using TruckGame.Platform;
 using TruckGame.State;
 
@@ -133,14 +134,11 @@ public class GAmeplayScript : Component
 
     private static void ShowSignal()
     {
-        // The head-up display's indicator follows the light here: SetuiSignal(Mypos != 1), Mypos read from the
-        // light's controller on the zone or its parents, once the lights and the display controller exist.
+        // The indicator follows the light here: UI_handlerScript.Instance.SetuiSignal(Mypos != 1), Mypos read from
+        // the light's controller on the zone or its parents, once the traffic lights exist.
     }
 
-    public void Signalfunction()
-    {
-        // Both indicators go off here (UI_handlerScript.Instance.deacivateSignal) once the display controller exists.
-    }
+    public void Signalfunction() => UI_handlerScript.Instance?.deacivateSignal();
 
     protected internal override void OnFrame()
     {

@@ -57,6 +57,7 @@ public static class Theme01Scene
         cam.Transform.LookAt(Level1Start + new Vector3(0, 1.5f, 5f));
         cam.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 450f, BackgroundColor = new Rgba(0.34f, 0.58f, 0.9f) });
         cam.AddComponent(new ChaseCamera());
+        cam.AddComponent(new FollowCameraRig { Distance = 24f, Height = 8f, LookHeight = 2f });
 
         new SceneObject("GameManager").AddComponent(new GameManagerScript());
 
@@ -80,6 +81,7 @@ public static class Theme01Scene
             _goCars = trucks,
         });
 
+        GameplayUi.Build();
         IngameCanvas.Build();
 
         if (Environment.GetEnvironmentVariable("TRUCKGAME_AUTODRIVE") == "1")

@@ -2,6 +2,8 @@ using TruckGame.Actors;
 using TruckGame.Content.Prefabs;
 using TruckGame.Content.Themes;
 using TruckGame.Levels;
+using TruckGame.Menus;
+using TruckGame.Platform;
 
 namespace TruckGame.Tests.Scenarios;
 
@@ -17,8 +19,14 @@ public class DriveLevelOneTests
 
         float lowest = 100f;
         bool refilled = false;
+        int helps = 0;
         bool done = play.Host.StepUntil(() =>
         {
+            if (GameTime.TimeScale == 0f)
+            {
+                helps++;
+                UIManager.Obj!.HideHelp();
+            }
             float fuel = IngameManager.FuelAmount;
             if (fuel > lowest + 1f) refilled = true;
             lowest = MathF.Min(lowest, fuel);
@@ -31,6 +39,7 @@ public class DriveLevelOneTests
         Assert.True(refilled, "the stop at the pumps refills the tank");
         Assert.True(CheckTrigger.FuelHelpOnce);
         Assert.Equal(1, info.FuelHelpRequests);
+        Assert.Equal(1, helps);
         Assert.Equal(3, MoveCrane.TotalGoodsCount);
         Assert.Equal(0, IngameManager.FineAmount);
     }

@@ -145,6 +145,9 @@ public class FinishAndFuelTests
             {
                 play.Place(InFuelInfo);
                 play.Seconds(0.2f);
+                // The help stops the game until it is closed.
+                Assert.Equal(0f, GameTime.TimeScale);
+                play.CloseHelp();
                 play.Place(Theme01Play.Clear);
                 play.Seconds(0.2f);
             }
@@ -165,5 +168,6 @@ public class FinishAndFuelTests
         next.Place(InFuelInfo);
         next.Seconds(0.2f);
         Assert.Equal(0, nextInfo.FuelHelpRequests);
+        Assert.Equal(1f, GameTime.TimeScale);
     }
 }

@@ -25,7 +25,9 @@ internal sealed class Theme01Play : IDisposable
         Host = new HeadlessHost(Step);
         Theme01Scene.Register();
         Host.LoadScene(Theme01Scene.Name);
-        Host.Step();
+        // Once the instructions have opened (0.2 s in) and their entry animation has ended, straight into play.
+        Host.StepSeconds(1.5f);
+        DevAutodrive.StartPlayNow();
         var trailer = Vehicle.Trailer?.Transform;
         if (trailer != null) _trailerOffset = Truck.Transform.InverseTransformPoint(trailer.Position);
     }
@@ -62,6 +64,13 @@ internal sealed class Theme01Play : IDisposable
     public static readonly Vector3 Clear = new(Theme01Scene.Lane, 0f, 25f);
 
     public void Seconds(float seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>Closes the fuel help popup if it stopped the game.</summary>
+    public void CloseHelp()
+    {
+        if (GameTime.TimeScale == 0f) UIManager.Obj!.HideHelp();
+        Host.Step();
+    }
 
     public void Dispose()
     {

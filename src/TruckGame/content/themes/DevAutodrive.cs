@@ -1,21 +1,43 @@
 using System.Numerics;
 using TruckGame.Content.Prefabs;
 using TruckGame.Levels;
+using TruckGame.Menus;
 using TruckGame.Platform;
+using TruckGame.State;
 
 namespace TruckGame.Content.Themes;
 
-/// <summary>Developer aid: hands the player's truck a route to drive by itself (window runs that take screenshots along a level).</summary>
+/// <summary>
+/// Developer aid: skips the opening pages, hands the player's truck a route to drive by itself and closes the fuel
+/// help when it pops up (window runs that take screenshots along a level).
+/// </summary>
 public sealed class DevAutodrive : Component
 {
     public Vector3[] Route = [];
     public float[] Waits = [];
 
-    protected internal override void OnStart()
+    protected internal override void OnStart() => Invoke(nameof(TakeOver), 1.5f);
+
+    public void TakeOver()
     {
         var truck = LevelManagerScript.Instance?._goPlayerCar;
         if (truck == null) return;
+        StartPlayNow();
         truck.AddComponent(new RouteDriver { Route = Route, Waits = Waits });
         Log.Info("Autodrive: the truck follows its route");
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (GameTime.TimeScale == 0f) UIManager.Obj?.HideHelp();
+    }
+
+    /// <summary>Puts the level into play as closing the opening pages would: play state, truck control, traffic moving.</summary>
+    public static void StartPlayNow()
+    {
+        StaticVAriables.mGameState = eGAME_STATE.GamePlay;
+        var vehicle = LevelManagerScript.Instance?._goPlayerCar?.GetComponent<VehicleController>();
+        if (vehicle != null) vehicle.ControlEnabled = true;
+        LevelManagerScript.Instance?.AIcarStateChange();
     }
 }

@@ -24,7 +24,8 @@ public sealed class RouteDriver : Component
 
     protected internal override void OnCreate() => _vehicle = GetComponent<VehicleController>();
 
-    protected internal override void OnPhysicsStep()
+    // Late in the frame, after the on-screen pedals have published theirs: the coming physics steps read these.
+    protected internal override void OnLateFrame()
     {
         if (_vehicle == null) return;
         var pedals = VehicleController.TouchInput;
@@ -46,7 +47,7 @@ public sealed class RouteDriver : Component
             if (wait > 0f && (_waited < wait || MathF.Abs(speed) > 0.1f))
             {
                 pedals.Brake = 1f;
-                if (MathF.Abs(speed) <= 0.1f) _waited += GameTime.FixedDeltaTime;
+                if (MathF.Abs(speed) <= 0.1f) _waited += GameTime.DeltaTime;
                 return;
             }
             _waited = 0f;

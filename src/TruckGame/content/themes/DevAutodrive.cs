@@ -1,5 +1,6 @@
 using System.Numerics;
 using TruckGame.Content.Prefabs;
+using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.Platform;
@@ -18,10 +19,20 @@ public sealed class DevAutodrive : Component
 
     protected internal override void OnStart() => Invoke(nameof(TakeOver), 1.5f);
 
+    /// <summary>Closes the instructions as the player would; the first-run tutorial that may follow is put away unseen.</summary>
     public void TakeOver()
+    {
+        UI_handlerScript.Instance?.CloseInstruction();
+        Invoke(nameof(Drive), 0.7f);
+    }
+
+    public void Drive()
     {
         var truck = LevelManagerScript.Instance?._goPlayerCar;
         if (truck == null) return;
+        var hud = UI_handlerScript.Instance;
+        // Hidden rather than closed: closing it would mark the tutorial seen in the player's saved keys.
+        hud?.go_tutorial?.SetActive(false);
         StartPlayNow();
         truck.AddComponent(new RouteDriver { Route = Route, Waits = Waits });
         Log.Info("Autodrive: the truck follows its route");

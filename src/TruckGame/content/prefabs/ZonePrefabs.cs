@@ -77,7 +77,8 @@ public static class ZonePrefabs
         var zone = new SceneObject("FuelZone", station) { Tag = "FuelFillBar" };
         Trigger(zone, new Vector3(width, 4f, length), new Vector3(0, 2f, 0));
         Looks.Box(zone, "Bay", new Vector3(0, 0.03f, 0), new Vector3(width, 0.02f, length), FuelTint);
-        float h = 6.2f;
+        // High enough for the chase view to pass under it.
+        float h = 9.6f;
         for (int sx = -1; sx <= 1; sx += 2)
             for (int sz = -1; sz <= 1; sz += 2)
                 Looks.Box(station, "Canopy Post", new Vector3(sx * (width / 2 + 1.2f), h / 2, sz * (length / 2 - 1f)), new Vector3(0.4f, h, 0.4f), Looks.Steel);

@@ -4,6 +4,14 @@ namespace TruckGame.Bench;
 
 public static class Program
 {
-    /// <summary>Runs the benchmarks picked by the command line, for example --filter '*' --job short.</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>Runs the benchmarks picked by the command line, for example --filter '*' --job short; --probe gives a quick allocation count.</summary>
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--probe")
+        {
+            AllocationProbe.Run(args);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

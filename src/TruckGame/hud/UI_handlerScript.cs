@@ -348,7 +348,7 @@ public class UI_handlerScript : Component
         _shownSeconds = c;
         min = c / 60;
         sec = c % 60;
-        if (GameplayTimer != null) GameplayTimer.Text = min.ToString("00", CultureInfo.InvariantCulture) + ":" + sec.ToString("00", CultureInfo.InvariantCulture);
+        if (GameplayTimer != null) GameplayTimer.Text = ClockLabels.MinutesSeconds(c);
     }
 
     // ---- life panel --------------------------------------------------------------

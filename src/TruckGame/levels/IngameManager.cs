@@ -15,9 +15,6 @@ public class IngameManager : Component
     public const string TaskMissionText = "Transport these goods to the\n parking spot before time runs out.";
     public const string CrashFineText = " CRASH FINE\n-100 $";
 
-    // Labels for whole seconds up to 99:59 are built once and reused, so the clock allocates nothing per frame.
-    private const int LabelCacheSize = 100 * 60;
-    private static readonly string?[] Labels = new string?[LabelCacheSize];
     private static readonly WaitSeconds FineDelay = new(0.2f);
     private static readonly WaitSeconds FineShown = new(1.5f);
 
@@ -79,18 +76,12 @@ public class IngameManager : Component
         int c = (int)MathF.Ceiling(GamePlayTimer);
         min = c / 60;
         sec = c % 60;
-        if (GameplayTimer != null) GameplayTimer.Text = Label(c, min, sec);
+        if (GameplayTimer != null) GameplayTimer.Text = ClockLabels.MinutesSeconds(c);
         if (c <= 0)
         {
             LevelFailPage.isTimeUP = true;
             ShowContinuePage();
         }
-    }
-
-    private static string Label(int c, int minutes, int seconds)
-    {
-        if (c < 0 || c >= LabelCacheSize) return $"{minutes:00}:{seconds:00}";
-        return Labels[c] ??= $"{minutes:00}:{seconds:00}";
     }
 
     // ---- clock and fuel -----------------------------------------------------------

@@ -23,8 +23,21 @@ public static class TextLayout
 
     internal static void Wrap(string text, float fontSize, float maxWidth, bool bold, List<TextLine> into, float pixelsPerUnit)
     {
-        into.Clear();
         float px = fontSize * pixelsPerUnit;
+        // One line that fits is most labels, and the ones that change in play (clocks, counters): it is laid out
+        // without allocating, into the line buffer of the last layout when that is long enough.
+        if (text.AsSpan().IndexOfAny('\r', '\n') < 0)
+        {
+            float width = Fonts.MeasureWidth(text, px, bold) / pixelsPerUnit;
+            if (maxWidth <= 0f || width <= maxWidth + 0.01f)
+            {
+                var reuse = into.Count > 0 ? into[0].Utf8 : null;
+                into.Clear();
+                into.Add(new TextLine(text, Utf8Z(text, reuse), width));
+                return;
+            }
+        }
+        into.Clear();
         float Measure(string s) => Fonts.MeasureWidth(s, px, bold) / pixelsPerUnit;
         void Add(string s) => into.Add(new TextLine(s, Utf8Z(s), Measure(s)));
 
@@ -55,10 +68,13 @@ public static class TextLayout
         }
     }
 
-    private static byte[] Utf8Z(string s)
+    /// <summary>The text's UTF-8 bytes with a closing zero, in <paramref name="reuse"/> when it has room.</summary>
+    private static byte[] Utf8Z(string s, byte[]? reuse = null)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
+        int n = Encoding.UTF8.GetByteCount(s);
+        var bytes = reuse != null && reuse.Length > n ? reuse : new byte[n + 1];
         Encoding.UTF8.GetBytes(s, 0, s.Length, bytes, 0);
+        bytes[n] = 0;
         return bytes;
     }
 }

@@ -63,4 +63,26 @@ public class GraphicTests
         label.Wrap = false;
         Assert.Equal(new[] { "aaaa bbbb cccc dddd", "next" }, label.Lines);
     }
+
+    // A label laid out again reuses its line buffer: each layout must read back as exactly its own text.
+    [Fact]
+    public void A_label_laid_out_again_reads_back_as_its_new_text_only()
+    {
+        var lines = new List<TextLine>();
+        string[] texts = ["a longer first label", "02:59", "", "02:58 ü", "two\nlines", "x", "aaaa bbbb cccc dddd eeee"];
+        foreach (var text in texts)
+        {
+            TextLayout.Wrap(text, 20f, 110f, bold: false, lines, 1f);
+            var shown = new List<string>();
+            foreach (var line in lines)
+            {
+                int end = Array.IndexOf(line.Utf8, (byte)0);
+                Assert.True(end >= 0, "no closing zero");
+                Assert.Equal(line.Text, System.Text.Encoding.UTF8.GetString(line.Utf8, 0, end));
+                Assert.True(line.Width <= 110.01f || line.Text.Length <= 1, $"'{line.Text}' overflows");
+                shown.Add(line.Text);
+            }
+            Assert.Equal(text.Replace("\n", " "), string.Join(" ", shown));
+        }
+    }
 }

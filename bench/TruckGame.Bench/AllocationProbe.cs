@@ -1,32 +1,51 @@
+using System.Globalization;
+using TruckGame.Menus;
+using TruckGame.Platform;
+
 namespace TruckGame.Bench;
 
 /// <summary>
-/// A quick look at steady-state allocation without a full benchmark run: steps a scene frame by frame and reports the
-/// bytes allocated per frame on the main thread and in the whole process. Run with <c>--probe [drive|menu|truckpage] [frames]</c>.
+/// A quick look at allocation without a full benchmark run: steps a scene frame by frame and reports the bytes allocated
+/// per frame on the main thread and in the whole process, and the first frames that allocated at all.
+/// Run with <c>--probe [drive|route|menu|truckpage] [frames]</c>: "drive" is the benchmark's circle, "route" plays
+/// level 1 from start to finish (fuel help, the pumps, the finish) as the developer drive does.
 /// </summary>
 internal static class AllocationProbe
 {
+    private const int FramesListed = 20;
+
     public static void Run(string[] args)
     {
         string what = args.Length > 1 ? args[1] : "drive";
-        int frames = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000;
+        int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3000;
         Action frame;
         IDisposable scene;
+        Theme01Drive? drive = null;
         switch (what)
         {
             case "drive":
-                var drive = Theme01Drive.Start();
+                drive = Theme01Drive.Start();
                 frame = drive.Frame;
+                scene = drive;
+                break;
+            case "route":
+                drive = Theme01Drive.Start(alongRoute: true);
+                var host = drive.Host;
+                frame = () =>
+                {
+                    if (GameTime.TimeScale == 0f) UIManager.Obj?.HideHelp();
+                    host.Step();
+                };
                 scene = drive;
                 break;
             case "menu":
             case "truckpage":
-                var host = MenuBenchmarks.OpenMenu(what == "menu" ? MenuPageShown.MainMenu : MenuPageShown.TruckPage);
-                frame = () => host.Step();
-                scene = host;
+                var menu = MenuBenchmarks.OpenMenu(what == "menu" ? MenuPageShown.MainMenu : MenuPageShown.TruckPage);
+                frame = () => menu.Step();
+                scene = menu;
                 break;
             default:
-                Console.Error.WriteLine($"unknown probe '{what}': drive, menu or truckpage");
+                Console.Error.WriteLine($"unknown probe '{what}': drive, route, menu or truckpage");
                 return;
         }
 
@@ -35,18 +54,22 @@ internal static class AllocationProbe
         for (int i = 0; i < frames; i++)
         {
             long t0 = GC.GetAllocatedBytesForCurrentThread();
-            long p0 = GC.GetTotalAllocatedBytes(precise: false);
+            long p0 = GC.GetTotalAllocatedBytes(precise: true);
             frame();
             long dt = GC.GetAllocatedBytesForCurrentThread() - t0;
-            long dp = GC.GetTotalAllocatedBytes(precise: false) - p0;
+            long dp = GC.GetTotalAllocatedBytes(precise: true) - p0;
             thread += dt;
             total += dp;
-            if (dt > 0) allocating++;
             worst = Math.Max(worst, dt);
+            if (dt == 0) continue;
+            if (++allocating <= FramesListed)
+                Console.WriteLine(drive != null
+                    ? $"  frame {i}: {dt} B, truck at z {drive.Vehicle.Transform.Position.Z:F0}, route point {drive.Driver.RouteIndex}"
+                    : $"  frame {i}: {dt} B");
         }
         Console.WriteLine($"{what}: {frames} frames; main thread {thread} B ({(double)thread / frames:F1} B/frame, {allocating} frames allocate, worst {worst} B); " +
                           $"process {total} B ({(double)total / frames:F1} B/frame); gen0 collections {GC.CollectionCount(0)}");
-        if (scene is Theme01Drive d) Console.WriteLine(d.Describe());
+        if (drive != null) Console.WriteLine(drive.Describe());
         scene.Dispose();
     }
 }

@@ -37,7 +37,8 @@ internal sealed class Theme01Drive : IDisposable
         _trailer = vehicle.Trailer!.SceneObject;
     }
 
-    public static Theme01Drive Start()
+    /// <summary>Opens the level into play; <paramref name="alongRoute"/> drives level 1's own route from its start instead of the circle.</summary>
+    public static Theme01Drive Start(bool alongRoute = false)
     {
         DataPaths.Override(Path.Combine(Path.GetTempPath(), "truckgame-bench"));
         Log.ToConsole = false;
@@ -60,6 +61,11 @@ internal sealed class Theme01Drive : IDisposable
         var truck = LevelManagerScript.Instance!._goPlayerCar!;
         var vehicle = truck.GetComponent<VehicleController>()!;
         var goods = SceneObject.FindAllWithTag("goods");
+        if (alongRoute)
+        {
+            var onRoute = truck.AddComponent(new RouteDriver { Route = Theme01Scene.Level1Route, Waits = Theme01Scene.Level1Waits });
+            return new Theme01Drive(host, vehicle, onRoute, goods);
+        }
         var offset = FieldStart - truck.Transform.Position;
         offset.Y = 0f;
         Move(truck, offset);

@@ -26,6 +26,9 @@ public class StartCam : Component
     /// <summary>The task page and the instruction panel both start the fly-in; the level's loading runs once.</summary>
     private bool _flyInStarted;
 
+    /// <summary>Every goods piece that lands asks for the hand-over; the level's clock and in-game page start once.</summary>
+    private bool _handedOver;
+
     /// <summary>True once this level's fly-in has started.</summary>
     public bool FlyInStarted => _flyInStarted;
 
@@ -85,6 +88,8 @@ public class StartCam : Component
     /// <summary>Hands over to the driving camera, starts the level clock and opens the in-game page.</summary>
     public void ActivateMainCam()
     {
+        if (_handedOver) return;
+        _handedOver = true;
         if (SelectlevelPage.CurrentLevel == 1 && !showInfoOnce)
         {
             showInfoOnce = true;

@@ -80,10 +80,19 @@ public static class TrailerLoadSensor
         return (t.TransformPoint(box.Center), size);
     }
 
+    /// <summary>A trailer built with its own landing trigger keeps it: a second one would hand over a second time.</summary>
+    private static bool HasLandingTrigger(SceneObject trailer)
+    {
+        var all = trailer.GetComponentsInChildren<BoxCollider>();
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsTrigger && all[i].SceneObject.CompareTag(TrailerTag)) return true;
+        return false;
+    }
+
     private static void EnsureSensor(SceneObject trailer, Vector3 bedTopCentre, Vector3 bedSize)
     {
         var existing = trailer.Transform.Find(SensorName);
-        if (existing != null) return;
+        if (existing != null || HasLandingTrigger(trailer)) return;
         var sensor = new SceneObject(SensorName, trailer) { Tag = TrailerTag, Layer = trailer.Layer };
         sensor.Transform.LocalRotation = Quaternion.Identity;
         sensor.Transform.Position = bedTopCentre + new Vector3(0f, SensorHeight * 0.5f, 0f);

@@ -6,8 +6,8 @@ using TruckGame.Platform;
 namespace TruckGame.Content.Prefabs;
 
 /// <summary>
-/// Loads the chosen goods onto the player's trailer when a cargo level starts and starts the level clock, as the
-/// yard crane and the opening camera will once they exist.
+/// Loads the chosen goods onto the player's trailer when a cargo level starts and starts the level clock: the way in
+/// for a cargo level that has no crane yard. Where the level has a crane, the crane loads and this does nothing.
 /// </summary>
 public sealed class CargoLoader : Component
 {
@@ -17,6 +17,7 @@ public sealed class CargoLoader : Component
 
     protected internal override void OnStart()
     {
+        if (SceneObject.GetComponentInChildren<MoveCrane>(includeInactive: true) != null) return;
         var truck = LevelManagerScript.Instance?._goPlayerCar;
         int kind = Math.Clamp(MoveCrane.goodsIndex, 0, GoodsTemplates.Length - 1);
         var template = GoodsTemplates.Length > 0 ? GoodsTemplates[kind] : null;

@@ -12,6 +12,8 @@ namespace TruckGame.Content.Prefabs;
 public static class TruckPrefabs
 {
     public const string SensorName = "CargoBed";
+    /// <summary>Height of the landing trigger over the bed: low, so a load still hanging from the crane above it is not landed.</summary>
+    public const float LandingTriggerHeight = 0.5f;
 
     /// <summary>All ten templates, inactive, under <paramref name="parent"/>.</summary>
     public static SceneObject[] Templates(SceneObject? parent)
@@ -39,8 +41,8 @@ public static class TruckPrefabs
             var sensor = new SceneObject(SensorName, trailer.SceneObject) { Tag = TruckFactory.TrailerTag, Layer = PrefabLayers.Unzoned };
             sensor.AddComponent(new BoxCollider
             {
-                Size = new Vector3(TruckFactory.BedWidth - 0.2f, 1f, spec.TrailerLength - 0.4f),
-                Center = new Vector3(0f, bedTop + 0.5f, 0f),
+                Size = new Vector3(TruckFactory.BedWidth - 0.2f, LandingTriggerHeight, spec.TrailerLength - 0.4f),
+                Center = new Vector3(0f, bedTop + LandingTriggerHeight / 2f, 0f),
                 IsTrigger = true,
             });
         }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using TruckGame.Actors;
+using TruckGame.Content;
 using TruckGame.Content.Themes;
 using TruckGame.Levels;
 using TruckGame.Menus;
@@ -9,7 +11,8 @@ namespace TruckGame.Tests.Scenarios;
 
 /// <summary>
 /// Plays a level of "theme_01" in the headless host, one physics step per frame, from a fresh run's statics.
-/// Helpers place the truck (or anything with a body) and read the scene.
+/// On a crane level the task page's Start runs the loading: the crane lowers the goods and the intro camera hands
+/// over before play begins. Helpers place the truck (or anything with a body) and read the scene.
 /// </summary>
 internal sealed class Theme01Play : IDisposable
 {
@@ -25,8 +28,15 @@ internal sealed class Theme01Play : IDisposable
         Host = new HeadlessHost(Step);
         Theme01Scene.Register();
         Host.LoadScene(Theme01Scene.Name);
+        Host.StepSeconds(0.5f);
+        if (StartCam.Obj != null)
+        {
+            if (!Host.ClickButton(InGamePagesBuilder.TaskContinue)) throw new InvalidOperationException("no task page to start from");
+            var intro = StartCam.Obj.SceneObject;
+            if (!Host.StepUntil(() => !intro.ActiveSelf, 15f)) throw new InvalidOperationException("the crane's loading never handed over");
+        }
         // Once the instructions have opened (0.2 s in) and their entry animation has ended, straight into play.
-        Host.StepSeconds(1.5f);
+        Host.StepSeconds(1f);
         DevAutodrive.StartPlayNow();
         var trailer = Vehicle.Trailer?.Transform;
         if (trailer != null) _trailerOffset = Truck.Transform.InverseTransformPoint(trailer.Position);

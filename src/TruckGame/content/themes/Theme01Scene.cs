@@ -14,7 +14,7 @@ public static class Theme01Scene
 {
     public const string Name = "theme_01";
     public const int BuildIndex = 2;
-    public const int LevelCount = 15;
+    public const int LevelCount = ThemeKit.LevelCount;
 
     /// <summary>Lane centre of the truck's way up the main road (+Z).</summary>
     public const float Lane = 3f;
@@ -40,49 +40,19 @@ public static class Theme01Scene
 
     public static void Build()
     {
-        PrefabLayers.Apply();
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = new Rgba(0.46f, 0.5f, 0.58f);
-        settings.FogEnabled = true;
-        settings.FogColor = new Rgba(0.78f, 0.86f, 0.93f);
-        settings.FogStart = 60f;
-        settings.FogEnd = 320f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
-        sun.AddComponent(new Light { Color = new Rgba(1f, 0.95f, 0.85f), Intensity = 0.95f });
-
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.Transform.Position = Level1Start + new Vector3(0, 9f, -27f);
-        cam.Transform.LookAt(Level1Start + new Vector3(0, 1.5f, 5f));
-        cam.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 450f, BackgroundColor = new Rgba(0.34f, 0.58f, 0.9f) });
-        cam.AddComponent(new ChaseCamera());
-        cam.AddComponent(new FollowCameraRig { Distance = 24f, Height = 8f, LookHeight = 2f });
-
-        new SceneObject("GameManager").AddComponent(new GameManagerScript());
+        ThemeKit.Light(new Rgba(0.46f, 0.5f, 0.58f), new Rgba(0.78f, 0.86f, 0.93f), 60f, 320f, new Vector3(50f, 35f, 0f), new Rgba(1f, 0.95f, 0.85f));
+        var cam = ThemeKit.MainCamera(Level1Start, 0f, new Rgba(0.34f, 0.58f, 0.9f));
 
         BuildTown();
-
-        var templates = new SceneObject("Templates");
-        var trucks = TruckPrefabs.Templates(templates);
-        var goods = CargoPrefabs.Templates(templates);
+        var trucks = ThemeKit.Trucks();
 
         var roots = new SceneObject?[LevelCount];
-        roots[0] = CargoLevel(1, Level1Start, goods);
+        roots[0] = CargoLevel(1, Level1Start, cam);
         roots[3] = ParkingLevel();
         roots[6] = CheckpointLevel();
         roots[9] = GateLevel();
-        roots[12] = CargoLevel(13, Level13Start, goods);
-
-        new SceneObject("LevelManager").AddComponent(new LevelManagerScript
-        {
-            LevelReward = [500, 1000, 1500, 2000, 2500, 3000, 3500, 4000, 4500, 5000, 5500, 6000, 6500, 7000, 7500],
-            _goLevelData = roots,
-            _goCars = trucks,
-        });
-
-        GameplayUi.Build();
-        IngameCanvas.Build();
+        roots[12] = CargoLevel(13, Level13Start, cam);
+        ThemeKit.ManagersAndInterface(roots, trucks);
 
         if (Environment.GetEnvironmentVariable("TRUCKGAME_AUTODRIVE") == "1")
             new SceneObject("Autodrive").AddComponent(new DevAutodrive { Route = Level1Route, Waits = Level1Waits });
@@ -120,85 +90,45 @@ public static class Theme01Scene
                 RoadPrefabs.Building(world, new Vector3(18f + size.X / 2f, 0, z), size, look++);
             }
             for (int side = -1; side <= 1; side += 2)
-                RoadPrefabs.StreetLamp(world, new Vector3(side * 7.2f, 0, z + 11f));
+                if (side > 0 || !InCraneYard(z + 11f)) RoadPrefabs.StreetLamp(world, new Vector3(side * 7.2f, 0, z + 11f));
         }
         for (int i = 0; i < 70; i++)
         {
             float z = -30f + (float)rng.NextDouble() * 440f;
             float x = rng.Next(2) == 0 ? -9.5f - (float)rng.NextDouble() * 2f : 9.5f + (float)rng.NextDouble() * 2f;
             if (x > 0 && (MathF.Abs(z - 200f) < 14f || MathF.Abs(z - 130f) < 8f || (z > 44f && z < 80f) || (z > 250f && z < 290f))) continue;
-            if (x < 0 && (MathF.Abs(z - 40f) < 9f || MathF.Abs(z - 380f) < 9f)) continue;
+            if (x < 0 && (MathF.Abs(z - 40f) < 9f || MathF.Abs(z - 380f) < 9f || InCraneYard(z))) continue;
             RoadPrefabs.Tree(world, new Vector3(x, 0, z), 0.8f + (float)rng.NextDouble() * 0.5f, rng.Next(3));
         }
         for (int i = 0; i < 60; i++)
             RoadPrefabs.Tree(world, new Vector3(60f + (float)rng.NextDouble() * 80f, 0, -20f + (float)rng.NextDouble() * 440f), 0.9f + (float)rng.NextDouble() * 0.6f, rng.Next(3));
     }
 
-    private static readonly Rgba[] CarColours =
-    [
-        new(0.85f, 0.15f, 0.12f), new(0.15f, 0.4f, 0.85f), new(0.92f, 0.92f, 0.9f), new(0.2f, 0.6f, 0.25f), new(0.95f, 0.7f, 0.1f),
-    ];
+    /// <summary>The cargo levels' crane yards stand west of the truck's start, over the far lane and the verge.</summary>
+    private static bool InCraneYard(float z) => (z > Level1Start.Z - 20f && z < Level1Start.Z + 7f) || (z > Level13Start.Z - 20f && z < Level13Start.Z + 7f);
 
     /// <summary>Cars round the western block, on the far lane of the main road: they never cross the truck's lane.</summary>
-    private static void Traffic(SceneObject root)
-    {
-        var traffic = new SceneObject("Traffic", root);
-        Vector3[] loop = [new(-Lane, 0, 383), new(-Lane, 0, 37), new(-57, 0, 37), new(-57, 0, 383)];
-        float total = 2f * (383f - 37f) + 2f * (57f - Lane);
-        for (int i = 0; i < 5; i++)
-        {
-            var points = SpreadOn(loop, total * i / 5f);
-            TrafficPrefabs.Car(traffic, "TrafficCar" + i, points, 9f + i, CarColours[i]);
-        }
-    }
-
-    /// <summary>The loop re-started at a distance along it, so cars spread round the block.</summary>
-    private static Vector3[] SpreadOn(Vector3[] loop, float distance)
-    {
-        int n = loop.Length;
-        for (int i = 0; i < n; i++)
-        {
-            var a = loop[i]; var b = loop[(i + 1) % n];
-            float leg = Vector3.Distance(a, b);
-            if (distance > leg) { distance -= leg; continue; }
-            var start = Vector3.Lerp(a, b, distance / leg);
-            var points = new Vector3[n + 1];
-            points[0] = start;
-            for (int k = 1; k <= n; k++) points[k] = loop[(i + k) % n];
-            return points;
-        }
-        return loop;
-    }
+    private static readonly Vector3[] TrafficLoop = [new(-Lane, 0, 383), new(-Lane, 0, 37), new(-57, 0, 37), new(-57, 0, 383)];
 
     private static SceneObject LevelRoot(int level, Vector3 start, LevelObjects[] goals, out LevelData data)
     {
-        var root = new SceneObject("Level" + level);
-        var startPoint = new SceneObject("StartPoint", root);
-        startPoint.Transform.Position = start;
-        var save = new SceneObject("SavePoint", root);
-        save.Transform.Position = start;
-        data = root.AddComponent(new LevelData
-        {
-            _LevelTargets = new LevelTargets { _levelObjects = goals, _StartPOS = startPoint },
-            _gCurrentSavePoint = save,
-        });
-        Traffic(root);
+        var root = ThemeKit.LevelRoot(level, start, 0f, goals, out data);
+        ThemeKit.Traffic(root, TrafficLoop, 5, 9f);
         return root;
     }
 
-    private static LevelObjects Goal(eLEVEL_TYPE kind, int count, float time) => new() { _LevelType = kind, _iTargetCount = count, _iTimeforLevel = time };
+    private static LevelObjects Goal(eLEVEL_TYPE kind, int count, float time) => ThemeKit.Goal(kind, count, time);
 
     /// <summary>A cargo run up the main road: fuel help, a station, a car that pulls out of the side road, the finish.</summary>
-    private static SceneObject CargoLevel(int level, Vector3 start, SceneObject[] goods)
+    private static SceneObject CargoLevel(int level, Vector3 start, SceneObject mainCam)
     {
-        // The goal's own clock is longer than the level clock, so running out of time opens the continue page first.
-        var root = LevelRoot(level, start, [Goal(eLEVEL_TYPE.Score, 1, 400f)], out _);
-        root.AddComponent(new CargoLoader { GoodsTemplates = goods });
+        var root = LevelRoot(level, start, [ThemeKit.CargoGoal()], out _);
+        ThemeKit.Crane(root, mainCam);
         ZonePrefabs.FuelInfoZone(root, FuelInfoAt);
         ZonePrefabs.FuelStation(root, FuelStationAt);
         ZonePrefabs.FinishZone(root, FinishAt);
         ZonePrefabs.FailZone(root, FailZoneAt, new Vector3(9f, 0f, 36f));
-        var parked = TrafficPrefabs.Car(root, "SideRoadCar", [ParkedCarAt, new Vector3(88f, 0f, 127f)], 8f, CarColours[4], drive: false, loops: false);
+        var parked = TrafficPrefabs.Car(root, "SideRoadCar", [ParkedCarAt, new Vector3(88f, 0f, 127f)], 8f, ThemeKit.CarColours[4], drive: false, loops: false);
         ZonePrefabs.TrafficStartZone(root, TrafficStartAt, parked);
         return root;
     }

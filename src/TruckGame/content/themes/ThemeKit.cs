@@ -1,0 +1,185 @@
+using System.Numerics;
+using TruckGame.Actors;
+using TruckGame.Content.Prefabs;
+using TruckGame.Hud;
+using TruckGame.Levels;
+using TruckGame.Menus;
+using TruckGame.Platform;
+using TruckGame.State;
+
+namespace TruckGame.Content.Themes;
+
+/// <summary>
+/// What the three gameplay scenes share: light and sky, the driving camera, the truck and goods templates, the level
+/// manager, the in-game manager with the gameplay interface, level roots, and the cargo run with its crane yard.
+/// </summary>
+public static class ThemeKit
+{
+    public const string MainCameraName = "Main Camera";
+    public const int LevelCount = 15;
+    public static readonly int[] LevelReward = [500, 1000, 1500, 2000, 2500, 3000, 3500, 4000, 4500, 5000, 5500, 6000, 6500, 7000, 7500];
+
+    public static readonly Rgba[] CarColours =
+    [
+        new(0.85f, 0.15f, 0.12f), new(0.15f, 0.4f, 0.85f), new(0.92f, 0.92f, 0.9f), new(0.2f, 0.6f, 0.25f), new(0.95f, 0.7f, 0.1f),
+    ];
+
+    public static void Light(Rgba ambient, Rgba fog, float fogStart, float fogEnd, Vector3 sunAngles, Rgba sunColour)
+    {
+        PrefabLayers.Apply();
+        var settings = RenderSettings.Current;
+        settings.AmbientColor = ambient;
+        settings.FogEnabled = true;
+        settings.FogColor = fog;
+        settings.FogStart = fogStart;
+        settings.FogEnd = fogEnd;
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = sunAngles;
+        sun.AddComponent(new Light { Color = sunColour, Intensity = 0.95f });
+    }
+
+    /// <summary>The driving camera, first placed behind <paramref name="start"/>; the follow rig finds the truck.</summary>
+    public static SceneObject MainCamera(Vector3 start, float heading, Rgba sky)
+    {
+        var rotation = Transform.FromEuler(new Vector3(0f, heading, 0f));
+        var cam = new SceneObject(MainCameraName) { Tag = "MainCamera" };
+        cam.Transform.Position = start + Vector3.Transform(new Vector3(0, 9f, -27f), rotation);
+        cam.Transform.LookAt(start + Vector3.Transform(new Vector3(0, 1.5f, 5f), rotation));
+        cam.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 450f, BackgroundColor = sky });
+        cam.AddComponent(new ChaseCamera());
+        cam.AddComponent(new FollowCameraRig { Distance = 24f, Height = 8f, LookHeight = 2f });
+        return cam;
+    }
+
+    /// <summary>The game manager and the inactive truck templates the level manager copies.</summary>
+    public static SceneObject[] Trucks()
+    {
+        new SceneObject("GameManager").AddComponent(new GameManagerScript());
+        var templates = new SceneObject("Templates");
+        return TruckPrefabs.Templates(templates);
+    }
+
+    /// <summary>
+    /// The level manager over the roots, then the in-game manager and the gameplay interface that authors its clock,
+    /// task text, fine label, fuel gauge and goods badges: one canvas, one navigator, one set of labels.
+    /// </summary>
+    public static void ManagersAndInterface(SceneObject?[] roots, SceneObject[] trucks)
+    {
+        new SceneObject("LevelManager").AddComponent(new LevelManagerScript
+        {
+            LevelReward = LevelReward,
+            _goLevelData = roots,
+            _goCars = trucks,
+        });
+        var ingame = new SceneObject("IngameManager").AddComponent(new IngameManager());
+        GameplayUi.Build(ingame);
+
+        // On a crane level the in-game page opens at the hand-over with its own clock, task and pause button, so the
+        // display's pause button and its mission box (a second clock for the same run) step aside.
+        int level = SelectlevelPage.CurrentLevel;
+        var root = level >= 1 && level <= roots.Length ? roots[level - 1] : null;
+        if (root == null || root.GetComponentInChildren<MoveCrane>(includeInactive: true) == null) return;
+        var hud = SceneObject.FindComponent<UI_handlerScript>();
+        var hudRoot = hud?.SceneObject.Transform;
+        hud?.go_HUDbuttons?.Transform.Find("Pause")?.SceneObject.SetActive(false);
+        hudRoot?.Find("MissionInfo")?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A level root with its start and save points (the truck faces <paramref name="heading"/>) and its goals.</summary>
+    public static SceneObject LevelRoot(int level, Vector3 start, float heading, LevelObjects[] goals, out LevelData data)
+    {
+        var root = new SceneObject("Level" + level);
+        var rotation = Transform.FromEuler(new Vector3(0f, heading, 0f));
+        var startPoint = new SceneObject("StartPoint", root);
+        startPoint.Transform.SetPositionAndRotation(start, rotation);
+        var save = new SceneObject("SavePoint", root);
+        save.Transform.SetPositionAndRotation(start, rotation);
+        data = root.AddComponent(new LevelData
+        {
+            _LevelTargets = new LevelTargets { _levelObjects = goals, _StartPOS = startPoint },
+            _gCurrentSavePoint = save,
+        });
+        return root;
+    }
+
+    /// <summary>Metres between a hanging load's bottom and the top of the trailer's landing trigger when the crane lets go.</summary>
+    public const float DropGap = 0.15f;
+
+    public static LevelObjects Goal(eLEVEL_TYPE kind, int count, float time) => new() { _LevelType = kind, _iTargetCount = count, _iTimeforLevel = time };
+
+    /// <summary>
+    /// The goal of a cargo run. Its own clock is longer than the level clock, so running out of time opens the
+    /// continue page first.
+    /// </summary>
+    public static LevelObjects CargoGoal() => Goal(eLEVEL_TYPE.Score, 1, 400f);
+
+    /// <summary>
+    /// The crane yard beside the truck's start: the crane lowers the chosen goods onto the trailer and the intro camera
+    /// hands over to <paramref name="mainCam"/>. Its goods carry the cargo rules and sit on the cargo layer, so zones
+    /// never hear them.
+    /// </summary>
+    public static MoveCrane Crane(SceneObject levelRoot, SceneObject mainCam)
+    {
+        var start = levelRoot.Transform.Find("StartPoint") ?? throw new InvalidOperationException($"{levelRoot.Name} has no StartPoint");
+        var crane = CraneYardBuilder.BuildAtTruckStart(levelRoot, start, mainCam);
+        // The rope stops with the load's bottom a little over this truck's own bed and clear of its landing trigger,
+        // so nothing lands while it still hangs on the hook.
+        var spec = TruckSpec.Presets[Math.Clamp(UpgradePage.CurrentTruck, 0, TruckSpec.Presets.Count - 1)];
+        float lift = TruckFactory.BedTopHeight(spec) + TruckPrefabs.LandingTriggerHeight + DropGap - CraneYardBuilder.BedHeight - CraneYardBuilder.DropClearance;
+        if (crane.EndPoint != null) crane.EndPoint.Transform.Position += new Vector3(0f, lift, 0f);
+        for (int i = 0; i < crane.Goods.Length; i++)
+        {
+            var load = crane.Goods[i];
+            if (load == null) continue;
+            if (load.GetComponent<Rigidbody>() != null) MakeCargo(load);
+            var children = load.Transform.Children;
+            for (int c = 0; c < children.Count; c++)
+                if (children[c].SceneObject.GetComponent<Rigidbody>() != null) MakeCargo(children[c].SceneObject);
+        }
+        return crane;
+    }
+
+    private static void MakeCargo(SceneObject piece)
+    {
+        piece.Layer = PrefabLayers.Cargo;
+        if (piece.GetComponent<CheckTrigger>() == null) piece.AddComponent(new CheckTrigger());
+    }
+
+    /// <summary>The loop re-started at a distance along it, so cars spread round it.</summary>
+    public static Vector3[] SpreadOn(Vector3[] loop, float distance)
+    {
+        int n = loop.Length;
+        for (int i = 0; i < n; i++)
+        {
+            var a = loop[i]; var b = loop[(i + 1) % n];
+            float leg = Vector3.Distance(a, b);
+            if (distance > leg) { distance -= leg; continue; }
+            var start = Vector3.Lerp(a, b, distance / leg);
+            var points = new Vector3[n + 1];
+            points[0] = start;
+            for (int k = 1; k <= n; k++) points[k] = loop[(i + k) % n];
+            return points;
+        }
+        return loop;
+    }
+
+    public static float LoopLength(Vector3[] loop)
+    {
+        float total = 0f;
+        for (int i = 0; i < loop.Length; i++) total += Vector3.Distance(loop[i], loop[(i + 1) % loop.Length]);
+        return total;
+    }
+
+    /// <summary><paramref name="count"/> cars spread evenly round a closed loop.</summary>
+    public static void Traffic(SceneObject root, Vector3[] loop, int count, float speed, int colourOffset = 0)
+    {
+        var traffic = new SceneObject("Traffic", root);
+        float total = LoopLength(loop);
+        for (int i = 0; i < count; i++)
+        {
+            var points = SpreadOn(loop, total * i / count);
+            TrafficPrefabs.Car(traffic, "TrafficCar" + i, points, speed + i, CarColours[(i + colourOffset) % CarColours.Length]);
+        }
+    }
+}

@@ -24,6 +24,8 @@ public static class SceneCatalog
         SceneManager.RegisterAt(5, LoadingScene.Name, LoadingScene.Build);
         SceneManager.RegisterAt(6, MenuScene.Name, MenuScene.Build);
         Themes.Theme01Scene.Register();
+        Themes.Theme02Scene.Register();
+        Themes.Theme03Scene.Register();
     }
 
     private static void RegisterDeveloperScenes()

@@ -10,7 +10,7 @@ using TruckGame.Tests.State;
 namespace TruckGame.Tests.Scenarios;
 
 /// <summary>
-/// Plays a level of "theme_01" in the headless host, one physics step per frame, from a fresh run's statics.
+/// Plays a level of "theme_01" (or another gameplay scene) in the headless host, one physics step per frame, from a fresh run's statics.
 /// On a crane level the task page's Start runs the loading: the crane lowers the goods and the intro camera hands
 /// over before play begins. Helpers place the truck (or anything with a body) and read the scene.
 /// </summary>
@@ -20,14 +20,16 @@ internal sealed class Theme01Play : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public Theme01Play(int level = 1, int truck = 0, bool keepStatics = false)
+    public Theme01Play(int level = 1, int truck = 0, bool keepStatics = false, string scene = Theme01Scene.Name)
     {
         if (!keepStatics) GameStatics.Reset();
         SelectlevelPage.CurrentLevel = level;
         UpgradePage.CurrentTruck = truck;
         Host = new HeadlessHost(Step);
         Theme01Scene.Register();
-        Host.LoadScene(Theme01Scene.Name);
+        Theme02Scene.Register();
+        Theme03Scene.Register();
+        Host.LoadScene(scene);
         Host.StepSeconds(0.5f);
         if (StartCam.Obj != null)
         {

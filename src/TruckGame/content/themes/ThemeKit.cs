@@ -24,8 +24,16 @@ public static class ThemeKit
         new(0.85f, 0.15f, 0.12f), new(0.15f, 0.4f, 0.85f), new(0.92f, 0.92f, 0.9f), new(0.2f, 0.6f, 0.25f), new(0.95f, 0.7f, 0.1f),
     ];
 
+    /// <summary>Developer aid: TRUCKGAME_LEVEL=n opens a gameplay scene started on its own (--scene) on level n.</summary>
+    public static void DeveloperLevel()
+    {
+        if (int.TryParse(Environment.GetEnvironmentVariable("TRUCKGAME_LEVEL"), out int level) && level >= 1 && level <= LevelCount)
+            SelectlevelPage.CurrentLevel = level;
+    }
+
     public static void Light(Rgba ambient, Rgba fog, float fogStart, float fogEnd, Vector3 sunAngles, Rgba sunColour)
     {
+        DeveloperLevel();
         PrefabLayers.Apply();
         var settings = RenderSettings.Current;
         settings.AmbientColor = ambient;
@@ -82,8 +90,12 @@ public static class ThemeKit
         if (root == null || root.GetComponentInChildren<MoveCrane>(includeInactive: true) == null) return;
         var hud = SceneObject.FindComponent<UI_handlerScript>();
         var hudRoot = hud?.SceneObject.Transform;
-        hud?.go_HUDbuttons?.Transform.Find("Pause")?.SceneObject.SetActive(false);
+        var buttons = hud?.go_HUDbuttons?.Transform;
+        buttons?.Find("Pause")?.SceneObject.SetActive(false);
         hudRoot?.Find("MissionInfo")?.SceneObject.SetActive(false);
+        // The instructions button moves from under the in-game page's fuel gauge to just below it.
+        var info = buttons?.Find("Instruction")?.SceneObject.GetComponent<UiRect>();
+        if (info != null) info.AnchoredPosition = new Vector2(30f, -140f);
     }
 
     /// <summary>A level root with its start and save points (the truck faces <paramref name="heading"/>) and its goals.</summary>
@@ -144,6 +156,27 @@ public static class ThemeKit
     {
         piece.Layer = PrefabLayers.Cargo;
         if (piece.GetComponent<CheckTrigger>() == null) piece.AddComponent(new CheckTrigger());
+    }
+
+    /// <summary>
+    /// A cargo run up a road that runs along +Z at x = <see cref="CargoRunSpec.Lane"/>: crane yard at the start, the fuel
+    /// help, a station, a car that pulls out of a side road, a fail zone beside the way and the finish.
+    /// </summary>
+    public static SceneObject CargoRun(int level, CargoRunSpec run, SceneObject mainCam, Vector3[] trafficLoop, int cars)
+    {
+        var root = LevelRoot(level, new Vector3(run.Lane, 0f, run.StartZ), 0f, [CargoGoal()], out _);
+        Traffic(root, trafficLoop, cars, 8.5f, level);
+        Crane(root, mainCam);
+        ZonePrefabs.FuelInfoZone(root, new Vector3(run.Lane, 0f, run.FuelInfoZ));
+        ZonePrefabs.FuelStation(root, new Vector3(run.Lane, 0f, run.StationZ));
+        ZonePrefabs.FinishZone(root, new Vector3(run.Lane, 0f, run.FinishZ));
+        ZonePrefabs.FailZone(root, run.FailZoneAt, run.FailZoneSize);
+        if (run.SideCarPath.Length >= 2)
+        {
+            var parked = TrafficPrefabs.Car(root, "SideRoadCar", run.SideCarPath, 8f, CarColours[(level + 2) % CarColours.Length], drive: false, loops: false);
+            ZonePrefabs.TrafficStartZone(root, new Vector3(run.Lane, 0f, run.TrafficStartZ), parked);
+        }
+        return root;
     }
 
     /// <summary>The loop re-started at a distance along it, so cars spread round it.</summary>

@@ -1,3 +1,9 @@
+using System.Numerics;
+using TruckGame.Actors;
+using TruckGame.Content;
+using TruckGame.Content.Themes;
+using TruckGame.Hud;
+using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.Platform;
 using TruckGame.State;
@@ -64,5 +70,127 @@ public sealed class MenuFlowTests : IDisposable
         Assert.True(_s.Host.ClickButton("Level1"));
         Assert.Equal(1, SelectlevelPage.CurrentLevel);
         Assert.Equal("theme_01", _s.Host.ActiveScene);
+    }
+
+    // ---- the whole road: menu, truck, level, crane, drive, result, back to the trucks ----------------
+
+    private void Click(string button) => Assert.True(_s.Host.ClickButton(button), $"could not click {button}");
+
+    /// <summary>From the main menu through Play, Go and level 1 into theme_01, with the task page open.</summary>
+    private void PlayIntoLevelOne()
+    {
+        _s.LoadUi();
+        Click("PlayBtn");
+        _s.Host.Step();
+        Assert.True(UpgradePage.Obj!.SceneObject.ActiveSelf);
+        // The truck page's own Play (Go) on the first, owned truck leads to the level page.
+        Click("PlayBtn");
+        _s.Host.Step();
+        Assert.True(SelectlevelPage.Obj!.SceneObject.ActiveSelf);
+        Click("Level1");
+        Assert.True(_s.Host.StepUntil(() => _s.Host.ActiveScene == Theme01Scene.Name, 5f));
+        Assert.True(_s.Host.StepUntil(() => TaskPage.Obj is { } p && p.SceneObject.ActiveSelf, 1f), "the task page opens");
+    }
+
+    /// <summary>Start on the task page, then wait for the crane's hand-over to the driving camera.</summary>
+    private void StartAndWatchTheCrane(string goodsCard)
+    {
+        Click(goodsCard);
+        Click(InGamePagesBuilder.TaskContinue);
+        var intro = StartCam.Obj!.SceneObject;
+        Assert.True(_s.Host.StepUntil(() => !intro.ActiveSelf, 15f), "the crane's loading hands over");
+    }
+
+    private static void PlaceTruck(Vector3 at)
+    {
+        var truck = LevelManagerScript.Instance!._goPlayerCar!;
+        var trailer = truck.GetComponent<VehicleController>()!.Trailer!.SceneObject;
+        var offset = truck.Transform.InverseTransformPoint(trailer.Transform.Position);
+        Theme01Play.Place(truck, at);
+        Theme01Play.Place(trailer, at + offset);
+    }
+
+    [Theory]
+    [InlineData("GoodsCard1", 0, 3)]
+    [InlineData("GoodsCard2", 1, 1)]
+    [InlineData("GoodsCard3", 2, 2)]
+    public void From_the_main_menu_through_the_crane_and_the_drive_to_the_pay_and_back_to_the_trucks(string card, int goods, int pieces)
+    {
+        Preferences.SetInt(StoreManager.LEVELS_UNLOCK, 1);
+        PlayIntoLevelOne();
+        int coinsBefore = StoreManager.GET_COINS();
+        StartAndWatchTheCrane(card);
+
+        // The goods came down from the crane and landed on the trailer; the clock starts at the hand-over.
+        Assert.Equal(goods, MoveCrane.goodsIndex);
+        Assert.Equal(pieces, MoveCrane.TotalGoodsCount);
+        Assert.True(Log.Contains(MoveCrane.DropLine + pieces));
+        Assert.Contains(SceneObject.FindAllWithTag("goods"), g => g.Transform.Parent?.Name == "CargoBed");
+        _s.Host.Step();
+        Assert.Equal("03:00", IngameManager.Instance!.GameplayTimer!.Text);
+        Assert.True(IngameUI.Obj!.SceneObject.ActiveSelf, "the in-game page opens at the hand-over");
+        Assert.False(StartCam.Obj!.SceneObject.ActiveSelf);
+
+        // Into play as a player would: the instructions close, the first-run tutorial is finished.
+        if (StaticVAriables.mGameState != eGAME_STATE.Instruction)
+            Assert.True(_s.Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.Instruction, 2f));
+        UI_handlerScript.Instance!.OnButtonclick("Close");
+        _s.Host.StepSeconds(1f);
+        if (UI_handlerScript.Instance.go_tutorial!.ActiveSelf) UI_handlerScript.Instance.CloseTutorial();
+        Assert.True(_s.Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.GamePlay, 2f));
+
+        // Standing in the finish for two seconds completes the level.
+        PlaceTruck(Theme01Scene.FinishAt - new Vector3(0f, 0f, 2f));
+        _s.Host.StepSeconds(1.5f);
+        Assert.False(IngameManager.IsLevelComplete);
+        Assert.True(_s.Host.StepUntil(() => IngameManager.IsLevelComplete, 1.5f));
+        _s.Host.Step();
+        Assert.True(LevelCompletePage.Obj!.SceneObject.ActiveSelf);
+        int fines = IngameManager.FineAmount;
+        Assert.Equal(1 * (goods * 500 + 500) - fines, StoreManager.GET_COINS() - coinsBefore);
+        Assert.Equal(2, Preferences.GetInt(StoreManager.LEVELS_UNLOCK));
+
+        Click(InGamePagesBuilder.CompleteNext);
+        Assert.True(_s.Host.StepUntil(() => _s.Host.ActiveScene == UiScene.Name, 5f));
+        _s.Host.Step();
+        Assert.True(UpgradePage.Obj!.SceneObject.ActiveSelf, "Next lands on the truck selection page");
+        Assert.False(MenuPage.Obj!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Time_up_in_level_one_offers_the_continue_page_a_watched_video_gives_two_minutes_and_closing_it_fails_the_level(bool watch)
+    {
+        Preferences.SetInt(StoreManager.LEVELS_UNLOCK, 1);
+        PlayIntoLevelOne();
+        StartAndWatchTheCrane("GoodsCard1");
+        int coinsBefore = StoreManager.GET_COINS();
+        IngameManager.Instance!.GamePlayTimer = 1f;
+        Assert.True(_s.Host.StepUntil(() => ResumePage.Obj is { } p && p.SceneObject.ActiveSelf, 2f), "time up opens the continue page");
+        Assert.True(LevelFailPage.isTimeUP);
+
+        if (watch)
+        {
+            Click(InGamePagesBuilder.ResumeWatchVideo);
+            Assert.True(_s.Host.StepUntil(() => !ResumePage.Obj!.SceneObject.ActiveSelf, 5f), "the watched video continues the level");
+            _s.Host.Step();
+            Assert.Equal("02:00", IngameManager.Instance.GameplayTimer!.Text);
+            Assert.True(IngameUI.Obj!.SceneObject.ActiveSelf);
+            _s.Host.StepSeconds(6f);
+            Assert.False(IngameManager.IsLevelFail);
+            Assert.False(LevelFailPage.isTimeUP);
+            return;
+        }
+
+        Click(InGamePagesBuilder.ResumeClose);
+        Assert.True(_s.Host.StepUntil(() => LevelFailPage.Obj is { } p && p.SceneObject.ActiveSelf, 2f), "closing the continue page fails the level");
+        Assert.True(IngameManager.IsLevelFail);
+        Assert.Equal(coinsBefore, StoreManager.GET_COINS());
+        Assert.Equal(1, Preferences.GetInt(StoreManager.LEVELS_UNLOCK));
+        Click(InGamePagesBuilder.FailReplay);
+        Assert.True(_s.Host.StepUntil(() => _s.Host.ActiveScene == UiScene.Name, 5f));
+        _s.Host.Step();
+        Assert.True(UpgradePage.Obj!.SceneObject.ActiveSelf, "Replay lands on the truck selection page");
     }
 }

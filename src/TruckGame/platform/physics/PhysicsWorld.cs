@@ -87,6 +87,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         rb.ApplySettings();
         rb.PrevPos = rb.CurrPos = rb.TargetPos = pos;
         rb.PrevRot = rb.CurrRot = rb.TargetRot = rot;
+        rb.TakeLocalTarget(resetHistory: true);
         rb.SyncedVersion = t.Version;
         rb.ShapesDirty = true;
         rb.ActiveAtLastDispatch = true;
@@ -318,6 +319,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             {
                 rb.TargetPos = t.Position;
                 rb.TargetRot = t.Rotation;
+                rb.TakeLocalTarget(resetHistory: false);
                 rb.SyncedVersion = t.Version;
             }
             DriveKinematic(rb, body, dt);
@@ -348,6 +350,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
             body.AngularVelocity = JVector.Zero;
             rb.PrevPos = rb.CurrPos = rb.TargetPos;
             rb.PrevRot = rb.CurrRot = rb.TargetRot;
+            rb.PrevLocalPos = rb.CurrLocalPos = rb.TargetLocalPos;
+            rb.PrevLocalRot = rb.CurrLocalRot = rb.TargetLocalRot;
             return;
         }
         var v = delta / dt;
@@ -382,7 +386,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
         rb.PrevPos = rb.CurrPos;
         rb.PrevRot = rb.CurrRot;
         rb.ReadPose(out rb.CurrPos, out rb.CurrRot);
-        if (rb.IsKinematic) return;
+        if (rb.IsKinematic)
+        {
+            rb.PrevLocalPos = rb.CurrLocalPos;
+            rb.PrevLocalRot = rb.CurrLocalRot;
+            rb.CurrLocalPos = rb.TargetLocalPos;
+            rb.CurrLocalRot = rb.TargetLocalRot;
+            return;
+        }
         if (rb.PrevPos == rb.CurrPos && rb.PrevRot == rb.CurrRot && rb.SyncedVersion == rb.Transform.Version) return;
         var t = rb.Transform;
         t.SetPositionAndRotation(rb.CurrPos, rb.CurrRot);
@@ -398,7 +409,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
             if (!rb.Interpolate) continue;
             var t = rb.Transform;
             if (t.Version != rb.SyncedVersion) continue; // moved by game code: the next step takes it from there
-            if (rb.IsKinematic) t.SetPositionAndRotation(rb.TargetPos, rb.TargetRot);
+            if (rb.IsKinematic && t.Parent != null) SetLocalPose(t, rb.TargetLocalPos, rb.TargetLocalRot);
+            else if (rb.IsKinematic) t.SetPositionAndRotation(rb.TargetPos, rb.TargetRot);
             else t.SetPositionAndRotation(rb.CurrPos, rb.CurrRot);
             rb.SyncedVersion = t.Version;
         }
@@ -414,8 +426,18 @@ public sealed partial class PhysicsWorld : IEngineSystem
             if (!rb.Interpolate) continue;
             var t = rb.Transform;
             if (t.Version != rb.SyncedVersion) continue;
-            t.SetPositionAndRotation(Vector3.Lerp(rb.PrevPos, rb.CurrPos, alpha), Quaternion.Slerp(rb.PrevRot, rb.CurrRot, alpha));
+            // A kinematic child is drawn between its last two local poses: the parent, wherever it is now, carries it.
+            if (rb.IsKinematic && t.Parent != null)
+                SetLocalPose(t, Vector3.Lerp(rb.PrevLocalPos, rb.CurrLocalPos, alpha), Quaternion.Slerp(rb.PrevLocalRot, rb.CurrLocalRot, alpha));
+            else
+                t.SetPositionAndRotation(Vector3.Lerp(rb.PrevPos, rb.CurrPos, alpha), Quaternion.Slerp(rb.PrevRot, rb.CurrRot, alpha));
             rb.SyncedVersion = t.Version;
         }
+    }
+
+    private static void SetLocalPose(Transform t, Vector3 position, Quaternion rotation)
+    {
+        t.LocalPosition = position;
+        t.LocalRotation = rotation;
     }
 }

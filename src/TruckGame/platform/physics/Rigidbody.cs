@@ -28,6 +28,9 @@ public sealed class Rigidbody : Component
     internal int SyncedVersion = -1;
     internal Vector3 PrevPos, CurrPos, TargetPos;
     internal Quaternion PrevRot = Quaternion.Identity, CurrRot = Quaternion.Identity, TargetRot = Quaternion.Identity;
+    // A kinematic body under a parent is interpolated in its parent's space, so a moving parent carries it exactly.
+    internal Vector3 PrevLocalPos, CurrLocalPos, TargetLocalPos;
+    internal Quaternion PrevLocalRot = Quaternion.Identity, CurrLocalRot = Quaternion.Identity, TargetLocalRot = Quaternion.Identity;
     internal Vector3 PreStepVelocity;
     internal bool ActiveAtLastDispatch;
 
@@ -52,6 +55,7 @@ public sealed class Rigidbody : Component
             {
                 TargetPos = Transform.Position;
                 TargetRot = Transform.Rotation;
+                TakeLocalTarget(resetHistory: true);
                 SyncedVersion = Transform.Version;
             }
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
@@ -241,7 +245,18 @@ public sealed class Rigidbody : Component
         Body.Orientation = rot.ToJ();
         PrevPos = CurrPos = TargetPos = pos;
         PrevRot = CurrRot = TargetRot = rot;
+        TakeLocalTarget(resetHistory: true);
         SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>The transform's local pose becomes the kinematic target in the parent's space; optionally the drawn history too.</summary>
+    internal void TakeLocalTarget(bool resetHistory)
+    {
+        TargetLocalPos = Transform.LocalPosition;
+        TargetLocalRot = Transform.LocalRotation;
+        if (!resetHistory) return;
+        PrevLocalPos = CurrLocalPos = TargetLocalPos;
+        PrevLocalRot = CurrLocalRot = TargetLocalRot;
     }
 
     // ---- lifecycle ----

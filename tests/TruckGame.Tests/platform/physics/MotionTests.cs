@@ -230,4 +230,50 @@ public class MotionTests
             Transform.Position = new Vector3(Distance, 0, 0);
         }
     }
+
+    public enum Carrier { MovedEachFrame, MovedEachStep, DynamicBody }
+
+    /// <summary>A load hanging from a hook: a kinematic, interpolated body parented under something that moves.</summary>
+    [Theory]
+    [InlineData(Carrier.MovedEachFrame)]
+    [InlineData(Carrier.MovedEachStep)]
+    [InlineData(Carrier.DynamicBody)]
+    public void A_kinematic_interpolated_child_rides_exactly_with_its_moving_parent(Carrier carrier)
+    {
+        using var host = PhysicsKit.Host();
+        var parent = carrier == Carrier.DynamicBody
+            ? PhysicsKit.Box("Hook", new Vector3(0, 20, 0), gravity: false)
+            : new SceneObject("Hook");
+        if (carrier == Carrier.DynamicBody)
+        {
+            var hookBody = parent.GetComponent<Rigidbody>()!;
+            hookBody.Drag = 0f;
+            hookBody.Interpolate = true;
+            hookBody.Velocity = new Vector3(5, 0, 3);
+        }
+        else parent.AddComponent(new Carry { Velocity = new Vector3(5, 0, 3), InSteps = carrier == Carrier.MovedEachStep });
+        var offset = new Vector3(0, -5, 0);
+        var load = new SceneObject("Load", parent);
+        load.Transform.LocalPosition = offset;
+        load.AddComponent(new BoxCollider { Size = Vector3.One });
+        var body = load.AddComponent(new Rigidbody { IsKinematic = true, Interpolate = true });
+
+        for (int i = 0; i < 90; i++)
+        {
+            host.Step();
+            Assert.True(Vector3.Distance(parent.Transform.Position + offset, load.Transform.Position) < 1e-3f,
+                $"frame {i}: the load at {load.Transform.Position} lags its hook at {parent.Transform.Position}");
+        }
+        Assert.True(Vector3.Distance(offset, load.Transform.LocalPosition) < 1e-3f);
+        // The body itself keeps up, a step behind at most.
+        Assert.True(Vector3.Distance(load.Transform.Position, body.Position) < 0.25f, $"body at {body.Position}");
+    }
+
+    private sealed class Carry : Component
+    {
+        public Vector3 Velocity;
+        public bool InSteps;
+        protected internal override void OnFrame() { if (!InSteps) Transform.Position += Velocity * GameTime.DeltaTime; }
+        protected internal override void OnPhysicsStep() { if (InSteps) Transform.Position += Velocity * GameTime.DeltaTime; }
+    }
 }

@@ -1,6 +1,7 @@
 using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.Platform;
+using TruckGame.State;
 
 namespace TruckGame.Actors;
 
@@ -86,10 +87,29 @@ public class StartCam : Component
     }
 
     /// <summary>Hands over to the driving camera, starts the level clock and opens the in-game page.</summary>
+    /// <summary>
+    /// While the intro camera runs the player's truck has no control, even once the instructions have closed: the
+    /// load is still coming down onto its trailer.
+    /// </summary>
+    protected internal override void OnLateFrame()
+    {
+        if (_handedOver) return;
+        var truck = PlayerTruck();
+        if (truck != null) truck.ControlEnabled = false;
+    }
+
+    private static VehicleController? PlayerTruck() => LevelManagerScript.Instance?._goPlayerCar?.GetComponent<VehicleController>();
+
     public void ActivateMainCam()
     {
         if (_handedOver) return;
         _handedOver = true;
+        // Play may have begun during the loading; the truck gets the control it was kept from.
+        if (StaticVAriables.mGameState == eGAME_STATE.GamePlay)
+        {
+            var truck = PlayerTruck();
+            if (truck != null) truck.ControlEnabled = true;
+        }
         if (SelectlevelPage.CurrentLevel == 1 && !showInfoOnce)
         {
             showInfoOnce = true;

@@ -193,4 +193,26 @@ public sealed class MenuFlowTests : IDisposable
         _s.Host.Step();
         Assert.True(UpgradePage.Obj!.SceneObject.ActiveSelf, "Replay lands on the truck selection page");
     }
+
+    [Fact]
+    public void Closing_the_instructions_during_the_crane_loading_keeps_the_truck_still_until_the_hand_over()
+    {
+        Preferences.SetInt(StoreManager.LEVELS_UNLOCK, 1);
+        Preferences.SetInt("Tutorial", 1);
+        PlayIntoLevelOne();
+        // One Enter starts the loading on the task page and closes the instructions under it.
+        _s.Host.StepSeconds(0.5f);
+        _s.Host.Tap(Key.Enter);
+        var intro = StartCam.Obj!.SceneObject;
+        var truck = LevelManagerScript.Instance!._goPlayerCar!;
+        var start = truck.Transform.Position;
+        Assert.True(_s.Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.GamePlay, 2f), "play begins while the crane works");
+        _s.Host.Press(Key.Up);
+        Assert.True(_s.Host.StepUntil(() => !intro.ActiveSelf, 15f));
+        Assert.True(Vector3.Distance(start, truck.Transform.Position) < 0.3f, $"the truck drove off to {truck.Transform.Position} before the hand-over");
+        Assert.Equal(3, MoveCrane.TotalGoodsCount);
+        _s.Host.StepSeconds(2f);
+        _s.Host.Release(Key.Up);
+        Assert.True(truck.Transform.Position.Z > start.Z + 1f, "after the hand-over the truck drives");
+    }
 }

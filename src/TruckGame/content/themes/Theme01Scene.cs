@@ -77,7 +77,7 @@ public static class Theme01Scene
         {
             // Keep clear of the cross streets, the yard, the side road, the station and the ditch.
             bool westFree = MathF.Abs(z - 40f) > 16f && MathF.Abs(z - 380f) > 16f;
-            bool eastFree = (z < 40f || z > 82f) && MathF.Abs(z - 130f) > 14f && MathF.Abs(z - 200f) > 16f && (z < 248f || z > 292f);
+            bool eastFree = (z < 40f || z > 82f) && MathF.Abs(z - 130f) > 14f && MathF.Abs(z - 200f) > 16f && (z < 248f || z > 292f) && !InIntroView(z);
             if (westFree)
             {
                 var size = new Vector3(14f + (float)rng.NextDouble() * 8f, 8f + (float)rng.NextDouble() * 14f, 14f + (float)rng.NextDouble() * 4f);
@@ -96,6 +96,7 @@ public static class Theme01Scene
         {
             float z = -30f + (float)rng.NextDouble() * 440f;
             float x = rng.Next(2) == 0 ? -9.5f - (float)rng.NextDouble() * 2f : 9.5f + (float)rng.NextDouble() * 2f;
+            if (x > 0 && InIntroView(z)) continue;
             if (x > 0 && (MathF.Abs(z - 200f) < 14f || MathF.Abs(z - 130f) < 8f || (z > 44f && z < 80f) || (z > 250f && z < 290f))) continue;
             if (x < 0 && (MathF.Abs(z - 40f) < 9f || MathF.Abs(z - 380f) < 9f || InCraneYard(z))) continue;
             RoadPrefabs.Tree(world, new Vector3(x, 0, z), 0.8f + (float)rng.NextDouble() * 0.5f, rng.Next(3));
@@ -106,6 +107,9 @@ public static class Theme01Scene
 
     /// <summary>The cargo levels' crane yards stand west of the truck's start, over the far lane and the verge.</summary>
     private static bool InCraneYard(float z) => (z > Level1Start.Z - 20f && z < Level1Start.Z + 7f) || (z > Level13Start.Z - 20f && z < Level13Start.Z + 7f);
+
+    /// <summary>The intro camera flies in east of the road behind each cargo start; nothing tall stands in its way.</summary>
+    private static bool InIntroView(float z) => (z > Level1Start.Z - 45f && z < Level1Start.Z + 12f) || (z > Level13Start.Z - 45f && z < Level13Start.Z + 12f);
 
     /// <summary>Cars round the western block, on the far lane of the main road: they never cross the truck's lane.</summary>
     private static readonly Vector3[] TrafficLoop = [new(-Lane, 0, 383), new(-Lane, 0, 37), new(-57, 0, 37), new(-57, 0, 383)];

@@ -100,7 +100,7 @@ public static class Theme02Scene
             float z = -30f + (float)rng.NextDouble() * (RoadEnd + 20f);
             bool east = rng.Next(2) == 0;
             float x = east ? 10f + (float)rng.NextDouble() * 3f : -10f - (float)rng.NextDouble() * 3f;
-            if (east && (!FarmTracksNot(z) || NearPond(z) || NearAStation(z))) continue;
+            if (east && (!FarmTracksNot(z) || NearPond(z) || NearAStation(z) || InIntroView(z))) continue;
             if (!east && (NearAStart(z) || MathF.Abs(z - 40f) < 10f || MathF.Abs(z - 500f) < 10f)) continue;
             RoadPrefabs.Tree(world, new Vector3(x, 0, z), 0.9f + (float)rng.NextDouble() * 0.5f, rng.Next(3));
         }
@@ -109,6 +109,14 @@ public static class Theme02Scene
 
         // Two farms at the ends of the tracks.
         foreach (float z in FarmTracksZ) Farm(world, new Vector3(104f, 0f, z));
+    }
+
+    /// <summary>The intro camera flies in east of the road behind each start.</summary>
+    private static bool InIntroView(float z)
+    {
+        foreach (var run in Runs)
+            if (z > run.StartZ - 45f && z < run.StartZ + 12f) return true;
+        return false;
     }
 
     private static bool FarmTracksNot(float z)

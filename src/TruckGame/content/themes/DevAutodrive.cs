@@ -1,4 +1,5 @@
 using System.Numerics;
+using TruckGame.Actors;
 using TruckGame.Content.Prefabs;
 using TruckGame.Hud;
 using TruckGame.Levels;
@@ -9,7 +10,7 @@ using TruckGame.State;
 namespace TruckGame.Content.Themes;
 
 /// <summary>
-/// Developer aid: skips the opening pages, hands the player's truck a route to drive by itself and closes the fuel
+/// Developer aid: starts the level from its task page, waits for the crane's loading, hands the player's truck a route to drive by itself and closes the fuel
 /// help when it pops up (window runs that take screenshots along a level).
 /// </summary>
 public sealed class DevAutodrive : Component
@@ -22,9 +23,22 @@ public sealed class DevAutodrive : Component
     /// <summary>Closes the instructions as the player would; the first-run tutorial that may follow is put away unseen.</summary>
     public void TakeOver()
     {
+        StartLoading();
         UI_handlerScript.Instance?.CloseInstruction();
-        Invoke(nameof(Drive), 0.7f);
+        _waitingForCrane = true;
     }
+
+    private bool _waitingForCrane;
+
+    /// <summary>Starts the level from its task page as the player would; on a crane level the crane then loads the truck.</summary>
+    public static void StartLoading()
+    {
+        var task = TaskPage.Obj;
+        if (task != null && task.SceneObject.ActiveInHierarchy) task.OnContinueClick();
+    }
+
+    /// <summary>True once the crane's intro camera has handed over, or where there is none.</summary>
+    public static bool Loaded => StartCam.Obj == null || !StartCam.Obj.SceneObject.ActiveInHierarchy;
 
     public void Drive()
     {
@@ -40,6 +54,11 @@ public sealed class DevAutodrive : Component
 
     protected internal override void OnFrame()
     {
+        if (_waitingForCrane && Loaded)
+        {
+            _waitingForCrane = false;
+            Invoke(nameof(Drive), 0.7f);
+        }
         if (GameTime.TimeScale == 0f) UIManager.Obj?.HideHelp();
     }
 

@@ -51,9 +51,12 @@ internal sealed class Theme01Drive : IDisposable
         Theme01Scene.Register();
         host.LoadScene(Theme01Scene.Name);
 
-        // The opening pages, closed as the player would; the first-run tutorial is put away unseen.
-        host.StepSeconds(1.5f);
+        // The opening pages, closed as the player would, and the crane's loading; the first-run tutorial is put away unseen.
+        host.StepSeconds(0.5f);
+        DevAutodrive.StartLoading();
+        host.StepSeconds(1f);
         UI_handlerScript.Instance?.CloseInstruction();
+        for (int i = 0; i < 60 * 15 && !DevAutodrive.Loaded; i++) host.Step();
         host.StepSeconds(0.7f);
         UI_handlerScript.Instance?.go_tutorial?.SetActive(false);
         DevAutodrive.StartPlayNow();

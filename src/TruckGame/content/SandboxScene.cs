@@ -244,24 +244,24 @@ public static class SandboxScene
     /// </summary>
     public static SceneObject BuildTruck(int preset, int looseCrates, Vector3 at)
     {
-        var spec = TruckSpec.Presets[Math.Clamp(preset, 0, TruckSpec.Presets.Count - 1)];
-        var truck = TruckFactory.Build(spec, TruckName, active: false);
+        var model = TruckModel.Presets[Math.Clamp(preset, 0, TruckModel.Presets.Count - 1)];
+        var truck = TruckFactory.Build(model, TruckName, active: false);
         truck.Transform.Position = at;
         var trailer = truck.Transform.Find("Trailer");
         if (trailer != null && looseCrates > 0)
         {
             var bedCentre = trailer.Position;
-            float top = TruckFactory.BedTopHeight(spec);
+            float top = TruckFactory.BedTopHeight(model);
             // The trailer's springs and brakes are laid out for its payload, so the crates share it.
-            float mass = MathF.Min(500f, spec.TrailerPayload / looseCrates);
+            float mass = MathF.Min(500f, model.TrailerPayload / looseCrates);
             var crateMesh = Mesh.Box(Vector3.One);
             var wood = new Material(new Rgba(0.76f, 0.55f, 0.3f));
-            int rows = Math.Max(1, (int)((spec.TrailerLength - 1f) / 1.3f));
+            int rows = Math.Max(1, (int)((model.TrailerLength - 1f) / 1.3f));
             for (int i = 0; i < looseCrates; i++)
             {
                 int layer = i / (2 * rows), slot = i % (2 * rows);
                 var place = bedCentre + new Vector3(slot % 2 == 0 ? -0.6f : 0.6f, top + 0.505f + layer * 1.01f,
-                    spec.TrailerLength * 0.5f - 1.1f - (slot / 2) * 1.3f);
+                    model.TrailerLength * 0.5f - 1.1f - (slot / 2) * 1.3f);
                 var crate = Shape("Crate", crateMesh, place, wood);
                 crate.Tag = CrateTag;
                 crate.AddComponent(new BoxCollider { Size = Vector3.One, Material = new PhysicMaterial { Friction = 0.5f } });

@@ -75,7 +75,7 @@ internal sealed class PagesScene : IDisposable
             });
             roots[i] = root;
         }
-        var truck = TruckFactory.Build(TruckSpec.Presets[0] with { HasTrailer = false }, "Truck0", active: false);
+        var truck = TruckFactory.Build(TruckModel.Presets[0] with { HasTrailer = false }, "Truck0", active: false);
         Manager = new SceneObject("LevelManager").AddComponent(new LevelManagerScript
         {
             LevelReward = Rewards,

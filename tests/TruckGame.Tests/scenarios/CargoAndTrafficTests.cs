@@ -31,7 +31,7 @@ public class CargoAndTrafficTests
         play.Host.Release(Key.Up);
         Assert.True(play.Truck.Transform.Position.Z > 5f);
         var trailer = play.Vehicle.Trailer!.Transform.Position;
-        float half = TruckSpec.Presets[0].TrailerLength / 2f;
+        float half = TruckModel.Presets[0].TrailerLength / 2f;
         foreach (var g in goods) Assert.InRange(g.Transform.Position.Z - trailer.Z, -half, half);
         Assert.Equal(3, MoveCrane.TotalGoodsCount);
         Assert.Equal(0, IngameManager.FineAmount);

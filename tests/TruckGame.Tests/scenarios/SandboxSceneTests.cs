@@ -20,11 +20,11 @@ public class SandboxSceneTests
     private static FollowCameraRig Rig(HeadlessHost host) => host.Find("Main Camera")!.GetComponent<FollowCameraRig>()!;
 
     /// <summary>True while the crate lies over the trailer's bed, no lower than resting on it.</summary>
-    private static bool Aboard(VehicleController truck, SceneObject crate, TruckSpec spec)
+    private static bool Aboard(VehicleController truck, SceneObject crate, TruckModel model)
     {
         var local = truck.Trailer!.Transform.InverseTransformPoint(crate.Transform.Position);
-        return MathF.Abs(local.X) < TruckFactory.BedWidth * 0.5f && MathF.Abs(local.Z) < spec.TrailerLength * 0.5f
-            && local.Y > TruckFactory.BedTopHeight(spec) + 0.3f;
+        return MathF.Abs(local.X) < TruckFactory.BedWidth * 0.5f && MathF.Abs(local.Z) < model.TrailerLength * 0.5f
+            && local.Y > TruckFactory.BedTopHeight(model) + 0.3f;
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public class SandboxSceneTests
 
         // The truck stands where it started, on all its wheels, with the trailer on the hitch behind it.
         var truck = Truck(host);
-        var spec = TruckSpec.Presets[SandboxScene.DefaultPreset];
+        var model = TruckModel.Presets[SandboxScene.DefaultPreset];
         Assert.True(Vector3.Distance(truck.Body!.Position, SandboxScene.TruckStart) < 0.05f, $"the truck crept to {truck.Body.Position}");
         Assert.NotNull(truck.Trailer);
         foreach (var w in truck.Wheels) Assert.True(w.IsGrounded, $"{w.Name} is in the air");
@@ -56,13 +56,13 @@ public class SandboxSceneTests
         Assert.InRange(MathF.Abs(truck.HitchAngle), 0f, 0.5f);
         var crates = SceneObject.FindAllWithTag(SandboxScene.CrateTag);
         Assert.Equal(2, crates.Length);
-        foreach (var c in crates) Assert.True(Aboard(truck, c, spec), $"{c.Name} is not on the trailer's bed at {c.Transform.Position}");
+        foreach (var c in crates) Assert.True(Aboard(truck, c, model), $"{c.Name} is not on the trailer's bed at {c.Transform.Position}");
 
         // The camera chases from the truck's own chase view, behind the trailer.
         var rig = Rig(host);
         Assert.Same(truck.Transform, rig.Target);
         Assert.Null(rig.Anchor);
-        Assert.True(rig.Distance > spec.TrailerLength, $"the chase view stands {rig.Distance} m back, over the trailer");
+        Assert.True(rig.Distance > model.TrailerLength, $"the chase view stands {rig.Distance} m back, over the trailer");
         Assert.True(Vector3.Distance(rig.Transform.Position, rig.ChaseGoal) < 0.1f);
     }
 
@@ -72,7 +72,7 @@ public class SandboxSceneTests
         using var host = Open();
         var truck = Truck(host);
         var trailer = truck.Trailer!;
-        float trailerHalf = TruckSpec.Presets[SandboxScene.DefaultPreset].TrailerLength * 0.5f;
+        float trailerHalf = TruckModel.Presets[SandboxScene.DefaultPreset].TrailerLength * 0.5f;
         host.Step(30);
         host.Press(Key.Up);
         Assert.True(host.StepUntil(() => trailer.Transform.Position.Z - trailerHalf > SandboxScene.ZoneCentre.Z + SandboxScene.ZoneSize.Z, 15f),
@@ -202,12 +202,12 @@ public class SandboxSceneTests
         Assert.False(oldTrailer.IsAlive);
         foreach (var c in oldCrates) Assert.False(c.IsAlive);
         var truck = Truck(host);
-        var spec = TruckSpec.Presets[preset];
-        Assert.Equal(spec.Mass, truck.Body!.Mass);
+        var model = TruckModel.Presets[preset];
+        Assert.Equal(model.Mass, truck.Body!.Mass);
         Assert.True(Vector3.Distance(truck.Body.Position, SandboxScene.TruckStart) < 0.1f);
         var crates = SceneObject.FindAllWithTag(SandboxScene.CrateTag);
         Assert.Equal(oldCrates.Length, crates.Length);
-        foreach (var c in crates) Assert.True(Aboard(truck, c, spec), $"{c.Name} is not on the new trailer at {c.Transform.Position}");
+        foreach (var c in crates) Assert.True(Aboard(truck, c, model), $"{c.Name} is not on the new trailer at {c.Transform.Position}");
         Assert.Same(truck.Transform, Rig(host).Target);
         host.Tap(Key.C);
         Assert.Same(truck.CameraViews[1], Rig(host).Anchor);

@@ -19,7 +19,7 @@ public class ThemeLevelsTests
         return data;
     }
 
-    private static CargoRunSpec RunOf(string scene, int index) => scene == Theme02Scene.Name ? Theme02Scene.Runs[index] : Theme03Scene.Runs[index];
+    private static CargoRunPlan RunOf(string scene, int index) => scene == Theme02Scene.Name ? Theme02Scene.Runs[index] : Theme03Scene.Runs[index];
 
     [Theory]
     [MemberData(nameof(Runs))]

@@ -28,12 +28,12 @@ public sealed class CargoLoader : Component
         }
         // The trailer leaves the truck's hierarchy once it rides on its own body; the controller keeps hold of it.
         var trailer = truck.GetComponent<VehicleController>()?.Trailer?.Transform;
-        var spec = TruckSpec.Presets[Math.Clamp(UpgradePage.CurrentTruck, 0, TruckSpec.Presets.Count - 1)];
+        var model = TruckModel.Presets[Math.Clamp(UpgradePage.CurrentTruck, 0, TruckModel.Presets.Count - 1)];
         var bed = trailer ?? truck.Transform;
         int count = kind == 1 ? Pieces + 1 : Pieces;
         for (int i = 0; i < count; i++)
         {
-            var at = bed.TransformPoint(TruckPrefabs.BedSpot(spec, kind, i, count));
+            var at = bed.TransformPoint(TruckPrefabs.BedSpot(model, kind, i, count));
             var piece = Instantiate(template, at, bed.Rotation);
             piece.SetActive(true);
         }

@@ -18,15 +18,15 @@ public static class TruckPrefabs
     /// <summary>All ten templates, inactive, under <paramref name="parent"/>.</summary>
     public static SceneObject[] Templates(SceneObject? parent)
     {
-        var all = new SceneObject[TruckSpec.Presets.Count];
+        var all = new SceneObject[TruckModel.Presets.Count];
         for (int i = 0; i < all.Length; i++) all[i] = Template(parent, i);
         return all;
     }
 
     public static SceneObject Template(SceneObject? parent, int index)
     {
-        var spec = TruckSpec.Presets[index];
-        var truck = TruckFactory.Build(spec, "Truck_" + spec.Name, active: false);
+        var model = TruckModel.Presets[index];
+        var truck = TruckFactory.Build(model, "Truck_" + model.Name, active: false);
         if (parent != null) truck.Transform.SetParent(parent.Transform, false);
 
         // The chassis runs the truck's length, so it alone stands for the truck in the zones.
@@ -37,11 +37,11 @@ public static class TruckPrefabs
         {
             SetLayer(trailer.SceneObject, PrefabLayers.Unzoned);
             // The trailer's bed is solid; cargo lands through this sensor just above it.
-            float bedTop = TruckFactory.BedTopHeight(spec);
+            float bedTop = TruckFactory.BedTopHeight(model);
             var sensor = new SceneObject(SensorName, trailer.SceneObject) { Tag = TruckFactory.TrailerTag, Layer = PrefabLayers.Unzoned };
             sensor.AddComponent(new BoxCollider
             {
-                Size = new Vector3(TruckFactory.BedWidth - 0.2f, LandingTriggerHeight, spec.TrailerLength - 0.4f),
+                Size = new Vector3(TruckFactory.BedWidth - 0.2f, LandingTriggerHeight, model.TrailerLength - 0.4f),
                 Center = new Vector3(0f, bedTop + LandingTriggerHeight / 2f, 0f),
                 IsTrigger = true,
             });
@@ -54,12 +54,12 @@ public static class TruckPrefabs
     }
 
     /// <summary>Where piece <paramref name="i"/> of <paramref name="count"/> of goods <paramref name="kind"/> sits, in the trailer's space.</summary>
-    public static Vector3 BedSpot(TruckSpec spec, int kind, int i, int count)
+    public static Vector3 BedSpot(TruckModel model, int kind, int i, int count)
     {
         var size = CargoPrefabs.PieceSize[kind];
-        float usable = spec.TrailerLength - 1.5f;
+        float usable = model.TrailerLength - 1.5f;
         float z = -usable / 2f + (i + 0.5f) * usable / count;
-        return new Vector3(0, TruckFactory.BedTopHeight(spec) + size.Y / 2f + 0.05f, z);
+        return new Vector3(0, TruckFactory.BedTopHeight(model) + size.Y / 2f + 0.05f, z);
     }
 
     private static void SetLayer(SceneObject o, int layer)

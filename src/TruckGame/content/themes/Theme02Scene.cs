@@ -21,7 +21,7 @@ public static class Theme02Scene
     private static Vector3[] SideCar(float trackZ) => [new(40f, 0f, trackZ - 3f), new(88f, 0f, trackZ - 3f)];
 
     /// <summary>The runs of levels 2, 5, 8, 11 and 14, in that order.</summary>
-    public static readonly CargoRunSpec[] Runs =
+    public static readonly CargoRunPlan[] Runs =
     [
         new() { StartZ = 0f, FuelInfoZ = 100f, StationZ = 175f, TrafficStartZ = 125f, SideCarPath = SideCar(150f), FailZoneAt = new(17f, 0f, 240f), FinishZ = 320f },
         new() { StartZ = 60f, FuelInfoZ = 180f, StationZ = 250f, TrafficStartZ = 305f, SideCarPath = SideCar(330f), FailZoneAt = new(17f, 0f, 395f), FinishZ = 460f },

@@ -23,7 +23,7 @@ public static class Theme03Scene
     private static Vector3[] SideCar(float roadZ) => [new(36f, 0f, roadZ - 3f), new(86f, 0f, roadZ - 3f)];
 
     /// <summary>The runs of levels 3, 6, 9, 12 and 15, in that order.</summary>
-    public static readonly CargoRunSpec[] Runs =
+    public static readonly CargoRunPlan[] Runs =
     [
         new() { StartZ = 0f, FuelInfoZ = 80f, StationZ = 190f, TrafficStartZ = 115f, SideCarPath = SideCar(140f), FailZoneAt = new(17f, 0f, 250f), FinishZ = 300f },
         new() { StartZ = 80f, FuelInfoZ = 170f, StationZ = 240f, TrafficStartZ = 335f, SideCarPath = SideCar(360f), FailZoneAt = new(17f, 0f, 300f), FinishZ = 420f },

@@ -137,8 +137,8 @@ public static class ThemeKit
         var crane = CraneYardBuilder.BuildAtTruckStart(levelRoot, start, mainCam);
         // The rope stops with the load's bottom a little over this truck's own bed and clear of its landing trigger,
         // so nothing lands while it still hangs on the hook.
-        var spec = TruckSpec.Presets[Math.Clamp(UpgradePage.CurrentTruck, 0, TruckSpec.Presets.Count - 1)];
-        float lift = TruckFactory.BedTopHeight(spec) + TruckPrefabs.LandingTriggerHeight + DropGap - CraneYardBuilder.BedHeight - CraneYardBuilder.DropClearance;
+        var model = TruckModel.Presets[Math.Clamp(UpgradePage.CurrentTruck, 0, TruckModel.Presets.Count - 1)];
+        float lift = TruckFactory.BedTopHeight(model) + TruckPrefabs.LandingTriggerHeight + DropGap - CraneYardBuilder.BedHeight - CraneYardBuilder.DropClearance;
         if (crane.EndPoint != null) crane.EndPoint.Transform.Position += new Vector3(0f, lift, 0f);
         for (int i = 0; i < crane.Goods.Length; i++)
         {
@@ -159,10 +159,10 @@ public static class ThemeKit
     }
 
     /// <summary>
-    /// A cargo run up a road that runs along +Z at x = <see cref="CargoRunSpec.Lane"/>: crane yard at the start, the fuel
+    /// A cargo run up a road that runs along +Z at x = <see cref="CargoRunPlan.Lane"/>: crane yard at the start, the fuel
     /// help, a station, a car that pulls out of a side road, a fail zone beside the way and the finish.
     /// </summary>
-    public static SceneObject CargoRun(int level, CargoRunSpec run, SceneObject mainCam, Vector3[] trafficLoop, int cars)
+    public static SceneObject CargoRun(int level, CargoRunPlan run, SceneObject mainCam, Vector3[] trafficLoop, int cars)
     {
         var root = LevelRoot(level, new Vector3(run.Lane, 0f, run.StartZ), 0f, [CargoGoal()], out _);
         Traffic(root, trafficLoop, cars, 8.5f, level);

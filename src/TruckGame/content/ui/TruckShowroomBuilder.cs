@@ -122,7 +122,7 @@ public static class TruckShowroomBuilder
         var index = Ui.Text(plate, "TruckIndex", "", 28, AnchorPreset.BottomLeft, V(280, 44), V(36, 10), new Rgba(0.78f, 0.84f, 0.95f), TextAlign.MiddleLeft);
         var lockIcon = Ui.Image(plate, "LockIcon", Sprites.Padlock, AnchorPreset.BottomRight, V(34, 34), V(-196, 15), Orange, false);
         var state = Ui.Text(plate, "TruckState", "", 30, AnchorPreset.BottomRight, V(170, 44), V(-30, 10), Rgba.White, TextAlign.MiddleRight, bold: true);
-        var presets = TruckSpec.Presets;
+        var presets = TruckModel.Presets;
         var names = new string[presets.Count];
         for (int i = 0; i < presets.Count; i++) names[i] = presets[i].Name.ToUpperInvariant();
         plate.SceneObject.AddComponent(new TruckShowroomInfo
@@ -200,7 +200,7 @@ public static class TruckShowroomBuilder
         var rig = new SceneObject("Carousel", turntable);
         rig.Transform.LocalPosition = new Vector3(0f, 0.05f - Truckpresentation.DisplayY, 0f);
         presentation = rig.AddComponent(new Truckpresentation());
-        var presets = TruckSpec.Presets;
+        var presets = TruckModel.Presets;
         trucks = new SceneObject?[presets.Count];
         for (int i = 0; i < presets.Count; i++)
         {
@@ -292,9 +292,9 @@ public static class TruckShowroomBuilder
     /// The tractor unit of a preset truck as looks only: the drivable build's meshes at their resting places,
     /// without bodies, wheels' physics, controller or trailer, so it can ride the carousel.
     /// </summary>
-    internal static SceneObject DisplayTruck(SceneObject parent, string name, TruckSpec spec)
+    internal static SceneObject DisplayTruck(SceneObject parent, string name, TruckModel model)
     {
-        var built = TruckFactory.Build(spec, name, active: false);
+        var built = TruckFactory.Build(model, name, active: false);
         var copy = new SceneObject(name, parent);
         CopyLooks(built.Transform, copy);
         SceneObject.Destroy(built);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace TruckGame.Platform;
 
 /// <summary>
-/// Builds a drivable truck from a <see cref="TruckSpec"/>: a chassis body with its vehicle controller, ray-cast wheels,
+/// Builds a drivable truck from a <see cref="TruckModel"/>: a chassis body with its vehicle controller, ray-cast wheels,
 /// cab, camera views and, when the truck has one, a flatbed trailer with low side rails on a hitch. Generic looks only.
 /// </summary>
 /// <remarks>
@@ -32,19 +32,19 @@ public static class TruckFactory
     public static readonly string TrailerTag = "Trailer";
 
     /// <summary>Where the trailer's load bed is, for placing cargo: top surface height and length, in the trailer's space.</summary>
-    public static float BedTopHeight(TruckSpec spec) => Layout.Of(spec).BedBottom + BedThickness;
+    public static float BedTopHeight(TruckModel model) => Layout.Of(model).BedBottom + BedThickness;
 
     /// <summary>Builds the truck (and trailer) at the origin; <paramref name="active"/> false leaves it as a template.</summary>
-    public static SceneObject Build(TruckSpec spec, string name, bool active = true)
+    public static SceneObject Build(TruckModel model, string name, bool active = true)
     {
-        var l = Layout.Of(spec);
+        var l = Layout.Of(model);
         var root = new SceneObject(name) { Tag = PlayerTag };
         root.SetActive(false);
 
         root.AddComponent(new Rigidbody
         {
-            Mass = spec.Mass,
-            CentreOfMass = new Vector3(0f, spec.CentreOfMassHeight, 0f),
+            Mass = model.Mass,
+            CentreOfMass = new Vector3(0f, model.CentreOfMassHeight, 0f),
             Drag = 0.01f,
             AngularDrag = 0.3f,
             Interpolate = true,
@@ -53,54 +53,54 @@ public static class TruckFactory
         // Chassis frame (covers the tyres so the truck's sides collide) and cab.
         float frameLength = l.FrontZ - l.RearEndZ;
         float frameMidZ = (l.FrontZ + l.RearEndZ) * 0.5f;
-        float frameWidth = spec.TrackWidth + 0.35f;
+        float frameWidth = model.TrackWidth + 0.35f;
         var frameSize = new Vector3(frameWidth, l.FrameTop - l.FrameBottom, frameLength);
         var frameMid = new Vector3(0f, (l.FrameTop + l.FrameBottom) * 0.5f, frameMidZ);
         Solid(root, "Chassis", frameMid, frameSize, PlayerTag);
-        Look(root, "ChassisLook", frameMid, frameSize, spec.ChassisColour);
+        Look(root, "ChassisLook", frameMid, frameSize, model.ChassisColour);
 
-        var cabSize = new Vector3(spec.TrackWidth + 0.3f, spec.CabHeight, spec.CabLength);
-        var cabMid = new Vector3(0f, l.FrameTop + spec.CabHeight * 0.5f, l.FrontZ - spec.CabLength * 0.5f);
+        var cabSize = new Vector3(model.TrackWidth + 0.3f, model.CabHeight, model.CabLength);
+        var cabMid = new Vector3(0f, l.FrameTop + model.CabHeight * 0.5f, l.FrontZ - model.CabLength * 0.5f);
         Solid(root, "Cab", cabMid, cabSize, PlayerTag);
-        Look(root, "CabLook", cabMid, cabSize, spec.CabColour);
+        Look(root, "CabLook", cabMid, cabSize, model.CabColour);
         var glass = new Rgba(0.12f, 0.16f, 0.22f);
-        Look(root, "Windscreen", cabMid + new Vector3(0f, spec.CabHeight * 0.18f, spec.CabLength * 0.5f + 0.01f),
-            new Vector3(cabSize.X - 0.3f, spec.CabHeight * 0.38f, 0.04f), glass);
-        Look(root, "SideWindowL", cabMid + new Vector3(-cabSize.X * 0.5f - 0.01f, spec.CabHeight * 0.18f, spec.CabLength * 0.22f),
-            new Vector3(0.04f, spec.CabHeight * 0.34f, spec.CabLength * 0.4f), glass);
-        Look(root, "SideWindowR", cabMid + new Vector3(cabSize.X * 0.5f + 0.01f, spec.CabHeight * 0.18f, spec.CabLength * 0.22f),
-            new Vector3(0.04f, spec.CabHeight * 0.34f, spec.CabLength * 0.4f), glass);
+        Look(root, "Windscreen", cabMid + new Vector3(0f, model.CabHeight * 0.18f, model.CabLength * 0.5f + 0.01f),
+            new Vector3(cabSize.X - 0.3f, model.CabHeight * 0.38f, 0.04f), glass);
+        Look(root, "SideWindowL", cabMid + new Vector3(-cabSize.X * 0.5f - 0.01f, model.CabHeight * 0.18f, model.CabLength * 0.22f),
+            new Vector3(0.04f, model.CabHeight * 0.34f, model.CabLength * 0.4f), glass);
+        Look(root, "SideWindowR", cabMid + new Vector3(cabSize.X * 0.5f + 0.01f, model.CabHeight * 0.18f, model.CabLength * 0.22f),
+            new Vector3(0.04f, model.CabHeight * 0.34f, model.CabLength * 0.4f), glass);
         Look(root, "Grille", new Vector3(0f, l.FrameTop + 0.45f, l.FrontZ + 0.02f), new Vector3(cabSize.X * 0.55f, 0.6f, 0.05f), new Rgba(0.25f, 0.25f, 0.27f));
         Look(root, "Bumper", new Vector3(0f, l.FrameBottom + 0.12f, l.FrontZ + 0.08f), new Vector3(cabSize.X, 0.3f, 0.16f), new Rgba(0.6f, 0.6f, 0.62f));
         var lamp = new Rgba(1f, 0.95f, 0.75f);
         Look(root, "LampL", new Vector3(-cabSize.X * 0.38f, l.FrameTop + 0.2f, l.FrontZ + 0.05f), new Vector3(0.28f, 0.16f, 0.06f), lamp, unlit: true);
         Look(root, "LampR", new Vector3(cabSize.X * 0.38f, l.FrameTop + 0.2f, l.FrontZ + 0.05f), new Vector3(0.28f, 0.16f, 0.06f), lamp, unlit: true);
-        Look(root, "Exhaust", new Vector3(cabSize.X * 0.5f - 0.1f, l.FrameTop + spec.CabHeight * 0.75f, l.FrontZ - spec.CabLength - 0.12f),
-            Mesh.Cylinder(0.08f, spec.CabHeight * 1.1f, 10), new Rgba(0.55f, 0.55f, 0.58f));
+        Look(root, "Exhaust", new Vector3(cabSize.X * 0.5f - 0.1f, l.FrameTop + model.CabHeight * 0.75f, l.FrontZ - model.CabLength - 0.12f),
+            Mesh.Cylinder(0.08f, model.CabHeight * 1.1f, 10), new Rgba(0.55f, 0.55f, 0.58f));
         Look(root, "FifthWheel", new Vector3(0f, l.HitchY - 0.06f, l.HitchZ), new Vector3(1.0f, 0.12f, 1.0f), new Rgba(0.1f, 0.1f, 0.1f));
 
         // Wheels: steering front axle, driven rear axles with the handbrake.
-        var w = new WheelSpring(spec, l);
-        AddWheel(root, "WheelFL", new Vector3(-spec.TrackWidth * 0.5f, l.MountY, l.FrontZAxle), spec, w.Front, steer: true, driven: false, dual: false);
-        AddWheel(root, "WheelFR", new Vector3(spec.TrackWidth * 0.5f, l.MountY, l.FrontZAxle), spec, w.Front, steer: true, driven: false, dual: false);
+        var w = new WheelSpring(model, l);
+        AddWheel(root, "WheelFL", new Vector3(-model.TrackWidth * 0.5f, l.MountY, l.FrontZAxle), model, w.Front, steer: true, driven: false, dual: false);
+        AddWheel(root, "WheelFR", new Vector3(model.TrackWidth * 0.5f, l.MountY, l.FrontZAxle), model, w.Front, steer: true, driven: false, dual: false);
         for (int a = 0; a < l.RearAxles; a++)
         {
             float z = l.RearAxleZ - a * AxleSpacing;
-            AddWheel(root, $"WheelRL{a}", new Vector3(-spec.TrackWidth * 0.5f, l.MountY, z), spec, w.Rear, steer: false, driven: true, dual: true);
-            AddWheel(root, $"WheelRR{a}", new Vector3(spec.TrackWidth * 0.5f, l.MountY, z), spec, w.Rear, steer: false, driven: true, dual: true);
+            AddWheel(root, $"WheelRL{a}", new Vector3(-model.TrackWidth * 0.5f, l.MountY, z), model, w.Rear, steer: false, driven: true, dual: true);
+            AddWheel(root, $"WheelRR{a}", new Vector3(model.TrackWidth * 0.5f, l.MountY, z), model, w.Rear, steer: false, driven: true, dual: true);
         }
 
         var controller = new VehicleController();
-        controller.ApplySpec(spec);
+        controller.ApplySpec(model);
         // Far enough behind the tail and low enough that the whole rig, wheels and all, sits in the lower half of the view.
-        float tail = spec.HasTrailer ? l.TrailerCentreZ - spec.TrailerLength * 0.5f : l.RearEndZ;
+        float tail = model.HasTrailer ? l.TrailerCentreZ - model.TrailerLength * 0.5f : l.RearEndZ;
         controller.CameraViews.Add(View(root, "ViewChase", new Vector3(0f, ChaseHeight, tail - ChaseBehindTail), new Vector3(0f, 1.8f, 0f)));
-        controller.CameraViews.Add(View(root, "ViewCab", new Vector3(-0.45f, l.FrameTop + spec.CabHeight * 0.68f, l.FrontZ - 0.55f), new Vector3(-0.45f, l.FrameTop + spec.CabHeight * 0.55f, l.FrontZ + 20f)));
+        controller.CameraViews.Add(View(root, "ViewCab", new Vector3(-0.45f, l.FrameTop + model.CabHeight * 0.68f, l.FrontZ - 0.55f), new Vector3(-0.45f, l.FrameTop + model.CabHeight * 0.55f, l.FrontZ + 20f)));
         controller.CameraViews.Add(View(root, "ViewTop", new Vector3(0f, 30f, -8f), new Vector3(0f, 0f, -4f)));
 
-        if (spec.HasTrailer)
+        if (model.HasTrailer)
         {
-            var trailer = BuildTrailer(root, spec, l);
+            var trailer = BuildTrailer(root, model, l);
             controller.Trailer = trailer;
             root.AddComponent(new HitchJoint
             {
@@ -114,15 +114,15 @@ public static class TruckFactory
         return root;
     }
 
-    private static Trailer BuildTrailer(SceneObject root, TruckSpec spec, Layout l)
+    private static Trailer BuildTrailer(SceneObject root, TruckModel model, Layout l)
     {
-        float tl = spec.TrailerLength;
+        float tl = model.TrailerLength;
         var o = new SceneObject("Trailer", root) { Tag = TrailerTag };
         // Trailer-local: origin on the ground under the bed's middle.
         o.Transform.LocalPosition = new Vector3(0f, 0f, l.TrailerCentreZ);
         o.AddComponent(new Rigidbody
         {
-            Mass = spec.TrailerMass,
+            Mass = model.TrailerMass,
             CentreOfMass = new Vector3(0f, l.BedBottom + BedThickness * 0.5f, 0f),
             Drag = 0.01f,
             AngularDrag = 0.3f,
@@ -132,10 +132,10 @@ public static class TruckFactory
         float bedY = l.BedBottom + BedThickness * 0.5f;
         var bed = Solid(o, "Bed", new Vector3(0f, bedY, 0f), new Vector3(BedWidth, BedThickness, tl), TrailerTag);
         bed.GetComponent<BoxCollider>()!.Material = bedMat;
-        Look(o, "BedLook", new Vector3(0f, bedY, 0f), new Vector3(BedWidth, BedThickness, tl), spec.TrailerColour);
+        Look(o, "BedLook", new Vector3(0f, bedY, 0f), new Vector3(BedWidth, BedThickness, tl), model.TrailerColour);
 
         float railY = l.BedBottom + BedThickness + RailHeight * 0.5f;
-        var railColour = new Rgba(spec.TrailerColour.R * 0.6f, spec.TrailerColour.G * 0.6f, spec.TrailerColour.B * 0.6f);
+        var railColour = new Rgba(model.TrailerColour.R * 0.6f, model.TrailerColour.G * 0.6f, model.TrailerColour.B * 0.6f);
         const float railThick = 0.08f;
         var side = new Vector3(railThick, RailHeight, tl);
         var end = new Vector3(BedWidth, RailHeight, railThick);
@@ -148,14 +148,14 @@ public static class TruckFactory
         Look(o, "TailL", new Vector3(-BedWidth * 0.4f, l.BedBottom + 0.05f, -tl * 0.5f - 0.03f), new Vector3(0.3f, 0.12f, 0.05f), red, unlit: true);
         Look(o, "TailR", new Vector3(BedWidth * 0.4f, l.BedBottom + 0.05f, -tl * 0.5f - 0.03f), new Vector3(0.3f, 0.12f, 0.05f), red, unlit: true);
 
-        var springs = new WheelSpring(spec, l);
+        var springs = new WheelSpring(model, l);
         for (int a = 0; a < 2; a++)
         {
             float z = l.TrailerAxleZ - a * AxleSpacing;
-            AddWheel(o, $"WheelL{a}", new Vector3(-spec.TrackWidth * 0.5f, l.MountY, z), spec, springs.Trailer, steer: false, driven: false, dual: true);
-            AddWheel(o, $"WheelR{a}", new Vector3(spec.TrackWidth * 0.5f, l.MountY, z), spec, springs.Trailer, steer: false, driven: false, dual: true);
+            AddWheel(o, $"WheelL{a}", new Vector3(-model.TrackWidth * 0.5f, l.MountY, z), model, springs.Trailer, steer: false, driven: false, dual: true);
+            AddWheel(o, $"WheelR{a}", new Vector3(model.TrackWidth * 0.5f, l.MountY, z), model, springs.Trailer, steer: false, driven: false, dual: true);
         }
-        return o.AddComponent(new Trailer { BrakeForce = (spec.TrailerMass + spec.TrailerPayload) * (spec.BrakeForce / spec.Mass) });
+        return o.AddComponent(new Trailer { BrakeForce = (model.TrailerMass + model.TrailerPayload) * (model.BrakeForce / model.Mass) });
     }
 
     /// <summary>A rail is a lip for the looks only: a solid one would hold any sliding crate, and cargo must be able to fall off.</summary>
@@ -189,7 +189,7 @@ public static class TruckFactory
         return o.Transform;
     }
 
-    private static void AddWheel(SceneObject parent, string name, Vector3 mount, TruckSpec spec, (float k, float c) spring, bool steer, bool driven, bool dual)
+    private static void AddWheel(SceneObject parent, string name, Vector3 mount, TruckModel model, (float k, float c) spring, bool steer, bool driven, bool dual)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = mount;
@@ -200,13 +200,13 @@ public static class TruckFactory
         var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
         var tyre = new SceneObject("Tyre", visual);
         tyre.Transform.LocalRotation = side;
-        tyre.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(spec.WheelRadius, width, 18), SharedMaterial = new Material(new Rgba(0.08f, 0.08f, 0.09f)) });
+        tyre.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(model.WheelRadius, width, 18), SharedMaterial = new Material(new Rgba(0.08f, 0.08f, 0.09f)) });
         var hub = new SceneObject("Hub", visual);
         hub.Transform.LocalRotation = side;
-        hub.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(spec.WheelRadius * 0.55f, width + 0.04f, 8), SharedMaterial = new Material(new Rgba(0.7f, 0.7f, 0.72f)) });
+        hub.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(model.WheelRadius * 0.55f, width + 0.04f, 8), SharedMaterial = new Material(new Rgba(0.7f, 0.7f, 0.72f)) });
         o.AddComponent(new Wheel
         {
-            Radius = spec.WheelRadius,
+            Radius = model.WheelRadius,
             SuspensionRestLength = SuspensionRestLength,
             Spring = spring.k,
             Damper = spring.c,
@@ -214,8 +214,8 @@ public static class TruckFactory
             Driven = driven,
             Braked = true,
             Handbrake = driven,
-            LongitudinalGrip = spec.Grip,
-            LateralGrip = spec.Grip * 0.95f,
+            LongitudinalGrip = model.Grip,
+            LateralGrip = model.Grip * 0.95f,
             Visual = visual.Transform,
         });
     }
@@ -229,21 +229,21 @@ public static class TruckFactory
     {
         public readonly (float k, float c) Front, Rear, Trailer;
 
-        public WheelSpring(TruckSpec spec, Layout l)
+        public WheelSpring(TruckModel model, Layout l)
         {
             float hitchLoad = 0f, trailerWheelLoad = 0f;
-            if (spec.HasTrailer)
+            if (model.HasTrailer)
             {
-                float w = spec.TrailerMass + spec.TrailerPayload;
-                float kingpin = spec.TrailerLength * 0.5f - KingpinSetback;
+                float w = model.TrailerMass + model.TrailerPayload;
+                float kingpin = model.TrailerLength * 0.5f - KingpinSetback;
                 float group = l.TrailerAxleZ - AxleSpacing * 0.5f;
                 trailerWheelLoad = w * kingpin / (kingpin - group);
                 hitchLoad = w - trailerWheelLoad;
             }
             float zr = l.RearAxleZ - AxleSpacing * 0.5f * (l.RearAxles - 1);
             float zf = l.FrontZAxle;
-            float front = (spec.Mass * (0f - zr) + hitchLoad * (l.HitchZ - zr)) / (zf - zr);
-            float rear = spec.Mass + hitchLoad - front;
+            float front = (model.Mass * (0f - zr) + hitchLoad * (l.HitchZ - zr)) / (zf - zr);
+            float rear = model.Mass + hitchLoad - front;
             Front = For(front / 2f);
             Rear = For(rear / (2f * l.RearAxles));
             Trailer = For(MathF.Max(trailerWheelLoad, 100f) / 4f);
@@ -260,33 +260,33 @@ public static class TruckFactory
     /// <summary>Where the parts of a truck go, in the chassis's space.</summary>
     private readonly struct Layout
     {
-        public readonly TruckSpec Spec;
+        public readonly TruckModel Model;
         public readonly int RearAxles;
         public readonly float FrontZAxle, RearAxleZ, FrontZ, RearEndZ;
         public readonly float MountY, FrameBottom, FrameTop, HitchY, HitchZ, BedBottom;
         public readonly float TrailerCentreZ, TrailerAxleZ;
 
-        private Layout(TruckSpec spec)
+        private Layout(TruckModel model)
         {
-            Spec = spec;
-            RearAxles = Math.Clamp(spec.RearAxles, 1, 2);
+            Model = model;
+            RearAxles = Math.Clamp(model.RearAxles, 1, 2);
             float groupOffset = AxleSpacing * 0.5f * (RearAxles - 1);
             // The origin sits midway between the front axle and the rear axle group.
-            FrontZAxle = spec.WheelBase * 0.5f + groupOffset * 0.5f;
-            RearAxleZ = FrontZAxle - spec.WheelBase;
+            FrontZAxle = model.WheelBase * 0.5f + groupOffset * 0.5f;
+            RearAxleZ = FrontZAxle - model.WheelBase;
             float lastRear = RearAxleZ - AxleSpacing * (RearAxles - 1);
             FrontZ = FrontZAxle + FrontOverhang;
             RearEndZ = lastRear - 0.8f;
-            MountY = spec.WheelRadius + SuspensionRestLength - StaticSag;
+            MountY = model.WheelRadius + SuspensionRestLength - StaticSag;
             FrameBottom = MountY - 0.05f;
             FrameTop = FrameBottom + 0.35f;
             HitchY = FrameTop + 0.12f;
             HitchZ = RearAxleZ - groupOffset + 0.25f;
             BedBottom = HitchY + 0.05f;
-            TrailerCentreZ = HitchZ + KingpinSetback - spec.TrailerLength * 0.5f;
-            TrailerAxleZ = -spec.TrailerLength * 0.5f + 2.0f;
+            TrailerCentreZ = HitchZ + KingpinSetback - model.TrailerLength * 0.5f;
+            TrailerAxleZ = -model.TrailerLength * 0.5f + 2.0f;
         }
 
-        public static Layout Of(TruckSpec spec) => new(spec);
+        public static Layout Of(TruckModel model) => new(model);
     }
 }

@@ -26,8 +26,8 @@ internal static class DriveKit
 
     public static VehicleController Truck(int preset, bool trailer = true)
     {
-        var spec = TruckSpec.Presets[preset] with { HasTrailer = trailer };
-        return TruckFactory.Build(spec, "Truck").GetComponent<VehicleController>()!;
+        var model = TruckModel.Presets[preset] with { HasTrailer = trailer };
+        return TruckFactory.Build(model, "Truck").GetComponent<VehicleController>()!;
     }
 
     /// <summary>A flat track, a truck of the preset and, with <paramref name="crates"/>, two 500 kg crates settled on its trailer.</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace TruckGame.Content.Themes;
 
 /// <summary>Where one cargo run's pieces stand along its road: start, fuel help, station, side-road car, fail zone, finish.</summary>
-public sealed record CargoRunSpec
+public sealed record CargoRunPlan
 {
     /// <summary>Lane centre of the truck's way up the road (+Z).</summary>
     public float Lane { get; init; } = 3f;

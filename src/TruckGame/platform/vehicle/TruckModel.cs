@@ -4,7 +4,7 @@ namespace TruckGame.Platform;
 /// The parameters of one truck: how heavy and strong it is, how it grips, steers and stops, and hints for its looks.
 /// <see cref="TruckFactory"/> builds a truck from one; <see cref="Presets"/> holds ten that drive differently.
 /// </summary>
-public sealed record TruckSpec
+public sealed record TruckModel
 {
     public string Name { get; init; } = "Truck";
     /// <summary>Kilograms of the tractor unit alone.</summary>
@@ -44,7 +44,7 @@ public sealed record TruckSpec
     public float CabLength { get; init; } = 2.2f;
 
     /// <summary>Ten trucks, from light and nimble (0) to heavy and powerful (9).</summary>
-    public static readonly IReadOnlyList<TruckSpec> Presets = new TruckSpec[]
+    public static readonly IReadOnlyList<TruckModel> Presets = new TruckModel[]
     {
         new() { Name = "Scout", Mass = 4200f, EnginePowerKw = 163f, MaxTorque = 950f, TopSpeedKmh = 110f, Grip = 1.05f,
             WheelBase = 3.2f, TrackWidth = 1.9f, CentreOfMassHeight = 0.9f, SteeringLock = 38f, BrakeForce = 22000f,

@@ -6,6 +6,7 @@ namespace TruckGame.Hud;
 /// <summary>
 /// Keyboard shortcuts beside the in-game pages' buttons: Esc pauses the level and resumes it from the pause page,
 /// Enter takes the open page's main action (start on the task page, next or replay on the results); both close the fuel help.
+/// While driving, C switches to the next camera view and V between steering wheel and buttons.
 /// </summary>
 public class InGamePageKeys : Component
 {
@@ -16,9 +17,14 @@ public class InGamePageKeys : Component
         var input = Engine.Current.Input;
         bool esc = input.GetKeyDown(Key.Escape);
         bool enter = input.GetKeyDown(Key.Enter);
-        if (!esc && !enter) return;
         var nav = Navigator;
         if (nav == null) return;
+        if (IsOpen(nav._ingameui) && !IsOpen(nav._pausepage))
+        {
+            if (input.GetKeyDown(Key.C)) nav._ingameui!.ChangeCam();
+            if (input.GetKeyDown(Key.V)) nav._ingameui!.ChangeSteering();
+        }
+        if (!esc && !enter) return;
 
         // Only the topmost open page answers, so one key press never acts twice.
         if (IsOpen(nav._helppage)) { nav._helppage!.Close(); return; }

@@ -274,6 +274,24 @@ public class InGamePagesTests
         Assert.NotEqual(steering, truck.SteeringMode);
     }
 
+    [Fact]
+    public void C_and_V_switch_the_view_and_steering_while_driving_but_not_while_paused()
+    {
+        using var scene = Drive();
+        var truck = scene.Manager._goPlayerCar!.GetComponent<VehicleController>()!;
+        var view = truck.CurrentView;
+        var steering = truck.SteeringMode;
+        Tap(scene, Key.C);
+        Tap(scene, Key.V);
+        Assert.NotSame(view, truck.CurrentView);
+        Assert.NotEqual(steering, truck.SteeringMode);
+
+        Tap(scene, Key.Escape);
+        view = truck.CurrentView;
+        Tap(scene, Key.C);
+        Assert.Same(view, truck.CurrentView);
+    }
+
     private static void Tap(PagesScene scene, Key key)
     {
         scene.Host.Press(key);

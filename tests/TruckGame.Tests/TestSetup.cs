@@ -16,5 +16,6 @@ internal static class TestSetup
         Directory.CreateDirectory(folder);
         DataPaths.Override(folder);
         Log.ToConsole = false;
+        WindowHost.KeepWindowBetweenRuns = true;
     }
 }

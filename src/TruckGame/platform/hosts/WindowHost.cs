@@ -49,6 +49,14 @@ public sealed class WindowHost
 
     public Engine Engine { get; private set; } = null!;
 
+    /// <summary>
+    /// Keep the native window between runs in one process. Window tests run many short sessions, and the
+    /// native layer does not reliably survive closing and reopening its window over and over.
+    /// </summary>
+    public static bool KeepWindowBetweenRuns { get; set; }
+
+    private static bool _windowAlive;
+
     /// <summary>Opens the window and runs until it closes. Returns the process exit code.</summary>
     public int Run(WindowOptions options)
     {
@@ -58,13 +66,8 @@ public sealed class WindowHost
             return 2;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(640, 360);
+        if (_windowAlive) ReuseWindow(options);
+        else OpenWindow(options);
         IsOpen = true;
 
         Engine = Engine.Reset();
@@ -103,9 +106,39 @@ public sealed class WindowHost
         {
             Engine.Shutdown();
             IsOpen = false;
-            Raylib.CloseWindow();
+            if (!KeepWindowBetweenRuns)
+            {
+                Raylib.CloseWindow();
+                _windowAlive = false;
+            }
         }
         return 0;
+    }
+
+    private static void OpenWindow(WindowOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        _windowAlive = true;
+    }
+
+    private static void ReuseWindow(WindowOptions options)
+    {
+        Raylib.SetWindowTitle(options.Title);
+        if (Raylib.GetScreenWidth() == options.Width && Raylib.GetScreenHeight() == options.Height) return;
+        Raylib.SetWindowSize(options.Width, options.Height);
+        // The new size arrives with the window events of the next frames.
+        for (int i = 0; i < 30 && (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height); i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+        }
     }
 
     private void ReadInput(WindowOptions options, long frame)

@@ -3,42 +3,22 @@ using TruckGame.Platform;
 namespace TruckGame.Cameras;
 
 /// <summary>The driving camera rig: switches the pivot between the third-person, cockpit, top, reverse and passenger views.</summary>
+/// <remarks>No scene carries one yet: callers test <see cref="Instance"/>, and the follow rig drives the camera meanwhile.</remarks>
 public class CamaraSettings : Component
 {
     public static CamaraSettings? Instance;
 
-    public void ChangeCamaraFunction()
-    {
-        // filled in with its page
-    }
+    public void ChangeCamaraFunction() { }
 
-    public void ChangeCameraAngle()
-    {
-        // filled in with its page
-    }
+    public void ChangeCameraAngle() { }
 
-    public void Frontcam()
-    {
-        // filled in with its page
-    }
+    public void Frontcam() { }
 
-    public void PAssengerEntryCamara()
-    {
-        // filled in with its page
-    }
+    public void PAssengerEntryCamara() { }
 
-    public void ResetCAmarapos()
-    {
-        // filled in with its page
-    }
+    public void ResetCAmarapos() { }
 
-    public void ReverseCamara()
-    {
-        // filled in with its page
-    }
+    public void ReverseCamara() { }
 
-    public void Resetcamaraposfordirve()
-    {
-        // filled in with its page
-    }
+    public void Resetcamaraposfordirve() { }
 }

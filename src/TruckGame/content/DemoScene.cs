@@ -13,16 +13,8 @@ public static class DemoScene
 
     public static void Build()
     {
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = new Rgba(0.45f, 0.5f, 0.58f);
-        settings.FogEnabled = true;
-        settings.FogColor = new Rgba(0.78f, 0.86f, 0.93f);
-        settings.FogStart = 30f;
-        settings.FogEnd = 120f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
-        sun.AddComponent(new Light { Color = new Rgba(1f, 0.95f, 0.85f), Intensity = 0.95f });
+        SceneLighting.SunAndFog(new Rgba(0.45f, 0.5f, 0.58f), new Rgba(0.78f, 0.86f, 0.93f), 30f, 120f,
+            new Vector3(50f, 30f, 0f), new Rgba(1f, 0.95f, 0.85f));
 
         var cam = new SceneObject("Main Camera");
         cam.Transform.Position = new Vector3(0f, 4f, -9f);

@@ -20,16 +20,7 @@ public static class RenderTestScene
 
     public static void Build()
     {
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = new Rgba(0.46f, 0.5f, 0.58f);
-        settings.FogEnabled = true;
-        settings.FogColor = Haze;
-        settings.FogStart = 40f;
-        settings.FogEnd = 230f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
-        sun.AddComponent(new Light { Color = new Rgba(1f, 0.95f, 0.85f), Intensity = 0.95f });
+        SceneLighting.SunAndFog(new Rgba(0.46f, 0.5f, 0.58f), Haze, 40f, 230f, new Vector3(50f, 35f, 0f), new Rgba(1f, 0.95f, 0.85f));
 
         var cam = new SceneObject("Main Camera");
         cam.Transform.Position = CameraPosition;

@@ -41,16 +41,7 @@ public static class SandboxScene
     /// <summary>As <see cref="Build(int, int)"/>, with the truck standing at <paramref name="truckStart"/>, heading north.</summary>
     public static void Build(int trafficCars, int looseCrates, Vector3 truckStart)
     {
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = new Rgba(0.46f, 0.5f, 0.58f);
-        settings.FogEnabled = true;
-        settings.FogColor = Haze;
-        settings.FogStart = 70f;
-        settings.FogEnd = 320f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(52f, 38f, 0f);
-        sun.AddComponent(new Light { Color = new Rgba(1f, 0.95f, 0.86f), Intensity = 0.95f });
+        SceneLighting.SunAndFog(new Rgba(0.46f, 0.5f, 0.58f), Haze, 70f, 320f, new Vector3(52f, 38f, 0f), new Rgba(1f, 0.95f, 0.86f));
 
         var ground = Shape("Ground", Mesh.Plane(700f, 700f), Vector3.Zero, Grass);
         ground.AddComponent(new BoxCollider { Size = new Vector3(700f, 1f, 700f), Center = new Vector3(0f, -0.5f, 0f) });

@@ -26,16 +26,8 @@ public static class InGamePagesPreview
 
     private static void Build(string page)
     {
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = new Rgba(0.45f, 0.5f, 0.58f);
-        settings.FogEnabled = true;
-        settings.FogColor = new Rgba(0.78f, 0.86f, 0.93f);
-        settings.FogStart = 40f;
-        settings.FogEnd = 160f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
-        sun.AddComponent(new Light { Color = new Rgba(1f, 0.95f, 0.85f), Intensity = 0.95f });
+        SceneLighting.SunAndFog(new Rgba(0.45f, 0.5f, 0.58f), new Rgba(0.78f, 0.86f, 0.93f), 40f, 160f,
+            new Vector3(50f, 30f, 0f), new Rgba(1f, 0.95f, 0.85f));
         var cam = new SceneObject("Main Camera");
         cam.Transform.Position = new Vector3(0f, 5f, -12f);
         cam.Transform.LookAt(new Vector3(0f, 1f, 6f));

@@ -35,16 +35,7 @@ public static class ThemeKit
     {
         DeveloperLevel();
         PrefabLayers.Apply();
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = ambient;
-        settings.FogEnabled = true;
-        settings.FogColor = fog;
-        settings.FogStart = fogStart;
-        settings.FogEnd = fogEnd;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = sunAngles;
-        sun.AddComponent(new Light { Color = sunColour, Intensity = 0.95f });
+        SceneLighting.SunAndFog(ambient, fog, fogStart, fogEnd, sunAngles, sunColour);
     }
 
     /// <summary>The driving camera, first placed behind <paramref name="start"/>; the follow rig finds the truck.</summary>

@@ -14,17 +14,8 @@ public static class MenuBackdropBuilder
 
     public static Camera Build()
     {
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = new Rgba(0.48f, 0.52f, 0.6f);
-        settings.FogEnabled = true;
-        settings.FogColor = Haze;
-        settings.FogStart = 60f;
-        settings.FogEnd = 260f;
-
         var root = new SceneObject("MenuBackdrop");
-        var sun = new SceneObject("Sun", root);
-        sun.Transform.EulerAngles = new Vector3(48f, 30f, 0f);
-        sun.AddComponent(new Light { Color = new Rgba(1f, 0.95f, 0.86f), Intensity = 0.95f });
+        SceneLighting.SunAndFog(new Rgba(0.48f, 0.52f, 0.6f), Haze, 60f, 260f, new Vector3(48f, 30f, 0f), new Rgba(1f, 0.95f, 0.86f), root);
 
         Shape(root, "Ground", Mesh.Plane(600f, 600f), Vector3.Zero, new Rgba(0.4f, 0.6f, 0.3f));
         Shape(root, "Yard", Mesh.Box(new Vector3(44f, 0.04f, 30f)), new Vector3(0f, 0.02f, 0f), new Rgba(0.6f, 0.6f, 0.58f));

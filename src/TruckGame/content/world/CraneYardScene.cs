@@ -18,16 +18,8 @@ public static class CraneYardScene
     /// <summary>The scene; without <paramref name="autoStart"/> the loading waits for a caller (tests drive it).</summary>
     public static void Build(bool autoStart)
     {
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = new Rgba(0.46f, 0.5f, 0.58f);
-        settings.FogEnabled = true;
-        settings.FogColor = new Rgba(0.76f, 0.84f, 0.92f);
-        settings.FogStart = 80f;
-        settings.FogEnd = 360f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 35f, 0f);
-        sun.AddComponent(new Light { Color = new Rgba(1f, 0.95f, 0.86f), Intensity = 0.95f });
+        SceneLighting.SunAndFog(new Rgba(0.46f, 0.5f, 0.58f), new Rgba(0.76f, 0.84f, 0.92f), 80f, 360f,
+            new Vector3(50f, 35f, 0f), new Rgba(1f, 0.95f, 0.86f));
 
         var ground = Shape(null, "Ground", Mesh.Plane(600f, 600f), Vector3.Zero, new Rgba(0.4f, 0.58f, 0.3f));
         ground.AddComponent(new BoxCollider { Size = new Vector3(600f, 1f, 600f), Center = new Vector3(0f, -0.5f, 0f) });

@@ -49,13 +49,8 @@ public static class DemoScene
         button.OnClick.Add(blinker.Spin);
     }
 
-    private static SceneObject Shape(string name, Mesh mesh, Vector3 position, Rgba color)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = position;
-        o.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = new Material { Color = color } });
-        return o;
-    }
+    private static SceneObject Shape(string name, Mesh mesh, Vector3 position, Rgba color) =>
+        SceneShapes.Shape(null, name, mesh, position, color);
 }
 
 /// <summary>Switches the demo lamp between red and green by a repeating delayed call; spins the crate on request.</summary>

@@ -266,11 +266,6 @@ public static class SandboxScene
     private static SceneObject Shape(string name, Mesh mesh, Vector3 position, Rgba colour, SceneObject? parent = null) =>
         Shape(name, mesh, position, new Material(colour), parent);
 
-    private static SceneObject Shape(string name, Mesh mesh, Vector3 position, Material material, SceneObject? parent = null)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-        return o;
-    }
+    private static SceneObject Shape(string name, Mesh mesh, Vector3 position, Material material, SceneObject? parent = null) =>
+        SceneShapes.Shape(parent, name, mesh, position, material);
 }

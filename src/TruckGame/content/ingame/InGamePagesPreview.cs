@@ -50,12 +50,8 @@ public static class InGamePagesPreview
         navigator.SceneObject.AddComponent(new PreviewOpener { Page = page, Ingame = ingame });
     }
 
-    private static void Shape(string name, Mesh mesh, Vector3 position, Rgba color)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = position;
-        o.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = new Material { Color = color } });
-    }
+    private static void Shape(string name, Mesh mesh, Vector3 position, Rgba color) =>
+        SceneShapes.Shape(null, name, mesh, position, color);
 }
 
 /// <summary>Opens the preview scene's page on the first frame, with believable values on it.</summary>

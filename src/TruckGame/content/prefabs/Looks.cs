@@ -46,13 +46,8 @@ internal static class Looks
         return o;
     }
 
-    public static SceneObject Shape(SceneObject parent, string name, Mesh mesh, Vector3 at, Material material)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        o.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-        return o;
-    }
+    public static SceneObject Shape(SceneObject parent, string name, Mesh mesh, Vector3 at, Material material) =>
+        SceneShapes.Shape(parent, name, mesh, at, material);
 
     /// <summary>A see-through tint for zone markings.</summary>
     public static Material Tint(Rgba colour, float alpha) => new(new Rgba(colour.R, colour.G, colour.B, alpha), unlit: true);

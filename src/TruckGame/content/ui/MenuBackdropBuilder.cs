@@ -1,6 +1,7 @@
 using System.Numerics;
 using TruckGame.Menus;
 using TruckGame.Platform;
+using static TruckGame.Content.SceneShapes;
 
 namespace TruckGame.Content;
 
@@ -108,16 +109,5 @@ public static class MenuBackdropBuilder
             Shape(tree, "Trunk", trunk, new Vector3(0f, 1f, 0f), bark);
             Shape(tree, "Crown", crown, new Vector3(0f, 3.4f, 0f), leaves[rng.Next(leaves.Length)]);
         }
-    }
-
-    private static SceneObject Shape(SceneObject parent, string name, Mesh mesh, Vector3 position, Rgba colour) =>
-        Shape(parent, name, mesh, position, new Material(colour));
-
-    private static SceneObject Shape(SceneObject parent, string name, Mesh mesh, Vector3 position, Material material)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-        return o;
     }
 }

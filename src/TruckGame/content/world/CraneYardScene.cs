@@ -1,6 +1,7 @@
 using System.Numerics;
 using TruckGame.Actors;
 using TruckGame.Platform;
+using static TruckGame.Content.SceneShapes;
 
 namespace TruckGame.Content;
 
@@ -84,14 +85,6 @@ public static class CraneYardScene
                 var w = Shape(parent, "Wheel", tyre, new Vector3(s * 1.05f, 0.5f, z), new Rgba(0.1f, 0.1f, 0.1f));
                 w.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
             }
-    }
-
-    private static SceneObject Shape(SceneObject? parent, string name, Mesh mesh, Vector3 at, Rgba colour)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        o.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = new Material(colour) });
-        return o;
     }
 }
 

@@ -53,15 +53,6 @@ public static class TruckPrefabs
         return truck;
     }
 
-    /// <summary>Where piece <paramref name="i"/> of <paramref name="count"/> of goods <paramref name="kind"/> sits, in the trailer's space.</summary>
-    public static Vector3 BedSpot(TruckModel model, int kind, int i, int count)
-    {
-        var size = CargoPrefabs.PieceSize[kind];
-        float usable = model.TrailerLength - 1.5f;
-        float z = -usable / 2f + (i + 0.5f) * usable / count;
-        return new Vector3(0, TruckFactory.BedTopHeight(model) + size.Y / 2f + 0.05f, z);
-    }
-
     private static void SetLayer(SceneObject o, int layer)
     {
         o.Layer = layer;

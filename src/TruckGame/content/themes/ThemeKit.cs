@@ -10,7 +10,7 @@ using TruckGame.State;
 namespace TruckGame.Content.Themes;
 
 /// <summary>
-/// What the three gameplay scenes share: light and sky, the driving camera, the truck and goods templates, the level
+/// What the three gameplay scenes share: light and sky, the driving camera, the truck templates, the level
 /// manager, the in-game manager with the gameplay interface, level roots, and the cargo run with its crane yard.
 /// </summary>
 public static class ThemeKit

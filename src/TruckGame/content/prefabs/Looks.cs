@@ -8,7 +8,6 @@ internal static class Looks
 {
     public static readonly Material Asphalt = new(new Rgba(0.27f, 0.28f, 0.3f));
     public static readonly Material Kerb = new(new Rgba(0.78f, 0.78f, 0.76f));
-    public static readonly Material KerbRed = new(new Rgba(0.78f, 0.2f, 0.16f));
     public static readonly Material LaneLine = new(new Rgba(0.95f, 0.95f, 0.9f));
     public static readonly Material Grass = new(new Rgba(0.4f, 0.6f, 0.3f));
     public static readonly Material Trunk = new(new Rgba(0.45f, 0.3f, 0.18f));

@@ -1,6 +1,5 @@
 using System.Globalization;
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Bench;
 

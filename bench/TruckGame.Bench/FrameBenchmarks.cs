@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using TruckGame.Platform;
 
 namespace TruckGame.Bench;
 

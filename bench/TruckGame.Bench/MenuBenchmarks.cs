@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using TruckGame.Content;
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Bench;
 

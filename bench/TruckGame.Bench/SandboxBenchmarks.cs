@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using TruckGame.Content;
-using TruckGame.Platform;
 
 namespace TruckGame.Bench;
 

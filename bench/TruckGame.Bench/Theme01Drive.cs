@@ -4,7 +4,6 @@ using TruckGame.Content.Themes;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Bench;
 

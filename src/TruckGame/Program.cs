@@ -1,5 +1,4 @@
 using TruckGame.Content;
-using TruckGame.Platform;
 
 namespace TruckGame;
 

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using TruckGame.Platform;
 
 // Scenes, statics and the engine are process-wide: tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

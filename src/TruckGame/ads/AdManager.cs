@@ -1,5 +1,4 @@
 using TruckGame.Hud;
-using TruckGame.Platform;
 
 namespace TruckGame.Ads;
 
@@ -39,7 +38,7 @@ public class AdManager : Component
     private static bool IsUsable(AdManager? m) =>
         m != null && !m.IsDestroyed && m.SceneObject.IsAlive && m.SceneObject.Owner == Engine.Current;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (_instance != this && IsUsable(_instance))
         {
@@ -53,7 +52,7 @@ public class AdManager : Component
         RequestRewarded();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (_instance == this) _instance = null;
     }

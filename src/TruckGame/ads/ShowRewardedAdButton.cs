@@ -1,11 +1,10 @@
-using TruckGame.Platform;
 
 namespace TruckGame.Ads;
 
 /// <summary>Makes its object's button show a rewarded video advert when pressed.</summary>
 public class ShowRewardedAdButton : Component
 {
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var button = GetComponent<UiButton>();
         if (button == null)

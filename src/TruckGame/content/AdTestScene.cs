@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Content;
 
@@ -13,11 +12,11 @@ public static class AdTestScene
         var cam = new SceneObject("Main Camera");
         cam.AddComponent(new Camera { BackgroundColor = new Rgba(0.16f, 0.22f, 0.32f) });
 
-        var canvas = Ui.Canvas("Canvas");
-        Ui.Text(canvas, "Title", "Rewarded advert test", 54f, AnchorPreset.TopCenter, new Vector2(1200f, 110f), new Vector2(0f, -40f), bold: true);
-        var status = Ui.Text(canvas, "Status", "Loading an advert...", 36f, AnchorPreset.Center, new Vector2(1400f, 80f), new Vector2(0f, 120f));
+        var canvas = UiBuilder.Canvas("Canvas");
+        UiBuilder.Text(canvas, "Title", "Rewarded advert test", 54f, AnchorPreset.TopCenter, new Vector2(1200f, 110f), new Vector2(0f, -40f), bold: true);
+        var status = UiBuilder.Text(canvas, "Status", "Loading an advert...", 36f, AnchorPreset.Center, new Vector2(1400f, 80f), new Vector2(0f, 120f));
         var tester = canvas.SceneObject.AddComponent(new AdTester { Status = status });
-        Ui.Button(canvas, "ShowAdButton", AnchorPreset.Center, new Vector2(520f, 120f), new Vector2(0f, -40f),
+        UiBuilder.Button(canvas, "ShowAdButton", AnchorPreset.Center, new Vector2(520f, 120f), new Vector2(0f, -40f),
             new Rgba(0.2f, 0.62f, 0.3f), "Watch a video", Sprites.Play, tester.ShowAd, fontSize: 40f, background: Sprites.RoundedPanel(28, 3));
     }
 }
@@ -33,7 +32,7 @@ public sealed class AdTester : Component
     private RewardedAd? _ad;
     private int _rewards;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         RewardedAdService.Current.LoadDelay = LoadDelay;
         RewardedAdService.Current.Initialize(null);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Content;
 
@@ -34,17 +33,17 @@ public static class DemoScene
 
         var blinker = lamp.AddComponent(new DemoBlinker());
 
-        var canvas = Ui.Canvas("Canvas");
-        Ui.Panel(canvas, "Title Bar", AnchorPreset.TopCenter, new Vector2(900f, 110f), new Vector2(0f, -30f),
+        var canvas = UiBuilder.Canvas("Canvas");
+        UiBuilder.Panel(canvas, "Title Bar", AnchorPreset.TopCenter, new Vector2(900f, 110f), new Vector2(0f, -30f),
             new Rgba(0.12f, 0.17f, 0.27f, 0.85f), Sprites.RoundedPanel(24, 0));
-        Ui.Text(canvas, "Title", "Engine demo", 54f, AnchorPreset.TopCenter, new Vector2(860f, 110f), new Vector2(0f, -30f), bold: true);
-        var status = Ui.Text(canvas, "Status", "Press the button to spin the crate", 34f, AnchorPreset.BottomCenter,
+        UiBuilder.Text(canvas, "Title", "Engine demo", 54f, AnchorPreset.TopCenter, new Vector2(860f, 110f), new Vector2(0f, -30f), bold: true);
+        var status = UiBuilder.Text(canvas, "Status", "Press the button to spin the crate", 34f, AnchorPreset.BottomCenter,
             new Vector2(1200f, 60f), new Vector2(0f, 190f));
         status.ShadowOffset = new Vector2(0f, 2f);
         status.ShadowColor = new Rgba(0f, 0f, 0f, 0.5f);
         blinker.Status = status;
         blinker.Crate = crate;
-        var button = Ui.Button(canvas, "Spin", AnchorPreset.BottomCenter, new Vector2(420f, 110f), new Vector2(0f, 60f),
+        var button = UiBuilder.Button(canvas, "Spin", AnchorPreset.BottomCenter, new Vector2(420f, 110f), new Vector2(0f, 60f),
             new Rgba(0.2f, 0.62f, 0.3f), "Spin the crate", Sprites.Play, fontSize: 40f, background: Sprites.RoundedPanel(28, 3));
         button.OnClick.Add(blinker.Spin);
     }
@@ -61,7 +60,7 @@ public sealed class DemoBlinker : Component
     private bool _green;
     private int _spins;
 
-    protected internal override void OnStart() => InvokeRepeating(nameof(Toggle), 1f, 1f);
+    protected override void OnStart() => InvokeRepeating(nameof(Toggle), 1f, 1f);
 
     private void Toggle()
     {

@@ -1,5 +1,4 @@
 using TruckGame.Hud;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Content;
@@ -21,7 +20,7 @@ public static class HudTestScene
 /// <summary>Walks the developer scene's head-up display from the instruction panel into play, with the lamp lit.</summary>
 public class HudTestDriver : Component
 {
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Invoke(nameof(CloseInstructions), 1.2f);
         Invoke(nameof(SkipTutorial), 2.2f);

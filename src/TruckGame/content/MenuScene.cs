@@ -1,5 +1,4 @@
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Content;
 
@@ -10,7 +9,7 @@ public static class MenuScene
 
     public static void Build()
     {
-        var canvas = Ui.Canvas("Canvas", 0);
+        var canvas = UiBuilder.Canvas("Canvas", 0);
         MenuPagesBuilder.BuildLoadingPage(canvas.SceneObject);
         new SceneObject("Loader").AddComponent(new LoadingSceneLoader { Target = UiScene.Name, Delay = 0.3f, ToMainMenu = true });
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Content;
 
@@ -19,14 +18,14 @@ public sealed class SandboxDriver : Component
     private Action<VehicleController>? _onViewChanged;
     private readonly List<SceneObject> _found = new();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         _rig = GetComponent<FollowCameraRig>();
         _onViewChanged = ShowTruckView;
         Follow(Truck);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var input = Engine.Current.Input;
         if (Truck != null && input.GetKeyDown(Key.C)) Truck.NextView();
@@ -81,7 +80,7 @@ public sealed class SandboxDriver : Component
         else _rig.ShowView(index);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Truck != null && _onViewChanged != null) Truck.ViewChanged -= _onViewChanged;
     }

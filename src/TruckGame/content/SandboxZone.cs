@@ -1,4 +1,3 @@
-using TruckGame.Platform;
 
 namespace TruckGame.Content;
 
@@ -15,14 +14,14 @@ public sealed class SandboxZone : Component
 
     public int InsideCount => _inside.Count;
 
-    protected internal override void OnTriggerEnter(Contact other)
+    protected override void OnTriggerEnter(Contact other)
     {
         _inside.TryGetValue(other.Other, out int n);
         _inside[other.Other] = n + 1;
         if (n == 0) Log.Info(EnterLine + other.Other.Name);
     }
 
-    protected internal override void OnTriggerExit(Contact other)
+    protected override void OnTriggerExit(Contact other)
     {
         if (!_inside.TryGetValue(other.Other, out int n)) return;
         if (n > 1) { _inside[other.Other] = n - 1; return; }

@@ -1,4 +1,3 @@
-using TruckGame.Platform;
 
 namespace TruckGame.Effects;
 
@@ -7,7 +6,7 @@ public class ButtonClickAnimation : Component, IPointerDownHandler, IPointerUpHa
 {
     private UiImage? _img;
 
-    protected internal override void OnStart() => _img = GetComponent<UiImage>();
+    protected override void OnStart() => _img = GetComponent<UiImage>();
 
     void IPointerDownHandler.OnPointerDown(PointerEvent e) => Press();
 
@@ -27,7 +26,7 @@ public class ButtonClickAnimation : Component, IPointerDownHandler, IPointerUpHa
         Tween.ScaleTo(SceneObject, new Axes(X: 1f, Y: 1f), new TweenOptions { Time = 0.1f, Delay = 0.25f, Ease = Ease.ExpoInOut });
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // Every pending step goes, not only the first: a return left waiting would replay on the next showing.
         if (Tween.IsRunning(SceneObject)) Tween.Stop(SceneObject);

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Effects;
 
@@ -14,11 +13,11 @@ public class ButtonHighLightScript : Component
 
     private Routine? _waiting;
 
-    protected internal override void OnEnable() => Restart();
+    protected override void OnEnable() => Restart();
 
-    protected internal override void OnStart() => Restart();
+    protected override void OnStart() => Restart();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         StopRoutine(_waiting);
         _waiting = null;

@@ -1,4 +1,3 @@
-using TruckGame.Platform;
 
 namespace TruckGame.Effects;
 
@@ -10,7 +9,7 @@ public class FadeEffectHandler : Component
     public float fadeTime;
     public float fadeDelay;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (Tween.IsRunning(SceneObject)) Tween.Stop(SceneObject);
         SetToDefaultValue();

@@ -1,4 +1,3 @@
-using TruckGame.Platform;
 
 namespace TruckGame.Effects;
 
@@ -10,7 +9,7 @@ public class MakeTextureAlphaZero : Component
     public float mf_fadeSpeed = 2f;
     public float mf_fadeDelay = 0f;
 
-    protected internal override void OnStart() => FadeSprite();
+    protected override void OnStart() => FadeSprite();
 
     public void FadeSprite()
     {

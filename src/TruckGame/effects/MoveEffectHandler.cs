@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Effects;
 
@@ -19,7 +18,7 @@ public class MoveEffectHandler : Component
     private UiRect? _rect;
     private Action<Vector3>? _place;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _rect ??= GetComponent<UiRect>();
         if (_InitialPosition == Vector3.Zero) _InitialPosition = LocalPosition;

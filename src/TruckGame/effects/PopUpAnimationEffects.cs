@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Effects;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Effects;
 
@@ -9,7 +8,7 @@ public class StoreBtnHighlight : Component
     public List<SceneObject> mlist_Btns = new();
     private int _rnd = -1;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         for (int i = mlist_Btns.Count - 1; i >= 0; i--)
             if (mlist_Btns[i] == null || !mlist_Btns[i].IsAlive || !IsShown(mlist_Btns[i])) mlist_Btns.RemoveAt(i);
@@ -31,7 +30,7 @@ public class StoreBtnHighlight : Component
         return true;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_rnd < 0 || _rnd >= mlist_Btns.Count) return;
         var btn = mlist_Btns[_rnd];

@@ -1,5 +1,4 @@
 using TruckGame.Audio;
-using TruckGame.Platform;
 
 namespace TruckGame.Effects;
 

@@ -1,5 +1,4 @@
 using TruckGame.Levels;
-using TruckGame.Platform;
 
 namespace TruckGame.Hud;
 
@@ -31,7 +30,7 @@ public class CarControlsPanel : Component
     public float BrakeInput { get; private set; }
     public float SteerInput { get; private set; }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var vehicle = PlayerVehicle();
         if (vehicle != null) UseWheel = vehicle.SteeringMode == SteeringMode.Wheel;
@@ -65,7 +64,7 @@ public class CarControlsPanel : Component
         return Vehicle;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // Hidden controls press nothing: a pedal held when a panel opened must not keep driving.
         ThrottleInput = BrakeInput = SteerInput = _buttonSteer = 0f;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Hud;
@@ -13,18 +12,18 @@ public class Coinsshow : Component
     private int _shown = int.MinValue;
     private string _label = "";
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Obj = this;
         UpdateMyCoins();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Obj == this) Obj = null;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (DispCoins != null) DispCoins.Text = Label(StoreManager.GET_COINS());
     }

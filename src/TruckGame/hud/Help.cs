@@ -1,4 +1,3 @@
-using TruckGame.Platform;
 
 namespace TruckGame.Hud;
 
@@ -14,13 +13,13 @@ public class Help : Component
     public UiText? HelpText;
     public static Help? Obj;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Obj = this;
         SceneObject.SetActive(true);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Obj == this) Obj = null;
     }

@@ -1,5 +1,4 @@
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Hud;
 
@@ -12,7 +11,7 @@ public class InGamePageKeys : Component
 {
     public UIManager? Navigator;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var input = Engine.Current.Input;
         bool esc = input.GetKeyDown(Key.Escape);

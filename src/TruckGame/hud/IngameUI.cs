@@ -1,6 +1,5 @@
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Hud;
 
@@ -9,9 +8,9 @@ public class IngameUI : GamePage
 {
     public static IngameUI? Obj;
 
-    protected internal override void OnCreate() => Obj = this;
+    protected override void OnCreate() => Obj = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Obj == this) Obj = null;
     }

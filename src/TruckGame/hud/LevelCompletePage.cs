@@ -2,7 +2,6 @@ using System.Globalization;
 using TruckGame.Ads;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.State;
 using TruckGame.Actors;
 
@@ -20,9 +19,9 @@ public class LevelCompletePage : GamePage
     /// <summary>Coins paid by the last opening (may be negative).</summary>
     public int PaidAmount => _totalamount;
 
-    protected internal override void OnCreate() => Obj = this;
+    protected override void OnCreate() => Obj = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Obj == this) Obj = null;
     }

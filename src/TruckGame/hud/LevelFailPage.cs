@@ -1,6 +1,5 @@
 using System.Globalization;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Hud;
@@ -19,9 +18,9 @@ public class LevelFailPage : GamePage
     public static bool isGoodsFallDown;
     public static bool isTimeUP;
 
-    protected internal override void OnCreate() => Obj = this;
+    protected override void OnCreate() => Obj = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Obj == this) Obj = null;
     }

@@ -1,6 +1,5 @@
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Hud;
@@ -17,13 +16,13 @@ public class PausePage : GamePage
     public static PausePage? Obj;
     public static bool isGamePaused;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Obj = this;
         if (!Preferences.HasKey(StoreManager.ISPLAYING_SOUND)) Preferences.SetString(StoreManager.ISPLAYING_SOUND, SoundOnValue);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         // A later scene must not reach a page that is gone.
         if (Obj == this) Obj = null;

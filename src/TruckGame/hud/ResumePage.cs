@@ -1,7 +1,6 @@
 using TruckGame.Ads;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Hud;
 
@@ -15,15 +14,15 @@ public class ResumePage : GamePage
     public SceneObject? FreeResumeBtn;
     public UiImage? im_Fill;
 
-    protected internal override void OnCreate() => Obj = this;
+    protected override void OnCreate() => Obj = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         // A reward arriving after the scene is gone must not reach this page.
         if (Obj == this) Obj = null;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         // The desktop advert plays over a running game, unlike a phone that pauses under it: hold the countdown
         // (hidden behind the advert anyway) while it shows, or the level would be lost before the reward arrives.

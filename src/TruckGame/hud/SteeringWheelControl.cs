@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Hud;
 
@@ -44,7 +43,7 @@ public class SteeringWheelControl : Component, IPointerDownHandler, IPointerDrag
 
     void IPointerUpHandler.OnPointerUp(PointerEvent e) => _held = false;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (_held || _angle == 0f) return;
         float step = ReturnSpeed * GameTime.UnscaledDeltaTime;
@@ -52,7 +51,7 @@ public class SteeringWheelControl : Component, IPointerDownHandler, IPointerDrag
         Show();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _held = false;
         _angle = 0f;

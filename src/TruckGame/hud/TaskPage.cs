@@ -1,6 +1,5 @@
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Hud;
 
@@ -26,9 +25,9 @@ public class TaskPage : GamePage
     /// <summary>The goods chosen so far: 0, 1 or 2.</summary>
     public int SelectedGoods => goodsselectednumber;
 
-    protected internal override void OnCreate() => Obj = this;
+    protected override void OnCreate() => Obj = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Obj == this) Obj = null;
     }

@@ -1,4 +1,3 @@
-using TruckGame.Platform;
 
 namespace TruckGame.Hud;
 
@@ -27,7 +26,7 @@ public class TutorialScript : Component
     /// <summary>The step on show, 0 to 7.</summary>
     public int Step => count;
 
-    protected internal override void OnStart() => ChangeTutorial();
+    protected override void OnStart() => ChangeTutorial();
 
     public void ChangeTutorial()
     {

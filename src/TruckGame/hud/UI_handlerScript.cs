@@ -4,7 +4,6 @@ using TruckGame.Audio;
 using TruckGame.Cameras;
 using TruckGame.Effects;
 using TruckGame.Levels;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Hud;
@@ -60,7 +59,7 @@ public class UI_handlerScript : Component
     /// <summary>The sound icon's flag (0 or 1).</summary>
     public int SoundIconFlag => sound;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Instance = this;
         SetTaskMission();
@@ -310,7 +309,7 @@ public class UI_handlerScript : Component
 
     // ---- countdown ---------------------------------------------------------------
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         ReadKeys();
         ShowCountdown();

@@ -1,7 +1,6 @@
 using TruckGame.Actors;
 using TruckGame.Hud;
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Levels;
 
@@ -35,14 +34,14 @@ public class CheckTrigger : Component
 
     private bool OwnTag(string tag) => SceneObject.CompareTag(tag);
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (!OwnTag("AI_CAR_TRIGGER")) return;
         var renderer = GetComponent<MeshRenderer>();
         if (renderer != null) renderer.Enabled = false;
     }
 
-    protected internal override void OnTriggerEnter(Contact other)
+    protected override void OnTriggerEnter(Contact other)
     {
         var col = other.OtherCollider;
         if (OwnTag("goods") && col.CompareTag("Trailer"))
@@ -94,7 +93,7 @@ public class CheckTrigger : Component
         }
     }
 
-    protected internal override void OnCollisionEnter(Contact other)
+    protected override void OnCollisionEnter(Contact other)
     {
         var col = other.OtherCollider;
         if (OwnTag("AICARS") && col.CompareTag("Player"))
@@ -121,7 +120,7 @@ public class CheckTrigger : Component
         }
     }
 
-    protected internal override void OnTriggerStay(Contact other)
+    protected override void OnTriggerStay(Contact other)
     {
         var col = other.OtherCollider;
         if (col.CompareTag("FuelFillBar"))
@@ -150,7 +149,7 @@ public class CheckTrigger : Component
         }
     }
 
-    protected internal override void OnTriggerExit(Contact other)
+    protected override void OnTriggerExit(Contact other)
     {
         var col = other.OtherCollider;
         if (col.CompareTag("FuelFillBar"))

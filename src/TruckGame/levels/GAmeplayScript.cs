@@ -1,5 +1,4 @@
 using TruckGame.Hud;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Levels;
@@ -42,7 +41,7 @@ public class GAmeplayScript : Component
     public float DropTimer => miCarDroptime;
     public SceneObject? PassengerGroup => go_PassengerParent;
 
-    protected internal override void OnTriggerEnter(Contact other)
+    protected override void OnTriggerEnter(Contact other)
     {
         var zone = other.OtherCollider;
         if (InPlay)
@@ -104,7 +103,7 @@ public class GAmeplayScript : Component
         }
     }
 
-    protected internal override void OnTriggerExit(Contact other)
+    protected override void OnTriggerExit(Contact other)
     {
         var zone = other.OtherCollider;
         if (Kind == eLEVEL_TYPE.Parking)
@@ -120,7 +119,7 @@ public class GAmeplayScript : Component
         if (zone.CompareTag("SignalTrigger")) Invoke(nameof(Signalfunction), 0.1f);
     }
 
-    protected internal override void OnTriggerStay(Contact other)
+    protected override void OnTriggerStay(Contact other)
     {
         var zone = other.OtherCollider;
         if (zone.CompareTag("SignalTrigger")) ShowSignal();
@@ -140,7 +139,7 @@ public class GAmeplayScript : Component
 
     public void Signalfunction() => UI_handlerScript.Instance?.deacivateSignal();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!InPlay) return;
         var manager = LevelManagerScript.Instance;

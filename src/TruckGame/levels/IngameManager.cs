@@ -1,7 +1,6 @@
 using System.Collections;
 using TruckGame.Hud;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.Actors;
 
 namespace TruckGame.Levels;
@@ -42,19 +41,19 @@ public class IngameManager : Component
     /// <summary>Sum of the running level's fines, in coins.</summary>
     public static int FineAmount;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Instance = this;
         if (DeductAmount != null) DeductAmount.Text = "";
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         // A scene without a manager must not reach the one of the scene before.
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         FineAmount = 0;
         IsLevelComplete = false;
@@ -68,7 +67,7 @@ public class IngameManager : Component
         if (Scenes.ActiveName.Contains("theme_", StringComparison.Ordinal)) Invoke(nameof(ShowTarget), 0.2f);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (GamePlayTimer <= 0f) return;
         if (IsLevelFail || IsLevelComplete || PausePage.isGamePaused) return;

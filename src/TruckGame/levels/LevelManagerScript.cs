@@ -1,6 +1,5 @@
 using System.Globalization;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Levels;
@@ -37,7 +36,7 @@ public class LevelManagerScript : Component
     /// <summary>The path movers under the level root found by the last pause or resume of the traffic.</summary>
     public PathMover[] ChildObj = [];
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Instance = this;
 
@@ -91,7 +90,7 @@ public class LevelManagerScript : Component
         _goPlayerCar = car;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (_LevelTargetsobjects.Count > 0) TotalTimeForGame = _LevelTargetsobjects[0]._iTimeforLevel;
     }

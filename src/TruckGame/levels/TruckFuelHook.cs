@@ -1,4 +1,3 @@
-using TruckGame.Platform;
 
 namespace TruckGame.Levels;
 
@@ -12,12 +11,12 @@ public class TruckFuelHook : Component, IEngineStepHook
 
     public TruckFuel Fuel => _fuel;
 
-    protected internal override void OnCreate() => _fuel.DecreaseFuelAmount = DecreaseFuelAmount;
+    protected override void OnCreate() => _fuel.DecreaseFuelAmount = DecreaseFuelAmount;
 
     public void OnEngineStep(VehicleController vehicle)
     {
         if (!_fuel.EngineStep(vehicle.ThrottleInput)) vehicle.NoDrive = true;
     }
 
-    protected internal override void OnCopied() => _fuel = new TruckFuel();
+    protected override void OnCopied() => _fuel = new TruckFuel();
 }

@@ -1,4 +1,3 @@
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Menus;
@@ -16,7 +15,7 @@ public class LoadingSceneLoader : Component
     private float _waited;
     private bool _requested;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (_requested) return;
         _waited += GameTime.UnscaledDeltaTime;

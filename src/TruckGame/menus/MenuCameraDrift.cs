@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Menus;
 
@@ -20,10 +19,10 @@ public class MenuCameraDrift : Component
 
     private float _t;
 
-    protected internal override void OnStart() => Place();
+    protected override void OnStart() => Place();
 
     // Unscaled, so the drift goes on while a popup has stopped the game.
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         _t += GameTime.UnscaledDeltaTime;
         Place();

@@ -1,5 +1,4 @@
 using TruckGame.Ads;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Menus;
@@ -15,9 +14,9 @@ public class MenuPage : GamePage
     public static MenuPage? Obj;
     public SceneObject? RateBtn;
 
-    protected internal override void OnCreate() => Obj = this;
+    protected override void OnCreate() => Obj = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Obj == this) Obj = null;
     }
@@ -34,7 +33,7 @@ public class MenuPage : GamePage
         if (TotalCoins != null) TotalCoins.Text = StoreManager.GET_COINS().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (TakeKey(Key.Enter)) OnPlayClick();
     }

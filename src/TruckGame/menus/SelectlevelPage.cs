@@ -1,6 +1,5 @@
 using System.Numerics;
 using TruckGame.Hud;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Menus;
@@ -50,13 +49,13 @@ public class SelectlevelPage : GamePage
 
     private static int StoredUnlockCount => Preferences.GetInt(StoreManager.LEVELS_UNLOCK, 0);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Obj = this;
         if (!Preferences.HasKey(StoreManager.LEVELS_UNLOCK)) Preferences.SetInt(StoreManager.LEVELS_UNLOCK, 1);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Obj == this) Obj = null;
     }
@@ -115,7 +114,7 @@ public class SelectlevelPage : GamePage
         if (TotalCoins != null) TotalCoins.Text = StoreManager.GET_COINS().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (TakeKey(Key.Escape)) OnBackClick();
         else if (TakeKey(Key.Enter)) OnLevelClick(KeyboardLevel);

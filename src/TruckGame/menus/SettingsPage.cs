@@ -1,4 +1,3 @@
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Menus;
@@ -17,13 +16,13 @@ public class SettingsPage : GamePage
     /// <summary>The switch's state word beside the icon; optional.</summary>
     public UiText? SoundLabel;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Obj = this;
         if (!Preferences.HasKey(StoreManager.ISPLAYING_SOUND)) Preferences.SetString(StoreManager.ISPLAYING_SOUND, "true");
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Obj == this) Obj = null;
     }
@@ -40,7 +39,7 @@ public class SettingsPage : GamePage
         if (TotalCoins != null) TotalCoins.Text = StoreManager.GET_COINS().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (TakeKey(Key.Escape)) OnBackClick();
         else if (TakeKey(Key.Enter)) OnSoundClick();

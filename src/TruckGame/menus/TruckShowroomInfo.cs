@@ -1,5 +1,4 @@
 using System.Globalization;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Menus;
@@ -19,7 +18,7 @@ public class TruckShowroomInfo : Component
     private int _shownTruck = -1;
     private bool _shownOwned;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         // Labels made once so the per-frame check only compares.
         int n = Math.Max(TruckNames.Length, 1);
@@ -28,9 +27,9 @@ public class TruckShowroomInfo : Component
             _indexLabels[i] = "TRUCK " + (i + 1).ToString(CultureInfo.InvariantCulture) + " / " + n.ToString(CultureInfo.InvariantCulture);
     }
 
-    protected internal override void OnEnable() => _shownTruck = -1;
+    protected override void OnEnable() => _shownTruck = -1;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         int truck = UpgradePage.CurrentTruck;
         if (truck < 0 || truck >= StoreManager.BikeUnlock.Length) return;

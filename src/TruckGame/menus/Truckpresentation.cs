@@ -1,6 +1,5 @@
 using System.Globalization;
 using TruckGame.Hud;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Menus;
@@ -38,7 +37,7 @@ public class Truckpresentation : Component
 
     private int Count => Math.Min(Trucks.Length, StoreManager.BikeUnlock.Length);
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         _started = true;
         Obj = this;
@@ -46,7 +45,7 @@ public class Truckpresentation : Component
         CheckWarn();
     }
 
-    protected internal override void OnEnable() => Entrance();
+    protected override void OnEnable() => Entrance();
 
     /// <summary>Parks every truck above the stage and lowers the chosen one onto it.</summary>
     private void Entrance()

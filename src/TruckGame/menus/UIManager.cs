@@ -1,6 +1,5 @@
 using TruckGame.Hud;
 using TruckGame.Levels;
-using TruckGame.Platform;
 
 namespace TruckGame.Menus;
 
@@ -33,9 +32,9 @@ public class UIManager : Component
     public UiImage? im_FuelFillBar;
 
     // Registered at creation as well, so pages and rules starting in the same frame already reach it.
-    protected internal override void OnCreate() => Obj = this;
+    protected override void OnCreate() => Obj = this;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Obj = this;
         HideInfo();
@@ -48,7 +47,7 @@ public class UIManager : Component
         else ShowMenu();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         // A scene without a navigator (the loading scene) must not reach the pages of the scene before.
         if (Obj == this) Obj = null;

@@ -1,5 +1,4 @@
 using TruckGame.Hud;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Menus;
@@ -19,7 +18,7 @@ public class UpgradePage : GamePage
     public Truckpresentation? presentation;
     public UiButton? playButton;
 
-    protected internal override void OnCreate() => Obj = this;
+    protected override void OnCreate() => Obj = this;
 
     public override void OpenPage()
     {
@@ -54,7 +53,7 @@ public class UpgradePage : GamePage
 
     public void OnEarnCoinsClick() => Log.Info("Code OnEarnCoinsClick");
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         // While the warning popup is up, Esc and Enter belong to it.
         var carousel = presentation ?? Truckpresentation.Obj;

@@ -1,5 +1,4 @@
 #pragma warning disable CS8981 // the scenes name this page in lower case
-using TruckGame.Platform;
 
 namespace TruckGame.Menus;
 
@@ -23,13 +22,13 @@ public class loadingpage : GamePage
     /// <summary>How far the bar stands, 0..1.</summary>
     public float Progress => ProgressBar?.FillAmount ?? 0f;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Obj = this;
         OpenPage();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Obj == this) Obj = null;
     }
@@ -44,7 +43,7 @@ public class loadingpage : GamePage
     }
 
     // Unscaled, so the bar moves while the help popup has stopped the game too.
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         _shownFor += GameTime.UnscaledDeltaTime;
         if (_done) return;

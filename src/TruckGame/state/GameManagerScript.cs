@@ -1,4 +1,3 @@
-using TruckGame.Platform;
 
 namespace TruckGame.State;
 
@@ -7,12 +6,12 @@ public class GameManagerScript : Component
 {
     public static GameManagerScript? Instance;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         StaticVAriables.mGameState = eGAME_STATE.GamePlay;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Instance = this;
     }

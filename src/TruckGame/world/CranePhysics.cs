@@ -1,6 +1,5 @@
 #pragma warning disable CS0414, CS0169, CS0649 // authored by the scene builders
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Actors;
 
@@ -25,7 +24,7 @@ public class CranePhysics : Component
     public SceneObject?[] Colliders = [];
     public static CranePhysics? Instance;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var controlsCam = SceneObject.Find(ControlsCameraName);
         CraneUicam = controlsCam?.GetComponent<Camera>();
@@ -36,12 +35,12 @@ public class CranePhysics : Component
         BackBlocker = SceneObject.Find("BackBlocker")?.Transform;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         float s = GameTime.SmoothDeltaTime;
         ClampTravel();
@@ -57,7 +56,7 @@ public class CranePhysics : Component
             var touch = Input.GetTouch(i);
             if (touch.Phase == TouchPhase.Ended) continue;
             ray = CraneUicam.ScreenPointToRay(touch.Position);
-            if (!Physics.Raycast(ray, out hit, float.PositiveInfinity, Physics.AllLayers, hitTriggers: true)) continue;
+            if (!PhysicsQuery.Raycast(ray, out hit, float.PositiveInfinity, PhysicsQuery.AllLayers, hitTriggers: true)) continue;
             switch (hit.Collider.SceneObject.Name)
             {
                 case "Up": Travel(-TravelSpeed * s); break;

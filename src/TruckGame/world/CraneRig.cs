@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Actors;
 
@@ -23,7 +22,7 @@ public class CraneRig : Component
     public float TrolleyDrop = 0.4f;
     public float HookTop = 0.35f;
 
-    protected internal override void OnLateFrame() => Follow();
+    protected override void OnLateFrame() => Follow();
 
     /// <summary>Puts the parts where the hook now is.</summary>
     public void Follow()

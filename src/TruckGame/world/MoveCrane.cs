@@ -1,6 +1,5 @@
 using System.Numerics;
 using TruckGame.Audio;
-using TruckGame.Platform;
 
 namespace TruckGame.Actors;
 
@@ -29,7 +28,7 @@ public class MoveCrane : Component
 
     private AudioSource? _motor;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Obj = this;
         TotalGoodsCount = 0;
@@ -37,7 +36,7 @@ public class MoveCrane : Component
         HideMarker(EndPoint);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         // The next scene's crane registers itself; a stale one must not be reached meanwhile.
         if (Obj == this) Obj = null;

@@ -1,4 +1,3 @@
-using TruckGame.Platform;
 
 namespace TruckGame.Actors;
 
@@ -12,15 +11,15 @@ public class PickObject : Component
     public Animator? CraneJoint;
     public bool Islifted;
 
-    protected internal override void OnCreate() => DisableCrane();
+    protected override void OnCreate() => DisableCrane();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Instance = this;
         Islifted = false;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
     }
@@ -36,7 +35,7 @@ public class PickObject : Component
         if (CraneJoint != null) CraneJoint.Enabled = false;
     }
 
-    protected internal override void OnTriggerEnter(Contact other)
+    protected override void OnTriggerEnter(Contact other)
     {
         if (other.Tag != "goods") return;
         Log.Info(other.Tag + ":===");

@@ -1,6 +1,5 @@
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Actors;
@@ -33,7 +32,7 @@ public class StartCam : Component
     /// <summary>True once this level's fly-in has started.</summary>
     public bool FlyInStarted => _flyInStarted;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         _animator = GetComponent<Animator>();
         int index = SelectlevelPage.CurrentLevel - 1;
@@ -45,7 +44,7 @@ public class StartCam : Component
         if (_animator != null) _animator.Enabled = false;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Obj = this;
         MainCam?.SetActive(false);
@@ -53,7 +52,7 @@ public class StartCam : Component
         if (Crane == null) Log.Error(NoCraneLine);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Obj == this) Obj = null;
     }
@@ -91,7 +90,7 @@ public class StartCam : Component
     /// While the intro camera runs the player's truck has no control, even once the instructions have closed: the
     /// load is still coming down onto its trailer.
     /// </summary>
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         if (_handedOver) return;
         var truck = PlayerTruck();

@@ -1,7 +1,6 @@
 using TruckGame.Ads;
 using TruckGame.Content;
 using TruckGame.Hud;
-using TruckGame.Platform;
 using TruckGame.Tests.Platform.Core;
 using TruckGame.Tests.State;
 
@@ -189,8 +188,8 @@ public class AdManagerTests : IDisposable
     public void A_rewarded_advert_button_shows_the_advert()
     {
         var manager = Open(First);
-        var canvas = Ui.Canvas("Canvas");
-        var button = Ui.Button(canvas, "WatchButton", AnchorPreset.Center, new System.Numerics.Vector2(300f, 100f), System.Numerics.Vector2.Zero,
+        var canvas = UiBuilder.Canvas("Canvas");
+        var button = UiBuilder.Button(canvas, "WatchButton", AnchorPreset.Center, new System.Numerics.Vector2(300f, 100f), System.Numerics.Vector2.Zero,
             Rgba.White, "Watch", null, null);
         button.SceneObject.AddComponent<ShowRewardedAdButton>();
         Run(0.1f);

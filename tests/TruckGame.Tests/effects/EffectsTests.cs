@@ -1,6 +1,5 @@
 using System.Numerics;
 using TruckGame.Effects;
-using TruckGame.Platform;
 using TruckGame.State;
 using TruckGame.Tests.State;
 
@@ -19,10 +18,10 @@ public class EffectsTests
 
     private static (PopUpAnimationEffects anim, SceneObject[] parts) Popup(int parts, bool background)
     {
-        var canvas = Ui.Canvas("Canvas");
-        var popup = Ui.Image(canvas.SceneObject, "Popup", null, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Rgba(0f, 0f, 0f, 0.6f));
+        var canvas = UiBuilder.Canvas("Canvas");
+        var popup = UiBuilder.Image(canvas.SceneObject, "Popup", null, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Rgba(0f, 0f, 0f, 0.6f));
         var list = new SceneObject[parts];
-        for (int i = 0; i < parts; i++) list[i] = Ui.Panel(popup.SceneObject, "Part" + i, AnchorPreset.Center, new Vector2(100f), Vector2.Zero, Rgba.White).SceneObject;
+        for (int i = 0; i < parts; i++) list[i] = UiBuilder.Panel(popup.SceneObject, "Part" + i, AnchorPreset.Center, new Vector2(100f), Vector2.Zero, Rgba.White).SceneObject;
         var anim = popup.SceneObject.AddComponent(new PopUpAnimationEffects { PopUpObjects = list, BG_panel = background ? popup.SceneObject : null });
         return (anim, list);
     }
@@ -101,10 +100,10 @@ public class EffectsTests
     public void A_menu_page_entry_sets_the_menu_state_after_its_parts()
     {
         using var host = Host();
-        var canvas = Ui.Canvas("Canvas");
-        var page = Ui.Rect(canvas.SceneObject, "Page", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
-        var a = Ui.Panel(page, "A", AnchorPreset.Center, new Vector2(50f), Vector2.Zero, Rgba.White).SceneObject;
-        var b = Ui.Panel(page, "B", AnchorPreset.Center, new Vector2(50f), Vector2.Zero, Rgba.White).SceneObject;
+        var canvas = UiBuilder.Canvas("Canvas");
+        var page = UiBuilder.Rect(canvas.SceneObject, "Page", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
+        var a = UiBuilder.Panel(page, "A", AnchorPreset.Center, new Vector2(50f), Vector2.Zero, Rgba.White).SceneObject;
+        var b = UiBuilder.Panel(page, "B", AnchorPreset.Center, new Vector2(50f), Vector2.Zero, Rgba.White).SceneObject;
         var anim = page.AddComponent(new MenuPopupAnimationEffect { PouUpobjects = [a, b] });
         host.Step();
 
@@ -121,8 +120,8 @@ public class EffectsTests
 
     private static (UiButton button, ButtonClickAnimation press) PressButton()
     {
-        var canvas = Ui.Canvas("Canvas");
-        var button = Ui.Button(canvas.SceneObject, "Go", AnchorPreset.Center, new Vector2(300f, 120f), Vector2.Zero, Rgba.White, "GO");
+        var canvas = UiBuilder.Canvas("Canvas");
+        var button = UiBuilder.Button(canvas.SceneObject, "Go", AnchorPreset.Center, new Vector2(300f, 120f), Vector2.Zero, Rgba.White, "GO");
         ButtonEffects.Press(button);
         return (button, button.GetComponent<ButtonClickAnimation>()!);
     }
@@ -220,10 +219,10 @@ public class EffectsTests
     public void The_breathing_highlight_picks_only_a_visible_button_and_restores_it()
     {
         using var host = Host();
-        var canvas = Ui.Canvas("Canvas");
-        var group = Ui.Rect(canvas.SceneObject, "Group", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
+        var canvas = UiBuilder.Canvas("Canvas");
+        var group = UiBuilder.Rect(canvas.SceneObject, "Group", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
         var buttons = new SceneObject[3];
-        for (int i = 0; i < 3; i++) buttons[i] = Ui.Panel(group, "B" + i, AnchorPreset.Center, new Vector2(50f), Vector2.Zero, Rgba.White).SceneObject;
+        for (int i = 0; i < 3; i++) buttons[i] = UiBuilder.Panel(group, "B" + i, AnchorPreset.Center, new Vector2(50f), Vector2.Zero, Rgba.White).SceneObject;
         buttons[0].SetActive(false);
         buttons[1].SetActive(false);
         group.SetActive(false);
@@ -245,8 +244,8 @@ public class EffectsTests
     public void A_fade_in_starts_clear_at_each_enable_and_ends_at_its_amount()
     {
         using var host = Host();
-        var canvas = Ui.Canvas("Canvas");
-        var image = Ui.Panel(canvas.SceneObject, "Shade", AnchorPreset.Center, new Vector2(50f), Vector2.Zero, Rgba.Red);
+        var canvas = UiBuilder.Canvas("Canvas");
+        var image = UiBuilder.Panel(canvas.SceneObject, "Shade", AnchorPreset.Center, new Vector2(50f), Vector2.Zero, Rgba.Red);
         image.SceneObject.SetActive(false);
         image.SceneObject.AddComponent(new FadeEffectHandler { _fademode = eFADE_MODE.FadeIn, fadeAmount = 0.6f, fadeTime = 0.5f });
 
@@ -265,8 +264,8 @@ public class EffectsTests
     public void A_slide_in_comes_from_its_side_back_to_its_place_even_while_time_is_stopped()
     {
         using var host = Host();
-        var canvas = Ui.Canvas("Canvas");
-        var rect = Ui.Rect(canvas.SceneObject, "Card", AnchorPreset.Center, new Vector2(50f), new Vector2(30f, 40f));
+        var canvas = UiBuilder.Canvas("Canvas");
+        var rect = UiBuilder.Rect(canvas.SceneObject, "Card", AnchorPreset.Center, new Vector2(50f), new Vector2(30f, 40f));
         rect.SceneObject.SetActive(false);
         rect.SceneObject.AddComponent(new MoveEffectHandler { _moveMode = eMOVE_MODE.Left, moveTime = 0.4f, defaultValue = 500f });
         GameTime.TimeScale = 0f;
@@ -284,8 +283,8 @@ public class EffectsTests
     public void A_fade_out_once_at_start_takes_the_image_to_clear()
     {
         using var host = Host();
-        var canvas = Ui.Canvas("Canvas");
-        var image = Ui.Panel(canvas.SceneObject, "Splash", AnchorPreset.Center, new Vector2(50f), Vector2.Zero, Rgba.White);
+        var canvas = UiBuilder.Canvas("Canvas");
+        var image = UiBuilder.Panel(canvas.SceneObject, "Splash", AnchorPreset.Center, new Vector2(50f), Vector2.Zero, Rgba.White);
         image.SceneObject.AddComponent(new MakeTextureAlphaZero { mImg_FadeImage = image, mf_fadeSpeed = 0.5f });
         host.StepSeconds(0.25f);
         Assert.InRange(image.Color.A, 0.01f, 0.99f);

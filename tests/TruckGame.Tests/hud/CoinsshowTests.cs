@@ -1,5 +1,4 @@
 using TruckGame.Hud;
-using TruckGame.Platform;
 using TruckGame.State;
 using TruckGame.Tests.Platform.Core;
 
@@ -26,8 +25,8 @@ public class CoinsshowTests
         Coinsshow display = null!;
         using var host = Open(scenes, () =>
         {
-            var canvas = Ui.Canvas("Canvas");
-            label = Ui.Text(canvas, "Coins", "", 30, AnchorPreset.Center, new System.Numerics.Vector2(200, 60));
+            var canvas = UiBuilder.Canvas("Canvas");
+            label = UiBuilder.Text(canvas, "Coins", "", 30, AnchorPreset.Center, new System.Numerics.Vector2(200, 60));
             display = canvas.SceneObject.AddComponent(new Coinsshow { DispCoins = label });
         });
         Assert.Equal("1234", label.Text);
@@ -47,8 +46,8 @@ public class CoinsshowTests
         Coinsshow bare = null!;
         using var host = Open(scenes, () =>
         {
-            var canvas = Ui.Canvas("Canvas");
-            own = Ui.Text(canvas, "Own", "", 30, AnchorPreset.Center, new System.Numerics.Vector2(200, 60));
+            var canvas = UiBuilder.Canvas("Canvas");
+            own = UiBuilder.Text(canvas, "Own", "", 30, AnchorPreset.Center, new System.Numerics.Vector2(200, 60));
             own.SceneObject.AddComponent(new Coinsshow());
             bare = new SceneObject("Bare").AddComponent(new Coinsshow());
         });

@@ -1,6 +1,5 @@
 using TruckGame.Content;
 using TruckGame.Hud;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Hud;
 

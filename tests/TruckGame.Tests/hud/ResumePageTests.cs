@@ -1,7 +1,6 @@
 using TruckGame.Content;
 using TruckGame.Hud;
 using TruckGame.Levels;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Hud;
 

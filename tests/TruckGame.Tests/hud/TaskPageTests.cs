@@ -1,7 +1,6 @@
 using TruckGame.Actors;
 using TruckGame.Content;
 using TruckGame.Hud;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Hud;
 

@@ -1,5 +1,4 @@
 using TruckGame.Hud;
-using TruckGame.Platform;
 using TruckGame.Tests.Platform.Core;
 
 namespace TruckGame.Tests.Hud;
@@ -19,8 +18,8 @@ public class TutorialScriptTests
             Host = new HeadlessHost();
             _scenes.Register("tutorial_panel", () =>
             {
-                var canvas = Ui.Canvas("Canvas");
-                var text = Ui.Text(canvas, "TutorialText", "", 30, AnchorPreset.Center, new System.Numerics.Vector2(600, 80));
+                var canvas = UiBuilder.Canvas("Canvas");
+                var text = UiBuilder.Text(canvas, "TutorialText", "", 30, AnchorPreset.Center, new System.Numerics.Vector2(600, 80));
                 for (int i = 0; i < 8; i++)
                 {
                     Arrows[i] = new SceneObject("Arrow" + i, canvas.SceneObject);

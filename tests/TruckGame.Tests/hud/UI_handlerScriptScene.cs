@@ -1,7 +1,6 @@
 using TruckGame.Content;
 using TruckGame.Hud;
 using TruckGame.Levels;
-using TruckGame.Platform;
 using TruckGame.Tests.Platform.Core;
 using TruckGame.Tests.State;
 
@@ -35,7 +34,7 @@ internal sealed class UI_handlerScriptScene : IDisposable
         var car = new SceneObject("PlayerTruck");
         Truck = car.AddComponent<VehicleController>();
         manager._goPlayerCar = car;
-        var canvas = Ui.Canvas("Canvas", 0);
+        var canvas = UiBuilder.Canvas("Canvas", 0);
         HudBuilder.Build(canvas.SceneObject);
     }
 

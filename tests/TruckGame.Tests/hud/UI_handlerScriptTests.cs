@@ -1,6 +1,5 @@
 using TruckGame.Hud;
 using TruckGame.Levels;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Tests.Hud;

@@ -1,5 +1,4 @@
 using TruckGame.Levels;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Levels;
 

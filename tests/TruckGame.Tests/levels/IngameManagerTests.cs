@@ -1,7 +1,6 @@
 using TruckGame.Actors;
 using TruckGame.Hud;
 using TruckGame.Levels;
-using TruckGame.Platform;
 using TruckGame.State;
 using static TruckGame.Tests.Levels.RulesScene;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.State;
 using static TruckGame.Tests.Levels.RulesScene;
 

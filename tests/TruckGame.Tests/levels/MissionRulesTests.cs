@@ -1,5 +1,4 @@
 using TruckGame.Levels;
-using TruckGame.Platform;
 using TruckGame.State;
 using static TruckGame.Tests.Levels.RulesScene;
 

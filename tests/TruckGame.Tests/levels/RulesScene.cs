@@ -1,7 +1,6 @@
 using System.Numerics;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.State;
 using TruckGame.Tests.Platform.Core;
 using TruckGame.Tests.State;
@@ -111,11 +110,11 @@ internal sealed class RulesScene : IDisposable
             _goCars = trucks,
         });
 
-        var canvas = Ui.Canvas("IngameCanvas", 1);
-        TimerLabel = Ui.Text(canvas, "GameplayTimer", "", 40, AnchorPreset.TopCenter, new Vector2(200, 60));
-        TaskLabel = Ui.Text(canvas, "Gametask", "", 32, AnchorPreset.Center, new Vector2(800, 200));
-        FineLabel = Ui.Text(canvas, "DeductAmount", "placeholder", 32, AnchorPreset.MiddleRight, new Vector2(300, 120));
-        FuelBar = Ui.Image(canvas, "FuelBar", null, AnchorPreset.TopLeft, new Vector2(220, 30), raycastTarget: false);
+        var canvas = UiBuilder.Canvas("IngameCanvas", 1);
+        TimerLabel = UiBuilder.Text(canvas, "GameplayTimer", "", 40, AnchorPreset.TopCenter, new Vector2(200, 60));
+        TaskLabel = UiBuilder.Text(canvas, "Gametask", "", 32, AnchorPreset.Center, new Vector2(800, 200));
+        FineLabel = UiBuilder.Text(canvas, "DeductAmount", "placeholder", 32, AnchorPreset.MiddleRight, new Vector2(300, 120));
+        FuelBar = UiBuilder.Image(canvas, "FuelBar", null, AnchorPreset.TopLeft, new Vector2(220, 30), raycastTarget: false);
         FuelBar.FillMethod = FillMethod.Horizontal;
         var goods = new SceneObject[3];
         for (int g = 0; g < goods.Length; g++) goods[g] = new SceneObject("Goods" + g, canvas.SceneObject);

@@ -1,7 +1,6 @@
 using Raylib_cs;
 using TruckGame.Content;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.State;
 using TruckGame.Tests.State;
 

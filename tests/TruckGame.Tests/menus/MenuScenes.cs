@@ -1,5 +1,4 @@
 using TruckGame.Content;
-using TruckGame.Platform;
 using TruckGame.Tests.State;
 
 namespace TruckGame.Tests.Menus;

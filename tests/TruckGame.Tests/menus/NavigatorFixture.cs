@@ -1,7 +1,6 @@
 using TruckGame.Content;
 using TruckGame.Hud;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.Tests.State;
 
 namespace TruckGame.Tests.Menus;

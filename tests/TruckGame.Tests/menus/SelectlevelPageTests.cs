@@ -1,6 +1,5 @@
 using System.Numerics;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Tests.Menus;

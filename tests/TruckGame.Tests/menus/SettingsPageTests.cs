@@ -1,5 +1,4 @@
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Menus;
 

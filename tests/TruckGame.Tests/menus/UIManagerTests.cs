@@ -2,7 +2,6 @@ using TruckGame.Content;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Menus;
 

@@ -1,5 +1,4 @@
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Tests.Menus;

@@ -1,6 +1,5 @@
 using TruckGame.Content;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.State;
 using TruckGame.Tests.Platform.Core;
 using TruckGame.Tests.State;
@@ -42,7 +41,7 @@ internal sealed class UpgradePageScene : IDisposable
     {
         Sun = new SceneObject("Sun");
         Sun.AddComponent(new Light());
-        var canvas = Ui.Canvas("Canvas");
+        var canvas = UiBuilder.Canvas("Canvas");
         Navigator = new SceneObject("UIManager").AddComponent(new UIManager());
         var level = new SceneObject("SelectLevelPage", canvas.SceneObject);
         level.AddComponent(new UiRect()).Set(AnchorPreset.StretchAll, default, default);

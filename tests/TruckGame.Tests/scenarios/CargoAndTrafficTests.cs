@@ -2,7 +2,6 @@ using System.Numerics;
 using TruckGame.Actors;
 using TruckGame.Hud;
 using TruckGame.Levels;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Tests.Scenarios;

@@ -3,7 +3,6 @@ using TruckGame.Content.Prefabs;
 using TruckGame.Content.Themes;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Scenarios;
 

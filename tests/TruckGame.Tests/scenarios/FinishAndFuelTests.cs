@@ -2,7 +2,6 @@ using System.Numerics;
 using TruckGame.Content.Themes;
 using TruckGame.Hud;
 using TruckGame.Levels;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Scenarios;
 

@@ -3,7 +3,6 @@ using TruckGame.Content;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.State;
 using TruckGame.Tests.Hud;
 using static TruckGame.Content.InGamePagesBuilder;

@@ -5,7 +5,6 @@ using TruckGame.Content.Themes;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.State;
 using TruckGame.Tests.Menus;
 

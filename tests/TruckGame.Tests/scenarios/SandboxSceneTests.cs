@@ -1,6 +1,5 @@
 using System.Numerics;
 using TruckGame.Content;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Scenarios;
 

@@ -4,7 +4,6 @@ using TruckGame.Content;
 using TruckGame.Content.Themes;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.Tests.State;
 
 namespace TruckGame.Tests.Scenarios;

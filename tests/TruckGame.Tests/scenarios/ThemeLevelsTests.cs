@@ -4,7 +4,6 @@ using TruckGame.Content.Prefabs;
 using TruckGame.Content.Themes;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Scenarios;
 

@@ -1,4 +1,3 @@
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Tests.State;

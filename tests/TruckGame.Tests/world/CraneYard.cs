@@ -2,7 +2,6 @@ using TruckGame.Actors;
 using TruckGame.Content;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.Tests.Platform.Core;
 using TruckGame.Tests.State;
 

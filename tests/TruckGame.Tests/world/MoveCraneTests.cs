@@ -1,5 +1,4 @@
 using TruckGame.Actors;
-using TruckGame.Platform;
 using TruckGame.Tests.State;
 
 namespace TruckGame.Tests.World;

@@ -1,7 +1,6 @@
 using TruckGame.Ads;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Content;
 
@@ -17,7 +16,7 @@ public static class GameplayUi
     /// </summary>
     public static UIManager Build(IngameManager? ingame = null)
     {
-        var canvas = Ui.Canvas(CanvasName, 0);
+        var canvas = UiBuilder.Canvas(CanvasName, 0);
         var navigator = new SceneObject(NavigatorName).AddComponent<UIManager>();
         // The head-up display first, so the pages, built after it, draw over it.
         HudBuilder.Build(canvas.SceneObject);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TruckGame.Effects;
 using TruckGame.Hud;
-using TruckGame.Platform;
 
 namespace TruckGame.Content;
 
@@ -21,7 +20,7 @@ public static class HudBuilder
 
     public static UI_handlerScript Build(SceneObject canvasRoot)
     {
-        var root = Ui.Rect(canvasRoot, "UI_handler", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
+        var root = UiBuilder.Rect(canvasRoot, "UI_handler", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
         var hud = new UI_handlerScript
         {
             SActivedrive = HudSprites.DriveActive,
@@ -52,19 +51,19 @@ public static class HudBuilder
 
     private static void BuildControls(SceneObject root, UI_handlerScript hud)
     {
-        var canvas = Ui.Canvas("CarControls", ControlsSortingOrder, root);
+        var canvas = UiBuilder.Canvas("CarControls", ControlsSortingOrder, root);
         var controls = canvas.SceneObject;
         hud.go_CarControls = controls;
         var panel = new CarControlsPanel();
 
-        var wheelImage = Ui.Image(controls, "SteeringWheel", Sprites.SteeringWheel, AnchorPreset.BottomLeft, new Vector2(300f), new Vector2(70f, 50f),
+        var wheelImage = UiBuilder.Image(controls, "SteeringWheel", Sprites.SteeringWheel, AnchorPreset.BottomLeft, new Vector2(300f), new Vector2(70f, 50f),
             new Rgba(1f, 1f, 1f, 0.92f));
         panel.Wheel = wheelImage.SceneObject.AddComponent<SteeringWheelControl>();
 
-        var steerButtons = Ui.Rect(controls, "SteerButtons", AnchorPreset.BottomLeft, new Vector2(420f, 200f), new Vector2(60f, 60f)).SceneObject;
+        var steerButtons = UiBuilder.Rect(controls, "SteerButtons", AnchorPreset.BottomLeft, new Vector2(420f, 200f), new Vector2(60f, 60f)).SceneObject;
         panel.SteerButtons = steerButtons;
-        panel.SteerLeft = Ui.Button(steerButtons, "SteerLeft", AnchorPreset.MiddleLeft, new Vector2(190f, 190f), Vector2.Zero, Glass, icon: Sprites.ArrowLeft);
-        panel.SteerRight = Ui.Button(steerButtons, "SteerRight", AnchorPreset.MiddleRight, new Vector2(190f, 190f), Vector2.Zero, Glass, icon: Sprites.ArrowRight);
+        panel.SteerLeft = UiBuilder.Button(steerButtons, "SteerLeft", AnchorPreset.MiddleLeft, new Vector2(190f, 190f), Vector2.Zero, Glass, icon: Sprites.ArrowLeft);
+        panel.SteerRight = UiBuilder.Button(steerButtons, "SteerRight", AnchorPreset.MiddleRight, new Vector2(190f, 190f), Vector2.Zero, Glass, icon: Sprites.ArrowRight);
 
         panel.Throttle = Pedal(controls, "Throttle", "GAS", new Vector2(165f, 270f), new Vector2(-50f, 50f), Rgba.FromBytes(120, 220, 150));
         panel.Brake = Pedal(controls, "Brake", "BRAKE", new Vector2(155f, 215f), new Vector2(-240f, 50f), Rgba.FromBytes(240, 120, 110));
@@ -79,18 +78,18 @@ public static class HudBuilder
 
     private static UiButton Pedal(SceneObject parent, string name, string label, Vector2 size, Vector2 position, Rgba tint)
     {
-        var back = Ui.Panel(parent, name, AnchorPreset.BottomRight, size, position, Glass);
+        var back = UiBuilder.Panel(parent, name, AnchorPreset.BottomRight, size, position, Glass);
         var button = back.SceneObject.AddComponent(new UiButton { TargetGraphic = back });
-        Ui.Image(back.SceneObject, "Pad", Sprites.Pedal, AnchorPreset.StretchAll, new Vector2(-34f, -64f), new Vector2(0f, 16f), tint, raycastTarget: false)
+        UiBuilder.Image(back.SceneObject, "Pad", Sprites.Pedal, AnchorPreset.StretchAll, new Vector2(-34f, -64f), new Vector2(0f, 16f), tint, raycastTarget: false)
             .PreserveAspect = false;
-        var text = Ui.Text(back.SceneObject, "Label", label, 26f, AnchorPreset.StretchBottom, new Vector2(0f, 40f), new Vector2(0f, 6f), SoftText, bold: true);
+        var text = UiBuilder.Text(back.SceneObject, "Label", label, 26f, AnchorPreset.StretchBottom, new Vector2(0f, 40f), new Vector2(0f, 6f), SoftText, bold: true);
         text.ShadowOffset = new Vector2(0f, 2f);
         return button;
     }
 
     private static UiButton GearButton(SceneObject parent, UI_handlerScript hud, string name, string letter, Vector2 position, Sprite look)
     {
-        var button = Ui.Button(parent, name, AnchorPreset.BottomRight, new Vector2(130f), position, Rgba.White, letter, fontSize: 62f, background: look);
+        var button = UiBuilder.Button(parent, name, AnchorPreset.BottomRight, new Vector2(130f), position, Rgba.White, letter, fontSize: 62f, background: look);
         button.SceneObject.GetComponent<UiImage>()!.PreserveAspect = true;
         button.AddClickCall(hud, nameof(UI_handlerScript.OnButtonclick), name);
         ButtonEffects.Press(button);
@@ -101,26 +100,26 @@ public static class HudBuilder
 
     private static void BuildButtons(SceneObject root, UI_handlerScript hud)
     {
-        var group = Ui.Rect(root, "HUDButtons", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
+        var group = UiBuilder.Rect(root, "HUDButtons", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
         hud.go_HUDbuttons = group;
-        var pause = Ui.Button(group, "Pause", AnchorPreset.TopLeft, new Vector2(110f), new Vector2(30f, -30f), Orange, icon: Sprites.Pause);
+        var pause = UiBuilder.Button(group, "Pause", AnchorPreset.TopLeft, new Vector2(110f), new Vector2(30f, -30f), Orange, icon: Sprites.Pause);
         pause.AddClickCall(hud, nameof(UI_handlerScript.OnButtonclick), "Pause");
         ButtonEffects.Press(pause);
-        var info = Ui.Button(group, "Instruction", AnchorPreset.TopLeft, new Vector2(110f), new Vector2(155f, -30f), HeaderBlue, "?", fontSize: 64f);
+        var info = UiBuilder.Button(group, "Instruction", AnchorPreset.TopLeft, new Vector2(110f), new Vector2(155f, -30f), HeaderBlue, "?", fontSize: 64f);
         info.AddClickCall(hud, nameof(UI_handlerScript.OnButtonclick), "Instruction");
         ButtonEffects.Press(info);
     }
 
     private static void BuildMissionInfo(SceneObject root, UI_handlerScript hud)
     {
-        var box = Ui.Panel(root, "MissionInfo", AnchorPreset.TopLeft, new Vector2(560f, 150f), new Vector2(30f, -160f), PanelBlue.WithAlpha(0.85f));
+        var box = UiBuilder.Panel(root, "MissionInfo", AnchorPreset.TopLeft, new Vector2(560f, 150f), new Vector2(30f, -160f), PanelBlue.WithAlpha(0.85f));
         box.RaycastTarget = false;
-        var task = Ui.Text(box.SceneObject, "Gametask", "", 24f, AnchorPreset.StretchAll, new Vector2(-200f, -28f), new Vector2(-86f, 0f), SoftText,
+        var task = UiBuilder.Text(box.SceneObject, "Gametask", "", 24f, AnchorPreset.StretchAll, new Vector2(-200f, -28f), new Vector2(-86f, 0f), SoftText,
             TextAlign.MiddleLeft);
-        var clockBack = Ui.Panel(box.SceneObject, "Clock", AnchorPreset.MiddleRight, new Vector2(160f, 110f), new Vector2(-20f, 0f), HeaderBlue);
+        var clockBack = UiBuilder.Panel(box.SceneObject, "Clock", AnchorPreset.MiddleRight, new Vector2(160f, 110f), new Vector2(-20f, 0f), HeaderBlue);
         clockBack.RaycastTarget = false;
-        Ui.Text(clockBack.SceneObject, "Caption", "TIME", 20f, AnchorPreset.StretchTop, new Vector2(0f, 32f), new Vector2(0f, -8f), Orange, bold: true);
-        var timer = Ui.Text(clockBack.SceneObject, "GameplayTimer", "--:--", 44f, AnchorPreset.StretchBottom, new Vector2(0f, 64f), new Vector2(0f, 8f), Rgba.White, bold: true);
+        UiBuilder.Text(clockBack.SceneObject, "Caption", "TIME", 20f, AnchorPreset.StretchTop, new Vector2(0f, 32f), new Vector2(0f, -8f), Orange, bold: true);
+        var timer = UiBuilder.Text(clockBack.SceneObject, "GameplayTimer", "--:--", 44f, AnchorPreset.StretchBottom, new Vector2(0f, 64f), new Vector2(0f, 8f), Rgba.White, bold: true);
         timer.ShadowOffset = new Vector2(0f, 2f);
         hud.Gametask = task;
         hud.GameplayTimer = timer;
@@ -134,23 +133,23 @@ public static class HudBuilder
 
     private static SceneObject Lamp(SceneObject root, string name, Rgba light, bool top)
     {
-        var housing = Ui.Image(root, name, HudSprites.LampHousing, AnchorPreset.TopLeft, new Vector2(72f, 132f), new Vector2(606f, -160f), raycastTarget: false);
+        var housing = UiBuilder.Image(root, name, HudSprites.LampHousing, AnchorPreset.TopLeft, new Vector2(72f, 132f), new Vector2(606f, -160f), raycastTarget: false);
         var y = top ? -8f : 8f;
         var preset = top ? AnchorPreset.TopCenter : AnchorPreset.BottomCenter;
-        Ui.Image(housing.SceneObject, "Glow", Sprites.Circle, preset, new Vector2(66f), new Vector2(0f, top ? 3f : -3f), light.WithAlpha(0.35f), raycastTarget: false);
-        Ui.Image(housing.SceneObject, "Light", Sprites.Circle, preset, new Vector2(46f), new Vector2(0f, y * 1.6f), light, raycastTarget: false);
+        UiBuilder.Image(housing.SceneObject, "Glow", Sprites.Circle, preset, new Vector2(66f), new Vector2(0f, top ? 3f : -3f), light.WithAlpha(0.35f), raycastTarget: false);
+        UiBuilder.Image(housing.SceneObject, "Light", Sprites.Circle, preset, new Vector2(46f), new Vector2(0f, y * 1.6f), light, raycastTarget: false);
         housing.SceneObject.SetActive(false);
         return housing.SceneObject;
     }
 
     private static void BuildFollowBar(SceneObject root, UI_handlerScript hud)
     {
-        var bar = Ui.Panel(root, "AIFollowBar", AnchorPreset.TopCenter, new Vector2(520f, 70f), new Vector2(0f, -150f), PanelBlue.WithAlpha(0.85f));
+        var bar = UiBuilder.Panel(root, "AIFollowBar", AnchorPreset.TopCenter, new Vector2(520f, 70f), new Vector2(0f, -150f), PanelBlue.WithAlpha(0.85f));
         bar.RaycastTarget = false;
-        Ui.Text(bar.SceneObject, "Caption", "LEAD CAR", 22f, AnchorPreset.MiddleLeft, new Vector2(130f, 40f), new Vector2(16f, 0f), Orange, TextAlign.MiddleLeft, bold: true);
-        var track = Ui.Panel(bar.SceneObject, "Track", AnchorPreset.StretchMiddle, new Vector2(-170f, 26f), new Vector2(65f, 0f), new Rgba(0f, 0f, 0f, 0.4f), Sprites.PanelFlat);
+        UiBuilder.Text(bar.SceneObject, "Caption", "LEAD CAR", 22f, AnchorPreset.MiddleLeft, new Vector2(130f, 40f), new Vector2(16f, 0f), Orange, TextAlign.MiddleLeft, bold: true);
+        var track = UiBuilder.Panel(bar.SceneObject, "Track", AnchorPreset.StretchMiddle, new Vector2(-170f, 26f), new Vector2(65f, 0f), new Rgba(0f, 0f, 0f, 0.4f), Sprites.PanelFlat);
         track.RaycastTarget = false;
-        var fill = Ui.Image(track.SceneObject, "Fill", null, AnchorPreset.StretchAll, new Vector2(-6f), Vector2.Zero, Green, raycastTarget: false);
+        var fill = UiBuilder.Image(track.SceneObject, "Fill", null, AnchorPreset.StretchAll, new Vector2(-6f), Vector2.Zero, Green, raycastTarget: false);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;
         bar.SceneObject.SetActive(false);
@@ -163,11 +162,11 @@ public static class HudBuilder
     private static (SceneObject popup, SceneObject window, PopUpAnimationEffects? anim) Popup(SceneObject root, string name, string title, Vector2 size,
         bool animated = true)
     {
-        var back = Ui.Image(root, name, null, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Dim);
-        var window = Ui.Panel(back.SceneObject, "Window", AnchorPreset.Center, size, Vector2.Zero, PanelBlue);
-        var header = Ui.Panel(window.SceneObject, "Header", AnchorPreset.StretchTop, new Vector2(-16f, 100f), new Vector2(0f, -8f), HeaderBlue, Sprites.PanelFlat);
+        var back = UiBuilder.Image(root, name, null, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Dim);
+        var window = UiBuilder.Panel(back.SceneObject, "Window", AnchorPreset.Center, size, Vector2.Zero, PanelBlue);
+        var header = UiBuilder.Panel(window.SceneObject, "Header", AnchorPreset.StretchTop, new Vector2(-16f, 100f), new Vector2(0f, -8f), HeaderBlue, Sprites.PanelFlat);
         header.RaycastTarget = false;
-        var t = Ui.Text(header.SceneObject, "Title", title, 52f, AnchorPreset.StretchAll, new Vector2(-40f, 0f), Vector2.Zero, Rgba.White, bold: true);
+        var t = UiBuilder.Text(header.SceneObject, "Title", title, 52f, AnchorPreset.StretchAll, new Vector2(-40f, 0f), Vector2.Zero, Rgba.White, bold: true);
         t.ShadowOffset = new Vector2(0f, 3f);
         var anim = animated ? back.SceneObject.AddComponent(new PopUpAnimationEffects { BG_panel = back.SceneObject }) : null;
         back.SceneObject.SetActive(false);
@@ -177,7 +176,7 @@ public static class HudBuilder
     private static UiButton PanelButton(SceneObject window, string name, string? label, Sprite? icon, AnchorPreset preset, Vector2 size, Vector2 position, Rgba color,
         Component target, string method, string? argument)
     {
-        var b = Ui.Button(window, name, preset, size, position, color, label, icon, fontSize: label != null && size.Y >= 100f ? 40f : 0f);
+        var b = UiBuilder.Button(window, name, preset, size, position, color, label, icon, fontSize: label != null && size.Y >= 100f ? 40f : 0f);
         b.AddClickCall(target, method, argument);
         ButtonEffects.Press(b);
         return b;
@@ -185,7 +184,7 @@ public static class HudBuilder
 
     private static UiText Body(SceneObject window, string text, Vector2 size, Vector2 position, float fontSize = 32f)
     {
-        return Ui.Text(window, "Message", text, fontSize, AnchorPreset.TopCenter, size, position, SoftText);
+        return UiBuilder.Text(window, "Message", text, fontSize, AnchorPreset.TopCenter, size, position, SoftText);
     }
 
     private static void BuildInstruction(SceneObject root, UI_handlerScript hud)
@@ -193,9 +192,9 @@ public static class HudBuilder
         var (popup, window, anim) = Popup(root, "InstructionPanel", "HOW TO DRIVE", new Vector2(980f, 600f));
         Body(window, "Pick up the goods, then drive them to the parking spot before the clock runs out. Watch the traffic lights and keep the cargo on the trailer.",
             new Vector2(860f, 170f), new Vector2(0f, -130f));
-        var keys = Ui.Panel(window, "Keys", AnchorPreset.TopCenter, new Vector2(860f, 130f), new Vector2(0f, -310f), new Rgba(0f, 0f, 0f, 0.22f), Sprites.PanelFlat);
+        var keys = UiBuilder.Panel(window, "Keys", AnchorPreset.TopCenter, new Vector2(860f, 130f), new Vector2(0f, -310f), new Rgba(0f, 0f, 0f, 0.22f), Sprites.PanelFlat);
         keys.RaycastTarget = false;
-        Ui.Text(keys.SceneObject, "KeysText", "W / S or the pedals: gas and brake     A / D or the wheel: steer\nSpace: handbrake     R: drive / reverse     Esc: pause",
+        UiBuilder.Text(keys.SceneObject, "KeysText", "W / S or the pedals: gas and brake     A / D or the wheel: steer\nSpace: handbrake     R: drive / reverse     Esc: pause",
             26f, AnchorPreset.StretchAll, new Vector2(-30f, -10f), Vector2.Zero, Rgba.White);
         var close = PanelButton(window, "Close", "LET'S GO", null, AnchorPreset.BottomCenter, new Vector2(360f, 104f), new Vector2(0f, 34f), Green,
             hud, nameof(UI_handlerScript.OnButtonclick), "Close");
@@ -206,13 +205,13 @@ public static class HudBuilder
 
     private static void BuildTutorial(SceneObject root, UI_handlerScript hud)
     {
-        var panel = Ui.Rect(root, "TutorialPanel", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
+        var panel = UiBuilder.Rect(root, "TutorialPanel", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
         var tutorial = new TutorialScript();
-        var window = Ui.Panel(panel, "Window", AnchorPreset.Center, new Vector2(860f, 190f), new Vector2(0f, 150f), PanelBlue.WithAlpha(0.95f));
-        Ui.Text(window.SceneObject, "Caption", "TUTORIAL", 22f, AnchorPreset.TopLeft, new Vector2(200f, 36f), new Vector2(30f, -14f), Orange, TextAlign.MiddleLeft, bold: true);
-        tutorial._Tutorialtext = Ui.Text(window.SceneObject, "_Tutorialtext", "", 40f, AnchorPreset.StretchAll, new Vector2(-280f, -40f), new Vector2(-110f, -10f), Rgba.White,
+        var window = UiBuilder.Panel(panel, "Window", AnchorPreset.Center, new Vector2(860f, 190f), new Vector2(0f, 150f), PanelBlue.WithAlpha(0.95f));
+        UiBuilder.Text(window.SceneObject, "Caption", "TUTORIAL", 22f, AnchorPreset.TopLeft, new Vector2(200f, 36f), new Vector2(30f, -14f), Orange, TextAlign.MiddleLeft, bold: true);
+        tutorial._Tutorialtext = UiBuilder.Text(window.SceneObject, "_Tutorialtext", "", 40f, AnchorPreset.StretchAll, new Vector2(-280f, -40f), new Vector2(-110f, -10f), Rgba.White,
             TextAlign.MiddleLeft, bold: true);
-        var ok = Ui.Button(window.SceneObject, "OK", AnchorPreset.MiddleRight, new Vector2(180f, 100f), new Vector2(-30f, 0f), Orange, "OK", fontSize: 42f);
+        var ok = UiBuilder.Button(window.SceneObject, "OK", AnchorPreset.MiddleRight, new Vector2(180f, 100f), new Vector2(-30f, 0f), Orange, "OK", fontSize: 42f);
         ok.AddClickCall(tutorial, "Onbuttonclick", "OK");
         ButtonEffects.Press(ok);
 
@@ -230,7 +229,7 @@ public static class HudBuilder
         ];
         for (int i = 0; i < arrows.Length; i++)
         {
-            var a = Ui.Image(panel, "Arrow" + i, HudSprites.ArrowDown, arrows[i].preset, new Vector2(90f), arrows[i].pos, Orange, raycastTarget: false);
+            var a = UiBuilder.Image(panel, "Arrow" + i, HudSprites.ArrowDown, arrows[i].preset, new Vector2(90f), arrows[i].pos, Orange, raycastTarget: false);
             if (arrows[i].up) a.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
             a.SceneObject.AddComponent(new ButtonHighLightScript { delayTime = 0.1f, changeAmount = 0.15f, totalTime = 0.3f });
             a.SceneObject.SetActive(false);
@@ -284,17 +283,17 @@ public static class HudBuilder
     private static void BuildLevelCompleted(SceneObject root, UI_handlerScript hud)
     {
         var (popup, window, anim) = Popup(root, "HudLevelCompleted", "LEVEL COMPLETE", new Vector2(900f, 600f));
-        var stars = Ui.Rect(window, "Stars", AnchorPreset.TopCenter, new Vector2(360f, 100f), new Vector2(0f, -118f)).SceneObject;
+        var stars = UiBuilder.Rect(window, "Stars", AnchorPreset.TopCenter, new Vector2(360f, 100f), new Vector2(0f, -118f)).SceneObject;
         for (int i = 0; i < 3; i++)
-            Ui.Image(stars, "Star" + i, Sprites.Star, AnchorPreset.Center, new Vector2(i == 1 ? 100f : 80f), new Vector2((i - 1) * 110f, i == 1 ? 8f : 0f), Rgba.FromBytes(255, 206, 60),
+            UiBuilder.Image(stars, "Star" + i, Sprites.Star, AnchorPreset.Center, new Vector2(i == 1 ? 100f : 80f), new Vector2((i - 1) * 110f, i == 1 ? 8f : 0f), Rgba.FromBytes(255, 206, 60),
                 raycastTarget: false);
-        var scores = Ui.Panel(window, "Scores", AnchorPreset.TopCenter, new Vector2(760f, 150f), new Vector2(0f, -232f), new Rgba(0f, 0f, 0f, 0.22f), Sprites.PanelFlat);
+        var scores = UiBuilder.Panel(window, "Scores", AnchorPreset.TopCenter, new Vector2(760f, 150f), new Vector2(0f, -232f), new Rgba(0f, 0f, 0f, 0.22f), Sprites.PanelFlat);
         scores.RaycastTarget = false;
-        Ui.Text(scores.SceneObject, "ScoreCaption", "SCORE", 26f, AnchorPreset.TopLeft, new Vector2(340f, 40f), new Vector2(20f, -12f), Orange, bold: true);
-        hud.mtMyscore = Ui.Text(scores.SceneObject, "mtMyscore", "0", 58f, AnchorPreset.BottomLeft, new Vector2(340f, 80f), new Vector2(20f, 14f), Rgba.White, bold: true);
-        Ui.Text(scores.SceneObject, "BestCaption", "TOTAL", 26f, AnchorPreset.TopRight, new Vector2(340f, 40f), new Vector2(-20f, -12f), Orange, bold: true);
-        Ui.Image(scores.SceneObject, "Coin", Sprites.Coin, AnchorPreset.BottomRight, new Vector2(56f), new Vector2(-280f, 26f), raycastTarget: false);
-        hud.mtBestScore = Ui.Text(scores.SceneObject, "mtBestScore", "0", 58f, AnchorPreset.BottomRight, new Vector2(260f, 80f), new Vector2(-20f, 14f), Rgba.White,
+        UiBuilder.Text(scores.SceneObject, "ScoreCaption", "SCORE", 26f, AnchorPreset.TopLeft, new Vector2(340f, 40f), new Vector2(20f, -12f), Orange, bold: true);
+        hud.mtMyscore = UiBuilder.Text(scores.SceneObject, "mtMyscore", "0", 58f, AnchorPreset.BottomLeft, new Vector2(340f, 80f), new Vector2(20f, 14f), Rgba.White, bold: true);
+        UiBuilder.Text(scores.SceneObject, "BestCaption", "TOTAL", 26f, AnchorPreset.TopRight, new Vector2(340f, 40f), new Vector2(-20f, -12f), Orange, bold: true);
+        UiBuilder.Image(scores.SceneObject, "Coin", Sprites.Coin, AnchorPreset.BottomRight, new Vector2(56f), new Vector2(-280f, 26f), raycastTarget: false);
+        hud.mtBestScore = UiBuilder.Text(scores.SceneObject, "mtBestScore", "0", 58f, AnchorPreset.BottomRight, new Vector2(260f, 80f), new Vector2(-20f, 14f), Rgba.White,
             TextAlign.MiddleLeft, bold: true);
         const string call = nameof(UI_handlerScript.OnButtonclick);
         var retry = PanelButton(window, "Retry", "RETRY", null, AnchorPreset.BottomCenter, new Vector2(220f, 116f), new Vector2(-250f, 46f), Orange, hud, call, "Retry");

@@ -2,7 +2,6 @@ using System.Numerics;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Content;
 
@@ -64,7 +63,7 @@ public static class InGamePagesBuilder
 
     private static SceneObject PageRoot(SceneObject canvas, string name)
     {
-        var root = Ui.Rect(canvas, name, AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
+        var root = UiBuilder.Rect(canvas, name, AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
         // Pages are authored hidden; each is created when the navigator first opens it.
         root.SetActive(false);
         return root;
@@ -73,11 +72,11 @@ public static class InGamePagesBuilder
     /// <summary>A dimmed screen that takes the pointer, and a deep blue card with a lighter header and a bold title.</summary>
     private static UiImage Card(SceneObject page, string title, Vector2 size, Vector2 position = default, bool shade = true)
     {
-        if (shade) Ui.Image(page, "Shade", null, AnchorPreset.StretchAll, Vector2.Zero, color: Shade);
-        var card = Ui.Panel(page, "Card", AnchorPreset.Center, size, position, Navy, Sprites.RoundedPanel(28, 3));
-        var header = Ui.Panel(card, "Header", AnchorPreset.StretchTop, V(-20, 118), V(0, -10), HeaderBlue, Sprites.RoundedPanel(22, 0));
+        if (shade) UiBuilder.Image(page, "Shade", null, AnchorPreset.StretchAll, Vector2.Zero, color: Shade);
+        var card = UiBuilder.Panel(page, "Card", AnchorPreset.Center, size, position, Navy, Sprites.RoundedPanel(28, 3));
+        var header = UiBuilder.Panel(card, "Header", AnchorPreset.StretchTop, V(-20, 118), V(0, -10), HeaderBlue, Sprites.RoundedPanel(22, 0));
         header.RaycastTarget = false;
-        var t = Ui.Text(header, "Title", title, 62, AnchorPreset.StretchAll, V(-60, 0), Vector2.Zero, Rgba.White, bold: true);
+        var t = UiBuilder.Text(header, "Title", title, 62, AnchorPreset.StretchAll, V(-60, 0), Vector2.Zero, Rgba.White, bold: true);
         t.ShadowOffset = V(0, 4);
         t.ShadowColor = new Rgba(0f, 0f, 0f, 0.45f);
         return card;
@@ -86,7 +85,7 @@ public static class InGamePagesBuilder
     private static UiText Label(SceneObject parent, string name, string text, float size, AnchorPreset preset, Vector2 box, Vector2 position,
         Rgba? color = null, TextAlign align = TextAlign.MiddleCenter, bool bold = false)
     {
-        var t = Ui.Text(parent, name, text, size, preset, box, position, color ?? Rgba.White, align, bold);
+        var t = UiBuilder.Text(parent, name, text, size, preset, box, position, color ?? Rgba.White, align, bold);
         t.ShadowOffset = V(0, 2);
         t.ShadowColor = new Rgba(0f, 0f, 0f, 0.4f);
         return t;
@@ -95,7 +94,7 @@ public static class InGamePagesBuilder
     private static UiButton Button(SceneObject parent, string name, AnchorPreset preset, Vector2 size, Vector2 position, Rgba color,
         Component target, string method, string? label = null, Sprite? icon = null, float fontSize = 0f)
     {
-        var b = Ui.Button(parent, name, preset, size, position, color, label, icon, fontSize: fontSize);
+        var b = UiBuilder.Button(parent, name, preset, size, position, color, label, icon, fontSize: fontSize);
         b.AddClickCall(target, method);
         return b;
     }
@@ -103,18 +102,18 @@ public static class InGamePagesBuilder
     /// <summary>A row on a result card: a caption on the left, a value on the right (with a coin when it counts coins).</summary>
     private static UiText ValueRow(SceneObject card, string name, string caption, float y, bool coin, Rgba valueColor)
     {
-        var row = Ui.Panel(card, name, AnchorPreset.TopCenter, V(680, 92), V(0, y), Inset, Sprites.RoundedPanel(18, 0));
+        var row = UiBuilder.Panel(card, name, AnchorPreset.TopCenter, V(680, 92), V(0, y), Inset, Sprites.RoundedPanel(18, 0));
         row.RaycastTarget = false;
         Label(row.SceneObject, "Caption", caption, 34, AnchorPreset.StretchAll, V(-60, 0), Vector2.Zero, Soft, TextAlign.MiddleLeft, bold: true);
-        if (coin) Ui.Image(row.SceneObject, "Coin", Sprites.Coin, AnchorPreset.MiddleRight, V(58, 58), V(-26, 0), raycastTarget: false);
+        if (coin) UiBuilder.Image(row.SceneObject, "Coin", Sprites.Coin, AnchorPreset.MiddleRight, V(58, 58), V(-26, 0), raycastTarget: false);
         return Label(row.SceneObject, "Value", "0", 46, AnchorPreset.MiddleRight, V(300, 80), V(coin ? -100 : -30, 0), valueColor, TextAlign.MiddleRight, bold: true);
     }
 
     private static UiText CoinBadge(SceneObject parent, AnchorPreset preset, Vector2 position)
     {
-        var badge = Ui.Panel(parent, "CoinBadge", preset, V(250, 78), position, Inset, Sprites.RoundedPanel(39, 0));
+        var badge = UiBuilder.Panel(parent, "CoinBadge", preset, V(250, 78), position, Inset, Sprites.RoundedPanel(39, 0));
         badge.RaycastTarget = false;
-        Ui.Image(badge.SceneObject, "Coin", Sprites.Coin, AnchorPreset.MiddleLeft, V(62, 62), V(10, 0), raycastTarget: false);
+        UiBuilder.Image(badge.SceneObject, "Coin", Sprites.Coin, AnchorPreset.MiddleLeft, V(62, 62), V(10, 0), raycastTarget: false);
         return Label(badge.SceneObject, "Coins", "0", 40, AnchorPreset.StretchAll, V(-100, 0), V(30, 0), Gold, TextAlign.MiddleCenter, bold: true);
     }
 
@@ -126,27 +125,27 @@ public static class InGamePagesBuilder
         var page = root.AddComponent(new IngameUI());
 
         // Fuel gauge, top left.
-        var fuel = Ui.Panel(root, "FuelPanel", AnchorPreset.TopLeft, V(470, 100), V(24, -22), Navy, Sprites.RoundedPanel(24, 3));
+        var fuel = UiBuilder.Panel(root, "FuelPanel", AnchorPreset.TopLeft, V(470, 100), V(24, -22), Navy, Sprites.RoundedPanel(24, 3));
         fuel.RaycastTarget = false;
-        Ui.Image(fuel.SceneObject, "FuelIcon", Sprites.FuelPump, AnchorPreset.MiddleLeft, V(66, 66), V(18, 0), Orange, false);
-        Ui.Panel(fuel.SceneObject, "FuelBack", AnchorPreset.MiddleLeft, V(350, 40), V(100, 0), Inset, Sprites.RoundedPanel(10, 0)).RaycastTarget = false;
-        var bar = Ui.Image(fuel.SceneObject, "FuelBar", null, AnchorPreset.MiddleLeft, V(338, 28), V(106, 0), FuelGreen, false);
+        UiBuilder.Image(fuel.SceneObject, "FuelIcon", Sprites.FuelPump, AnchorPreset.MiddleLeft, V(66, 66), V(18, 0), Orange, false);
+        UiBuilder.Panel(fuel.SceneObject, "FuelBack", AnchorPreset.MiddleLeft, V(350, 40), V(100, 0), Inset, Sprites.RoundedPanel(10, 0)).RaycastTarget = false;
+        var bar = UiBuilder.Image(fuel.SceneObject, "FuelBar", null, AnchorPreset.MiddleLeft, V(338, 28), V(106, 0), FuelGreen, false);
         bar.FillMethod = FillMethod.Horizontal;
 
         // The level clock, top centre.
-        var clock = Ui.Panel(root, "TimePanel", AnchorPreset.TopCenter, V(300, 112), V(0, -16), Navy, Sprites.RoundedPanel(24, 3));
+        var clock = UiBuilder.Panel(root, "TimePanel", AnchorPreset.TopCenter, V(300, 112), V(0, -16), Navy, Sprites.RoundedPanel(24, 3));
         clock.RaycastTarget = false;
         Label(clock.SceneObject, "TimeCaption", "TIME", 24, AnchorPreset.StretchTop, V(0, 30), V(0, -8), Soft, bold: true);
         var timer = Label(clock.SceneObject, "GameplayTimer", "00:00", 56, AnchorPreset.StretchBottom, V(0, 72), V(0, 6), Rgba.White, bold: true);
 
         // The cargo carried, beside the clock.
-        var cargo = Ui.Panel(root, "CargoPanel", AnchorPreset.TopCenter, V(170, 112), V(250, -16), Navy, Sprites.RoundedPanel(24, 3));
+        var cargo = UiBuilder.Panel(root, "CargoPanel", AnchorPreset.TopCenter, V(170, 112), V(250, -16), Navy, Sprites.RoundedPanel(24, 3));
         cargo.RaycastTarget = false;
         var group = GroupOf(level);
         var goods = new SceneObject?[3];
         for (int i = 0; i < 3; i++)
         {
-            var pic = Ui.Image(cargo.SceneObject, $"Cargo{i + 1}", GoodsPictures.Group(group)[i], AnchorPreset.Center, V(168, 126), V(0, 6), raycastTarget: false);
+            var pic = UiBuilder.Image(cargo.SceneObject, $"Cargo{i + 1}", GoodsPictures.Group(group)[i], AnchorPreset.Center, V(168, 126), V(0, 6), raycastTarget: false);
             pic.SceneObject.SetActive(i == 0);
             goods[i] = pic.SceneObject;
         }
@@ -187,12 +186,12 @@ public static class InGamePagesBuilder
 
     private static SceneObject HoldBar(SceneObject canvas, string name, string caption, Sprite icon, Rgba color, out UiImage fill)
     {
-        var panel = Ui.Panel(canvas, name, AnchorPreset.BottomCenter, V(620, 120), V(0, 300), Navy, Sprites.RoundedPanel(24, 3));
+        var panel = UiBuilder.Panel(canvas, name, AnchorPreset.BottomCenter, V(620, 120), V(0, 300), Navy, Sprites.RoundedPanel(24, 3));
         panel.RaycastTarget = false;
-        Ui.Image(panel.SceneObject, "Icon", icon, AnchorPreset.MiddleLeft, V(70, 70), V(22, 0), color, false);
+        UiBuilder.Image(panel.SceneObject, "Icon", icon, AnchorPreset.MiddleLeft, V(70, 70), V(22, 0), color, false);
         Label(panel.SceneObject, "Caption", caption, 30, AnchorPreset.TopLeft, V(400, 40), V(110, -12), Rgba.White, TextAlign.MiddleLeft, bold: true);
-        Ui.Panel(panel.SceneObject, "Back", AnchorPreset.BottomLeft, V(480, 38), V(110, 18), Inset, Sprites.RoundedPanel(10, 0)).RaycastTarget = false;
-        fill = Ui.Image(panel.SceneObject, "Fill", null, AnchorPreset.BottomLeft, V(468, 26), V(116, 24), color, false);
+        UiBuilder.Panel(panel.SceneObject, "Back", AnchorPreset.BottomLeft, V(480, 38), V(110, 18), Inset, Sprites.RoundedPanel(10, 0)).RaycastTarget = false;
+        fill = UiBuilder.Image(panel.SceneObject, "Fill", null, AnchorPreset.BottomLeft, V(468, 26), V(116, 24), color, false);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         panel.SceneObject.SetActive(false);
@@ -219,20 +218,20 @@ public static class InGamePagesBuilder
         {
             int index = i;
             float x = (i - 1) * 410f;
-            var goodsCard = Ui.Button(card, $"{GoodsButtonPrefix}{i + 1}", AnchorPreset.Center, V(370, 450), V(x, -40), InsetLight, background: Sprites.RoundedPanel(24, 0));
+            var goodsCard = UiBuilder.Button(card, $"{GoodsButtonPrefix}{i + 1}", AnchorPreset.Center, V(370, 450), V(x, -40), InsetLight, background: Sprites.RoundedPanel(24, 0));
             goodsCard.OnClick.Add(() => page.OnSelectGoodsClick(index));
             var cardObj = goodsCard.SceneObject;
-            var mark = Ui.Panel(cardObj, "SelectMark", AnchorPreset.StretchAll, V(14, 14), Vector2.Zero, Gold, Sprites.RoundedPanel(28, 4));
+            var mark = UiBuilder.Panel(cardObj, "SelectMark", AnchorPreset.StretchAll, V(14, 14), Vector2.Zero, Gold, Sprites.RoundedPanel(28, 4));
             mark.RaycastTarget = false;
             // Only the ring of the mark shows: a card-coloured panel sits inside it.
-            Ui.Panel(mark.SceneObject, "Inner", AnchorPreset.StretchAll, V(-14, -14), Vector2.Zero, InsetLight, Sprites.RoundedPanel(24, 0)).RaycastTarget = false;
-            var tick = Ui.Image(mark.SceneObject, "Tick", Sprites.Circle, AnchorPreset.TopRight, V(70, 70), V(16, 16), Green, false);
-            Ui.Image(tick.SceneObject, "Check", Sprites.Check, AnchorPreset.Center, V(46, 46), Vector2.Zero, Rgba.White, false);
+            UiBuilder.Panel(mark.SceneObject, "Inner", AnchorPreset.StretchAll, V(-14, -14), Vector2.Zero, InsetLight, Sprites.RoundedPanel(24, 0)).RaycastTarget = false;
+            var tick = UiBuilder.Image(mark.SceneObject, "Tick", Sprites.Circle, AnchorPreset.TopRight, V(70, 70), V(16, 16), Green, false);
+            UiBuilder.Image(tick.SceneObject, "Check", Sprites.Check, AnchorPreset.Center, V(46, 46), Vector2.Zero, Rgba.White, false);
             marks[i] = mark.SceneObject;
 
-            var picBack = Ui.Panel(cardObj, "PictureBack", AnchorPreset.TopCenter, V(320, 230), V(0, -24), Inset, Sprites.RoundedPanel(18, 0));
+            var picBack = UiBuilder.Panel(cardObj, "PictureBack", AnchorPreset.TopCenter, V(320, 230), V(0, -24), Inset, Sprites.RoundedPanel(18, 0));
             picBack.RaycastTarget = false;
-            page.GoodsImg[i] = Ui.Image(picBack.SceneObject, "GoodsImg", null, AnchorPreset.Center, V(300, 225), Vector2.Zero, raycastTarget: false);
+            page.GoodsImg[i] = UiBuilder.Image(picBack.SceneObject, "GoodsImg", null, AnchorPreset.Center, V(300, 225), Vector2.Zero, raycastTarget: false);
             names[i] = Label(cardObj, "GoodsName", GoodsNames[i], 36, AnchorPreset.StretchBottom, V(-20, 50), V(0, 110), Rgba.White, bold: true);
             amounts[i] = Label(cardObj, "Amount", "$ 0", 46, AnchorPreset.StretchBottom, V(-20, 60), V(0, 34), Gold, bold: true);
         }
@@ -276,12 +275,12 @@ public static class InGamePagesBuilder
         Button(card, ResumeClose, AnchorPreset.TopRight, V(84, 84), V(-26, -26), Red, page, nameof(ResumePage.OnCloseClick), icon: Sprites.Cross);
 
         // The countdown: a ring that empties around the video sign.
-        var ring = Ui.Rect(card, "Countdown", AnchorPreset.TopCenter, V(240, 240), V(0, -150)).SceneObject;
-        Ui.Image(ring, "RingBack", Sprites.Circle, AnchorPreset.Center, V(240, 240), Vector2.Zero, Inset, false);
-        var fill = Ui.Image(ring, "im_Fill", Sprites.Circle, AnchorPreset.Center, V(240, 240), Vector2.Zero, Orange, false);
+        var ring = UiBuilder.Rect(card, "Countdown", AnchorPreset.TopCenter, V(240, 240), V(0, -150)).SceneObject;
+        UiBuilder.Image(ring, "RingBack", Sprites.Circle, AnchorPreset.Center, V(240, 240), Vector2.Zero, Inset, false);
+        var fill = UiBuilder.Image(ring, "im_Fill", Sprites.Circle, AnchorPreset.Center, V(240, 240), Vector2.Zero, Orange, false);
         fill.FillMethod = FillMethod.Radial360;
-        Ui.Image(ring, "RingHole", Sprites.Circle, AnchorPreset.Center, V(196, 196), Vector2.Zero, Navy.WithAlpha(1f), false);
-        Ui.Image(ring, "PlaySign", Sprites.Play, AnchorPreset.Center, V(110, 110), V(8, 0), Rgba.White, false);
+        UiBuilder.Image(ring, "RingHole", Sprites.Circle, AnchorPreset.Center, V(196, 196), Vector2.Zero, Navy.WithAlpha(1f), false);
+        UiBuilder.Image(ring, "PlaySign", Sprites.Play, AnchorPreset.Center, V(110, 110), V(8, 0), Rgba.White, false);
         page.im_Fill = fill;
 
         Label(card, "Offer", "Watch a short video to keep driving\nwith the fuel or time you need.", 34, AnchorPreset.StretchTop, V(-80, 100), V(0, -410), Soft);
@@ -305,7 +304,7 @@ public static class InGamePagesBuilder
         for (int i = 0; i < 3; i++)
         {
             float size = i == 1 ? 120 : 96;
-            Ui.Image(card, $"Star{i + 1}", Sprites.Star, AnchorPreset.TopCenter, V(size, size), V((i - 1) * 130, i == 1 ? -136 : -156), Gold, false);
+            UiBuilder.Image(card, $"Star{i + 1}", Sprites.Star, AnchorPreset.TopCenter, V(size, size), V((i - 1) * 130, i == 1 ? -136 : -156), Gold, false);
         }
         page.LevelScore = ValueRow(card, "ScoreRow", "SCORE", -290, false, Rgba.White);
         page.CoinsEarned = ValueRow(card, "EarnedRow", "COINS EARNED", -400, true, Gold);
@@ -321,8 +320,8 @@ public static class InGamePagesBuilder
         var root = PageRoot(canvas, "LevelFailPage");
         var page = root.AddComponent(new LevelFailPage());
         var card = Card(root, "LEVEL FAILED", V(860, 700)).SceneObject;
-        var badge = Ui.Image(card, "FailBadge", Sprites.Circle, AnchorPreset.TopCenter, V(130, 130), V(0, -146), Red, false);
-        Ui.Image(badge.SceneObject, "Cross", Sprites.Cross, AnchorPreset.Center, V(76, 76), Vector2.Zero, Rgba.White, false);
+        var badge = UiBuilder.Image(card, "FailBadge", Sprites.Circle, AnchorPreset.TopCenter, V(130, 130), V(0, -146), Red, false);
+        UiBuilder.Image(badge.SceneObject, "Cross", Sprites.Cross, AnchorPreset.Center, V(76, 76), Vector2.Zero, Rgba.White, false);
         var cause = Label(card, "FailTetx", "MISSION FAILED !", 54, AnchorPreset.StretchTop, V(-60, 80), V(0, -300), Rgba.FromHex("#FF6B5A"), bold: true);
         cause.OutlineWidth = 2f;
         page.FailTetx = cause;
@@ -337,12 +336,12 @@ public static class InGamePagesBuilder
 
     private static Help BuildHelp(SceneObject canvas)
     {
-        var root = Ui.Rect(canvas, "HelpPopup", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
+        var root = UiBuilder.Rect(canvas, "HelpPopup", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
         var help = root.AddComponent(new Help());
         var card = Card(root, "", V(820, 600)).SceneObject;
         var header = card.Transform.Find("Header")!.SceneObject;
         var title = header.Transform.Find("Title")!.SceneObject.GetComponent<UiText>()!;
-        Ui.Image(card, "FuelIcon", Sprites.FuelPump, AnchorPreset.TopCenter, V(100, 100), V(0, -140), Orange, false);
+        UiBuilder.Image(card, "FuelIcon", Sprites.FuelPump, AnchorPreset.TopCenter, V(100, 100), V(0, -140), Orange, false);
         var text = Label(card, "HelpText", "", 38, AnchorPreset.TopCenter, V(740, 150), V(0, -250), Rgba.White);
         Button(card, HelpOk, AnchorPreset.BottomCenter, V(300, 110), V(0, 40), Green, help, nameof(Help.Close), "OK", Sprites.Check, 46);
         help.Tittel = title;

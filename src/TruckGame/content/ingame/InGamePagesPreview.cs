@@ -2,7 +2,6 @@ using System.Numerics;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Content;
@@ -60,7 +59,7 @@ public sealed class PreviewOpener : Component
     public string Page = "";
     public IngameManager? Ingame;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var nav = GetComponent<UIManager>()!;
         if (Ingame != null)

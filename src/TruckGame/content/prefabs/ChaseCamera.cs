@@ -1,5 +1,4 @@
 using TruckGame.Levels;
-using TruckGame.Platform;
 
 namespace TruckGame.Content.Prefabs;
 
@@ -8,9 +7,9 @@ public sealed class ChaseCamera : Component
 {
     private FollowCameraRig? _rig;
 
-    protected internal override void OnCreate() => _rig = GetComponent<FollowCameraRig>();
+    protected override void OnCreate() => _rig = GetComponent<FollowCameraRig>();
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         var truck = LevelManagerScript.Instance?._goPlayerCar;
         if (_rig == null || truck == null || !truck.IsAlive || _rig.Target == truck.Transform) return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Content.Prefabs;
 
@@ -22,10 +21,10 @@ public sealed class RouteDriver : Component
     public int RouteIndex => _index;
     public bool Done => _index >= Route.Length;
 
-    protected internal override void OnCreate() => _vehicle = GetComponent<VehicleController>();
+    protected override void OnCreate() => _vehicle = GetComponent<VehicleController>();
 
     // Late in the frame, after the on-screen pedals have published theirs: the coming physics steps read these.
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         if (_vehicle == null) return;
         var pedals = VehicleController.TouchInput;
@@ -61,12 +60,12 @@ public sealed class RouteDriver : Component
         else if (speed > want + 0.8f) pedals.Brake = 0.6f;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_vehicle != null) VehicleController.TouchInput.Clear();
     }
 
-    protected internal override void OnCopied()
+    protected override void OnCopied()
     {
         _vehicle = null;
         _index = 0;

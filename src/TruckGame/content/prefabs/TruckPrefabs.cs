@@ -1,6 +1,5 @@
 using System.Numerics;
 using TruckGame.Levels;
-using TruckGame.Platform;
 
 namespace TruckGame.Content.Prefabs;
 

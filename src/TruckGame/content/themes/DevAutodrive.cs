@@ -4,7 +4,6 @@ using TruckGame.Content.Prefabs;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Content.Themes;
@@ -18,7 +17,7 @@ public sealed class DevAutodrive : Component
     public Vector3[] Route = [];
     public float[] Waits = [];
 
-    protected internal override void OnStart() => Invoke(nameof(TakeOver), 1.5f);
+    protected override void OnStart() => Invoke(nameof(TakeOver), 1.5f);
 
     /// <summary>Closes the instructions as the player would; the first-run tutorial that may follow is put away unseen.</summary>
     public void TakeOver()
@@ -52,7 +51,7 @@ public sealed class DevAutodrive : Component
         Log.Info("Autodrive: the truck follows its route");
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (_waitingForCrane && Loaded)
         {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using TruckGame.Content.Prefabs;
 using TruckGame.Levels;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Content.Themes;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TruckGame.Content.Prefabs;
-using TruckGame.Platform;
 
 namespace TruckGame.Content.Themes;
 

@@ -4,7 +4,6 @@ using TruckGame.Content.Prefabs;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using TruckGame.State;
 
 namespace TruckGame.Content.Themes;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using static TruckGame.Content.SceneShapes;
 
 namespace TruckGame.Content;

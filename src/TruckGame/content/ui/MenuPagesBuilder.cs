@@ -1,6 +1,5 @@
 using System.Numerics;
 using TruckGame.Menus;
-using TruckGame.Platform;
 using static TruckGame.Content.MenuStyle;
 
 namespace TruckGame.Content;
@@ -40,8 +39,8 @@ public static class MenuPagesBuilder
         page.TotalCoins = CoinPill(root);
 
         // The button column on a rounded panel at the left.
-        var panel = Ui.Panel(root, "ButtonsPanel", AnchorPreset.MiddleLeft, V(600, 640), V(70, -60), Panel);
-        var header = Ui.Panel(panel, "Header", AnchorPreset.StretchTop, V(0, 96), V(0, 0), PanelHeader, Sprites.RoundedPanel(24, 0));
+        var panel = UiBuilder.Panel(root, "ButtonsPanel", AnchorPreset.MiddleLeft, V(600, 640), V(70, -60), Panel);
+        var header = UiBuilder.Panel(panel, "Header", AnchorPreset.StretchTop, V(0, 96), V(0, 0), PanelHeader, Sprites.RoundedPanel(24, 0));
         Title(header, "HeaderText", "MAIN MENU", 44, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
 
         var play = WideButton(panel, "PlayBtn", "PLAY", Sprites.Play, AnchorPreset.TopCenter, V(500, 130), V(0, -126), Green, page, nameof(MenuPage.OnPlayClick), 58);
@@ -69,17 +68,17 @@ public static class MenuPagesBuilder
         page.TotalCoins = CoinPill(root);
         IconButton(root, "BackBtn", Sprites.ArrowLeft, AnchorPreset.TopLeft, V(36, -30), Slate, page, nameof(SettingsPage.OnBackClick));
 
-        var panel = Ui.Panel(root, "SettingsPanel", AnchorPreset.Center, V(860, 560), V(0, -10), Panel);
-        var header = Ui.Panel(panel, "Header", AnchorPreset.StretchTop, V(0, 110), V(0, 0), PanelHeader, Sprites.RoundedPanel(24, 0));
+        var panel = UiBuilder.Panel(root, "SettingsPanel", AnchorPreset.Center, V(860, 560), V(0, -10), Panel);
+        var header = UiBuilder.Panel(panel, "Header", AnchorPreset.StretchTop, V(0, 110), V(0, 0), PanelHeader, Sprites.RoundedPanel(24, 0));
         Title(header, "HeaderText", "SETTINGS", 56, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
 
         // The sound row: a label, the switch (its icon is SoundImg) and the state word.
-        var row = Ui.Panel(panel, "SoundRow", AnchorPreset.TopCenter, V(740, 150), V(0, -150), PanelInner, Sprites.RoundedPanel(20, 0));
-        Ui.Text(row, "SoundText", "Sound", 46, AnchorPreset.MiddleLeft, V(300, 80), V(40, 0), Rgba.White, TextAlign.MiddleLeft, bold: true);
-        var sound = Ui.Button(row, "SoundBtn", AnchorPreset.MiddleRight, V(190, 110), V(-30, 0), Green, icon: Sprites.SpeakerOn);
+        var row = UiBuilder.Panel(panel, "SoundRow", AnchorPreset.TopCenter, V(740, 150), V(0, -150), PanelInner, Sprites.RoundedPanel(20, 0));
+        UiBuilder.Text(row, "SoundText", "Sound", 46, AnchorPreset.MiddleLeft, V(300, 80), V(40, 0), Rgba.White, TextAlign.MiddleLeft, bold: true);
+        var sound = UiBuilder.Button(row, "SoundBtn", AnchorPreset.MiddleRight, V(190, 110), V(-30, 0), Green, icon: Sprites.SpeakerOn);
         sound.AddClickCall(page, nameof(SettingsPage.OnSoundClick));
         page.SoundImg = sound.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<UiImage>();
-        page.SoundLabel = Ui.Text(row, "SoundState", "ON", 40, AnchorPreset.MiddleRight, V(140, 80), V(-240, 0), Gold, TextAlign.MiddleRight, bold: true);
+        page.SoundLabel = UiBuilder.Text(row, "SoundState", "ON", 40, AnchorPreset.MiddleRight, V(140, 80), V(-240, 0), Gold, TextAlign.MiddleRight, bold: true);
 
         WideButton(panel, "ShareBtn", "SHARE", Sprites.ArrowUp, AnchorPreset.BottomLeft, V(360, 110), V(50, 50), Blue, page, nameof(SettingsPage.OnShareClick), 40);
         WideButton(panel, "HomeBtn", "HOME", Sprites.Home, AnchorPreset.BottomRight, V(360, 110), V(-50, 50), Orange, page, nameof(SettingsPage.OnHomeClick), 40);
@@ -99,37 +98,37 @@ public static class MenuPagesBuilder
         IconButton(root, "BackBtn", Sprites.ArrowLeft, AnchorPreset.TopLeft, V(36, -30), Slate, page, nameof(SelectlevelPage.OnBackClick));
         IconButton(root, "HomeBtn", Sprites.Home, AnchorPreset.TopLeft, V(160, -30), Orange, page, nameof(SelectlevelPage.OnHomeClick));
         Title(root, "Title", "SELECT LEVEL", 76, AnchorPreset.TopCenter, V(900, 110), V(0, -34));
-        Ui.Text(root, "Subtitle", "Finish a level to open the next one", 32, AnchorPreset.TopCenter, V(900, 44), V(0, -146), SoftText);
+        UiBuilder.Text(root, "Subtitle", "Finish a level to open the next one", 32, AnchorPreset.TopCenter, V(900, 44), V(0, -146), SoftText);
 
         // A band across the screen behind the strip.
-        Ui.Image(root, "StripBand", null, AnchorPreset.StretchMiddle, V(0, 340), V(0, -10), Rgba.FromHex("#1F2A44B3"), raycastTarget: false);
+        UiBuilder.Image(root, "StripBand", null, AnchorPreset.StretchMiddle, V(0, 340), V(0, -10), Rgba.FromHex("#1F2A44B3"), raycastTarget: false);
 
         // The strip: one child per level, left to right, moved sideways by the lock pass.
-        var strip = Ui.Rect(root, "LevelsParent", AnchorPreset.MiddleLeft, V(StripStart * 2f + LevelPitch * SelectlevelPage.LevelCount, LevelButtonSize), V(0, -10));
+        var strip = UiBuilder.Rect(root, "LevelsParent", AnchorPreset.MiddleLeft, V(StripStart * 2f + LevelPitch * SelectlevelPage.LevelCount, LevelButtonSize), V(0, -10));
         page.LevelsParent = strip.SceneObject;
         var highlights = new SceneObject?[SelectlevelPage.LevelCount];
         var marks = new SceneObject?[SelectlevelPage.LevelCount];
         for (int i = 0; i < SelectlevelPage.LevelCount; i++)
         {
             int level = i + 1;
-            var button = Ui.Button(strip.SceneObject, "Level" + level, AnchorPreset.MiddleLeft, V(LevelButtonSize, LevelButtonSize),
+            var button = UiBuilder.Button(strip.SceneObject, "Level" + level, AnchorPreset.MiddleLeft, V(LevelButtonSize, LevelButtonSize),
                 V(StripStart + i * LevelPitch, 0), Slate, background: Sprites.RoundedPanel(28, 3));
             button.OnClick.Add(() => page.OnLevelClick(level));
 
             // The open look sits under the number and the lock.
-            var sel = Ui.Panel(button.SceneObject, "Sel", AnchorPreset.StretchAll, V(-14, -14), Vector2.Zero, Orange, Sprites.RoundedPanel(24, 0));
+            var sel = UiBuilder.Panel(button.SceneObject, "Sel", AnchorPreset.StretchAll, V(-14, -14), Vector2.Zero, Orange, Sprites.RoundedPanel(24, 0));
             sel.RaycastTarget = false;
-            Ui.Image(sel.SceneObject, "Shine", null, AnchorPreset.StretchTop, V(-40, 8), V(0, -14), new Rgba(1f, 1f, 1f, 0.35f), raycastTarget: false);
+            UiBuilder.Image(sel.SceneObject, "Shine", null, AnchorPreset.StretchTop, V(-40, 8), V(0, -14), new Rgba(1f, 1f, 1f, 0.35f), raycastTarget: false);
             sel.SceneObject.SetActive(false);
             highlights[i] = sel.SceneObject;
 
-            var number = Ui.Text(button.SceneObject, "levelnumber", "L  " + level, 54, AnchorPreset.StretchAll, V(-20, -60), V(0, 18), Rgba.White, bold: true);
+            var number = UiBuilder.Text(button.SceneObject, "levelnumber", "L  " + level, 54, AnchorPreset.StretchAll, V(-20, -60), V(0, 18), Rgba.White, bold: true);
             number.ShadowOffset = V(0, 3);
             number.ShadowColor = Shadow;
-            Ui.Image(button.SceneObject, "lock", Sprites.Padlock, AnchorPreset.BottomCenter, V(70, 70), V(0, 22), Rgba.FromHex("#E8ECF5"), raycastTarget: false);
+            UiBuilder.Image(button.SceneObject, "lock", Sprites.Padlock, AnchorPreset.BottomCenter, V(70, 70), V(0, 22), Rgba.FromHex("#E8ECF5"), raycastTarget: false);
 
             // The keyboard's marker: an arrow under the button.
-            var mark = Ui.Image(button.SceneObject, "KeyMark", Sprites.ArrowUp, AnchorPreset.BottomCenter, V(64, 64), V(0, -78), Gold, raycastTarget: false);
+            var mark = UiBuilder.Image(button.SceneObject, "KeyMark", Sprites.ArrowUp, AnchorPreset.BottomCenter, V(64, 64), V(0, -78), Gold, raycastTarget: false);
             mark.SceneObject.SetActive(false);
             marks[i] = mark.SceneObject;
         }
@@ -149,18 +148,18 @@ public static class MenuPagesBuilder
     {
         var root = PageRoot(canvasRoot, "loadingpage");
         var page = root.AddComponent(new loadingpage());
-        Ui.Image(root, "Cover", null, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Rgba.FromHex("#172036"));
-        Ui.Image(root, "Band", null, AnchorPreset.StretchMiddle, V(0, 420), V(0, 20), Rgba.FromHex("#1F2A44"), raycastTarget: false);
+        UiBuilder.Image(root, "Cover", null, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Rgba.FromHex("#172036"));
+        UiBuilder.Image(root, "Band", null, AnchorPreset.StretchMiddle, V(0, 420), V(0, 20), Rgba.FromHex("#1F2A44"), raycastTarget: false);
         Title(root, "GameTitle", GameTitle, 84, AnchorPreset.Center, V(1400, 120), V(0, 150));
-        page.LoadingLabel = Ui.Text(root, "LoadingText", "LOADING", 40, AnchorPreset.Center, V(600, 60), V(0, 30), Gold, bold: true);
+        page.LoadingLabel = UiBuilder.Text(root, "LoadingText", "LOADING", 40, AnchorPreset.Center, V(600, 60), V(0, 30), Gold, bold: true);
 
-        var back = Ui.Panel(root, "BarBack", AnchorPreset.Center, V(1000, 54), V(0, -50), Rgba.FromHex("#0E1526"), Sprites.RoundedPanel(27, 0));
-        var fill = Ui.Image(back.SceneObject, "BarFill", null, AnchorPreset.StretchAll, V(-16, -16), Vector2.Zero, Orange, raycastTarget: false);
+        var back = UiBuilder.Panel(root, "BarBack", AnchorPreset.Center, V(1000, 54), V(0, -50), Rgba.FromHex("#0E1526"), Sprites.RoundedPanel(27, 0));
+        var fill = UiBuilder.Image(back.SceneObject, "BarFill", null, AnchorPreset.StretchAll, V(-16, -16), Vector2.Zero, Orange, raycastTarget: false);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         page.ProgressBar = fill;
-        Ui.Image(root, "TruckIcon", Sprites.SteeringWheel, AnchorPreset.Center, V(90, 90), V(-560, -50), SoftText, raycastTarget: false);
-        Ui.Text(root, "Tip", "Tip: brake early on bends, or the cargo slides off the trailer.", 30, AnchorPreset.Center, V(1400, 50), V(0, -150), SoftText);
+        UiBuilder.Image(root, "TruckIcon", Sprites.SteeringWheel, AnchorPreset.Center, V(90, 90), V(-560, -50), SoftText, raycastTarget: false);
+        UiBuilder.Text(root, "Tip", "Tip: brake early on bends, or the cargo slides off the trailer.", 30, AnchorPreset.Center, V(1400, 50), V(0, -150), SoftText);
         return page;
     }
 }

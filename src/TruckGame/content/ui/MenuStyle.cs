@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Content;
 
@@ -23,17 +22,17 @@ public static class MenuStyle
 
     /// <summary>A full-screen page root: a stretched rectangle that takes the page component.</summary>
     public static SceneObject PageRoot(SceneObject canvasRoot, string name) =>
-        Ui.Rect(canvasRoot, name, AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
+        UiBuilder.Rect(canvasRoot, name, AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
 
     /// <summary>A see-through dark layer over the 3D view that also keeps clicks off whatever lies under the page.</summary>
     public static UiImage DimLayer(SceneObject page) =>
-        Ui.Image(page, "Dim", null, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Dim);
+        UiBuilder.Image(page, "Dim", null, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Dim);
 
     /// <summary>A bold title with a soft shadow.</summary>
     public static UiText Title(SceneObject parent, string name, string text, float size, AnchorPreset preset, Vector2 box, Vector2 position,
         TextAlign align = TextAlign.MiddleCenter, Rgba? colour = null)
     {
-        var t = Ui.Text(parent, name, text, size, preset, box, position, colour ?? Rgba.White, align, bold: true);
+        var t = UiBuilder.Text(parent, name, text, size, preset, box, position, colour ?? Rgba.White, align, bold: true);
         t.ShadowOffset = V(0, 3);
         t.ShadowColor = Shadow;
         return t;
@@ -42,10 +41,10 @@ public static class MenuStyle
     /// <summary>The coin balance pill at the top right; returns the label the page writes the balance into.</summary>
     public static UiText CoinPill(SceneObject page)
     {
-        var pill = Ui.Panel(page, "CoinsPill", AnchorPreset.TopRight, V(330, 92), V(-36, -30), Panel, Sprites.RoundedPanel(46, 0));
-        Ui.Image(pill, "CoinIcon", Sprites.Coin, AnchorPreset.MiddleLeft, V(70, 70), V(14, 0), raycastTarget: false);
+        var pill = UiBuilder.Panel(page, "CoinsPill", AnchorPreset.TopRight, V(330, 92), V(-36, -30), Panel, Sprites.RoundedPanel(46, 0));
+        UiBuilder.Image(pill, "CoinIcon", Sprites.Coin, AnchorPreset.MiddleLeft, V(70, 70), V(14, 0), raycastTarget: false);
         // Inset so the digits keep off the coin and the pill's rounded right end.
-        var label = Ui.Text(pill, "TotalCoins", "0", 44, AnchorPreset.StretchAll, V(-130, 0), V(32, 0), Gold, TextAlign.MiddleCenter, bold: true);
+        var label = UiBuilder.Text(pill, "TotalCoins", "0", 44, AnchorPreset.StretchAll, V(-130, 0), V(32, 0), Gold, TextAlign.MiddleCenter, bold: true);
         label.ShadowOffset = V(0, 2);
         label.ShadowColor = Shadow;
         return label;
@@ -55,7 +54,7 @@ public static class MenuStyle
     public static UiButton IconButton(SceneObject parent, string name, Sprite icon, AnchorPreset preset, Vector2 position, Rgba colour,
         Component target, string method, float size = 104f)
     {
-        var b = Ui.Button(parent, name, preset, V(size, size), position, colour, icon: icon, background: Sprites.RoundedPanel((int)(size / 2f), 3));
+        var b = UiBuilder.Button(parent, name, preset, V(size, size), position, colour, icon: icon, background: Sprites.RoundedPanel((int)(size / 2f), 3));
         b.AddClickCall(target, method);
         return b;
     }
@@ -64,7 +63,7 @@ public static class MenuStyle
     public static UiButton WideButton(SceneObject parent, string name, string label, Sprite? icon, AnchorPreset preset, Vector2 size, Vector2 position,
         Rgba colour, Component target, string method, float fontSize = 0f)
     {
-        var b = Ui.Button(parent, name, preset, size, position, colour, label, icon, fontSize: fontSize);
+        var b = UiBuilder.Button(parent, name, preset, size, position, colour, label, icon, fontSize: fontSize);
         b.AddClickCall(target, method);
         return b;
     }
@@ -80,7 +79,7 @@ public static class MenuStyle
     /// <summary>A small key hint at the bottom of a page ("Enter  Play   Esc  Back").</summary>
     public static UiText KeyHint(SceneObject page, string text)
     {
-        var t = Ui.Text(page, "KeyHint", text, 26, AnchorPreset.BottomCenter, V(1200, 40), V(0, 18), Rgba.White, bold: true);
+        var t = UiBuilder.Text(page, "KeyHint", text, 26, AnchorPreset.BottomCenter, V(1200, 40), V(0, 18), Rgba.White, bold: true);
         t.OutlineWidth = 1.5f;
         t.OutlineColor = Rgba.FromHex("#1F2A44CC");
         return t;

@@ -1,5 +1,4 @@
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Content;
 
@@ -10,7 +9,7 @@ public static class ShowroomTestScene
 
     public static void Build()
     {
-        var canvas = Ui.Canvas("Canvas");
+        var canvas = UiBuilder.Canvas("Canvas");
         var navigator = new SceneObject("UIManager").AddComponent(new UIManager());
         TruckShowroomBuilder.Build(canvas.SceneObject, navigator);
         navigator._upgradepage!.OpenPage();

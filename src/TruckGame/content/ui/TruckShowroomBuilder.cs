@@ -1,6 +1,5 @@
 using System.Numerics;
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Content;
 
@@ -48,32 +47,32 @@ public static class TruckShowroomBuilder
 
         BuildTopBar(pageObj, page);
 
-        presentation.prevbtn = Ui.Button(pageObj, "PrevBtn", AnchorPreset.MiddleLeft, V(150, 150), V(50, 30), Blue, icon: Sprites.ArrowLeft,
+        presentation.prevbtn = UiBuilder.Button(pageObj, "PrevBtn", AnchorPreset.MiddleLeft, V(150, 150), V(50, 30), Blue, icon: Sprites.ArrowLeft,
             background: Sprites.RoundedPanel(40, 3));
         presentation.prevbtn.AddClickCall(presentation, nameof(Truckpresentation.onPrevClick));
-        presentation.nextbtn = Ui.Button(pageObj, "NextBtn", AnchorPreset.MiddleRight, V(150, 150), V(-50, 30), Blue, icon: Sprites.ArrowRight,
+        presentation.nextbtn = UiBuilder.Button(pageObj, "NextBtn", AnchorPreset.MiddleRight, V(150, 150), V(-50, 30), Blue, icon: Sprites.ArrowRight,
             background: Sprites.RoundedPanel(40, 3));
         presentation.nextbtn.AddClickCall(presentation, nameof(Truckpresentation.onNextClick));
 
         BuildNamePlate(pageObj);
 
         // The label must stay the button's first child: the carousel reads and writes it there.
-        var play = Ui.Button(pageObj, "PlayBtn", AnchorPreset.BottomCenter, V(440, 120), V(0, 48), Green, Truckpresentation.PlayLabel,
+        var play = UiBuilder.Button(pageObj, "PlayBtn", AnchorPreset.BottomCenter, V(440, 120), V(0, 48), Green, Truckpresentation.PlayLabel,
             fontSize: 56, background: Sprites.RoundedPanel(30, 3));
         play.AddClickCall(presentation, nameof(Truckpresentation.onplayBuyClick));
         presentation.PlayBtn = play.SceneObject;
         page.playButton = play;
 
-        var share = Ui.Button(pageObj, "ShareBtn", AnchorPreset.BottomCenter, V(360, 100), V(430, 56), Blue, "SHARE TO UNLOCK",
+        var share = UiBuilder.Button(pageObj, "ShareBtn", AnchorPreset.BottomCenter, V(360, 100), V(430, 56), Blue, "SHARE TO UNLOCK",
             fontSize: 30, background: Sprites.RoundedPanel(26, 3));
         share.AddClickCall(presentation, nameof(Truckpresentation.ShareToUnlockTruck));
         presentation.ShareBtn = share.SceneObject;
 
-        var more = Ui.Button(pageObj, "MoreGamesBtn", AnchorPreset.BottomLeft, V(300, 90), V(40, 50), Purple, "MORE GAMES",
+        var more = UiBuilder.Button(pageObj, "MoreGamesBtn", AnchorPreset.BottomLeft, V(300, 90), V(40, 50), Purple, "MORE GAMES",
             fontSize: 32, background: Sprites.RoundedPanel(24, 3));
         more.AddClickCall(page, nameof(UpgradePage.OnMoreGamesClick));
 
-        var hint = Ui.Text(pageObj, "KeyHint", "Left/Right  Choose      Enter  Play or buy      Esc  Back", 24, AnchorPreset.BottomCenter, V(1200, 36), V(0, 6), Rgba.White, bold: true);
+        var hint = UiBuilder.Text(pageObj, "KeyHint", "Left/Right  Choose      Enter  Play or buy      Esc  Back", 24, AnchorPreset.BottomCenter, V(1200, 36), V(0, 6), Rgba.White, bold: true);
         hint.OutlineWidth = 1.5f;
         hint.OutlineColor = Rgba.FromHex("#1F2A44CC");
 
@@ -87,41 +86,41 @@ public static class TruckShowroomBuilder
 
     private static void BuildTopBar(SceneObject pageObj, UpgradePage page)
     {
-        var bar = Ui.Panel(pageObj, "TopBar", AnchorPreset.StretchTop, V(0, 130), V(0, 0), Navy, Sprites.PanelFlat);
+        var bar = UiBuilder.Panel(pageObj, "TopBar", AnchorPreset.StretchTop, V(0, 130), V(0, 0), Navy, Sprites.PanelFlat);
         bar.RaycastTarget = false;
-        Ui.Image(bar, "HeaderLine", null, AnchorPreset.StretchBottom, V(0, 6), V(0, 0), NavyHeader, false);
-        var title = Ui.Text(bar, "Title", "SELECT YOUR TRUCK", 60, AnchorPreset.Center, V(900, 110), V(0, 0), Rgba.White, bold: true);
+        UiBuilder.Image(bar, "HeaderLine", null, AnchorPreset.StretchBottom, V(0, 6), V(0, 0), NavyHeader, false);
+        var title = UiBuilder.Text(bar, "Title", "SELECT YOUR TRUCK", 60, AnchorPreset.Center, V(900, 110), V(0, 0), Rgba.White, bold: true);
         title.ShadowOffset = V(0, 3);
         title.ShadowColor = Shadow;
 
         // Back then Home, round, as on the other menu pages.
-        var back = Ui.Button(bar, "BackBtn", AnchorPreset.MiddleLeft, V(100, 100), V(24, 0), Slate, icon: Sprites.ArrowLeft, background: Sprites.RoundedPanel(50, 3));
+        var back = UiBuilder.Button(bar, "BackBtn", AnchorPreset.MiddleLeft, V(100, 100), V(24, 0), Slate, icon: Sprites.ArrowLeft, background: Sprites.RoundedPanel(50, 3));
         back.AddClickCall(page, nameof(UpgradePage.OnBackClick));
-        var home = Ui.Button(bar, "HomeBtn", AnchorPreset.MiddleLeft, V(100, 100), V(140, 0), Orange, icon: Sprites.Home, background: Sprites.RoundedPanel(50, 3));
+        var home = UiBuilder.Button(bar, "HomeBtn", AnchorPreset.MiddleLeft, V(100, 100), V(140, 0), Orange, icon: Sprites.Home, background: Sprites.RoundedPanel(50, 3));
         home.AddClickCall(page, nameof(UpgradePage.OnHomeClick));
 
-        var coins = Ui.Panel(bar, "CoinsPanel", AnchorPreset.MiddleRight, V(360, 86), V(-136, 0), NavyDeep, Sprites.RoundedPanel(43, 0));
+        var coins = UiBuilder.Panel(bar, "CoinsPanel", AnchorPreset.MiddleRight, V(360, 86), V(-136, 0), NavyDeep, Sprites.RoundedPanel(43, 0));
         coins.RaycastTarget = false;
-        Ui.Image(coins, "CoinIcon", Sprites.Coin, AnchorPreset.MiddleLeft, V(70, 70), V(10, 0), raycastTarget: false);
-        var total = Ui.Text(coins, "TotalCoins", "0", 46, AnchorPreset.StretchAll, V(-120, 0), V(40, 0), Gold, TextAlign.MiddleLeft, bold: true);
+        UiBuilder.Image(coins, "CoinIcon", Sprites.Coin, AnchorPreset.MiddleLeft, V(70, 70), V(10, 0), raycastTarget: false);
+        var total = UiBuilder.Text(coins, "TotalCoins", "0", 46, AnchorPreset.StretchAll, V(-120, 0), V(40, 0), Gold, TextAlign.MiddleLeft, bold: true);
         total.ShadowOffset = V(0, 2);
         total.ShadowColor = Shadow;
         page.TotalCoins = total;
 
-        var earn = Ui.Button(bar, "EarnCoinsBtn", AnchorPreset.MiddleRight, V(96, 86), V(-28, 0), Green, "+", fontSize: 60);
+        var earn = UiBuilder.Button(bar, "EarnCoinsBtn", AnchorPreset.MiddleRight, V(96, 86), V(-28, 0), Green, "+", fontSize: 60);
         earn.AddClickCall(page, nameof(UpgradePage.OnEarnCoinsClick));
     }
 
     private static void BuildNamePlate(SceneObject pageObj)
     {
-        var plate = Ui.Panel(pageObj, "NamePlate", AnchorPreset.BottomCenter, V(640, 130), V(0, 196), Navy, Sprites.RoundedPanel(26, 0));
+        var plate = UiBuilder.Panel(pageObj, "NamePlate", AnchorPreset.BottomCenter, V(640, 130), V(0, 196), Navy, Sprites.RoundedPanel(26, 0));
         plate.RaycastTarget = false;
-        var name = Ui.Text(plate, "TruckName", "", 54, AnchorPreset.StretchTop, V(-60, 70), V(0, -10), Rgba.White, bold: true);
+        var name = UiBuilder.Text(plate, "TruckName", "", 54, AnchorPreset.StretchTop, V(-60, 70), V(0, -10), Rgba.White, bold: true);
         name.ShadowOffset = V(0, 3);
         name.ShadowColor = Shadow;
-        var index = Ui.Text(plate, "TruckIndex", "", 28, AnchorPreset.BottomLeft, V(280, 44), V(36, 10), new Rgba(0.78f, 0.84f, 0.95f), TextAlign.MiddleLeft);
-        var lockIcon = Ui.Image(plate, "LockIcon", Sprites.Padlock, AnchorPreset.BottomRight, V(34, 34), V(-196, 15), Orange, false);
-        var state = Ui.Text(plate, "TruckState", "", 30, AnchorPreset.BottomRight, V(170, 44), V(-30, 10), Rgba.White, TextAlign.MiddleRight, bold: true);
+        var index = UiBuilder.Text(plate, "TruckIndex", "", 28, AnchorPreset.BottomLeft, V(280, 44), V(36, 10), new Rgba(0.78f, 0.84f, 0.95f), TextAlign.MiddleLeft);
+        var lockIcon = UiBuilder.Image(plate, "LockIcon", Sprites.Padlock, AnchorPreset.BottomRight, V(34, 34), V(-196, 15), Orange, false);
+        var state = UiBuilder.Text(plate, "TruckState", "", 30, AnchorPreset.BottomRight, V(170, 44), V(-30, 10), Rgba.White, TextAlign.MiddleRight, bold: true);
         var presets = TruckModel.Presets;
         var names = new string[presets.Count];
         for (int i = 0; i < presets.Count; i++) names[i] = presets[i].Name.ToUpperInvariant();
@@ -134,19 +133,19 @@ public static class TruckShowroomBuilder
     private static SceneObject BuildWarnPopup(SceneObject pageObj, Truckpresentation presentation)
     {
         // A dim layer over the whole page takes the pointer, so only the popup answers while it is up.
-        var dim = Ui.Image(pageObj, "WarnPopup", null, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Rgba(0.02f, 0.04f, 0.1f, 0.6f));
-        var panel = Ui.Panel(dim, "WarnPanel", AnchorPreset.Center, V(920, 480), V(0, 0), Navy, Sprites.RoundedPanel(30, 0));
-        var header = Ui.Panel(panel, "WarnHeader", AnchorPreset.StretchTop, V(0, 110), V(0, 0), NavyHeader, Sprites.RoundedPanel(30, 0));
+        var dim = UiBuilder.Image(pageObj, "WarnPopup", null, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Rgba(0.02f, 0.04f, 0.1f, 0.6f));
+        var panel = UiBuilder.Panel(dim, "WarnPanel", AnchorPreset.Center, V(920, 480), V(0, 0), Navy, Sprites.RoundedPanel(30, 0));
+        var header = UiBuilder.Panel(panel, "WarnHeader", AnchorPreset.StretchTop, V(0, 110), V(0, 0), NavyHeader, Sprites.RoundedPanel(30, 0));
         header.RaycastTarget = false;
-        Ui.Image(header, "WarnIcon", Sprites.Padlock, AnchorPreset.MiddleLeft, V(64, 64), V(40, 0), Orange, false);
-        var title = Ui.Text(header, "WarnTitle", "A STRONGER TRUCK AWAITS", 46, AnchorPreset.StretchAll, V(-200, 0), V(20, 0), Rgba.White, bold: true);
+        UiBuilder.Image(header, "WarnIcon", Sprites.Padlock, AnchorPreset.MiddleLeft, V(64, 64), V(40, 0), Orange, false);
+        var title = UiBuilder.Text(header, "WarnTitle", "A STRONGER TRUCK AWAITS", 46, AnchorPreset.StretchAll, V(-200, 0), V(20, 0), Rgba.White, bold: true);
         title.ShadowOffset = V(0, 3);
         title.ShadowColor = Shadow;
-        var body = Ui.Text(panel, "WarnText",
+        var body = UiBuilder.Text(panel, "WarnText",
             "The next levels carry heavier loads on longer roads. Unlock a bigger truck with your coins to keep up.",
             36, AnchorPreset.StretchAll, V(-120, -260), V(0, 20), Rgba.White);
         body.Wrap = true;
-        var ok = Ui.Button(panel, "WarnOkBtn", AnchorPreset.BottomCenter, V(300, 104), V(0, 36), Orange, "OK", Sprites.Check, fontSize: 48,
+        var ok = UiBuilder.Button(panel, "WarnOkBtn", AnchorPreset.BottomCenter, V(300, 104), V(0, 36), Orange, "OK", Sprites.Check, fontSize: 48,
             background: Sprites.RoundedPanel(28, 3));
         ok.AddClickCall(presentation, nameof(Truckpresentation.CloseWarn));
         dim.SceneObject.SetActive(false);

@@ -1,5 +1,4 @@
 using TruckGame.Menus;
-using TruckGame.Platform;
 
 namespace TruckGame.Content;
 
@@ -13,7 +12,7 @@ public static class UiScene
     public static void Build()
     {
         MenuBackdropBuilder.Build();
-        var canvas = Ui.Canvas(CanvasName, 0);
+        var canvas = UiBuilder.Canvas(CanvasName, 0);
         var navigator = new SceneObject(NavigatorName).AddComponent(new UIManager());
         MenuPagesBuilder.Build(canvas.SceneObject, navigator);
         TruckShowroomBuilder.Build(canvas.SceneObject, navigator);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TruckGame.Actors;
-using TruckGame.Platform;
 
 namespace TruckGame.Content;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using TruckGame.Actors;
-using TruckGame.Platform;
 using static TruckGame.Content.SceneShapes;
 
 namespace TruckGame.Content;
@@ -95,9 +94,9 @@ public sealed class CraneYardDemo : Component
     private float _waited;
     private bool _started;
 
-    protected internal override void OnStart() => MoveCrane.Obj?.ChangeGoods();
+    protected override void OnStart() => MoveCrane.Obj?.ChangeGoods();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (_started) return;
         for (int i = 0; i < 3; i++)
@@ -116,7 +115,7 @@ public sealed class CraneYardDemo : Component
 /// <summary>Developer stand-in for the cargo landing rule: the first piece on the trailer hands over to the driving camera.</summary>
 public sealed class YardLandingReporter : Component
 {
-    protected internal override void OnTriggerEnter(Contact other)
+    protected override void OnTriggerEnter(Contact other)
     {
         if (!other.OtherCollider.CompareTag("Trailer")) return;
         Transform.SetParent(other.OtherCollider.Transform, true);

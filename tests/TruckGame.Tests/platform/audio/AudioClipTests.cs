@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Platform.Audio;
 

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using TruckGame.Platform;
 using Xunit.Abstractions;
 
 namespace TruckGame.Tests.Platform.Audio;

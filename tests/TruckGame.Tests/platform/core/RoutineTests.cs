@@ -1,5 +1,4 @@
 using System.Collections;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Platform.Core;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Platform.Physics;
 
@@ -51,7 +50,7 @@ public class MotionTests
         host.Step(3);
         Assert.True(Vector3.Distance(new Vector3(20, 0.5f, 3), rb.Position) < 0.05f, $"body at {rb.Position}");
         Assert.True(Vector3.Distance(new Vector3(20, 0.5f, 3), o.Transform.Position) < 0.05f);
-        Assert.True(TruckGame.Platform.Physics.Raycast(new Vector3(20, 5, 3), -Vector3.UnitY, 10f, out var hit));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(20, 5, 3), -Vector3.UnitY, 10f, out var hit));
         Assert.Same(o, hit.SceneObject);
     }
 
@@ -161,7 +160,7 @@ public class MotionTests
         host.Step(3);
         Assert.Single(original.GetComponent<Rigidbody>()!.Colliders);
         Assert.Single(copy.GetComponent<Rigidbody>()!.Colliders);
-        Assert.True(TruckGame.Platform.Physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, 20f, out var hit));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, 20f, out var hit));
         Assert.Same(copy, hit.SceneObject);
     }
 
@@ -193,7 +192,7 @@ public class MotionTests
 
         lift.Transform.Position += new Vector3(0, -3, 0);
         host.StepSeconds(1.5f);
-        Assert.True(TruckGame.Platform.Physics.Raycast(new Vector3(50, 10, 50), -Vector3.UnitY, 20f, out var hit));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(50, 10, 50), -Vector3.UnitY, 20f, out var hit));
         Assert.Equal(-3f, hit.Point.Y, 3);
         Assert.InRange(crate.Transform.Position.Y, -2.6f, -2.4f);
     }

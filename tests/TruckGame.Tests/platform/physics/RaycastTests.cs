@@ -1,6 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
-using PhysicsQuery = TruckGame.Platform.Physics;
 
 namespace TruckGame.Tests.Platform.Physics;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Platform.Physics;
 
@@ -131,12 +130,12 @@ public class TriggerTests
         crate.SetActive(false);
         host.Step(3);
         Assert.Equal(1, ears.Count("exit"));
-        Assert.False(TruckGame.Platform.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out _));
+        Assert.False(PhysicsQuery.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out _));
 
         crate.SetActive(true);
         host.Step(3);
         Assert.Equal(2, ears.Count("enter"));
-        Assert.True(TruckGame.Platform.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out var hit));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out var hit));
         Assert.Equal("Crate", hit.SceneObject.Name);
     }
 

@@ -1,4 +1,3 @@
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Platform.Render;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using TruckGame.Content;
-using TruckGame.Platform;
 using Xunit.Abstractions;
 
 namespace TruckGame.Tests.Platform.Render;

@@ -1,4 +1,3 @@
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Platform.Services;
 
@@ -156,8 +155,8 @@ public class RewardedAdTests
         using (host)
         {
             int pressed = 0;
-            var canvas = Ui.Canvas("GameCanvas", 100);
-            Ui.Button(canvas, "Watch", AnchorPreset.Center, new System.Numerics.Vector2(400f, 120f), System.Numerics.Vector2.Zero, Rgba.Green, "Watch", onClick: () => pressed++);
+            var canvas = UiBuilder.Canvas("GameCanvas", 100);
+            UiBuilder.Button(canvas, "Watch", AnchorPreset.Center, new System.Numerics.Vector2(400f, 120f), System.Numerics.Vector2.Zero, Rgba.Green, "Watch", onClick: () => pressed++);
             var ad = LoadedAd(host, service, out _);
             ad.Show();
             Run(host, service, 0.1f);

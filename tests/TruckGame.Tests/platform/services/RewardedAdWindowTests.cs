@@ -1,6 +1,5 @@
 using Raylib_cs;
 using TruckGame.Content;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Platform.Services;
 

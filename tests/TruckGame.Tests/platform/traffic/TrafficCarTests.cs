@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 using TruckGame.Tests.Platform.Physics;
 
 namespace TruckGame.Tests.Platform.Traffic;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Platform.Interface;
 
@@ -48,8 +47,8 @@ public class GraphicTests
         foreach (var (w, h) in new[] { (1920, 1080), (1280, 720) })
         {
             using var host = new HeadlessHost(screenWidth: w, screenHeight: h);
-            var canvas = Ui.Canvas("C");
-            var label = Ui.Text(canvas, "T", text, 20, AnchorPreset.Center, new Vector2(width, 200));
+            var canvas = UiBuilder.Canvas("C");
+            var label = UiBuilder.Text(canvas, "T", text, 20, AnchorPreset.Center, new Vector2(width, 200));
             Assert.Equal(lines, label.LineCount);
             foreach (var line in label.Lines) Assert.True(line.Length * 11f <= width + 0.01f, $"'{line}' overflows {width}");
         }
@@ -59,7 +58,7 @@ public class GraphicTests
     public void Text_without_wrapping_keeps_one_line_per_paragraph()
     {
         using var host = new HeadlessHost();
-        var label = Ui.Text(Ui.Canvas("C"), "T", "aaaa bbbb cccc dddd\nnext", 20, AnchorPreset.Center, new Vector2(50, 50));
+        var label = UiBuilder.Text(UiBuilder.Canvas("C"), "T", "aaaa bbbb cccc dddd\nnext", 20, AnchorPreset.Center, new Vector2(50, 50));
         label.Wrap = false;
         Assert.Equal(new[] { "aaaa bbbb cccc dddd", "next" }, label.Lines);
     }

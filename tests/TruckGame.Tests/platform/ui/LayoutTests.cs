@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Platform.Interface;
 
@@ -36,8 +35,8 @@ public class LayoutTests
     public void Anchors_pivot_size_and_position_place_the_rectangle_on_screen(int w, int h, AnchorPreset preset, Vector2 size, Vector2 pos, PixelRect expected)
     {
         using var host = new HeadlessHost(screenWidth: w, screenHeight: h);
-        var canvas = Ui.Canvas("C");
-        var rect = Ui.Rect(canvas, "R", preset, size, pos);
+        var canvas = UiBuilder.Canvas("C");
+        var rect = UiBuilder.Rect(canvas, "R", preset, size, pos);
         AssertRect(expected, rect.ScreenRect);
     }
 
@@ -45,9 +44,9 @@ public class LayoutTests
     public void Local_scale_grows_a_rectangle_and_its_children_about_its_pivot()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas("C");
-        var parent = Ui.Rect(canvas, "Popup", AnchorPreset.Center, new Vector2(200, 200));
-        var child = Ui.Rect(parent, "Corner", AnchorPreset.TopLeft, new Vector2(50, 50));
+        var canvas = UiBuilder.Canvas("C");
+        var parent = UiBuilder.Rect(canvas, "Popup", AnchorPreset.Center, new Vector2(200, 200));
+        var child = UiBuilder.Rect(parent, "Corner", AnchorPreset.TopLeft, new Vector2(50, 50));
         parent.Transform.LocalScale = new Vector3(2f, 2f, 1f);
 
         AssertRect(new PixelRect(760, 340, 400, 400), parent.ScreenRect);
@@ -59,9 +58,9 @@ public class LayoutTests
     public void A_scaled_button_takes_the_pointer_where_it_is_drawn()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas("C");
+        var canvas = UiBuilder.Canvas("C");
         int clicks = 0;
-        var b = Ui.Button(canvas, "B", AnchorPreset.Center, new Vector2(100, 100), Vector2.Zero, Rgba.Grey, onClick: () => clicks++);
+        var b = UiBuilder.Button(canvas, "B", AnchorPreset.Center, new Vector2(100, 100), Vector2.Zero, Rgba.Grey, onClick: () => clicks++);
         host.Click(new Vector2(960 + 80, 540));
         Assert.Equal(0, clicks);
         b.Transform.LocalScale = new Vector3(2f, 2f, 1f);
@@ -73,9 +72,9 @@ public class LayoutTests
     public void Nested_rectangles_resolve_against_their_parent_after_the_screen_changes()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas("C");
-        var bar = Ui.Rect(canvas, "Bar", AnchorPreset.StretchBottom, new Vector2(0, 200));
-        var right = Ui.Rect(bar, "Right", AnchorPreset.MiddleRight, new Vector2(100, 100), new Vector2(-20, 0));
+        var canvas = UiBuilder.Canvas("C");
+        var bar = UiBuilder.Rect(canvas, "Bar", AnchorPreset.StretchBottom, new Vector2(0, 200));
+        var right = UiBuilder.Rect(bar, "Right", AnchorPreset.MiddleRight, new Vector2(100, 100), new Vector2(-20, 0));
         AssertRect(new PixelRect(1800, 930, 100, 100), right.ScreenRect);
 
         host.Input.ScreenWidth = 1280;

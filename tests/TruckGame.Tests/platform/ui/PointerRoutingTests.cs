@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Platform.Interface;
 
@@ -12,18 +11,18 @@ public class PointerRoutingTests
     {
         var clicks = new List<string>();
         // The upper canvas is made first so that creation order cannot explain the result.
-        var upper = Ui.Canvas("Upper", 5);
-        var lower = Ui.Canvas("Lower", 0);
+        var upper = UiBuilder.Canvas("Upper", 5);
+        var lower = UiBuilder.Canvas("Lower", 0);
         UiButton? top = null;
         var host = scenario is "same canvas, later sibling on top" ? lower : upper;
         if (scenario is "raycast image above a button" or "non-raycast image above a button")
         {
-            var img = Ui.Image(upper, "Cover", null, AnchorPreset.Center, Size * 2, Vector2.Zero);
+            var img = UiBuilder.Image(upper, "Cover", null, AnchorPreset.Center, Size * 2, Vector2.Zero);
             img.RaycastTarget = scenario == "raycast image above a button";
         }
-        var bottom = Ui.Button(lower, "Bottom", AnchorPreset.Center, Size, Vector2.Zero, Rgba.Grey, "Bottom", onClick: () => clicks.Add("Bottom"));
+        var bottom = UiBuilder.Button(lower, "Bottom", AnchorPreset.Center, Size, Vector2.Zero, Rgba.Grey, "Bottom", onClick: () => clicks.Add("Bottom"));
         if (scenario is not ("raycast image above a button" or "non-raycast image above a button"))
-            top = Ui.Button(host, "Top", AnchorPreset.Center, Size, new Vector2(40, 0), Rgba.Grey, "Top", onClick: () => clicks.Add("Top"));
+            top = UiBuilder.Button(host, "Top", AnchorPreset.Center, Size, new Vector2(40, 0), Rgba.Grey, "Top", onClick: () => clicks.Add("Top"));
         switch (scenario)
         {
             case "inactive top button": top!.SceneObject.SetActive(false); break;
@@ -72,11 +71,11 @@ public class PointerRoutingTests
     public void A_click_needs_down_and_up_over_the_same_button()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas("C");
+        var canvas = UiBuilder.Canvas("C");
         var log = new List<string>();
         UiButton Make(string name, float x)
         {
-            var b = Ui.Button(canvas, name, AnchorPreset.Center, Size, new Vector2(x, 0), Rgba.Grey, name, onClick: () => log.Add(name + ".click"));
+            var b = UiBuilder.Button(canvas, name, AnchorPreset.Center, Size, new Vector2(x, 0), Rgba.Grey, name, onClick: () => log.Add(name + ".click"));
             b.OnPointerDownListeners.Add(() => log.Add(name + ".down"));
             b.OnPointerUpListeners.Add(() => log.Add(name + ".up"));
             return b;
@@ -105,9 +104,9 @@ public class PointerRoutingTests
     public void A_press_and_release_between_two_frames_still_clicks()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas("C");
+        var canvas = UiBuilder.Canvas("C");
         int clicks = 0;
-        Ui.Button(canvas, "B", AnchorPreset.Center, Size, Vector2.Zero, Rgba.Grey, onClick: () => clicks++);
+        UiBuilder.Button(canvas, "B", AnchorPreset.Center, Size, Vector2.Zero, Rgba.Grey, onClick: () => clicks++);
         host.Step();
         host.PointerDown(new Vector2(960, 540));
         host.PointerUp(new Vector2(960, 540));
@@ -129,10 +128,10 @@ public class PointerRoutingTests
     public void Handler_interfaces_receive_events_from_graphics_below_them()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas("C");
-        var root = Ui.Rect(canvas, "Pedal", AnchorPreset.Center, Size);
+        var canvas = UiBuilder.Canvas("C");
+        var root = UiBuilder.Rect(canvas, "Pedal", AnchorPreset.Center, Size);
         var pedal = root.SceneObject.AddComponent(new Pedal());
-        Ui.Image(root, "Art", Sprites.Pedal, AnchorPreset.StretchAll, Vector2.Zero);
+        UiBuilder.Image(root, "Art", Sprites.Pedal, AnchorPreset.StretchAll, Vector2.Zero);
         host.Step();
 
         host.PointerDown(new Vector2(960, 540));
@@ -149,11 +148,11 @@ public class PointerRoutingTests
     public void Disabled_handlers_get_nothing_and_a_non_interactable_button_shows_greyed()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas("C");
-        var root = Ui.Rect(canvas, "Pedal", AnchorPreset.Center, Size);
+        var canvas = UiBuilder.Canvas("C");
+        var root = UiBuilder.Rect(canvas, "Pedal", AnchorPreset.Center, Size);
         var pedal = root.SceneObject.AddComponent(new Pedal());
-        Ui.Image(root, "Art", null, AnchorPreset.StretchAll, Vector2.Zero);
-        var button = Ui.Button(canvas, "Off", AnchorPreset.TopLeft, Size, Vector2.Zero, Rgba.Grey);
+        UiBuilder.Image(root, "Art", null, AnchorPreset.StretchAll, Vector2.Zero);
+        var button = UiBuilder.Button(canvas, "Off", AnchorPreset.TopLeft, Size, Vector2.Zero, Rgba.Grey);
         button.Interactable = false;
         pedal.Enabled = false;
         host.Step();
@@ -167,8 +166,8 @@ public class PointerRoutingTests
     public void Button_tint_follows_hover_and_press()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas("C");
-        var button = Ui.Button(canvas, "B", AnchorPreset.Center, Size, Vector2.Zero, Rgba.Grey);
+        var canvas = UiBuilder.Canvas("C");
+        var button = UiBuilder.Button(canvas, "B", AnchorPreset.Center, Size, Vector2.Zero, Rgba.Grey);
         var image = button.GetComponent<UiImage>()!;
         host.PointerMove(new Vector2(10, 10));
         host.Step();
@@ -185,10 +184,10 @@ public class PointerRoutingTests
     public void Click_calls_by_name_reach_the_copy_of_a_template()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas("C");
-        var template = Ui.Rect(canvas, "Row", AnchorPreset.Center, Size).SceneObject;
+        var canvas = UiBuilder.Canvas("C");
+        var template = UiBuilder.Rect(canvas, "Row", AnchorPreset.Center, Size).SceneObject;
         var counter = template.AddComponent(new ClickCounter());
-        var button = Ui.Button(template, "Go", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Rgba.Grey);
+        var button = UiBuilder.Button(template, "Go", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Rgba.Grey);
         button.AddClickCall(counter, nameof(ClickCounter.OnButtonclick), "Go");
         template.SetActive(false);
         var copy = SceneObject.Instantiate(template, canvas.Transform);
@@ -212,12 +211,12 @@ public class PointerRoutingTests
     public void ClickButton_presses_a_named_button_and_refuses_covered_or_missing_ones()
     {
         using var host = new HeadlessHost();
-        var lower = Ui.Canvas("Lower", 0);
-        var upper = Ui.Canvas("Upper", 1);
+        var lower = UiBuilder.Canvas("Lower", 0);
+        var upper = UiBuilder.Canvas("Upper", 1);
         int a = 0, b = 0;
-        Ui.Button(lower, "Open", AnchorPreset.Center, Size, new Vector2(-500, 0), Rgba.Grey, onClick: () => a++);
-        Ui.Button(lower, "Covered", AnchorPreset.Center, Size, Vector2.Zero, Rgba.Grey, onClick: () => b++);
-        Ui.Panel(upper, "Sheet", AnchorPreset.Center, Size, Vector2.Zero, Rgba.Black);
+        UiBuilder.Button(lower, "Open", AnchorPreset.Center, Size, new Vector2(-500, 0), Rgba.Grey, onClick: () => a++);
+        UiBuilder.Button(lower, "Covered", AnchorPreset.Center, Size, Vector2.Zero, Rgba.Grey, onClick: () => b++);
+        UiBuilder.Panel(upper, "Sheet", AnchorPreset.Center, Size, Vector2.Zero, Rgba.Black);
         host.Step();
 
         Assert.True(host.ClickButton("Open"));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using TruckGame.Content;
-using TruckGame.Platform;
 
 namespace TruckGame.Tests.Platform.Interface;
 

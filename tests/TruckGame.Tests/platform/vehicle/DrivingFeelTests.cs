@@ -1,5 +1,4 @@
 using System.Numerics;
-using TruckGame.Platform;
 using Xunit.Abstractions;
 
 namespace TruckGame.Tests.Platform.Vehicle;

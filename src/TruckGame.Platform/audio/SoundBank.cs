@@ -1,0 +1,357 @@
+namespace TruckGame.Platform.Audio;
+
+/// <summary>
+/// Every sound of the game, made in code the first time it is asked for and kept for the process.
+/// The same name always gives the same samples.
+/// </summary>
+public static class SoundBank
+{
+    public const string EngineHumName = "engine_hum";
+    public const string ButtonClickName = "button_click";
+    public const string SelectChimeName = "select_chime";
+    public const string WinJingleName = "win_jingle";
+    public const string FailJingleName = "fail_jingle";
+    public const string CraneMotorName = "crane_motor";
+    public const string CargoThudName = "cargo_thud";
+    public const string HornName = "horn";
+    public const string MenuMusicName = "menu_music";
+    public const string LoadingMusicName = "loading_music";
+    public const string VillageMusicName = "village_music";
+    public const string CityMusicName = "city_music";
+
+    /// <summary>Every clip name, one-offs first, then loops.</summary>
+    public static readonly string[] Names =
+    {
+        ButtonClickName, SelectChimeName, WinJingleName, FailJingleName, CargoThudName, HornName,
+        EngineHumName, CraneMotorName, MenuMusicName, LoadingMusicName, VillageMusicName, CityMusicName,
+    };
+
+    private static readonly Dictionary<string, AudioClip> Cache = new();
+
+    public static AudioClip EngineHum => Get(EngineHumName);
+    public static AudioClip ButtonClick => Get(ButtonClickName);
+    public static AudioClip SelectChime => Get(SelectChimeName);
+    public static AudioClip WinJingle => Get(WinJingleName);
+    public static AudioClip FailJingle => Get(FailJingleName);
+    public static AudioClip CraneMotor => Get(CraneMotorName);
+    public static AudioClip CargoThud => Get(CargoThudName);
+    public static AudioClip Horn => Get(HornName);
+    public static AudioClip MenuMusic => Get(MenuMusicName);
+    public static AudioClip LoadingMusic => Get(LoadingMusicName);
+    /// <summary>The village map's music: gentle, in G major, three beats to the bar.</summary>
+    public static AudioClip VillageMusic => Get(VillageMusicName);
+    /// <summary>The city map's music: livelier, in D minor, with drums.</summary>
+    public static AudioClip CityMusic => Get(CityMusicName);
+
+    /// <summary>True for clips made to be played with looping on; their ends join without a click.</summary>
+    public static bool IsLoop(string name) =>
+        name is EngineHumName or CraneMotorName or MenuMusicName or LoadingMusicName or VillageMusicName or CityMusicName;
+
+    /// <summary>The cached clip of that name.</summary>
+    public static AudioClip Get(string name)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(name, out var clip))
+            {
+                clip = Build(name);
+                Cache[name] = clip;
+            }
+            return clip;
+        }
+    }
+
+    /// <summary>Makes every clip on a worker thread, so the first scene does not wait for its music.</summary>
+    public static Task WarmUpAsync() => Task.Run(static () =>
+    {
+        foreach (var n in Names) Get(n);
+    });
+
+    /// <summary>Makes the clip afresh, bypassing the cache.</summary>
+    public static AudioClip Build(string name)
+    {
+        float[] samples = name switch
+        {
+            EngineHumName => MakeEngineHum(),
+            ButtonClickName => MakeClick(),
+            SelectChimeName => MakeSelectChime(),
+            WinJingleName => MakeWinJingle(),
+            FailJingleName => MakeFailJingle(),
+            CraneMotorName => MakeCraneMotor(),
+            CargoThudName => MakeCargoThud(),
+            HornName => MakeHorn(),
+            MenuMusicName => MakeMenuMusic(),
+            LoadingMusicName => MakeLoadingMusic(),
+            VillageMusicName => MakeVillageMusic(),
+            CityMusicName => MakeCityMusic(),
+            _ => throw new ArgumentException($"No sound named '{name}'", nameof(name)),
+        };
+        return AudioClip.FromSamples(name, samples);
+    }
+
+    private const float TwoPi = MathF.PI * 2f;
+    private const int Rate = Synth.Rate;
+
+    // ---- loops of machinery: whole-hertz partials over one second repeat exactly ----------------
+
+    private static float[] MakeEngineHum()
+    {
+        var s = new Synth(1f, loop: true, seed: 11);
+        var b = s.Buffer;
+        // A 60 Hz firing note with its harmonics, pulsing at half rate like a diesel's uneven beat.
+        ReadOnlySpan<float> partials = [1f, 0.8f, 0.55f, 0.45f, 0.3f, 0.22f, 0.15f, 0.1f, 0.08f, 0.05f];
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float v = 0f;
+            for (int k = 0; k < partials.Length; k++) v += partials[k] * MathF.Sin(TwoPi * 60f * (k + 1) * t);
+            float pulse = 1f + 0.35f * MathF.Sin(TwoPi * 30f * t) + 0.15f * MathF.Sin(TwoPi * 15f * t);
+            b[i] = v * pulse;
+        }
+        var rumble = new Synth(1f, loop: true, seed: 12);
+        for (int i = 0; i < rumble.Buffer.Length; i++) rumble.Buffer[i] = rumble.Noise();
+        rumble.LowPass(300f);
+        rumble.LowPass(300f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            b[i] += rumble.Buffer[i] * 6f * (1f + 0.5f * MathF.Sin(TwoPi * 30f * t));
+        }
+        s.LowPass(1400f);
+        return s.Master(0.7f);
+    }
+
+    private static float[] MakeCraneMotor()
+    {
+        var s = new Synth(1f, loop: true, seed: 21);
+        var b = s.Buffer;
+        var rattle = new Synth(1f, loop: true, seed: 22);
+        for (int i = 0; i < rattle.Buffer.Length; i++) rattle.Buffer[i] = rattle.Noise();
+        rattle.LowPass(2500f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            // Electric whine, a low hum under it, and gear teeth clicking 14 times a second.
+            float whine = 0.5f * MathF.Sin(TwoPi * 340f * t) + 0.2f * MathF.Sin(TwoPi * 680f * t) + 0.08f * MathF.Sin(TwoPi * 1020f * t);
+            float hum = 0.6f * MathF.Sin(TwoPi * 100f * t) + 0.25f * MathF.Sin(TwoPi * 200f * t);
+            float gear = 0.5f + 0.5f * MathF.Sin(TwoPi * 14f * t);
+            b[i] = whine * (0.85f + 0.15f * MathF.Sin(TwoPi * 3f * t)) + hum + rattle.Buffer[i] * 0.6f * gear * gear * gear * gear;
+        }
+        return s.Master(0.6f);
+    }
+
+    // ---- one-offs --------------------------------------------------------------------
+
+    private static float[] MakeClick()
+    {
+        var s = new Synth(0.06f, loop: false, seed: 31);
+        var b = s.Buffer;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float env = MathF.Min(1f, t / 0.0008f) * MathF.Exp(-t / 0.007f);
+            b[i] = env * (MathF.Sin(TwoPi * 1900f * t) + 0.5f * MathF.Sin(TwoPi * 3100f * t) + 0.4f * MathF.Sin(TwoPi * 600f * t));
+        }
+        return s.Master(0.6f);
+    }
+
+    private static float[] MakeSelectChime()
+    {
+        var s = new Synth(0.7f, loop: false, seed: 32);
+        s.Note(0f, 0.08f, Synth.Midi(81), 0.5f, Timbre.Bell);
+        s.Note(0.08f, 0.2f, Synth.Midi(88), 0.5f, Timbre.Bell);
+        return s.Master(0.6f);
+    }
+
+    private static float[] MakeWinJingle()
+    {
+        var s = new Synth(2.2f, loop: false, seed: 41);
+        ReadOnlySpan<int> run = [72, 76, 79, 84];
+        for (int i = 0; i < run.Length; i++)
+        {
+            s.Note(i * 0.11f, 0.12f, Synth.Midi(run[i]), 0.5f, Timbre.EPiano);
+            s.Note(i * 0.11f, 0.1f, Synth.Midi(run[i] + 12), 0.12f, Timbre.Bell);
+        }
+        s.Chord(0.46f, 0.9f, [72, 76, 79, 84], 0.3f, Timbre.EPiano);
+        s.Chord(0.46f, 0.8f, [48, 60], 0.3f, Timbre.Bass);
+        s.Note(0.46f, 0.5f, Synth.Midi(96), 0.12f, Timbre.Bell);
+        s.Note(0.6f, 0.4f, Synth.Midi(91), 0.1f, Timbre.Bell);
+        return s.Master(0.8f);
+    }
+
+    private static float[] MakeFailJingle()
+    {
+        var s = new Synth(2.3f, loop: false, seed: 42);
+        // A sad slide down: three short notes and a long one that sags.
+        ReadOnlySpan<int> notes = [67, 66, 65];
+        for (int i = 0; i < notes.Length; i++) s.Note(i * 0.32f, 0.24f, Synth.Midi(notes[i]), 0.5f, Timbre.Brass);
+        s.Note(0.96f, 0.9f, Synth.Midi(64), 0.5f, Timbre.Brass);
+        s.Note(0.96f, 0.9f, Synth.Midi(40), 0.35f, Timbre.Bass);
+        s.LowPass(2500f);
+        return s.Master(0.75f);
+    }
+
+    private static float[] MakeCargoThud()
+    {
+        var s = new Synth(0.5f, loop: false, seed: 51);
+        var b = s.Buffer;
+        float phase = 0f;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float f = 42f + 60f * MathF.Exp(-t / 0.05f);
+            phase += TwoPi * f / Rate;
+            float attack = MathF.Min(1f, t / 0.002f);
+            b[i] = attack * (MathF.Sin(phase) * MathF.Exp(-t / 0.12f)
+                + 0.35f * s.Noise() * MathF.Exp(-t / 0.025f)
+                + 0.3f * MathF.Sin(TwoPi * 185f * t) * MathF.Exp(-t / 0.04f));
+        }
+        s.LowPass(900f);
+        return s.Master(0.8f);
+    }
+
+    private static float[] MakeHorn()
+    {
+        var s = new Synth(0.9f, loop: false, seed: 61);
+        var b = s.Buffer;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float env = Synth.Envelope(t, 0.025f, 0.75f, 0.1f);
+            float v = 0f;
+            for (int k = 1; k <= 10; k++)
+                v += (MathF.Sin(TwoPi * 277f * k * t) + MathF.Sin(TwoPi * 349f * k * t)) / (k * MathF.Sqrt(k));
+            b[i] = v * env;
+        }
+        s.LowPass(3000f);
+        return s.Master(0.75f);
+    }
+
+    // ---- music: a few bars each, written out note by note ---------------------------------------
+
+    /// <summary>A note of a written part: MIDI number, start beat and length in beats.</summary>
+    private readonly record struct N(int Note, float Beat, float Beats);
+
+    private static void Part(Synth s, float beat, ReadOnlySpan<N> notes, float amp, Timbre timbre, float barBeats, int bar)
+    {
+        foreach (var n in notes)
+            s.Note((bar * barBeats + n.Beat) * beat, n.Beats * beat, Synth.Midi(n.Note), amp, timbre);
+    }
+
+    /// <summary>C major, 100 beats a minute, eight bars: pads, a piano arpeggio and a bell tune.</summary>
+    private static float[] MakeMenuMusic()
+    {
+        const float beat = 60f / 100f;
+        const int bars = 8, perBar = 4;
+        var s = new Synth(bars * perBar * beat, loop: true, seed: 71);
+        int[][] chords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62], [60, 64, 67], [57, 60, 64], [50, 53, 57], [55, 59, 62]];
+        N[][] tune =
+        [
+            [new(76, 0, 2), new(79, 2, 2)], [new(81, 0, 3), new(79, 3, 1)], [new(77, 0, 2), new(81, 2, 2)], [new(79, 0, 4)],
+            [new(76, 0, 2), new(79, 2, 2)], [new(84, 0, 2), new(83, 2, 1), new(81, 3, 1)], [new(77, 0, 2), new(74, 2, 2)], [new(79, 0, 2), new(74, 2, 2)],
+        ];
+        ReadOnlySpan<int> arp = [0, 1, 2, 3, 2, 1, 2, 1];
+        for (int bar = 0; bar < bars; bar++)
+        {
+            var c = chords[bar];
+            float t0 = bar * perBar * beat;
+            s.Chord(t0, perBar * beat, c, 0.10f, Timbre.Pad);
+            s.Note(t0, 1.8f * beat, Synth.Midi(c[0] - 12), 0.32f, Timbre.Bass);
+            s.Note(t0 + 2 * beat, 1.8f * beat, Synth.Midi(c[0] - 12), 0.28f, Timbre.Bass);
+            for (int e = 0; e < 8; e++)
+            {
+                int note = arp[e] == 3 ? c[0] + 12 : c[arp[e]];
+                s.Note(t0 + e * beat / 2f, beat / 2f, Synth.Midi(note), 0.12f, Timbre.EPiano);
+            }
+            Part(s, beat, tune[bar], 0.2f, Timbre.Bell, perBar, bar);
+        }
+        s.Echo(beat * 0.75f, 0.3f, 0.35f);
+        s.LowPass(6000f);
+        return s.Master(0.7f);
+    }
+
+    /// <summary>D major, 90 beats a minute, four bars of soft pads and a slow bell figure.</summary>
+    private static float[] MakeLoadingMusic()
+    {
+        const float beat = 60f / 90f;
+        const int bars = 4, perBar = 4;
+        var s = new Synth(bars * perBar * beat, loop: true, seed: 81);
+        int[][] chords = [[62, 66, 69], [59, 62, 66], [55, 59, 62], [57, 61, 64]];
+        for (int bar = 0; bar < bars; bar++)
+        {
+            var c = chords[bar];
+            float t0 = bar * perBar * beat;
+            s.Chord(t0, perBar * beat, c, 0.12f, Timbre.Pad);
+            s.Note(t0, 3.6f * beat, Synth.Midi(c[0] - 12), 0.3f, Timbre.Bass);
+            for (int q = 0; q < 4; q++)
+                s.Note(t0 + q * beat, beat, Synth.Midi(c[(q + bar) % 3] + 12), 0.13f, Timbre.Bell);
+        }
+        s.Echo(beat * 0.5f, 0.35f, 0.4f);
+        return s.Master(0.65f);
+    }
+
+    /// <summary>G major, 84 beats a minute, a waltz of eight bars: plucked chords and a flute tune.</summary>
+    private static float[] MakeVillageMusic()
+    {
+        const float beat = 60f / 84f;
+        const int bars = 8, perBar = 3;
+        var s = new Synth(bars * perBar * beat, loop: true, seed: 91);
+        int[][] chords = [[55, 59, 62], [52, 55, 59], [48, 52, 55], [50, 54, 57], [55, 59, 62], [48, 52, 55], [50, 54, 57], [55, 59, 62]];
+        N[][] tune =
+        [
+            [new(71, 0, 1), new(74, 1, 1), new(79, 2, 1)], [new(79, 0, 2), new(76, 2, 1)],
+            [new(76, 0, 1), new(74, 1, 1), new(72, 2, 1)], [new(74, 0, 2.8f)],
+            [new(71, 0, 1), new(74, 1, 1), new(79, 2, 1)], [new(81, 0, 2), new(79, 2, 1)],
+            [new(78, 0, 1), new(76, 1, 1), new(78, 2, 1)], [new(79, 0, 2.8f)],
+        ];
+        for (int bar = 0; bar < bars; bar++)
+        {
+            var c = chords[bar];
+            float t0 = bar * perBar * beat;
+            s.Note(t0, 0.9f * beat, Synth.Midi(c[0] - 12), 0.35f, Timbre.Bass);
+            s.Chord(t0 + beat, 0.6f * beat, c, 0.16f, Timbre.Pluck);
+            s.Chord(t0 + 2 * beat, 0.6f * beat, c, 0.14f, Timbre.Pluck);
+            s.Chord(t0, perBar * beat, c, 0.05f, Timbre.Pad);
+            Part(s, beat, tune[bar], 0.22f, Timbre.Flute, perBar, bar);
+        }
+        s.Echo(beat * 0.5f, 0.25f, 0.3f);
+        s.LowPass(5000f);
+        return s.Master(0.7f);
+    }
+
+    /// <summary>D minor, 112 beats a minute, eight bars: electric piano chords, bass, drums and a hook.</summary>
+    private static float[] MakeCityMusic()
+    {
+        const float beat = 60f / 112f;
+        const int bars = 8, perBar = 4;
+        var s = new Synth(bars * perBar * beat, loop: true, seed: 101);
+        int[][] chords = [[62, 65, 69, 72], [58, 62, 65, 69], [53, 57, 60, 64], [60, 64, 67, 70], [62, 65, 69, 72], [58, 62, 65, 69], [55, 58, 62, 65], [57, 61, 64, 67]];
+        N[] hookD = [new(86, 0, 0.5f), new(84, 0.5f, 0.5f), new(81, 1, 1), new(77, 2.5f, 0.5f), new(79, 3, 1)];
+        N[] hookF = [new(84, 0, 0.5f), new(81, 0.5f, 0.5f), new(77, 1, 1), new(79, 2.5f, 0.5f), new(81, 3, 1)];
+        N[] hookG = [new(86, 0, 0.5f), new(84, 0.5f, 0.5f), new(82, 1, 1), new(81, 2.5f, 0.5f), new(79, 3, 1)];
+        ReadOnlySpan<float> stabs = [0f, 1.5f, 3f];
+        for (int bar = 0; bar < bars; bar++)
+        {
+            var c = chords[bar];
+            float t0 = bar * perBar * beat;
+            foreach (float st in stabs) s.Chord(t0 + st * beat, 0.4f * beat, c, 0.09f, Timbre.EPiano);
+            for (int e = 0; e < 8; e++)
+            {
+                int root = c[0] - 24 + (e % 4 == 3 ? 12 : 0);
+                s.Note(t0 + e * beat / 2f, 0.4f * beat, Synth.Midi(root), 0.26f, Timbre.Bass);
+                if (e % 2 == 1) s.Note(t0 + e * beat / 2f, 0.05f, 8000f, 0.22f, Timbre.Hat);
+            }
+            s.Note(t0, 0.2f, 60f, 0.55f, Timbre.Kick);
+            s.Note(t0 + 2 * beat, 0.2f, 60f, 0.5f, Timbre.Kick);
+            s.Note(t0 + beat, 0.1f, 200f, 0.18f, Timbre.Snare);
+            s.Note(t0 + 3 * beat, 0.1f, 200f, 0.18f, Timbre.Snare);
+            if (bar % 2 == 0)
+            {
+                var hook = bar == 2 ? hookF : bar == 6 ? hookG : hookD;
+                Part(s, beat, hook, 0.17f, Timbre.EPiano, perBar, bar);
+            }
+        }
+        s.Echo(beat * 0.75f, 0.2f, 0.2f);
+        return s.Master(0.7f);
+    }
+}

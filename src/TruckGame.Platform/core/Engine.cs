@@ -1,0 +1,343 @@
+namespace TruckGame.Platform.Core;
+
+/// <summary>When a per-engine system runs within the frame.</summary>
+public enum FramePhase
+{
+    /// <summary>After input is read, before physics (pointer routing).</summary>
+    Input,
+    /// <summary>Once per physics step, after components' physics calls: the physics world steps here.</summary>
+    PhysicsStep,
+    /// <summary>Once per frame after all of the frame's physics steps, even when none ran (pose interpolation).</summary>
+    AfterPhysics,
+    /// <summary>After components' per-frame calls, delayed calls and routines (tweens).</summary>
+    AfterFrame,
+    /// <summary>After late per-frame calls (camera rigs, pose interpolation for drawing).</summary>
+    AfterLateFrame,
+}
+
+/// <summary>
+/// The running game: every object and component, the clock, the scheduler and the frame loop
+/// that both hosts drive. One engine is current per process; a host creates it.
+/// </summary>
+public sealed class Engine
+{
+    private static Engine? _current;
+
+    /// <summary>The engine the game runs on. Created on first use when no host has made one (unit tests).</summary>
+    public static Engine Current
+    {
+        get => _current ??= new Engine();
+        private set => _current = value;
+    }
+
+    /// <summary>Discards the current engine and starts a fresh one (hosts and tests call this).</summary>
+    public static Engine Reset()
+    {
+        _current?.Shutdown();
+        MainThread.Discard();
+        Current = new Engine();
+        return Current;
+    }
+
+    public Engine()
+    {
+        Clock = new Clock();
+        Scheduler = new Scheduler(Clock);
+        Scenes = new SceneManager(this);
+    }
+
+    public Clock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public SceneManager Scenes { get; }
+    public InputState Input { get; } = new();
+
+    internal readonly List<SceneObject> Objects = new();
+    internal readonly List<SceneObject> Roots = new();
+    internal readonly List<Component> AllComponents = new();
+    internal readonly List<Component> PendingStart = new();
+    internal readonly List<Routine> Routines = new();
+    internal readonly List<SceneObject> DestroyQueue = new();
+    internal readonly List<Component> ComponentDestroyQueue = new();
+    internal readonly TagIndex Tags = new();
+    internal bool DeferLifecycle;
+
+    private readonly Dictionary<Type, object> _services = new();
+    private readonly List<(FramePhase phase, int order, Action tick)> _tickers = new();
+    private readonly List<Action> _shutdownHooks = new();
+    private readonly List<Component> _startBatch = new();
+
+    /// <summary>Objects in the running scene, including inactive ones.</summary>
+    public IReadOnlyList<SceneObject> AllObjects => Objects;
+    public IReadOnlyList<SceneObject> RootObjects => Roots;
+
+    // ---- per-engine services ------------------------------------------------
+
+    /// <summary>One instance per engine of a system (physics world, tween runner, ...), created on first ask.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = new T();
+        _services[typeof(T)] = made;
+        if (made is IEngineSystem sys) sys.Attach(this);
+        return made;
+    }
+
+    public T? ServiceIfPresent<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Registers a per-frame hook; lower order runs first within a phase.</summary>
+    public void AddTicker(FramePhase phase, Action tick, int order = 0)
+    {
+        _tickers.Add((phase, order, tick));
+        _tickers.Sort(static (a, b) => a.phase != b.phase ? a.phase.CompareTo(b.phase) : a.order.CompareTo(b.order));
+    }
+
+    public void OnShutdown(Action hook) => _shutdownHooks.Add(hook);
+
+    /// <summary>Set by <see cref="RequestQuit"/>: the window host closes after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame (the game's exit button); the headless host only records it.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs shutdown hooks (preferences flush, audio close). Safe to call twice.</summary>
+    public void Shutdown()
+    {
+        var hooks = _shutdownHooks.ToArray();
+        _shutdownHooks.Clear();
+        foreach (var h in hooks)
+        {
+            try { h(); } catch (Exception e) { Log.Error($"Shutdown hook failed: {e.Message}"); }
+        }
+    }
+
+    private void Tick(FramePhase phase)
+    {
+        for (int i = 0; i < _tickers.Count; i++)
+            if (_tickers[i].phase == phase) _tickers[i].tick();
+    }
+
+    // ---- the frame ----------------------------------------------------------
+
+    /// <summary>
+    /// One frame: input (already written by the host), work posted from other threads, physics steps, first-frame calls, per-frame calls,
+    /// delayed calls, routines, late calls, then destroys and a requested scene load.
+    /// </summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        Clock.BeginFrame(unscaledDelta);
+        Tick(FramePhase.Input);
+        MainThread.RunPending();
+
+        // Physics: as many fixed steps as scaled time owes; none at time scale 0.
+        int steps = 0;
+        while (Clock.PhysicsAccumulator >= GameTime.FixedDeltaTime - 1e-6f && steps < 8)
+        {
+            Clock.PhysicsAccumulator -= GameTime.FixedDeltaTime;
+            steps++;
+            Clock.InPhysicsStep = true;
+            try
+            {
+                RunStarts();
+                ForEachActive(static c => c.OnPhysicsStep());
+                Tick(FramePhase.PhysicsStep);
+            }
+            finally { Clock.InPhysicsStep = false; }
+        }
+        if (steps == 8) Clock.PhysicsAccumulator = 0f;
+        Tick(FramePhase.AfterPhysics);
+
+        RunStarts();
+        ForEachActive(static c => c.OnFrame());
+        Scheduler.RunDue();
+        AdvanceRoutines();
+        Tick(FramePhase.AfterFrame);
+        ForEachActive(static c => c.OnLateFrame());
+        Tick(FramePhase.AfterLateFrame);
+
+        FlushDestroys();
+        Scenes.ApplyPendingLoad();
+        Input.EndFrame();
+    }
+
+    private void RunStarts()
+    {
+        if (PendingStart.Count == 0) return;
+        _startBatch.Clear();
+        _startBatch.AddRange(PendingStart);
+        PendingStart.Clear();
+        foreach (var c in _startBatch)
+        {
+            if (c.Destroyed || c.Started) continue;
+            if (!c.IsEnabledAndActiveFlag) continue; // runs when it is next enabled
+            c.Started = true;
+            Guard(c, static x => x.OnStart());
+        }
+    }
+
+    private void ForEachActive(Action<Component> call)
+    {
+        int n = AllComponents.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = AllComponents[i];
+            if (c.IsEnabledAndActiveFlag && c.Started && !c.Destroyed) Guard(c, call);
+        }
+    }
+
+    /// <summary>Runs one component call; a throwing component is logged and the frame goes on.</summary>
+    internal static void Guard(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.SceneObject.Name}' threw: {e}"); }
+    }
+
+    private void AdvanceRoutines()
+    {
+        int n = Routines.Count;
+        for (int i = 0; i < n; i++) Routines[i].Advance();
+        Routines.RemoveAll(static r => r.Finished);
+    }
+
+    // ---- objects ------------------------------------------------------------
+
+    internal void Register(SceneObject o)
+    {
+        Objects.Add(o);
+        Roots.Add(o);
+        Tags.Add(o);
+    }
+
+    internal void RootsChanged(SceneObject o, bool isRoot)
+    {
+        if (isRoot) { if (!Roots.Contains(o)) Roots.Add(o); }
+        else Roots.Remove(o);
+    }
+
+    /// <summary>Runs creation and enable calls for a subtree built while lifecycle calls were held back.</summary>
+    internal void Awaken(SceneObject root)
+    {
+        if (DeferLifecycle) return;
+        var list = new List<SceneObject>();
+        Collect(root, list);
+        foreach (var o in list)
+            for (int i = 0; i < o.ComponentList.Count; i++) o.RefreshComponent(o.ComponentList[i]);
+    }
+
+    internal void AwakenAll()
+    {
+        foreach (var r in Roots.ToArray()) Awaken(r);
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        foreach (var c in o.Transform.ChildList) Collect(c.SceneObject, into);
+    }
+
+    /// <summary>
+    /// An active object by name, or by path: "FollowAI/AiCar" matches an AiCar under any FollowAI,
+    /// "/Level3/FollowAI/AiCar" only from a root object.
+    /// </summary>
+    internal SceneObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            bool fromRoot = nameOrPath[0] == '/';
+            var trimmed = nameOrPath.TrimStart('/');
+            int slash = trimmed.IndexOf('/');
+            if (slash <= 0) return FindByName(trimmed, fromRoot ? Roots : Objects);
+            var firstName = trimmed[..slash];
+            var rest = trimmed[(slash + 1)..];
+            var candidates = fromRoot ? Roots : Objects;
+            foreach (var o in candidates)
+            {
+                if (o.Name != firstName || !o.IsAlive) continue;
+                var t = o.Transform.Find(rest);
+                if (t != null && t.SceneObject.ActiveInHierarchy && t.SceneObject.IsAlive) return t.SceneObject;
+            }
+            return null;
+        }
+        return FindByName(nameOrPath, Objects);
+    }
+
+    private static SceneObject? FindByName(string name, List<SceneObject> among)
+    {
+        foreach (var o in among)
+            if (o.Name == name && o.ActiveInHierarchy && o.IsAlive) return o;
+        return null;
+    }
+
+    internal T? FindComponent<T>() where T : class
+    {
+        foreach (var c in AllComponents)
+            if (c is T t && !c.Destroyed && c.SceneObject.ActiveInHierarchy) return t;
+        return null;
+    }
+
+    internal void FlushDestroys()
+    {
+        while (DestroyQueue.Count > 0 || ComponentDestroyQueue.Count > 0)
+        {
+            if (ComponentDestroyQueue.Count > 0)
+            {
+                var comps = ComponentDestroyQueue.ToArray();
+                ComponentDestroyQueue.Clear();
+                foreach (var c in comps) DestroyComponentNow(c);
+            }
+            if (DestroyQueue.Count > 0)
+            {
+                var objs = DestroyQueue.ToArray();
+                DestroyQueue.Clear();
+                foreach (var o in objs) DestroyNow(o);
+            }
+        }
+        AllComponents.RemoveAll(static c => c.Destroyed);
+    }
+
+    /// <summary>Disables and destroys an object and its children at once (end of frame, or scene unload).</summary>
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        o.DestroyRequested = true;
+        // Disable the subtree first, as a deactivation would.
+        if (o.ActiveSelf) o.SetActive(false);
+        foreach (var child in o.Transform.ChildList.ToArray()) DestroyNow(child.SceneObject);
+        foreach (var c in o.ComponentList.ToArray()) DestroyComponentNow(c);
+        o.IsDestroyed = true;
+        o.Transform.Parent?.ChildList.Remove(o.Transform);
+        Objects.Remove(o);
+        Roots.Remove(o);
+        Tags.Remove(o);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.Destroyed) return;
+        if (c.IsEnabledAndActiveFlag)
+        {
+            c.IsEnabledAndActiveFlag = false;
+            Guard(c, static x => x.OnDisable());
+        }
+        c.StopAllRoutines();
+        Scheduler.DropTargetsOf(c);
+        if (c.Created) Guard(c, static x => x.OnDestroyed());
+        c.Destroyed = true;
+        c.SceneObject.ComponentList.Remove(c);
+    }
+
+    /// <summary>Destroys everything but the objects that survive loads (scene change).</summary>
+    internal void UnloadScene()
+    {
+        foreach (var r in Roots.ToArray())
+            if (!r.SurvivesLoads) DestroyNow(r);
+        DestroyQueue.Clear();
+        AllComponents.RemoveAll(static c => c.Destroyed);
+        PendingStart.RemoveAll(static c => c.Destroyed);
+    }
+}
+
+/// <summary>A per-engine system that wants to hook into the frame when it is first asked for.</summary>
+public interface IEngineSystem
+{
+    void Attach(Engine engine);
+}

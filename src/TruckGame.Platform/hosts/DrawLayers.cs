@@ -1,0 +1,25 @@
+namespace TruckGame.Platform.Hosts;
+
+/// <summary>
+/// What the window host draws each frame, in order: the 3D view, then canvases.
+/// Render and interface systems add themselves; the headless host never draws.
+/// </summary>
+public sealed class DrawLayers
+{
+    private readonly List<(int order, Action draw)> _layers = new();
+
+    public void Add(int order, Action draw)
+    {
+        _layers.Add((order, draw));
+        _layers.Sort(static (a, b) => a.order.CompareTo(b.order));
+    }
+
+    public void DrawAll()
+    {
+        for (int i = 0; i < _layers.Count; i++) _layers[i].draw();
+    }
+
+    public const int World = 0;
+    public const int Interface = 100;
+    public const int Overlay = 200;
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace TruckGame.Platform.Hosts;
+
+/// <summary>
+/// Runs the game's frame loop without a window, at a fixed frame time, with scripted input.
+/// Tests and tools drive it: load a scene, step frames or seconds, press keys and the pointer, read the log.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(float frameTime = 1f / 60f, int screenWidth = 1920, int screenHeight = 1080)
+    {
+        FrameTime = frameTime;
+        // Each host is a fresh run: its log capture starts empty.
+        Log.ClearCaptured();
+        Engine = Engine.Reset();
+        Engine.Input.ScreenWidth = screenWidth;
+        Engine.Input.ScreenHeight = screenHeight;
+        IsHeadless = true;
+    }
+
+    /// <summary>True while a headless host runs the engine (systems that need a window stay quiet).</summary>
+    public static bool IsHeadless { get; private set; }
+
+    public Engine Engine { get; }
+    public float FrameTime { get; set; }
+    public InputState Input => Engine.Input;
+    public string ActiveScene => Engine.Scenes.ActiveSceneName;
+
+    /// <summary>Loads a registered scene at once, as the first scene of a run.</summary>
+    public void LoadScene(string name) => Engine.Scenes.LoadImmediately(name);
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.RunFrame(FrameTime);
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real frame time has passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// <summary>Steps until the condition holds or the time runs out; returns whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds)
+    {
+        float t = 0f;
+        while (t < maxSeconds)
+        {
+            if (condition()) return true;
+            Step();
+            t += FrameTime;
+        }
+        return condition();
+    }
+
+    public void Press(Key key) => Input.SetKey(key, true);
+    public void Release(Key key) => Input.SetKey(key, false);
+
+    /// <summary>Presses a key for one frame.</summary>
+    public void Tap(Key key)
+    {
+        Press(key);
+        Step();
+        Release(key);
+        Step();
+    }
+
+    public void PointerDown(Vector2 screen) => Input.SetPointer(screen, true);
+    public void PointerUp(Vector2 screen) => Input.SetPointer(screen, false);
+    public void PointerMove(Vector2 screen) => Input.SetPointerPosition(screen);
+
+    /// <summary>Presses and releases the pointer at a screen point, a frame each.</summary>
+    public void Click(Vector2 screen)
+    {
+        PointerDown(screen);
+        Step();
+        PointerUp(screen);
+        Step();
+    }
+
+    public SceneObject? Find(string nameOrPath) => SceneObject.Find(nameOrPath);
+    public IReadOnlyList<LogLine> LogLines => Log.Captured;
+
+    public void Dispose()
+    {
+        Engine.Shutdown();
+        IsHeadless = false;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Raylib_cs;
+using GamepadAxis = TruckGame.Platform.Core.GamepadAxis;
+using GamepadButton = TruckGame.Platform.Core.GamepadButton;
+
+namespace TruckGame.Platform.Hosts;
+
+/// <summary>Options of a window run; the developer flags come from the command line.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; set; } = "Ridgeway Haulage";
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public string FirstScene { get; set; } = "";
+    /// <summary>Quit after this many frames (0 = run until closed).</summary>
+    public int MaxFrames { get; set; }
+    /// <summary>Save a screenshot here at the last frame (with MaxFrames).</summary>
+    public string? ScreenshotPath { get; set; }
+    public bool Hidden { get; set; }
+    /// <summary>Scripted clicks for window tests: at frame N press the pointer at a screen point.</summary>
+    public List<(int frame, Vector2 point)> ScriptedClicks { get; } = new();
+    /// <summary>Keys held by script for developer runs: each is down from frame From up to (not including) frame To.</summary>
+    public List<(Key key, int from, int to)> ScriptedKeys { get; } = new();
+    /// <summary>Screenshots at given frames (window tests that compare before and after a click).</summary>
+    public List<(int frame, string path)> ScreenshotsAt { get; } = new();
+}
+
+/// <summary>Runs the frame loop in a native window: reads the keyboard, mouse and gamepad, then draws.</summary>
+public sealed class WindowHost
+{
+    private static readonly (Key key, KeyboardKey rl)[] KeyMap =
+    {
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
+        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape), (Key.Tab, KeyboardKey.Tab),
+        (Key.LeftShift, KeyboardKey.LeftShift), (Key.LeftControl, KeyboardKey.LeftControl),
+        (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3), (Key.F4, KeyboardKey.F4),
+        (Key.F5, KeyboardKey.F5), (Key.F6, KeyboardKey.F6), (Key.F7, KeyboardKey.F7), (Key.F8, KeyboardKey.F8),
+        (Key.F9, KeyboardKey.F9), (Key.F10, KeyboardKey.F10), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (Key.C, KeyboardKey.C), (Key.E, KeyboardKey.E), (Key.F, KeyboardKey.F), (Key.G, KeyboardKey.G), (Key.H, KeyboardKey.H),
+        (Key.M, KeyboardKey.M), (Key.N, KeyboardKey.N), (Key.P, KeyboardKey.P), (Key.Q, KeyboardKey.Q), (Key.R, KeyboardKey.R),
+        (Key.T, KeyboardKey.T), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X), (Key.Z, KeyboardKey.Z),
+        (Key.Digit0, KeyboardKey.Zero), (Key.Digit1, KeyboardKey.One), (Key.Digit2, KeyboardKey.Two), (Key.Digit3, KeyboardKey.Three),
+        (Key.Digit4, KeyboardKey.Four), (Key.Digit5, KeyboardKey.Five), (Key.Digit6, KeyboardKey.Six), (Key.Digit7, KeyboardKey.Seven),
+        (Key.Digit8, KeyboardKey.Eight), (Key.Digit9, KeyboardKey.Nine),
+        (Key.Backspace, KeyboardKey.Backspace), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+    };
+
+    /// <summary>True while a window is open (render and interface systems may use the graphics device).</summary>
+    public static bool IsOpen { get; private set; }
+
+    public Engine Engine { get; private set; } = null!;
+
+    /// <summary>
+    /// Keep the native window between runs in one process. Window tests run many short sessions, and the
+    /// native layer does not reliably survive closing and reopening its window over and over.
+    /// </summary>
+    public static bool KeepWindowBetweenRuns { get; set; }
+
+    private static bool _windowAlive;
+
+    /// <summary>Opens the window and runs until it closes. Returns the process exit code.</summary>
+    public int Run(WindowOptions options)
+    {
+        if (!DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine("No display found: set DISPLAY to a running X server (for example Xvfb :99 and DISPLAY=:99) to play.");
+            return 2;
+        }
+
+        if (_windowAlive) ReuseWindow(options);
+        else OpenWindow(options);
+        IsOpen = true;
+
+        Engine = Engine.Reset();
+        Engine.Input.ScreenWidth = Raylib.GetScreenWidth();
+        Engine.Input.ScreenHeight = Raylib.GetScreenHeight();
+        try
+        {
+            Engine.Scenes.LoadImmediately(options.FirstScene);
+            long frame = 0;
+            while (!Raylib.WindowShouldClose())
+            {
+                frame++;
+                ReadInput(options, frame);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+
+                // The first frame's delta includes start-up work; treat it as one normal frame.
+                float dt = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
+                Engine.RunFrame(dt);
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(135, 170, 200, 255));
+                Engine.Service<DrawLayers>().DrawAll();
+                Raylib.EndDrawing();
+
+                foreach (var (at, path) in options.ScreenshotsAt)
+                    if (at == frame) SaveScreenshot(path);
+                if (Engine.QuitRequested) break;
+                if (options.MaxFrames > 0 && frame >= options.MaxFrames)
+                {
+                    if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            Engine.Shutdown();
+            IsOpen = false;
+            if (!KeepWindowBetweenRuns)
+            {
+                Raylib.CloseWindow();
+                _windowAlive = false;
+            }
+        }
+        return 0;
+    }
+
+    private static void OpenWindow(WindowOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        _windowAlive = true;
+    }
+
+    private static void ReuseWindow(WindowOptions options)
+    {
+        Raylib.SetWindowTitle(options.Title);
+        if (Raylib.GetScreenWidth() == options.Width && Raylib.GetScreenHeight() == options.Height) return;
+        Raylib.SetWindowSize(options.Width, options.Height);
+        // The new size arrives with the window events of the next frames.
+        for (int i = 0; i < 30 && (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height); i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+        }
+    }
+
+    private void ReadInput(WindowOptions options, long frame)
+    {
+        var input = Engine.Input;
+        input.ScreenWidth = Raylib.GetScreenWidth();
+        input.ScreenHeight = Raylib.GetScreenHeight();
+        foreach (var (key, rl) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(rl));
+        foreach (var (key, from, to) in options.ScriptedKeys)
+            if (frame >= from && frame < to) input.SetKey(key, true);
+
+        var mouse = Raylib.GetMousePosition();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        foreach (var (at, point) in options.ScriptedClicks)
+        {
+            if (at == frame) { mouse = point; down = true; }
+            else if (at + 1 == frame) { mouse = point; down = false; }
+        }
+        input.SetPointer(mouse, down);
+        input.MouseWheel = Raylib.GetMouseWheelMove();
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        input.GamepadConnected = pad;
+        if (pad)
+        {
+            input.SetAxis(GamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));
+            input.SetAxis(GamepadAxis.LeftY, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
+            input.SetAxis(GamepadAxis.RightX, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX));
+            input.SetAxis(GamepadAxis.RightY, Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY));
+            // Triggers report -1 at rest; the game wants 0..1.
+            input.SetAxis(GamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+            input.SetAxis(GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f);
+            input.SetPadButton(GamepadButton.South, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceDown));
+            input.SetPadButton(GamepadButton.East, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceRight));
+            input.SetPadButton(GamepadButton.West, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceLeft));
+            input.SetPadButton(GamepadButton.North, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightFaceUp));
+            input.SetPadButton(GamepadButton.LeftBumper, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftTrigger1));
+            input.SetPadButton(GamepadButton.RightBumper, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.RightTrigger1));
+            input.SetPadButton(GamepadButton.Select, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.MiddleLeft));
+            input.SetPadButton(GamepadButton.Start, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.MiddleRight));
+            input.SetPadButton(GamepadButton.DpadUp, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceUp));
+            input.SetPadButton(GamepadButton.DpadDown, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceDown));
+            input.SetPadButton(GamepadButton.DpadLeft, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceLeft));
+            input.SetPadButton(GamepadButton.DpadRight, Raylib.IsGamepadButtonDown(0, Raylib_cs.GamepadButton.LeftFaceRight));
+        }
+    }
+
+    private static void ToggleFullscreen()
+    {
+        // Borderless fullscreen keeps the desktop resolution and survives alt-tab.
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(img, path);
+        Raylib.UnloadImage(img);
+        Log.Info($"Screenshot saved: {path}");
+    }
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace TruckGame.Platform.Physics;
+
+/// <summary>The one place that converts between the game's System.Numerics types and the physics library's.</summary>
+internal static class PhysicsConvert
+{
+    public static JVector ToJ(this Vector3 v) => new(v.X, v.Y, v.Z);
+    public static Vector3 ToNumerics(this JVector v) => new(v.X, v.Y, v.Z);
+    public static JQuaternion ToJ(this Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    public static Quaternion ToNumerics(this JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+    public static JMatrix ToJMatrix(this Quaternion q) => JMatrix.CreateFromQuaternion(q.ToJ());
+}

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace TruckGame.Platform.Ui;
+
+/// <summary>
+/// The interface's typeface: a sans-serif system font found at run time, loaded per pixel-size bucket
+/// (small sizes get their own atlas to stay crisp), with the built-in font as the last resort.
+/// Without a window, measurements are approximate so layout still works.
+/// </summary>
+public static class Fonts
+{
+    /// <summary>Average advance per character, as a share of the size, used when no font is loaded.</summary>
+    public const float ApproxAdvance = 0.55f;
+    public const float LineSpacing = 1.2f;
+
+    private static readonly int[] Buckets = { 12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128, 160 };
+    private static readonly Dictionary<(int size, bool bold), Font> Loaded = new();
+    private static string? _regular, _bold;
+    private static bool _searched;
+    private static int[]? _codepoints;
+
+    public static string? RegularPath { get { Search(); return _regular; } }
+    public static string? BoldPath { get { Search(); return _bold; } }
+    public static bool HasBold => BoldPath != null;
+
+    /// <summary>The loaded size bucket for a wanted pixel size: the smallest at least as large.</summary>
+    public static int BucketFor(float pixelSize)
+    {
+        foreach (var b in Buckets)
+            if (b >= pixelSize - 0.01f) return b;
+        return Buckets[^1];
+    }
+
+    /// <summary>Width of a single line of text in pixels at a pixel size.</summary>
+    public static float MeasureWidth(string text, float pixelSize, bool bold = false)
+    {
+        if (text.Length == 0) return 0f;
+        if (!WindowHost.IsOpen) return text.Length * pixelSize * ApproxAdvance;
+        var font = Get(pixelSize, bold, out float spacing);
+        return Raylib.MeasureTextEx(font, text, pixelSize, spacing).X;
+    }
+
+    public static float LineHeight(float pixelSize) => pixelSize * LineSpacing;
+
+    /// <summary>A font for drawing at a pixel size; only while a window is open.</summary>
+    internal static Font Get(float pixelSize, bool bold, out float spacing)
+    {
+        int bucket = BucketFor(pixelSize);
+        bool useBold = bold && HasBold;
+        if (!Loaded.TryGetValue((bucket, useBold), out var font))
+        {
+            font = Load(bucket, useBold);
+            Loaded[(bucket, useBold)] = font;
+        }
+        bool builtIn = font.Texture.Id == Raylib.GetFontDefault().Texture.Id;
+        spacing = builtIn ? pixelSize / 10f : 0f;
+        return font;
+    }
+
+    private static Font Load(int size, bool bold)
+    {
+        var path = bold ? BoldPath : RegularPath;
+        if (path != null)
+        {
+            var cps = Codepoints();
+            var f = Raylib.LoadFontEx(path, size, cps, cps.Length);
+            if (Raylib.IsFontValid(f))
+            {
+                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                return f;
+            }
+            Log.Error($"Font could not be loaded from {path}; using the built-in font");
+        }
+        return Raylib.GetFontDefault();
+    }
+
+    /// <summary>Frees loaded atlases (the window is closing).</summary>
+    internal static void UnloadAll()
+    {
+        uint builtIn = Raylib.GetFontDefault().Texture.Id;
+        foreach (var f in Loaded.Values)
+            if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
+        Loaded.Clear();
+    }
+
+    private static int[] Codepoints()
+    {
+        if (_codepoints != null) return _codepoints;
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange(new[] { 0x20AC, 0x2026, 0x2022, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 });
+        return _codepoints = list.ToArray();
+    }
+
+    private static void Search()
+    {
+        if (_searched) return;
+        _searched = true;
+        const string dejavu = "/usr/share/fonts/truetype/dejavu/";
+        if (File.Exists(dejavu + "DejaVuSans.ttf")) _regular = dejavu + "DejaVuSans.ttf";
+        if (File.Exists(dejavu + "DejaVuSans-Bold.ttf")) _bold = dejavu + "DejaVuSans-Bold.ttf";
+        _regular ??= FcMatch("sans-serif");
+        if (_regular != null && _bold == null)
+        {
+            var b = FcMatch("sans-serif:bold");
+            if (b != null && b != _regular) _bold = b;
+        }
+        if (_regular == null) Log.Info("No system sans-serif font found; text uses the built-in font");
+    }
+
+    /// <summary>Asks fontconfig for a file, without a shell and with a time-out.</summary>
+    private static string? FcMatch(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add(pattern);
+            using var proc = Process.Start(psi);
+            if (proc == null) return null;
+            var read = proc.StandardOutput.ReadToEndAsync();
+            if (!proc.WaitForExit(2000))
+            {
+                try { proc.Kill(); } catch (InvalidOperationException) { }
+                return null;
+            }
+            var file = read.Result.Trim();
+            return file.Length > 0 && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? file : null;
+        }
+        catch (System.ComponentModel.Win32Exception) { return null; }
+    }
+
+    internal static Vector2 Snap(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
+}

@@ -1,0 +1,79 @@
+using Raylib_cs;
+
+namespace TruckGame.Platform.Ui;
+
+/// <summary>
+/// A picture painted in code: straight-alpha RGBA pixels, rows from the top. Becomes a texture the first
+/// time it is drawn in a window. Borders (in sprite pixels) keep corners unstretched when sliced.
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string name, int width, int height, byte[] pixels)
+    {
+        if (pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size", nameof(pixels));
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+    /// <summary>Slice insets in sprite pixels: left, top, right, bottom. All zero draws stretched.</summary>
+    public (int Left, int Top, int Right, int Bottom) Border { get; init; }
+    /// <summary>Reference pixels per sprite pixel for sliced corners (a sprite painted at 2x uses 0.5).</summary>
+    public float UnitsPerPixel { get; init; } = 1f;
+    public bool IsSliced => Border != default;
+    public float Aspect => (float)Width / Height;
+
+    /// <summary>Straight-alpha channel values 0..255 at a pixel (tests and tools).</summary>
+    public (byte R, byte G, byte B, byte A) PixelAt(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    private Texture2D _texture;
+    private bool _uploaded;
+
+    /// <summary>The texture, uploaded on first use; only call while a window is open.</summary>
+    internal unsafe Texture2D Texture
+    {
+        get
+        {
+            if (_uploaded) return _texture;
+            fixed (byte* p = Pixels)
+            {
+                var img = new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                _texture = Raylib.LoadTextureFromImage(img);
+            }
+            if (IsSliced) Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+            else
+            {
+                // Icons are often drawn much smaller than painted; mipmaps keep them smooth.
+                Raylib.GenTextureMipmaps(ref _texture);
+                Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+            }
+            Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+            _uploaded = true;
+            UploadedSprites.Add(this);
+            return _texture;
+        }
+    }
+
+    private static readonly List<Sprite> UploadedSprites = new();
+
+    /// <summary>Frees every uploaded texture (the window is closing); sprites upload again if drawn later.</summary>
+    internal static void UnloadAllTextures()
+    {
+        foreach (var s in UploadedSprites)
+        {
+            if (!s._uploaded) continue;
+            Raylib.UnloadTexture(s._texture);
+            s._uploaded = false;
+        }
+        UploadedSprites.Clear();
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace TruckGame.Platform.Ui;
+
+/// <summary>The interface's drawing calls: textured quads, sliced panels and fills (window only).</summary>
+internal static class UiDraw
+{
+    public static Color ToColor(Rgba c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>A whole sprite (or a plain rectangle) stretched into dest, rotated about its centre.</summary>
+    public static void Quad(Sprite? sprite, PixelRect dest, Color color, float rotationDeg = 0f)
+    {
+        var tex = sprite != null ? sprite.Texture : WhiteTexture;
+        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        if (rotationDeg == 0f)
+        {
+            Raylib.DrawTexturePro(tex, src, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, color);
+            return;
+        }
+        var c = dest.Center;
+        Raylib.DrawTexturePro(tex, src, new Rectangle(c.X, c.Y, dest.Width, dest.Height), new Vector2(dest.Width / 2f, dest.Height / 2f), rotationDeg, color);
+    }
+
+    /// <summary>Nine pieces: corners keep their size (sprite border times pixels per sprite pixel), edges and centre stretch.</summary>
+    public static void Sliced(Sprite sprite, PixelRect dest, Color color, float pixelsPerSpritePixel)
+    {
+        var tex = sprite.Texture;
+        var (l, t, r, b) = sprite.Border;
+        float dl = l * pixelsPerSpritePixel, dr = r * pixelsPerSpritePixel, dt = t * pixelsPerSpritePixel, db = b * pixelsPerSpritePixel;
+        // Shrink the corners evenly when the rectangle is smaller than both of them.
+        if (dl + dr > dest.Width && dl + dr > 0) { float k = dest.Width / (dl + dr); dl *= k; dr *= k; }
+        if (dt + db > dest.Height && dt + db > 0) { float k = dest.Height / (dt + db); dt *= k; db *= k; }
+        float sw = sprite.Width, sh = sprite.Height;
+        Span<float> sx = stackalloc float[] { 0, l, sw - r, sw };
+        Span<float> sy = stackalloc float[] { 0, t, sh - b, sh };
+        Span<float> dx = stackalloc float[] { dest.X, dest.X + dl, dest.Right - dr, dest.Right };
+        Span<float> dy = stackalloc float[] { dest.Y, dest.Y + dt, dest.Bottom - db, dest.Bottom };
+        for (int j = 0; j < 3; j++)
+        for (int i = 0; i < 3; i++)
+        {
+            float w = dx[i + 1] - dx[i], h = dy[j + 1] - dy[j];
+            if (w <= 0.01f || h <= 0.01f) continue;
+            Raylib.DrawTexturePro(tex, new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]),
+                new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0f, color);
+        }
+    }
+
+    /// <summary>The left (or right) share of a sprite, cut rather than squeezed.</summary>
+    public static void HorizontalFill(Sprite? sprite, PixelRect dest, Color color, float amount, bool fromRight)
+    {
+        if (amount <= 0f) return;
+        var tex = sprite != null ? sprite.Texture : WhiteTexture;
+        float sw = tex.Width * amount, dw = dest.Width * amount;
+        var src = fromRight ? new Rectangle(tex.Width - sw, 0, sw, tex.Height) : new Rectangle(0, 0, sw, tex.Height);
+        var dst = fromRight ? new Rectangle(dest.Right - dw, dest.Y, dw, dest.Height) : new Rectangle(dest.X, dest.Y, dw, dest.Height);
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>A pie of the sprite, clockwise from the top, as a triangle fan split at the rectangle's corners.</summary>
+    public static void Radial(Sprite? sprite, PixelRect dest, Color color, float amount)
+    {
+        if (amount <= 0f) return;
+        if (amount >= 1f) { Quad(sprite, dest, color); return; }
+        uint texId = sprite != null ? sprite.Texture.Id : Rlgl.GetTextureIdDefault();
+        float hw = dest.Width / 2f, hh = dest.Height / 2f;
+        if (hw <= 0f || hh <= 0f) return;
+        var c = dest.Center;
+        float end = amount * MathF.Tau;
+        float corner = MathF.Atan2(hw, hh);
+        Span<float> cuts = stackalloc float[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner };
+
+        // Starting a batch of another mode resets its texture, so the texture is set after Begin.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texId);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        float a0 = 0f;
+        var p0 = Edge(c, hw, hh, a0);
+        for (int k = 0; k <= cuts.Length; k++)
+        {
+            float a1 = k < cuts.Length ? MathF.Min(cuts[k], end) : end;
+            if (a1 <= a0) continue;
+            var p1 = Edge(c, hw, hh, a1);
+            // Counter-clockwise on screen: centre, the later point, the earlier one.
+            Vertex(c, dest); Vertex(p1, dest); Vertex(p0, dest);
+            a0 = a1; p0 = p1;
+            if (a0 >= end) break;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        // Leave the batch in quad mode: a mode change resets the texture of the next textured quad.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.End();
+    }
+
+    private static Vector2 Edge(Vector2 c, float hw, float hh, float angle)
+    {
+        var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float tx = MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue;
+        return c + d * MathF.Min(tx, ty);
+    }
+
+    private static void Vertex(Vector2 p, PixelRect dest)
+    {
+        Rlgl.TexCoord2f((p.X - dest.X) / dest.Width, (p.Y - dest.Y) / dest.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    public static unsafe void Text(Font font, byte[] utf8, Vector2 pos, float size, float spacing, Color color)
+    {
+        fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, color);
+    }
+}

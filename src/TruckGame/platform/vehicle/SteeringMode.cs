@@ -1,8 +1,0 @@
-namespace TruckGame.Platform;
-
-/// <summary>How the on-screen driving controls steer: a steering wheel to turn, or left and right buttons.</summary>
-public enum SteeringMode
-{
-    Wheel,
-    Buttons,
-}

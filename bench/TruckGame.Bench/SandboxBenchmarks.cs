@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using TruckGame.Content;
+using TruckGame.Content.Data;
+using TruckGame.Content.Prefabs;
 
 namespace TruckGame.Bench;
 

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace TruckGame.Platform.Audio;
 
 /// <summary>
-/// The engine's sound output. Opens the sound device on first use, and only when a window runs
-/// (or <see cref="ForceDevice"/> is set); otherwise it is a silent device that still keeps time,
+/// The engine's sound output. Opens the host's sound device on first use; without one (the headless host's
+/// null device, or no sound card) it plays silently but still keeps time,
 /// so game logic that waits for a sound behaves the same headless. Every call is safe in every state.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
@@ -17,13 +17,11 @@ public sealed class AudioSystem : IEngineSystem
     private readonly List<Voice> _voices = new();
     private readonly List<Voice> _oneShots = new(MaxOneShots);
     private Engine? _engine;
+    private IAudioDevice _device = NullAudioDevice.Instance;
     private bool _tried;
     private bool _closed;
     private float _listenerVolume = 1f;
     private IntPtr _wavType;
-
-    /// <summary>Open the real device even without a window (tests of the device path).</summary>
-    public static bool ForceDevice { get; set; }
 
     /// <summary>True once a sound device is open and ready; false on the silent device.</summary>
     public bool HasDevice { get; private set; }
@@ -38,13 +36,14 @@ public sealed class AudioSystem : IEngineSystem
         set
         {
             _listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (HasDevice) Raylib.SetMasterVolume(_listenerVolume);
+            if (HasDevice) _device.SetMasterVolume(_listenerVolume);
         }
     }
 
     void IEngineSystem.Attach(Engine engine)
     {
         _engine = engine;
+        _device = engine.Devices.Audio;
         engine.AddTicker(FramePhase.AfterLateFrame, Update, 100);
         engine.OnShutdown(Close);
     }
@@ -56,26 +55,13 @@ public sealed class AudioSystem : IEngineSystem
     {
         if (_tried || _closed) return;
         _tried = true;
-        if (WindowHost.IsOpen || ForceDevice)
-        {
-            try
-            {
-                // The window sets the native log level; a forced device without one should be as quiet.
-                if (!WindowHost.IsOpen) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-                Raylib.InitAudioDevice();
-                HasDevice = Raylib.IsAudioDeviceReady();
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                HasDevice = false;
-            }
-        }
+        HasDevice = _device.Open();
         if (!HasDevice)
         {
             Log.Info(SilentLine);
             return;
         }
-        Raylib.SetMasterVolume(_listenerVolume);
+        _device.SetMasterVolume(_listenerVolume);
         // Bigger stream buffers ride out slow frames (loading, window drags) without gaps in music.
         Raylib.SetAudioStreamBufferSizeDefault(4096);
         _wavType = Marshal.StringToHGlobalAnsi(".wav");
@@ -224,7 +210,7 @@ public sealed class AudioSystem : IEngineSystem
             _natives.Clear();
             Marshal.FreeHGlobal(_wavType);
             _wavType = IntPtr.Zero;
-            Raylib.CloseAudioDevice();
+            _device.Close();
         }
         HasDevice = false;
     }

@@ -3,7 +3,7 @@ namespace TruckGame.Platform.Audio;
 /// <summary>A vehicle's engine hum: a looping clip whose pitch and loudness follow the engine speed.</summary>
 public sealed class EngineSound : Component
 {
-    /// <summary>The loop to play; the bank's engine hum when none is authored.</summary>
+    /// <summary>The loop to play; the vehicle is silent without one.</summary>
     public AudioClip? Clip;
     public float IdlePitch = 0.7f;
     public float MaxPitch = 2.0f;
@@ -29,7 +29,7 @@ public sealed class EngineSound : Component
     protected internal override void OnCreate()
     {
         _source = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
-        _source.Clip = Clip ?? SoundBank.EngineHum;
+        _source.Clip = Clip;
         _source.Loop = true;
         SetRpm(Rpm);
     }

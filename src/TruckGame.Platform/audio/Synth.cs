@@ -1,13 +1,13 @@
 namespace TruckGame.Platform.Audio;
 
 /// <summary>The instrument voices the sound bank is built from.</summary>
-internal enum Timbre { EPiano, Bell, Pluck, Bass, Pad, Flute, Brass, Kick, Hat, Snare }
+public enum Timbre { EPiano, Bell, Pluck, Bass, Pad, Flute, Brass, Kick, Hat, Snare }
 
 /// <summary>
 /// Small additive and FM synthesis over a float buffer. Notes rise from silence and fall back to it,
 /// and in loop buffers they wrap round to the start, so the seam is as smooth as any other sample.
 /// </summary>
-internal sealed class Synth
+public sealed class Synth
 {
     public const int Rate = AudioClip.DefaultSampleRate;
     private const float TwoPi = MathF.PI * 2f;

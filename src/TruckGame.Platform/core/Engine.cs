@@ -30,22 +30,25 @@ public sealed class Engine
         private set => _current = value;
     }
 
-    /// <summary>Discards the current engine and starts a fresh one (hosts and tests call this).</summary>
-    public static Engine Reset()
+    /// <summary>Discards the current engine and starts a fresh one on the host's devices (hosts and tests call this).</summary>
+    public static Engine Reset(HostDevices? devices = null)
     {
         _current?.Shutdown();
         MainThread.Discard();
-        Current = new Engine();
+        Current = new Engine(devices);
         return Current;
     }
 
-    public Engine()
+    public Engine(HostDevices? devices = null)
     {
+        Devices = devices ?? HostDevices.Null;
         Clock = new Clock();
         Scheduler = new Scheduler(Clock);
         Scenes = new SceneManager(this);
     }
 
+    /// <summary>The graphics and sound the host handed in.</summary>
+    public HostDevices Devices { get; }
     public Clock Clock { get; }
     public Scheduler Scheduler { get; }
     public SceneManager Scenes { get; }

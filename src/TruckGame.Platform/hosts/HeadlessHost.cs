@@ -8,19 +8,16 @@ namespace TruckGame.Platform.Hosts;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(float frameTime = 1f / 60f, int screenWidth = 1920, int screenHeight = 1080)
+    /// <param name="devices">Null devices unless given (a test of the real sound card passes its own).</param>
+    public HeadlessHost(float frameTime = 1f / 60f, int screenWidth = 1920, int screenHeight = 1080, HostDevices? devices = null)
     {
         FrameTime = frameTime;
         // Each host is a fresh run: its log capture starts empty.
         Log.ClearCaptured();
-        Engine = Engine.Reset();
+        Engine = Engine.Reset(devices);
         Engine.Input.ScreenWidth = screenWidth;
         Engine.Input.ScreenHeight = screenHeight;
-        IsHeadless = true;
     }
-
-    /// <summary>True while a headless host runs the engine (systems that need a window stay quiet).</summary>
-    public static bool IsHeadless { get; private set; }
 
     public Engine Engine { get; }
     public float FrameTime { get; set; }
@@ -86,6 +83,5 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
-        IsHeadless = false;
     }
 }

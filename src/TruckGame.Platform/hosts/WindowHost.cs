@@ -46,9 +46,6 @@ public sealed class WindowHost
         (Key.Backspace, KeyboardKey.Backspace), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
     };
 
-    /// <summary>True while a window is open (render and interface systems may use the graphics device).</summary>
-    public static bool IsOpen { get; private set; }
-
     public Engine Engine { get; private set; } = null!;
 
     /// <summary>
@@ -70,9 +67,8 @@ public sealed class WindowHost
 
         if (_windowAlive) ReuseWindow(options);
         else OpenWindow(options);
-        IsOpen = true;
 
-        Engine = Engine.Reset();
+        Engine = Engine.Reset(new HostDevices { Graphics = new WindowGraphicsDevice(), Audio = new RaylibAudioDevice() });
         Engine.Input.ScreenWidth = Raylib.GetScreenWidth();
         Engine.Input.ScreenHeight = Raylib.GetScreenHeight();
         try
@@ -107,7 +103,6 @@ public sealed class WindowHost
         finally
         {
             Engine.Shutdown();
-            IsOpen = false;
             if (!KeepWindowBetweenRuns)
             {
                 Raylib.CloseWindow();

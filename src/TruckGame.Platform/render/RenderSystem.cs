@@ -206,9 +206,9 @@ public sealed class RenderSystem : IEngineSystem
 
     // ---- drawing ---------------------------------------------------------------
 
+    /// <summary>Draws the 3D view; only a window host draws, so the backend exists only there.</summary>
     private void Draw()
     {
-        if (!WindowHost.IsOpen) return;
         var camera = MainCamera;
         if (camera == null) { LastDrawCalls = 0; return; }
         float aspect = Camera.ScreenAspect;
@@ -220,7 +220,7 @@ public sealed class RenderSystem : IEngineSystem
     private void ReleaseGraphics()
     {
         if (_backend == null) return;
-        if (WindowHost.IsOpen) _backend.Dispose();
+        _backend.Dispose();
         _backend = null;
     }
 }

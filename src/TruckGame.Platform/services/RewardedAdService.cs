@@ -26,6 +26,9 @@ public sealed class RewardedAdService : IEngineSystem
     public bool FailLoads { get; set; }
     public bool IsInitialized { get; private set; }
 
+    /// <summary>Makes the picture a shown advert plays (the game's own house advert); a plain sky without one.</summary>
+    public Func<AdvertPicture>? Picture { get; set; }
+
     /// <summary>The overlay on screen now, if any.</summary>
     public RewardedAdOverlay? ShowingOverlay { get; private set; }
 
@@ -94,7 +97,7 @@ public sealed class RewardedAdService : IEngineSystem
             ShowingOverlay.Close();
         }
         Log.Info($"Rewarded ad {ad.AdUnitId}: showing");
-        ShowingOverlay = RewardedAdOverlay.Open(this, ad, VideoLength);
+        ShowingOverlay = RewardedAdOverlay.Open(this, ad, VideoLength, Picture?.Invoke());
         ad.RaiseOpening();
     }
 

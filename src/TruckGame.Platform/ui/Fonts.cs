@@ -7,7 +7,7 @@ namespace TruckGame.Platform.Ui;
 /// <summary>
 /// The interface's typeface: a sans-serif system font found at run time, loaded per pixel-size bucket
 /// (small sizes get their own atlas to stay crisp), with the built-in font as the last resort.
-/// Without a window, measurements are approximate so layout still works.
+/// Text is measured by the host's graphics device (approximately, without a window).
 /// </summary>
 public static class Fonts
 {
@@ -37,9 +37,7 @@ public static class Fonts
     public static float MeasureWidth(string text, float pixelSize, bool bold = false)
     {
         if (text.Length == 0) return 0f;
-        if (!WindowHost.IsOpen) return text.Length * pixelSize * ApproxAdvance;
-        var font = Get(pixelSize, bold, out float spacing);
-        return Raylib.MeasureTextEx(font, text, pixelSize, spacing).X;
+        return Engine.Current.Devices.Graphics.MeasureText(text, pixelSize, bold);
     }
 
     public static float LineHeight(float pixelSize) => pixelSize * LineSpacing;

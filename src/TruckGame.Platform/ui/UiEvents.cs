@@ -36,12 +36,7 @@ public sealed class UiEvents : IEngineSystem
         _engine = engine;
         engine.AddTicker(FramePhase.Input, Route);
         engine.Service<DrawLayers>().Add(DrawLayers.Interface, Draw);
-        engine.OnShutdown(static () =>
-        {
-            if (!WindowHost.IsOpen) return;
-            Fonts.UnloadAll();
-            Sprite.UnloadAllTextures();
-        });
+        engine.OnShutdown(engine.Devices.Graphics.Release);
     }
 
     internal void Register(Canvas c)
@@ -174,9 +169,9 @@ public sealed class UiEvents : IEngineSystem
 
     // ---- drawing -------------------------------------------------------------
 
+    /// <summary>Draws the canvases; only a window host draws.</summary>
     private void Draw()
     {
-        if (!WindowHost.IsOpen) return;
         SortCanvases();
         for (int i = 0; i < _canvases.Count; i++)
         {

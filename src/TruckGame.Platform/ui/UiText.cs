@@ -21,7 +21,8 @@ public sealed class UiText : UiGraphic
     private readonly List<TextLine> _lines = new();
     private string? _cachedText;
     private float _cachedSize, _cachedWidth, _cachedScale;
-    private bool _cachedBold, _cachedWrap, _cachedWindow;
+    private bool _cachedBold, _cachedWrap;
+    private IGraphicsDevice? _cachedDevice;
 
     public UiText() => RaycastTarget = false;
 
@@ -51,12 +52,12 @@ public sealed class UiText : UiGraphic
 
     private void Relayout(float width, float scale)
     {
-        bool window = WindowHost.IsOpen;
+        var device = Engine.Current.Devices.Graphics;
         if (ReferenceEquals(_cachedText, Text) && _cachedSize == FontSize && _cachedWidth == width && _cachedScale == scale
-            && _cachedBold == Bold && _cachedWrap == Wrap && _cachedWindow == window) return;
+            && _cachedBold == Bold && _cachedWrap == Wrap && _cachedDevice == device) return;
         TextLayout.Wrap(Text, FontSize, Wrap ? width : 0f, Bold, _lines, scale);
         _cachedText = Text; _cachedSize = FontSize; _cachedWidth = width; _cachedScale = scale;
-        _cachedBold = Bold; _cachedWrap = Wrap; _cachedWindow = window;
+        _cachedBold = Bold; _cachedWrap = Wrap; _cachedDevice = device;
     }
 
     internal override void Draw(in UiSpace space, in LayoutRect rect, PixelRect screen, float canvasScale)

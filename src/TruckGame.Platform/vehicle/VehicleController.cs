@@ -170,20 +170,6 @@ public sealed class VehicleController : Component
 
     public void RemoveEngineStepHook(IEngineStepHook hook) => _hooks.Remove(hook);
 
-    /// <summary>Takes the engine, brakes and steering of a truck's parameters.</summary>
-    public void ApplySpec(TruckModel model)
-    {
-        MaxTorque = model.MaxTorque;
-        MaxPower = model.EnginePowerKw * 1000f;
-        TopSpeed = model.TopSpeedKmh / 3.6f;
-        BrakeForce = model.BrakeForce;
-        HandbrakeForce = model.BrakeForce * 0.6f;
-        SteeringLock = model.SteeringLock;
-        // Longer trucks keep more lock at speed for the same sideways pull.
-        SteerHalfSpeed = 5f * model.WheelBase / 3.8f;
-        FinalDrive = 0f;
-    }
-
     // ---- lifecycle ----
 
     protected internal override void OnStart()

@@ -1,3 +1,4 @@
+using TruckGame.Content.Art;
 using TruckGame.Hud;
 
 namespace TruckGame.Ads;
@@ -47,6 +48,7 @@ public class AdManager : Component
         }
         _instance = this;
         SceneObject.DontDestroyOnLoad(SceneObject);
+        RewardedAdService.Current.Picture ??= static () => new HouseAdvertPicture();
         // Nothing waits for the service to finish starting.
         RewardedAdService.Current.Initialize(InitializeDone);
         RequestRewarded();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TruckGame.Content.Art;
 
 namespace TruckGame.Content;
 
@@ -17,7 +18,7 @@ public static class AdTestScene
         var status = UiBuilder.Text(canvas, "Status", "Loading an advert...", 36f, AnchorPreset.Center, new Vector2(1400f, 80f), new Vector2(0f, 120f));
         var tester = canvas.SceneObject.AddComponent(new AdTester { Status = status });
         UiBuilder.Button(canvas, "ShowAdButton", AnchorPreset.Center, new Vector2(520f, 120f), new Vector2(0f, -40f),
-            new Rgba(0.2f, 0.62f, 0.3f), "Watch a video", Sprites.Play, tester.ShowAd, fontSize: 40f, background: Sprites.RoundedPanel(28, 3));
+            new Rgba(0.2f, 0.62f, 0.3f), "Watch a video", Icons.Play, tester.ShowAd, fontSize: 40f, background: Sprites.RoundedPanel(28, 3));
     }
 }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TruckGame.Content.Art;
 
 namespace TruckGame.Content;
 
@@ -44,7 +45,7 @@ public static class DemoScene
         blinker.Status = status;
         blinker.Crate = crate;
         var button = UiBuilder.Button(canvas, "Spin", AnchorPreset.BottomCenter, new Vector2(420f, 110f), new Vector2(0f, 60f),
-            new Rgba(0.2f, 0.62f, 0.3f), "Spin the crate", Sprites.Play, fontSize: 40f, background: Sprites.RoundedPanel(28, 3));
+            new Rgba(0.2f, 0.62f, 0.3f), "Spin the crate", Icons.Play, fontSize: 40f, background: Sprites.RoundedPanel(28, 3));
         button.OnClick.Add(blinker.Spin);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TruckGame.Content.Art;
 
 namespace TruckGame.Content;
 
@@ -26,7 +27,7 @@ public static class UiTestScene
         var bar = UiBuilder.Panel(main, "TopBar", AnchorPreset.StretchTop, V(-40, 110), V(0, -20), Navy, Sprites.PanelFlat);
         var title = UiBuilder.Text(bar, "Title", "Interface test", 54, AnchorPreset.StretchAll, V(-80, 0), V(0, 0), Rgba.White, TextAlign.MiddleLeft, bold: true);
         title.ShadowOffset = V(0, 3);
-        UiBuilder.Image(bar, "CoinIcon", Sprites.Coin, AnchorPreset.MiddleRight, V(76, 76), V(-300, 0), raycastTarget: false);
+        UiBuilder.Image(bar, "CoinIcon", Icons.Coin, AnchorPreset.MiddleRight, V(76, 76), V(-300, 0), raycastTarget: false);
         UiBuilder.Text(bar, "Coins", "12 500", 48, AnchorPreset.MiddleRight, V(240, 80), V(-40, 0), Rgba.Yellow, TextAlign.MiddleRight, bold: true);
 
         // Texts at several sizes.
@@ -53,7 +54,7 @@ public static class UiTestScene
         UiBuilder.Image(fills, "RadialHole", Sprites.Circle, AnchorPreset.MiddleLeft, V(150, 150), V(70, -30), Card, false);
         UiBuilder.Text(fills, "RadialLabel", "70%", 40, AnchorPreset.MiddleLeft, V(150, 60), V(70, -30), Ink, bold: true);
 
-        UiBuilder.Image(fills, "FuelIcon", Sprites.FuelPump, AnchorPreset.MiddleRight, V(80, 80), V(-190, 40), Ink, false);
+        UiBuilder.Image(fills, "FuelIcon", Icons.FuelPump, AnchorPreset.MiddleRight, V(80, 80), V(-190, 40), Ink, false);
         UiBuilder.Text(fills, "FuelLabel", "Fuel", 30, AnchorPreset.MiddleRight, V(120, 40), V(-60, 40), Ink, TextAlign.MiddleLeft);
         UiBuilder.Panel(fills, "FuelBack", AnchorPreset.MiddleRight, V(230, 44), V(-40, -40), new Rgba(0.3f, 0.32f, 0.36f), Sprites.RoundedPanel(10, 0));
         var fuel = UiBuilder.Image(fills, "FuelFill", null, AnchorPreset.MiddleRight, V(218, 32), V(-46, -40), GreenLight, false);
@@ -66,7 +67,7 @@ public static class UiTestScene
         var light = UiBuilder.Image(action, "StatusLight", Sprites.Circle, AnchorPreset.TopLeft, V(90, 90), V(30, -30), RedLight, false);
         var label = UiBuilder.Text(action, "ClickLabel", "Not clicked yet", 34, AnchorPreset.TopLeft, V(390, 90), V(140, -30), Ink, TextAlign.MiddleLeft);
         int clicks = 0;
-        UiBuilder.Button(action, "ClickButton", AnchorPreset.BottomCenter, V(480, 120), V(0, 36), GreenButton, "Click me", Sprites.Check, () =>
+        UiBuilder.Button(action, "ClickButton", AnchorPreset.BottomCenter, V(480, 120), V(0, 36), GreenButton, "Click me", Icons.Check, () =>
         {
             clicks++;
             label.Text = clicks == 1 ? "Clicked once" : $"Clicked {clicks} times";
@@ -74,19 +75,19 @@ public static class UiTestScene
         });
 
         // Icon buttons and a locked one.
-        var icons = new[] { ("Pause", Sprites.Pause), ("Play", Sprites.Play), ("Home", Sprites.Home), ("Settings", Sprites.Gear), ("Sound", Sprites.SpeakerOn), ("Camera", Sprites.CameraIcon) };
+        var icons = new[] { ("Pause", Icons.Pause), ("Play", Icons.Play), ("Home", Icons.Home), ("Settings", Icons.Gear), ("Sound", Icons.SpeakerOn), ("Camera", Icons.CameraIcon) };
         for (int i = 0; i < icons.Length; i++)
         {
             var (n, s) = icons[i];
             UiBuilder.Button(main, n + "Button", AnchorPreset.BottomLeft, V(112, 112), V(40 + i * 128, 40), Blue, icon: s);
         }
-        var locked = UiBuilder.Button(main, "LockedButton", AnchorPreset.BottomLeft, V(240, 112), V(40 + 6 * 128, 40), Orange, "Locked", Sprites.Padlock, fontSize: 34);
+        var locked = UiBuilder.Button(main, "LockedButton", AnchorPreset.BottomLeft, V(240, 112), V(40 + 6 * 128, 40), Orange, "Locked", Icons.Padlock, fontSize: 34);
         locked.Interactable = false;
 
         // Every icon on a card.
         var gallery = UiBuilder.Panel(main, "IconsPanel", AnchorPreset.TopRight, V(600, 700), V(-40, -140), Card);
         UiBuilder.Text(gallery, "Heading", "Icons", 48, AnchorPreset.StretchTop, V(-60, 70), V(0, -24), Ink, TextAlign.MiddleLeft, bold: true);
-        var all = Sprites.AllIcons;
+        var all = Icons.AllIcons;
         for (int i = 0; i < all.Count; i++)
         {
             var (n, get) = all[i];
@@ -97,9 +98,9 @@ public static class UiTestScene
         }
 
         // Driving controls in the corners.
-        UiBuilder.Image(main, "Wheel", Sprites.SteeringWheel, AnchorPreset.BottomLeft, V(150, 150), V(1160, 25), new Rgba(1, 1, 1, 0.9f), false);
-        UiBuilder.Image(main, "Brake", Sprites.Pedal, AnchorPreset.BottomRight, V(100, 150), V(-190, 30), new Rgba(0.85f, 0.2f, 0.2f), false);
-        UiBuilder.Image(main, "Throttle", Sprites.Pedal, AnchorPreset.BottomRight, V(100, 170), V(-60, 30), new Rgba(0.2f, 0.7f, 0.3f), false);
+        UiBuilder.Image(main, "Wheel", Icons.SteeringWheel, AnchorPreset.BottomLeft, V(150, 150), V(1160, 25), new Rgba(1, 1, 1, 0.9f), false);
+        UiBuilder.Image(main, "Brake", Icons.Pedal, AnchorPreset.BottomRight, V(100, 150), V(-190, 30), new Rgba(0.85f, 0.2f, 0.2f), false);
+        UiBuilder.Image(main, "Throttle", Icons.Pedal, AnchorPreset.BottomRight, V(100, 170), V(-60, 30), new Rgba(0.2f, 0.7f, 0.3f), false);
 
         // A popup on a higher canvas overlapping the action card, and a dim layer on a lower one made after it.
         var popup = UiBuilder.Canvas("PopupCanvas", 10);

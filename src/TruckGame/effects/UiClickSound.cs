@@ -1,4 +1,5 @@
 using TruckGame.Audio;
+using TruckGame.Content.Sounds;
 
 namespace TruckGame.Effects;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TruckGame.Audio;
+using TruckGame.Content.Sounds;
 
 namespace TruckGame.Actors;
 

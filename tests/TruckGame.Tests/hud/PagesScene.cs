@@ -6,6 +6,8 @@ using TruckGame.Menus;
 using TruckGame.State;
 using TruckGame.Tests.Platform.Core;
 using TruckGame.Tests.State;
+using TruckGame.Content.Data;
+using TruckGame.Content.Prefabs;
 
 namespace TruckGame.Tests.Hud;
 

@@ -1,6 +1,7 @@
 using TruckGame.Content;
 using TruckGame.Hud;
 using TruckGame.State;
+using TruckGame.Content.Art;
 
 namespace TruckGame.Tests.Hud;
 
@@ -19,7 +20,7 @@ public class PausePageTests
         scene.Pause.OpenPage();
 
         Assert.Equal("true", Preferences.GetString(Key));
-        Assert.Same(Sprites.SpeakerOn, scene.Pause.SoundImg!.Sprite);
+        Assert.Same(Icons.SpeakerOn, scene.Pause.SoundImg!.Sprite);
         Assert.Equal(1f, AudioListener.Volume);
         Assert.Same(scene.Pause, PausePage.Obj);
     }
@@ -39,7 +40,7 @@ public class PausePageTests
         scene.Host.Step();
         Assert.Equal(after, Preferences.GetString(Key));
         Assert.Equal(volume, AudioListener.Volume);
-        Assert.Same(after == "true" ? Sprites.SpeakerOn : Sprites.SpeakerOff, scene.Pause.SoundImg.Sprite);
+        Assert.Same(after == "true" ? Icons.SpeakerOn : Icons.SpeakerOff, scene.Pause.SoundImg.Sprite);
         Assert.Contains(scene.Host.LogLines, l => l.Text == "Code for OnSoundClick :::");
 
         Assert.True(scene.Click(InGamePagesBuilder.PauseSound));

@@ -3,6 +3,7 @@ using TruckGame.Actors;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.State;
+using TruckGame.Content.Data;
 
 namespace TruckGame.Tests.Scenarios;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using TruckGame.Content;
+using TruckGame.Content.Data;
+using TruckGame.Content.Prefabs;
 
 namespace TruckGame.Tests.Scenarios;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TruckGame.Effects;
 using TruckGame.Hud;
+using TruckGame.Content.Art;
 
 namespace TruckGame.Content;
 
@@ -28,8 +29,8 @@ public static class HudBuilder
             SActivereverse = HudSprites.ReverseActive,
             SdisReverse = HudSprites.ReverseInactive,
         };
-        hud.soundButton[0] = Sprites.SpeakerOn;
-        hud.soundButton[1] = Sprites.SpeakerOff;
+        hud.soundButton[0] = Icons.SpeakerOn;
+        hud.soundButton[1] = Icons.SpeakerOff;
 
         BuildControls(root, hud);
         BuildButtons(root, hud);
@@ -56,14 +57,14 @@ public static class HudBuilder
         hud.go_CarControls = controls;
         var panel = new CarControlsPanel();
 
-        var wheelImage = UiBuilder.Image(controls, "SteeringWheel", Sprites.SteeringWheel, AnchorPreset.BottomLeft, new Vector2(300f), new Vector2(70f, 50f),
+        var wheelImage = UiBuilder.Image(controls, "SteeringWheel", Icons.SteeringWheel, AnchorPreset.BottomLeft, new Vector2(300f), new Vector2(70f, 50f),
             new Rgba(1f, 1f, 1f, 0.92f));
         panel.Wheel = wheelImage.SceneObject.AddComponent<SteeringWheelControl>();
 
         var steerButtons = UiBuilder.Rect(controls, "SteerButtons", AnchorPreset.BottomLeft, new Vector2(420f, 200f), new Vector2(60f, 60f)).SceneObject;
         panel.SteerButtons = steerButtons;
-        panel.SteerLeft = UiBuilder.Button(steerButtons, "SteerLeft", AnchorPreset.MiddleLeft, new Vector2(190f, 190f), Vector2.Zero, Glass, icon: Sprites.ArrowLeft);
-        panel.SteerRight = UiBuilder.Button(steerButtons, "SteerRight", AnchorPreset.MiddleRight, new Vector2(190f, 190f), Vector2.Zero, Glass, icon: Sprites.ArrowRight);
+        panel.SteerLeft = UiBuilder.Button(steerButtons, "SteerLeft", AnchorPreset.MiddleLeft, new Vector2(190f, 190f), Vector2.Zero, Glass, icon: Icons.ArrowLeft);
+        panel.SteerRight = UiBuilder.Button(steerButtons, "SteerRight", AnchorPreset.MiddleRight, new Vector2(190f, 190f), Vector2.Zero, Glass, icon: Icons.ArrowRight);
 
         panel.Throttle = Pedal(controls, "Throttle", "GAS", new Vector2(165f, 270f), new Vector2(-50f, 50f), Rgba.FromBytes(120, 220, 150));
         panel.Brake = Pedal(controls, "Brake", "BRAKE", new Vector2(155f, 215f), new Vector2(-240f, 50f), Rgba.FromBytes(240, 120, 110));
@@ -80,7 +81,7 @@ public static class HudBuilder
     {
         var back = UiBuilder.Panel(parent, name, AnchorPreset.BottomRight, size, position, Glass);
         var button = back.SceneObject.AddComponent(new UiButton { TargetGraphic = back });
-        UiBuilder.Image(back.SceneObject, "Pad", Sprites.Pedal, AnchorPreset.StretchAll, new Vector2(-34f, -64f), new Vector2(0f, 16f), tint, raycastTarget: false)
+        UiBuilder.Image(back.SceneObject, "Pad", Icons.Pedal, AnchorPreset.StretchAll, new Vector2(-34f, -64f), new Vector2(0f, 16f), tint, raycastTarget: false)
             .PreserveAspect = false;
         var text = UiBuilder.Text(back.SceneObject, "Label", label, 26f, AnchorPreset.StretchBottom, new Vector2(0f, 40f), new Vector2(0f, 6f), SoftText, bold: true);
         text.ShadowOffset = new Vector2(0f, 2f);
@@ -102,7 +103,7 @@ public static class HudBuilder
     {
         var group = UiBuilder.Rect(root, "HUDButtons", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
         hud.go_HUDbuttons = group;
-        var pause = UiBuilder.Button(group, "Pause", AnchorPreset.TopLeft, new Vector2(110f), new Vector2(30f, -30f), Orange, icon: Sprites.Pause);
+        var pause = UiBuilder.Button(group, "Pause", AnchorPreset.TopLeft, new Vector2(110f), new Vector2(30f, -30f), Orange, icon: Icons.Pause);
         pause.AddClickCall(hud, nameof(UI_handlerScript.OnButtonclick), "Pause");
         ButtonEffects.Press(pause);
         var info = UiBuilder.Button(group, "Instruction", AnchorPreset.TopLeft, new Vector2(110f), new Vector2(155f, -30f), HeaderBlue, "?", fontSize: 64f);
@@ -245,10 +246,10 @@ public static class HudBuilder
     {
         var (popup, window, anim) = Popup(root, "PausePanel", "PAUSED", new Vector2(860f, 560f));
         const string call = nameof(UI_handlerScript.OnButtonclick);
-        var resume = PanelButton(window, "Resume", "RESUME", Sprites.Play, AnchorPreset.Center, new Vector2(440f, 116f), new Vector2(0f, 50f), Green, hud, call, "Resume");
+        var resume = PanelButton(window, "Resume", "RESUME", Icons.Play, AnchorPreset.Center, new Vector2(440f, 116f), new Vector2(0f, 50f), Green, hud, call, "Resume");
         var retry = PanelButton(window, "Retry", "RETRY", null, AnchorPreset.BottomCenter, new Vector2(200f, 110f), new Vector2(-275f, 50f), Orange, hud, call, "Retry");
-        var home = PanelButton(window, "Home", null, Sprites.Home, AnchorPreset.BottomCenter, new Vector2(130f, 110f), new Vector2(-82f, 50f), HeaderBlue, hud, call, "Home");
-        var soundOn = PanelButton(window, "SoundOn", null, Sprites.SpeakerOn, AnchorPreset.BottomCenter, new Vector2(130f, 110f), new Vector2(72f, 50f), HeaderBlue, hud, call, "SoundOn");
+        var home = PanelButton(window, "Home", null, Icons.Home, AnchorPreset.BottomCenter, new Vector2(130f, 110f), new Vector2(-82f, 50f), HeaderBlue, hud, call, "Home");
+        var soundOn = PanelButton(window, "SoundOn", null, Icons.SpeakerOn, AnchorPreset.BottomCenter, new Vector2(130f, 110f), new Vector2(72f, 50f), HeaderBlue, hud, call, "SoundOn");
         var more = PanelButton(window, "More", "MORE", null, AnchorPreset.BottomCenter, new Vector2(200f, 110f), new Vector2(262f, 50f), HeaderBlue, hud, call, "More");
         hud._SoundOn = soundOn.Transform.Find("Icon")?.SceneObject;
         anim!.PopUpObjects = [window, resume.SceneObject, retry.SceneObject, home.SceneObject, soundOn.SceneObject, more.SceneObject];
@@ -273,7 +274,7 @@ public static class HudBuilder
         var msg = Body(window, "Don't give up, driver.\nTry the run once more!", new Vector2(760f, 150f), new Vector2(0f, -135f), 36f);
         const string call = nameof(UI_handlerScript.OnButtonclick);
         var retry = PanelButton(window, "Retry", "RETRY", null, AnchorPreset.BottomCenter, new Vector2(320f, 116f), new Vector2(-150f, 50f), Orange, hud, call, "Retry");
-        var home = PanelButton(window, "Home", null, Sprites.Home, AnchorPreset.BottomCenter, new Vector2(130f, 116f), new Vector2(100f, 50f), HeaderBlue, hud, call, "Home");
+        var home = PanelButton(window, "Home", null, Icons.Home, AnchorPreset.BottomCenter, new Vector2(130f, 116f), new Vector2(100f, 50f), HeaderBlue, hud, call, "Home");
         var more = PanelButton(window, "More", "MORE", null, AnchorPreset.BottomCenter, new Vector2(170f, 116f), new Vector2(265f, 50f), HeaderBlue, hud, call, "More");
         ButtonEffects.Pulse(retry);
         anim!.PopUpObjects = [window, msg.SceneObject, retry.SceneObject, home.SceneObject, more.SceneObject];
@@ -285,20 +286,20 @@ public static class HudBuilder
         var (popup, window, anim) = Popup(root, "HudLevelCompleted", "LEVEL COMPLETE", new Vector2(900f, 600f));
         var stars = UiBuilder.Rect(window, "Stars", AnchorPreset.TopCenter, new Vector2(360f, 100f), new Vector2(0f, -118f)).SceneObject;
         for (int i = 0; i < 3; i++)
-            UiBuilder.Image(stars, "Star" + i, Sprites.Star, AnchorPreset.Center, new Vector2(i == 1 ? 100f : 80f), new Vector2((i - 1) * 110f, i == 1 ? 8f : 0f), Rgba.FromBytes(255, 206, 60),
+            UiBuilder.Image(stars, "Star" + i, Icons.Star, AnchorPreset.Center, new Vector2(i == 1 ? 100f : 80f), new Vector2((i - 1) * 110f, i == 1 ? 8f : 0f), Rgba.FromBytes(255, 206, 60),
                 raycastTarget: false);
         var scores = UiBuilder.Panel(window, "Scores", AnchorPreset.TopCenter, new Vector2(760f, 150f), new Vector2(0f, -232f), new Rgba(0f, 0f, 0f, 0.22f), Sprites.PanelFlat);
         scores.RaycastTarget = false;
         UiBuilder.Text(scores.SceneObject, "ScoreCaption", "SCORE", 26f, AnchorPreset.TopLeft, new Vector2(340f, 40f), new Vector2(20f, -12f), Orange, bold: true);
         hud.mtMyscore = UiBuilder.Text(scores.SceneObject, "mtMyscore", "0", 58f, AnchorPreset.BottomLeft, new Vector2(340f, 80f), new Vector2(20f, 14f), Rgba.White, bold: true);
         UiBuilder.Text(scores.SceneObject, "BestCaption", "TOTAL", 26f, AnchorPreset.TopRight, new Vector2(340f, 40f), new Vector2(-20f, -12f), Orange, bold: true);
-        UiBuilder.Image(scores.SceneObject, "Coin", Sprites.Coin, AnchorPreset.BottomRight, new Vector2(56f), new Vector2(-280f, 26f), raycastTarget: false);
+        UiBuilder.Image(scores.SceneObject, "Coin", Icons.Coin, AnchorPreset.BottomRight, new Vector2(56f), new Vector2(-280f, 26f), raycastTarget: false);
         hud.mtBestScore = UiBuilder.Text(scores.SceneObject, "mtBestScore", "0", 58f, AnchorPreset.BottomRight, new Vector2(260f, 80f), new Vector2(-20f, 14f), Rgba.White,
             TextAlign.MiddleLeft, bold: true);
         const string call = nameof(UI_handlerScript.OnButtonclick);
         var retry = PanelButton(window, "Retry", "RETRY", null, AnchorPreset.BottomCenter, new Vector2(220f, 116f), new Vector2(-250f, 46f), Orange, hud, call, "Retry");
-        var home = PanelButton(window, "Home", null, Sprites.Home, AnchorPreset.BottomCenter, new Vector2(130f, 116f), new Vector2(-60f, 46f), HeaderBlue, hud, call, "Home");
-        var next = PanelButton(window, "Next", "NEXT", Sprites.ArrowRight, AnchorPreset.BottomCenter, new Vector2(280f, 116f), new Vector2(185f, 46f), Green, hud, call, "Next");
+        var home = PanelButton(window, "Home", null, Icons.Home, AnchorPreset.BottomCenter, new Vector2(130f, 116f), new Vector2(-60f, 46f), HeaderBlue, hud, call, "Home");
+        var next = PanelButton(window, "Next", "NEXT", Icons.ArrowRight, AnchorPreset.BottomCenter, new Vector2(280f, 116f), new Vector2(185f, 46f), Green, hud, call, "Next");
         ButtonEffects.Pulse(next);
         anim!.PopUpObjects = [window, stars, scores.SceneObject, retry.SceneObject, home.SceneObject, next.SceneObject];
         hud.go_Levelcompleted = popup;

@@ -2,6 +2,7 @@ using System.Numerics;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
+using TruckGame.Content.Art;
 
 namespace TruckGame.Content;
 
@@ -105,7 +106,7 @@ public static class InGamePagesBuilder
         var row = UiBuilder.Panel(card, name, AnchorPreset.TopCenter, V(680, 92), V(0, y), Inset, Sprites.RoundedPanel(18, 0));
         row.RaycastTarget = false;
         Label(row.SceneObject, "Caption", caption, 34, AnchorPreset.StretchAll, V(-60, 0), Vector2.Zero, Soft, TextAlign.MiddleLeft, bold: true);
-        if (coin) UiBuilder.Image(row.SceneObject, "Coin", Sprites.Coin, AnchorPreset.MiddleRight, V(58, 58), V(-26, 0), raycastTarget: false);
+        if (coin) UiBuilder.Image(row.SceneObject, "Coin", Icons.Coin, AnchorPreset.MiddleRight, V(58, 58), V(-26, 0), raycastTarget: false);
         return Label(row.SceneObject, "Value", "0", 46, AnchorPreset.MiddleRight, V(300, 80), V(coin ? -100 : -30, 0), valueColor, TextAlign.MiddleRight, bold: true);
     }
 
@@ -113,7 +114,7 @@ public static class InGamePagesBuilder
     {
         var badge = UiBuilder.Panel(parent, "CoinBadge", preset, V(250, 78), position, Inset, Sprites.RoundedPanel(39, 0));
         badge.RaycastTarget = false;
-        UiBuilder.Image(badge.SceneObject, "Coin", Sprites.Coin, AnchorPreset.MiddleLeft, V(62, 62), V(10, 0), raycastTarget: false);
+        UiBuilder.Image(badge.SceneObject, "Coin", Icons.Coin, AnchorPreset.MiddleLeft, V(62, 62), V(10, 0), raycastTarget: false);
         return Label(badge.SceneObject, "Coins", "0", 40, AnchorPreset.StretchAll, V(-100, 0), V(30, 0), Gold, TextAlign.MiddleCenter, bold: true);
     }
 
@@ -127,7 +128,7 @@ public static class InGamePagesBuilder
         // Fuel gauge, top left.
         var fuel = UiBuilder.Panel(root, "FuelPanel", AnchorPreset.TopLeft, V(470, 100), V(24, -22), Navy, Sprites.RoundedPanel(24, 3));
         fuel.RaycastTarget = false;
-        UiBuilder.Image(fuel.SceneObject, "FuelIcon", Sprites.FuelPump, AnchorPreset.MiddleLeft, V(66, 66), V(18, 0), Orange, false);
+        UiBuilder.Image(fuel.SceneObject, "FuelIcon", Icons.FuelPump, AnchorPreset.MiddleLeft, V(66, 66), V(18, 0), Orange, false);
         UiBuilder.Panel(fuel.SceneObject, "FuelBack", AnchorPreset.MiddleLeft, V(350, 40), V(100, 0), Inset, Sprites.RoundedPanel(10, 0)).RaycastTarget = false;
         var bar = UiBuilder.Image(fuel.SceneObject, "FuelBar", null, AnchorPreset.MiddleLeft, V(338, 28), V(106, 0), FuelGreen, false);
         bar.FillMethod = FillMethod.Horizontal;
@@ -155,9 +156,9 @@ public static class InGamePagesBuilder
         fine.OutlineWidth = 3f;
 
         // Pause, camera and steering, top right.
-        Button(root, IngamePause, AnchorPreset.TopRight, V(104, 104), V(-24, -20), Orange, page, nameof(IngameUI.OnPauseClick), icon: Sprites.Pause);
-        Button(root, IngameCamera, AnchorPreset.TopRight, V(104, 104), V(-144, -20), Blue, page, nameof(IngameUI.ChangeCam), icon: Sprites.CameraIcon);
-        Button(root, IngameSteering, AnchorPreset.TopRight, V(104, 104), V(-264, -20), Blue, page, nameof(IngameUI.ChangeSteering), icon: Sprites.SteeringWheel);
+        Button(root, IngamePause, AnchorPreset.TopRight, V(104, 104), V(-24, -20), Orange, page, nameof(IngameUI.OnPauseClick), icon: Icons.Pause);
+        Button(root, IngameCamera, AnchorPreset.TopRight, V(104, 104), V(-144, -20), Blue, page, nameof(IngameUI.ChangeCam), icon: Icons.CameraIcon);
+        Button(root, IngameSteering, AnchorPreset.TopRight, V(104, 104), V(-264, -20), Blue, page, nameof(IngameUI.ChangeSteering), icon: Icons.SteeringWheel);
 
         if (ingame != null)
         {
@@ -178,9 +179,9 @@ public static class InGamePagesBuilder
 
     private static void BuildHoldBars(SceneObject canvas, UIManager navigator)
     {
-        navigator._gFuelObj = HoldBar(canvas, "FuelFillBarObj", "REFUELLING", Sprites.FuelPump, FuelGreen, out var fuelFill);
+        navigator._gFuelObj = HoldBar(canvas, "FuelFillBarObj", "REFUELLING", Icons.FuelPump, FuelGreen, out var fuelFill);
         navigator.im_FuelFillBar = fuelFill;
-        navigator._gLCBarObj = HoldBar(canvas, "LCBarObj", "PARKING", Sprites.Check, Orange, out var lcFill);
+        navigator._gLCBarObj = HoldBar(canvas, "LCBarObj", "PARKING", Icons.Check, Orange, out var lcFill);
         navigator.im_LCFillBar = lcFill;
     }
 
@@ -226,7 +227,7 @@ public static class InGamePagesBuilder
             // Only the ring of the mark shows: a card-coloured panel sits inside it.
             UiBuilder.Panel(mark.SceneObject, "Inner", AnchorPreset.StretchAll, V(-14, -14), Vector2.Zero, InsetLight, Sprites.RoundedPanel(24, 0)).RaycastTarget = false;
             var tick = UiBuilder.Image(mark.SceneObject, "Tick", Sprites.Circle, AnchorPreset.TopRight, V(70, 70), V(16, 16), Green, false);
-            UiBuilder.Image(tick.SceneObject, "Check", Sprites.Check, AnchorPreset.Center, V(46, 46), Vector2.Zero, Rgba.White, false);
+            UiBuilder.Image(tick.SceneObject, "Check", Icons.Check, AnchorPreset.Center, V(46, 46), Vector2.Zero, Rgba.White, false);
             marks[i] = mark.SceneObject;
 
             var picBack = UiBuilder.Panel(cardObj, "PictureBack", AnchorPreset.TopCenter, V(320, 230), V(0, -24), Inset, Sprites.RoundedPanel(18, 0));
@@ -242,8 +243,8 @@ public static class InGamePagesBuilder
         page.Goods_2_sprite = GoodsPictures.Group(1);
         page.Goods_3_sprite = GoodsPictures.Group(2);
 
-        Button(card, TaskHome, AnchorPreset.BottomLeft, V(110, 110), V(40, 34), Blue, page, nameof(TaskPage.OnHomeClick), icon: Sprites.Home);
-        Button(card, TaskContinue, AnchorPreset.BottomCenter, V(420, 110), V(0, 34), Green, page, nameof(TaskPage.OnContinueClick), "START", Sprites.Play, 46);
+        Button(card, TaskHome, AnchorPreset.BottomLeft, V(110, 110), V(40, 34), Blue, page, nameof(TaskPage.OnHomeClick), icon: Icons.Home);
+        Button(card, TaskContinue, AnchorPreset.BottomCenter, V(420, 110), V(0, 34), Green, page, nameof(TaskPage.OnContinueClick), "START", Icons.Play, 46);
         return page;
     }
 
@@ -252,16 +253,16 @@ public static class InGamePagesBuilder
     private static PausePage BuildPause(SceneObject canvas)
     {
         var root = PageRoot(canvas, "PausePage");
-        var page = root.AddComponent(new PausePage { SoundOn = Sprites.SpeakerOn, SOundOff = Sprites.SpeakerOff });
+        var page = root.AddComponent(new PausePage { SoundOn = Icons.SpeakerOn, SOundOff = Icons.SpeakerOff });
         var card = Card(root, "PAUSED", V(760, 640)).SceneObject;
 
-        Button(card, PauseResume, AnchorPreset.TopCenter, V(480, 116), V(0, -160), Green, page, nameof(PausePage.OnBackClick), "RESUME", Sprites.Play, 46);
+        Button(card, PauseResume, AnchorPreset.TopCenter, V(480, 116), V(0, -160), Green, page, nameof(PausePage.OnBackClick), "RESUME", Icons.Play, 46);
         Button(card, PauseRetry, AnchorPreset.TopCenter, V(480, 116), V(0, -296), Orange, page, nameof(PausePage.Retry), "RETRY", fontSize: 46);
 
-        var sound = Button(card, PauseSound, AnchorPreset.BottomCenter, V(116, 116), V(-150, 46), Blue, page, nameof(PausePage.OnSoundClick), icon: Sprites.SpeakerOn);
+        var sound = Button(card, PauseSound, AnchorPreset.BottomCenter, V(116, 116), V(-150, 46), Blue, page, nameof(PausePage.OnSoundClick), icon: Icons.SpeakerOn);
         page.SoundImg = sound.SceneObject.Transform.Find("Icon")?.SceneObject.GetComponent<UiImage>();
-        Button(card, PauseHome, AnchorPreset.BottomCenter, V(116, 116), V(0, 46), Blue, page, nameof(PausePage.OnHomeClick), icon: Sprites.Home);
-        Button(card, PauseMoreGames, AnchorPreset.BottomCenter, V(116, 116), V(150, 46), Blue, page, nameof(PausePage.OnMoreGamesClick), icon: Sprites.Star);
+        Button(card, PauseHome, AnchorPreset.BottomCenter, V(116, 116), V(0, 46), Blue, page, nameof(PausePage.OnHomeClick), icon: Icons.Home);
+        Button(card, PauseMoreGames, AnchorPreset.BottomCenter, V(116, 116), V(150, 46), Blue, page, nameof(PausePage.OnMoreGamesClick), icon: Icons.Star);
         return page;
     }
 
@@ -280,12 +281,12 @@ public static class InGamePagesBuilder
         var fill = UiBuilder.Image(ring, "im_Fill", Sprites.Circle, AnchorPreset.Center, V(240, 240), Vector2.Zero, Orange, false);
         fill.FillMethod = FillMethod.Radial360;
         UiBuilder.Image(ring, "RingHole", Sprites.Circle, AnchorPreset.Center, V(196, 196), Vector2.Zero, Navy.WithAlpha(1f), false);
-        UiBuilder.Image(ring, "PlaySign", Sprites.Play, AnchorPreset.Center, V(110, 110), V(8, 0), Rgba.White, false);
+        UiBuilder.Image(ring, "PlaySign", Icons.Play, AnchorPreset.Center, V(110, 110), V(8, 0), Rgba.White, false);
         page.im_Fill = fill;
 
         Label(card, "Offer", "Watch a short video to keep driving\nwith the fuel or time you need.", 34, AnchorPreset.StretchTop, V(-80, 100), V(0, -410), Soft);
 
-        var watch = Button(card, ResumeWatchVideo, AnchorPreset.BottomCenter, V(520, 120), V(0, 44), Green, page, nameof(ResumePage.RequestWatchVideoClick), "WATCH VIDEO", Sprites.Play, 44);
+        var watch = Button(card, ResumeWatchVideo, AnchorPreset.BottomCenter, V(520, 120), V(0, 44), Green, page, nameof(ResumePage.RequestWatchVideoClick), "WATCH VIDEO", Icons.Play, 44);
         page.WatchVideoButton = watch.SceneObject;
         // A free resume exists on the page but is left switched off: it would make the video pointless.
         var free = Button(card, ResumeFree, AnchorPreset.BottomCenter, V(300, 90), V(0, 180), Blue, page, nameof(ResumePage.OnFreeResumeClick), "RESUME", fontSize: 34);
@@ -304,14 +305,14 @@ public static class InGamePagesBuilder
         for (int i = 0; i < 3; i++)
         {
             float size = i == 1 ? 120 : 96;
-            UiBuilder.Image(card, $"Star{i + 1}", Sprites.Star, AnchorPreset.TopCenter, V(size, size), V((i - 1) * 130, i == 1 ? -136 : -156), Gold, false);
+            UiBuilder.Image(card, $"Star{i + 1}", Icons.Star, AnchorPreset.TopCenter, V(size, size), V((i - 1) * 130, i == 1 ? -136 : -156), Gold, false);
         }
         page.LevelScore = ValueRow(card, "ScoreRow", "SCORE", -290, false, Rgba.White);
         page.CoinsEarned = ValueRow(card, "EarnedRow", "COINS EARNED", -400, true, Gold);
         page.TotalCoins = ValueRow(card, "TotalRow", "TOTAL COINS", -510, true, Gold);
-        Button(card, CompleteHome, AnchorPreset.BottomCenter, V(116, 116), V(-300, 44), Blue, page, nameof(LevelCompletePage.OnHomeClick), icon: Sprites.Home);
-        Button(card, CompleteNext, AnchorPreset.BottomCenter, V(400, 116), V(0, 44), Green, page, nameof(LevelCompletePage.OnNextClick), "NEXT", Sprites.ArrowRight, 48);
-        Button(card, CompleteMoreGames, AnchorPreset.BottomCenter, V(116, 116), V(300, 44), Blue, page, nameof(LevelCompletePage.OnMoreGamesClick), icon: Sprites.Star);
+        Button(card, CompleteHome, AnchorPreset.BottomCenter, V(116, 116), V(-300, 44), Blue, page, nameof(LevelCompletePage.OnHomeClick), icon: Icons.Home);
+        Button(card, CompleteNext, AnchorPreset.BottomCenter, V(400, 116), V(0, 44), Green, page, nameof(LevelCompletePage.OnNextClick), "NEXT", Icons.ArrowRight, 48);
+        Button(card, CompleteMoreGames, AnchorPreset.BottomCenter, V(116, 116), V(300, 44), Blue, page, nameof(LevelCompletePage.OnMoreGamesClick), icon: Icons.Star);
         return page;
     }
 
@@ -326,9 +327,9 @@ public static class InGamePagesBuilder
         cause.OutlineWidth = 2f;
         page.FailTetx = cause;
         page.TotalCoins = ValueRow(card, "TotalRow", "TOTAL COINS", -410, true, Gold);
-        Button(card, FailHome, AnchorPreset.BottomCenter, V(116, 116), V(-300, 44), Blue, page, nameof(LevelFailPage.OnHomeClick), icon: Sprites.Home);
-        Button(card, FailReplay, AnchorPreset.BottomCenter, V(400, 116), V(0, 44), Orange, page, nameof(LevelFailPage.OnReplayClick), "REPLAY", Sprites.Play, 48);
-        Button(card, FailMoreGames, AnchorPreset.BottomCenter, V(116, 116), V(300, 44), Blue, page, nameof(LevelFailPage.OnMoreGamesClick), icon: Sprites.Star);
+        Button(card, FailHome, AnchorPreset.BottomCenter, V(116, 116), V(-300, 44), Blue, page, nameof(LevelFailPage.OnHomeClick), icon: Icons.Home);
+        Button(card, FailReplay, AnchorPreset.BottomCenter, V(400, 116), V(0, 44), Orange, page, nameof(LevelFailPage.OnReplayClick), "REPLAY", Icons.Play, 48);
+        Button(card, FailMoreGames, AnchorPreset.BottomCenter, V(116, 116), V(300, 44), Blue, page, nameof(LevelFailPage.OnMoreGamesClick), icon: Icons.Star);
         return page;
     }
 
@@ -341,9 +342,9 @@ public static class InGamePagesBuilder
         var card = Card(root, "", V(820, 600)).SceneObject;
         var header = card.Transform.Find("Header")!.SceneObject;
         var title = header.Transform.Find("Title")!.SceneObject.GetComponent<UiText>()!;
-        UiBuilder.Image(card, "FuelIcon", Sprites.FuelPump, AnchorPreset.TopCenter, V(100, 100), V(0, -140), Orange, false);
+        UiBuilder.Image(card, "FuelIcon", Icons.FuelPump, AnchorPreset.TopCenter, V(100, 100), V(0, -140), Orange, false);
         var text = Label(card, "HelpText", "", 38, AnchorPreset.TopCenter, V(740, 150), V(0, -250), Rgba.White);
-        Button(card, HelpOk, AnchorPreset.BottomCenter, V(300, 110), V(0, 40), Green, help, nameof(Help.Close), "OK", Sprites.Check, 46);
+        Button(card, HelpOk, AnchorPreset.BottomCenter, V(300, 110), V(0, 40), Green, help, nameof(Help.Close), "OK", Icons.Check, 46);
         help.Tittel = title;
         help.HelpText = text;
         root.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TruckGame.Levels;
+using TruckGame.Content.Data;
 
 namespace TruckGame.Content.Prefabs;
 

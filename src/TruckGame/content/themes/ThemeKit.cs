@@ -5,6 +5,7 @@ using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.State;
+using TruckGame.Content.Data;
 
 namespace TruckGame.Content.Themes;
 

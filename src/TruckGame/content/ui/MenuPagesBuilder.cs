@@ -1,6 +1,7 @@
 using System.Numerics;
 using TruckGame.Menus;
 using static TruckGame.Content.MenuStyle;
+using TruckGame.Content.Art;
 
 namespace TruckGame.Content;
 
@@ -43,16 +44,16 @@ public static class MenuPagesBuilder
         var header = UiBuilder.Panel(panel, "Header", AnchorPreset.StretchTop, V(0, 96), V(0, 0), PanelHeader, Sprites.RoundedPanel(24, 0));
         Title(header, "HeaderText", "MAIN MENU", 44, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
 
-        var play = WideButton(panel, "PlayBtn", "PLAY", Sprites.Play, AnchorPreset.TopCenter, V(500, 130), V(0, -126), Green, page, nameof(MenuPage.OnPlayClick), 58);
+        var play = WideButton(panel, "PlayBtn", "PLAY", Icons.Play, AnchorPreset.TopCenter, V(500, 130), V(0, -126), Green, page, nameof(MenuPage.OnPlayClick), 58);
         play.SceneObject.GetComponent<UiRect>()!.Pivot = V(0.5f, 1f);
-        WideButton(panel, "SettingsBtn", "SETTINGS", Sprites.Gear, AnchorPreset.TopCenter, V(500, 100), V(0, -280), Blue, page, nameof(MenuPage.OnSettingsClick), 40);
-        var rate = WideButton(panel, "RateBtn", "RATE US", Sprites.Star, AnchorPreset.TopCenter, V(500, 100), V(0, -400), Orange, page, nameof(MenuPage.OnRateClick), 40);
+        WideButton(panel, "SettingsBtn", "SETTINGS", Icons.Gear, AnchorPreset.TopCenter, V(500, 100), V(0, -280), Blue, page, nameof(MenuPage.OnSettingsClick), 40);
+        var rate = WideButton(panel, "RateBtn", "RATE US", Icons.Star, AnchorPreset.TopCenter, V(500, 100), V(0, -400), Orange, page, nameof(MenuPage.OnRateClick), 40);
         page.RateBtn = rate.SceneObject;
-        WideButton(panel, "MoreGamesBtn", "MORE GAMES", Sprites.ArrowRight, AnchorPreset.TopCenter, V(500, 100), V(0, -520), Slate, page, nameof(MenuPage.OnMoreGamesClick), 40);
+        WideButton(panel, "MoreGamesBtn", "MORE GAMES", Icons.ArrowRight, AnchorPreset.TopCenter, V(500, 100), V(0, -520), Slate, page, nameof(MenuPage.OnMoreGamesClick), 40);
 
         // Round buttons along the bottom edge: achievements, leaderboard, exit.
-        IconButton(root, "AchivementsBtn", Sprites.Star, AnchorPreset.BottomRight, V(-300, 40), Orange, page, nameof(MenuPage.OnAchivementsClick));
-        IconButton(root, "LeaderboardBtn", Sprites.ArrowUp, AnchorPreset.BottomRight, V(-170, 40), Blue, page, nameof(MenuPage.OnLeaderboardClick));
+        IconButton(root, "AchivementsBtn", Icons.Star, AnchorPreset.BottomRight, V(-300, 40), Orange, page, nameof(MenuPage.OnAchivementsClick));
+        IconButton(root, "LeaderboardBtn", Icons.ArrowUp, AnchorPreset.BottomRight, V(-170, 40), Blue, page, nameof(MenuPage.OnLeaderboardClick));
         IconButton(root, "ExitBtn", Sprites.Cross, AnchorPreset.BottomRight, V(-40, 40), Red, page, nameof(MenuPage.OnExitClick));
         KeyHint(root, "Enter  Play");
         return page;
@@ -63,10 +64,10 @@ public static class MenuPagesBuilder
     public static SettingsPage BuildSettingsPage(SceneObject canvasRoot)
     {
         var root = PageRoot(canvasRoot, "SettingsPage");
-        var page = root.AddComponent(new SettingsPage { SoundOn = Sprites.SpeakerOn, SOundOff = Sprites.SpeakerOff });
+        var page = root.AddComponent(new SettingsPage { SoundOn = Icons.SpeakerOn, SOundOff = Icons.SpeakerOff });
         DimLayer(root);
         page.TotalCoins = CoinPill(root);
-        IconButton(root, "BackBtn", Sprites.ArrowLeft, AnchorPreset.TopLeft, V(36, -30), Slate, page, nameof(SettingsPage.OnBackClick));
+        IconButton(root, "BackBtn", Icons.ArrowLeft, AnchorPreset.TopLeft, V(36, -30), Slate, page, nameof(SettingsPage.OnBackClick));
 
         var panel = UiBuilder.Panel(root, "SettingsPanel", AnchorPreset.Center, V(860, 560), V(0, -10), Panel);
         var header = UiBuilder.Panel(panel, "Header", AnchorPreset.StretchTop, V(0, 110), V(0, 0), PanelHeader, Sprites.RoundedPanel(24, 0));
@@ -75,14 +76,14 @@ public static class MenuPagesBuilder
         // The sound row: a label, the switch (its icon is SoundImg) and the state word.
         var row = UiBuilder.Panel(panel, "SoundRow", AnchorPreset.TopCenter, V(740, 150), V(0, -150), PanelInner, Sprites.RoundedPanel(20, 0));
         UiBuilder.Text(row, "SoundText", "Sound", 46, AnchorPreset.MiddleLeft, V(300, 80), V(40, 0), Rgba.White, TextAlign.MiddleLeft, bold: true);
-        var sound = UiBuilder.Button(row, "SoundBtn", AnchorPreset.MiddleRight, V(190, 110), V(-30, 0), Green, icon: Sprites.SpeakerOn);
+        var sound = UiBuilder.Button(row, "SoundBtn", AnchorPreset.MiddleRight, V(190, 110), V(-30, 0), Green, icon: Icons.SpeakerOn);
         sound.AddClickCall(page, nameof(SettingsPage.OnSoundClick));
         page.SoundImg = sound.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<UiImage>();
         page.SoundLabel = UiBuilder.Text(row, "SoundState", "ON", 40, AnchorPreset.MiddleRight, V(140, 80), V(-240, 0), Gold, TextAlign.MiddleRight, bold: true);
 
-        WideButton(panel, "ShareBtn", "SHARE", Sprites.ArrowUp, AnchorPreset.BottomLeft, V(360, 110), V(50, 50), Blue, page, nameof(SettingsPage.OnShareClick), 40);
-        WideButton(panel, "HomeBtn", "HOME", Sprites.Home, AnchorPreset.BottomRight, V(360, 110), V(-50, 50), Orange, page, nameof(SettingsPage.OnHomeClick), 40);
-        IconButton(root, "MoreGamesBtn", Sprites.ArrowRight, AnchorPreset.BottomRight, V(-40, 40), Slate, page, nameof(SettingsPage.OnMoreGamesClick));
+        WideButton(panel, "ShareBtn", "SHARE", Icons.ArrowUp, AnchorPreset.BottomLeft, V(360, 110), V(50, 50), Blue, page, nameof(SettingsPage.OnShareClick), 40);
+        WideButton(panel, "HomeBtn", "HOME", Icons.Home, AnchorPreset.BottomRight, V(360, 110), V(-50, 50), Orange, page, nameof(SettingsPage.OnHomeClick), 40);
+        IconButton(root, "MoreGamesBtn", Icons.ArrowRight, AnchorPreset.BottomRight, V(-40, 40), Slate, page, nameof(SettingsPage.OnMoreGamesClick));
         KeyHint(root, "Enter  Sound on/off      Esc  Back");
         return page;
     }
@@ -95,8 +96,8 @@ public static class MenuPagesBuilder
         var page = root.AddComponent(new SelectlevelPage());
         DimLayer(root);
         page.TotalCoins = CoinPill(root);
-        IconButton(root, "BackBtn", Sprites.ArrowLeft, AnchorPreset.TopLeft, V(36, -30), Slate, page, nameof(SelectlevelPage.OnBackClick));
-        IconButton(root, "HomeBtn", Sprites.Home, AnchorPreset.TopLeft, V(160, -30), Orange, page, nameof(SelectlevelPage.OnHomeClick));
+        IconButton(root, "BackBtn", Icons.ArrowLeft, AnchorPreset.TopLeft, V(36, -30), Slate, page, nameof(SelectlevelPage.OnBackClick));
+        IconButton(root, "HomeBtn", Icons.Home, AnchorPreset.TopLeft, V(160, -30), Orange, page, nameof(SelectlevelPage.OnHomeClick));
         Title(root, "Title", "SELECT LEVEL", 76, AnchorPreset.TopCenter, V(900, 110), V(0, -34));
         UiBuilder.Text(root, "Subtitle", "Finish a level to open the next one", 32, AnchorPreset.TopCenter, V(900, 44), V(0, -146), SoftText);
 
@@ -125,18 +126,18 @@ public static class MenuPagesBuilder
             var number = UiBuilder.Text(button.SceneObject, "levelnumber", "L  " + level, 54, AnchorPreset.StretchAll, V(-20, -60), V(0, 18), Rgba.White, bold: true);
             number.ShadowOffset = V(0, 3);
             number.ShadowColor = Shadow;
-            UiBuilder.Image(button.SceneObject, "lock", Sprites.Padlock, AnchorPreset.BottomCenter, V(70, 70), V(0, 22), Rgba.FromHex("#E8ECF5"), raycastTarget: false);
+            UiBuilder.Image(button.SceneObject, "lock", Icons.Padlock, AnchorPreset.BottomCenter, V(70, 70), V(0, 22), Rgba.FromHex("#E8ECF5"), raycastTarget: false);
 
             // The keyboard's marker: an arrow under the button.
-            var mark = UiBuilder.Image(button.SceneObject, "KeyMark", Sprites.ArrowUp, AnchorPreset.BottomCenter, V(64, 64), V(0, -78), Gold, raycastTarget: false);
+            var mark = UiBuilder.Image(button.SceneObject, "KeyMark", Icons.ArrowUp, AnchorPreset.BottomCenter, V(64, 64), V(0, -78), Gold, raycastTarget: false);
             mark.SceneObject.SetActive(false);
             marks[i] = mark.SceneObject;
         }
         page._gBtnSel = highlights;
         page.KeyboardMarks = marks;
 
-        WideButton(root, "EarnCoinsBtn", "EARN COINS", Sprites.Coin, AnchorPreset.BottomLeft, V(400, 104), V(40, 40), Green, page, nameof(SelectlevelPage.OnEarnCoinsClick), 36);
-        IconButton(root, "MoreGamesBtn", Sprites.ArrowRight, AnchorPreset.BottomRight, V(-40, 40), Slate, page, nameof(SelectlevelPage.OnMoreGamesClick));
+        WideButton(root, "EarnCoinsBtn", "EARN COINS", Icons.Coin, AnchorPreset.BottomLeft, V(400, 104), V(40, 40), Green, page, nameof(SelectlevelPage.OnEarnCoinsClick), 36);
+        IconButton(root, "MoreGamesBtn", Icons.ArrowRight, AnchorPreset.BottomRight, V(-40, 40), Slate, page, nameof(SelectlevelPage.OnMoreGamesClick));
         KeyHint(root, "Left/Right  Choose      Enter  Play      Esc  Back");
         return page;
     }
@@ -158,7 +159,7 @@ public static class MenuPagesBuilder
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         page.ProgressBar = fill;
-        UiBuilder.Image(root, "TruckIcon", Sprites.SteeringWheel, AnchorPreset.Center, V(90, 90), V(-560, -50), SoftText, raycastTarget: false);
+        UiBuilder.Image(root, "TruckIcon", Icons.SteeringWheel, AnchorPreset.Center, V(90, 90), V(-560, -50), SoftText, raycastTarget: false);
         UiBuilder.Text(root, "Tip", "Tip: brake early on bends, or the cargo slides off the trailer.", 30, AnchorPreset.Center, V(1400, 50), V(0, -150), SoftText);
         return page;
     }

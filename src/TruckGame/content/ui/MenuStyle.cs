@@ -1,4 +1,5 @@
 using System.Numerics;
+using TruckGame.Content.Art;
 
 namespace TruckGame.Content;
 
@@ -42,7 +43,7 @@ public static class MenuStyle
     public static UiText CoinPill(SceneObject page)
     {
         var pill = UiBuilder.Panel(page, "CoinsPill", AnchorPreset.TopRight, V(330, 92), V(-36, -30), Panel, Sprites.RoundedPanel(46, 0));
-        UiBuilder.Image(pill, "CoinIcon", Sprites.Coin, AnchorPreset.MiddleLeft, V(70, 70), V(14, 0), raycastTarget: false);
+        UiBuilder.Image(pill, "CoinIcon", Icons.Coin, AnchorPreset.MiddleLeft, V(70, 70), V(14, 0), raycastTarget: false);
         // Inset so the digits keep off the coin and the pill's rounded right end.
         var label = UiBuilder.Text(pill, "TotalCoins", "0", 44, AnchorPreset.StretchAll, V(-130, 0), V(32, 0), Gold, TextAlign.MiddleCenter, bold: true);
         label.ShadowOffset = V(0, 2);

@@ -1,5 +1,8 @@
 using System.Numerics;
 using TruckGame.Menus;
+using TruckGame.Content.Data;
+using TruckGame.Content.Art;
+using TruckGame.Content.Prefabs;
 
 namespace TruckGame.Content;
 
@@ -47,10 +50,10 @@ public static class TruckShowroomBuilder
 
         BuildTopBar(pageObj, page);
 
-        presentation.prevbtn = UiBuilder.Button(pageObj, "PrevBtn", AnchorPreset.MiddleLeft, V(150, 150), V(50, 30), Blue, icon: Sprites.ArrowLeft,
+        presentation.prevbtn = UiBuilder.Button(pageObj, "PrevBtn", AnchorPreset.MiddleLeft, V(150, 150), V(50, 30), Blue, icon: Icons.ArrowLeft,
             background: Sprites.RoundedPanel(40, 3));
         presentation.prevbtn.AddClickCall(presentation, nameof(Truckpresentation.onPrevClick));
-        presentation.nextbtn = UiBuilder.Button(pageObj, "NextBtn", AnchorPreset.MiddleRight, V(150, 150), V(-50, 30), Blue, icon: Sprites.ArrowRight,
+        presentation.nextbtn = UiBuilder.Button(pageObj, "NextBtn", AnchorPreset.MiddleRight, V(150, 150), V(-50, 30), Blue, icon: Icons.ArrowRight,
             background: Sprites.RoundedPanel(40, 3));
         presentation.nextbtn.AddClickCall(presentation, nameof(Truckpresentation.onNextClick));
 
@@ -94,14 +97,14 @@ public static class TruckShowroomBuilder
         title.ShadowColor = Shadow;
 
         // Back then Home, round, as on the other menu pages.
-        var back = UiBuilder.Button(bar, "BackBtn", AnchorPreset.MiddleLeft, V(100, 100), V(24, 0), Slate, icon: Sprites.ArrowLeft, background: Sprites.RoundedPanel(50, 3));
+        var back = UiBuilder.Button(bar, "BackBtn", AnchorPreset.MiddleLeft, V(100, 100), V(24, 0), Slate, icon: Icons.ArrowLeft, background: Sprites.RoundedPanel(50, 3));
         back.AddClickCall(page, nameof(UpgradePage.OnBackClick));
-        var home = UiBuilder.Button(bar, "HomeBtn", AnchorPreset.MiddleLeft, V(100, 100), V(140, 0), Orange, icon: Sprites.Home, background: Sprites.RoundedPanel(50, 3));
+        var home = UiBuilder.Button(bar, "HomeBtn", AnchorPreset.MiddleLeft, V(100, 100), V(140, 0), Orange, icon: Icons.Home, background: Sprites.RoundedPanel(50, 3));
         home.AddClickCall(page, nameof(UpgradePage.OnHomeClick));
 
         var coins = UiBuilder.Panel(bar, "CoinsPanel", AnchorPreset.MiddleRight, V(360, 86), V(-136, 0), NavyDeep, Sprites.RoundedPanel(43, 0));
         coins.RaycastTarget = false;
-        UiBuilder.Image(coins, "CoinIcon", Sprites.Coin, AnchorPreset.MiddleLeft, V(70, 70), V(10, 0), raycastTarget: false);
+        UiBuilder.Image(coins, "CoinIcon", Icons.Coin, AnchorPreset.MiddleLeft, V(70, 70), V(10, 0), raycastTarget: false);
         var total = UiBuilder.Text(coins, "TotalCoins", "0", 46, AnchorPreset.StretchAll, V(-120, 0), V(40, 0), Gold, TextAlign.MiddleLeft, bold: true);
         total.ShadowOffset = V(0, 2);
         total.ShadowColor = Shadow;
@@ -119,7 +122,7 @@ public static class TruckShowroomBuilder
         name.ShadowOffset = V(0, 3);
         name.ShadowColor = Shadow;
         var index = UiBuilder.Text(plate, "TruckIndex", "", 28, AnchorPreset.BottomLeft, V(280, 44), V(36, 10), new Rgba(0.78f, 0.84f, 0.95f), TextAlign.MiddleLeft);
-        var lockIcon = UiBuilder.Image(plate, "LockIcon", Sprites.Padlock, AnchorPreset.BottomRight, V(34, 34), V(-196, 15), Orange, false);
+        var lockIcon = UiBuilder.Image(plate, "LockIcon", Icons.Padlock, AnchorPreset.BottomRight, V(34, 34), V(-196, 15), Orange, false);
         var state = UiBuilder.Text(plate, "TruckState", "", 30, AnchorPreset.BottomRight, V(170, 44), V(-30, 10), Rgba.White, TextAlign.MiddleRight, bold: true);
         var presets = TruckModel.Presets;
         var names = new string[presets.Count];
@@ -137,7 +140,7 @@ public static class TruckShowroomBuilder
         var panel = UiBuilder.Panel(dim, "WarnPanel", AnchorPreset.Center, V(920, 480), V(0, 0), Navy, Sprites.RoundedPanel(30, 0));
         var header = UiBuilder.Panel(panel, "WarnHeader", AnchorPreset.StretchTop, V(0, 110), V(0, 0), NavyHeader, Sprites.RoundedPanel(30, 0));
         header.RaycastTarget = false;
-        UiBuilder.Image(header, "WarnIcon", Sprites.Padlock, AnchorPreset.MiddleLeft, V(64, 64), V(40, 0), Orange, false);
+        UiBuilder.Image(header, "WarnIcon", Icons.Padlock, AnchorPreset.MiddleLeft, V(64, 64), V(40, 0), Orange, false);
         var title = UiBuilder.Text(header, "WarnTitle", "A STRONGER TRUCK AWAITS", 46, AnchorPreset.StretchAll, V(-200, 0), V(20, 0), Rgba.White, bold: true);
         title.ShadowOffset = V(0, 3);
         title.ShadowColor = Shadow;
@@ -145,7 +148,7 @@ public static class TruckShowroomBuilder
             "The next levels carry heavier loads on longer roads. Unlock a bigger truck with your coins to keep up.",
             36, AnchorPreset.StretchAll, V(-120, -260), V(0, 20), Rgba.White);
         body.Wrap = true;
-        var ok = UiBuilder.Button(panel, "WarnOkBtn", AnchorPreset.BottomCenter, V(300, 104), V(0, 36), Orange, "OK", Sprites.Check, fontSize: 48,
+        var ok = UiBuilder.Button(panel, "WarnOkBtn", AnchorPreset.BottomCenter, V(300, 104), V(0, 36), Orange, "OK", Icons.Check, fontSize: 48,
             background: Sprites.RoundedPanel(28, 3));
         ok.AddClickCall(presentation, nameof(Truckpresentation.CloseWarn));
         dim.SceneObject.SetActive(false);

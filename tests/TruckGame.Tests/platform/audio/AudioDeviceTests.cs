@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Xunit.Abstractions;
+using TruckGame.Content.Sounds;
 
 namespace TruckGame.Tests.Platform.Audio;
 
@@ -34,8 +35,7 @@ public partial class AudioDeviceTests
             return;
         }
 
-        AudioSystem.ForceDevice = true;
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(devices: new HostDevices { Audio = new RaylibAudioDevice { QuietLog = true } });
         try
         {
             var system = host.Engine.Service<AudioSystem>();
@@ -80,7 +80,6 @@ public partial class AudioDeviceTests
         finally
         {
             host.Dispose();
-            AudioSystem.ForceDevice = false;
             File.Delete(conf);
         }
         Assert.False(host.Engine.Service<AudioSystem>().HasDevice);

@@ -1,3 +1,4 @@
+using TruckGame.Content.Sounds;
 
 namespace TruckGame.Tests.Platform.Audio;
 
@@ -100,7 +101,7 @@ public class AudioSystemTests : IDisposable
     public void Engine_sound_follows_the_engine_speed()
     {
         var o = new SceneObject("truck");
-        var hum = o.AddComponent(new EngineSound { IdlePitch = 0.5f, MaxPitch = 2f, IdleVolume = 0.2f, MaxVolume = 1f });
+        var hum = o.AddComponent(new EngineSound { Clip = SoundBank.EngineHum, IdlePitch = 0.5f, MaxPitch = 2f, IdleVolume = 0.2f, MaxVolume = 1f });
         _host.Step();
         var src = hum.Source!;
         Assert.True(src.IsPlaying);

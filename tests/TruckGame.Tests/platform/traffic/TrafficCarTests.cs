@@ -1,5 +1,6 @@
 using System.Numerics;
 using TruckGame.Tests.Platform.Physics;
+using TruckGame.Content.Prefabs;
 
 namespace TruckGame.Tests.Platform.Traffic;
 

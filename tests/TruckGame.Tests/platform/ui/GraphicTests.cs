@@ -1,4 +1,5 @@
 using System.Numerics;
+using TruckGame.Content.Art;
 
 namespace TruckGame.Tests.Platform.Interface;
 
@@ -29,7 +30,7 @@ public class GraphicTests
     [InlineData(100, 300, 0, 100, 100, 100)]  // tall box: centred vertically
     public void Preserve_aspect_fits_the_sprite_inside_its_rectangle(float w, float h, float x, float y, float fw, float fh)
     {
-        var image = new UiImage { Sprite = Sprites.Star, PreserveAspect = true };
+        var image = new UiImage { Sprite = Icons.Star, PreserveAspect = true };
         Assert.Equal(new PixelRect(x, y, fw, fh), image.FitInto(new PixelRect(0, 0, w, h)));
         image.PreserveAspect = false;
         Assert.Equal(new PixelRect(0, 0, w, h), image.FitInto(new PixelRect(0, 0, w, h)));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TruckGame.Content.Art;
 
 namespace TruckGame.Tests.Platform.Interface;
 
@@ -131,7 +132,7 @@ public class PointerRoutingTests
         var canvas = UiBuilder.Canvas("C");
         var root = UiBuilder.Rect(canvas, "Pedal", AnchorPreset.Center, Size);
         var pedal = root.SceneObject.AddComponent(new Pedal());
-        UiBuilder.Image(root, "Art", Sprites.Pedal, AnchorPreset.StretchAll, Vector2.Zero);
+        UiBuilder.Image(root, "Art", Icons.Pedal, AnchorPreset.StretchAll, Vector2.Zero);
         host.Step();
 
         host.PointerDown(new Vector2(960, 540));

@@ -1,4 +1,6 @@
 using System.Numerics;
+using TruckGame.Content.Data;
+using TruckGame.Content.Prefabs;
 
 namespace TruckGame.Tests.Platform.Vehicle;
 

@@ -1,3 +1,4 @@
+using TruckGame.Content.Sounds;
 
 namespace TruckGame.Tests.Platform.Audio;
 

@@ -1,4 +1,4 @@
-namespace TruckGame.Platform.Audio;
+namespace TruckGame.Content.Sounds;
 
 /// <summary>
 /// Every sound of the game, made in code the first time it is asked for and kept for the process.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TruckGame.Platform.Vehicle;
+namespace TruckGame.Content.Prefabs;
 
 /// <summary>Builds traffic cars from generated boxes: body, cabin, wheels and lights on a kinematic body that loops a path.</summary>
 public static class TrafficCarBuilder

@@ -1,4 +1,4 @@
-namespace TruckGame.Platform.Vehicle;
+namespace TruckGame.Content.Data;
 
 /// <summary>
 /// The parameters of one truck: how heavy and strong it is, how it grips, steers and stops, and hints for its looks.

@@ -1,3 +1,4 @@
+using TruckGame.Content.Art;
 
 namespace TruckGame.Tests.Platform.Interface;
 
@@ -6,7 +7,7 @@ public class SpriteTests
     public static TheoryData<string> IconNames()
     {
         var data = new TheoryData<string>();
-        foreach (var (name, _) in Sprites.AllIcons) data.Add(name);
+        foreach (var (name, _) in Icons.AllIcons) data.Add(name);
         return data;
     }
 
@@ -15,7 +16,7 @@ public class SpriteTests
     public void Icons_have_a_shape_soft_edges_and_clear_corners(string name)
     {
         Sprite sprite = null!;
-        foreach (var (n, get) in Sprites.AllIcons) if (n == name) sprite = get();
+        foreach (var (n, get) in Icons.AllIcons) if (n == name) sprite = get();
 
         int opaque = 0, partial = 0;
         for (int y = 0; y < sprite.Height; y++)
@@ -29,13 +30,13 @@ public class SpriteTests
         Assert.True(partial > sprite.Width / 2, $"{name} has hard edges");
         Assert.Equal(0, sprite.PixelAt(0, 0).A);
         // Painted once: asking again gives the same picture.
-        foreach (var (n, get) in Sprites.AllIcons) if (n == name) Assert.Same(sprite, get());
+        foreach (var (n, get) in Icons.AllIcons) if (n == name) Assert.Same(sprite, get());
     }
 
     [Fact]
     public void Clear_pixels_next_to_a_shape_carry_its_colour_so_filtering_leaves_no_dark_fringe()
     {
-        var coin = Sprites.Coin;
+        var coin = Icons.Coin;
         // Just outside the rim, on the horizontal through the centre.
         var (r, g, b, a) = coin.PixelAt(coin.Width - 1, coin.Height / 2);
         Assert.True(a < 64);

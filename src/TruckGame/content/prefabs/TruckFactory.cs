@@ -1,6 +1,7 @@
 using System.Numerics;
+using TruckGame.Content.Data;
 
-namespace TruckGame.Platform.Vehicle;
+namespace TruckGame.Content.Prefabs;
 
 /// <summary>
 /// Builds a drivable truck from a <see cref="TruckModel"/>: a chassis body with its vehicle controller, ray-cast wheels,
@@ -33,6 +34,20 @@ public static class TruckFactory
 
     /// <summary>Where the trailer's load bed is, for placing cargo: top surface height and length, in the trailer's space.</summary>
     public static float BedTopHeight(TruckModel model) => Layout.Of(model).BedBottom + BedThickness;
+
+    /// <summary>Gives a truck's controller the engine, brakes and steering of its model.</summary>
+    public static void ApplyModel(VehicleController controller, TruckModel model)
+    {
+        controller.MaxTorque = model.MaxTorque;
+        controller.MaxPower = model.EnginePowerKw * 1000f;
+        controller.TopSpeed = model.TopSpeedKmh / 3.6f;
+        controller.BrakeForce = model.BrakeForce;
+        controller.HandbrakeForce = model.BrakeForce * 0.6f;
+        controller.SteeringLock = model.SteeringLock;
+        // Longer trucks keep more lock at speed for the same sideways pull.
+        controller.SteerHalfSpeed = 5f * model.WheelBase / 3.8f;
+        controller.FinalDrive = 0f;
+    }
 
     /// <summary>Builds the truck (and trailer) at the origin; <paramref name="active"/> false leaves it as a template.</summary>
     public static SceneObject Build(TruckModel model, string name, bool active = true)
@@ -91,7 +106,7 @@ public static class TruckFactory
         }
 
         var controller = new VehicleController();
-        controller.ApplySpec(model);
+        ApplyModel(controller, model);
         // Far enough behind the tail and low enough that the whole rig, wheels and all, sits in the lower half of the view.
         float tail = model.HasTrailer ? l.TrailerCentreZ - model.TrailerLength * 0.5f : l.RearEndZ;
         controller.CameraViews.Add(View(root, "ViewChase", new Vector3(0f, ChaseHeight, tail - ChaseBehindTail), new Vector3(0f, 1.8f, 0f)));

@@ -1,0 +1,39 @@
+using Raylib_cs;
+
+namespace TruckGame.Platform.Render;
+
+/// <summary>What the engine asks of the graphics a host has: text measurement and freeing what was loaded.</summary>
+public interface IGraphicsDevice
+{
+    /// <summary>Width of a single line of text in pixels at a pixel size.</summary>
+    float MeasureText(string text, float pixelSize, bool bold);
+
+    /// <summary>Frees the fonts, textures and meshes the device loaded (the engine is shutting down).</summary>
+    void Release();
+}
+
+/// <summary>No graphics: text is measured by an average advance so layout still works.</summary>
+public sealed class NullGraphicsDevice : IGraphicsDevice
+{
+    public static readonly NullGraphicsDevice Instance = new();
+
+    public float MeasureText(string text, float pixelSize, bool bold) => text.Length * pixelSize * Fonts.ApproxAdvance;
+
+    public void Release() { }
+}
+
+/// <summary>The window's graphics: real font atlases, uploaded textures.</summary>
+internal sealed class WindowGraphicsDevice : IGraphicsDevice
+{
+    public float MeasureText(string text, float pixelSize, bool bold)
+    {
+        var font = Fonts.Get(pixelSize, bold, out float spacing);
+        return Raylib.MeasureTextEx(font, text, pixelSize, spacing).X;
+    }
+
+    public void Release()
+    {
+        Fonts.UnloadAll();
+        Sprite.UnloadAllTextures();
+    }
+}

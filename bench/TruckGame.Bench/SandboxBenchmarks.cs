@@ -48,7 +48,7 @@ public class SandboxBenchmarks
         int aboard = 0, knocked = 0;
         var trailer = _truck.Trailer!.Transform;
         foreach (var c in SceneObject.FindAllWithTag(SandboxScene.CrateTag))
-            if (trailer.InverseTransformPoint(c.Transform.Position).Y > TruckFactory.BedTopHeight(TruckModel.Presets[SandboxScene.DefaultPreset])) aboard++;
+            if (trailer.InverseTransformPoint(c.Transform.Position).Y > TruckFactory.BedTopHeight(TruckCatalog.Models[SandboxScene.DefaultPreset])) aboard++;
         foreach (var car in SceneObject.FindAllWithTag(TrafficCar.CarTag))
             if (car.GetComponent<TrafficCar>()!.IsKnocked) knocked++;
         Console.WriteLine($"// Sandbox after the run: truck at {_truck.SpeedKmh:F1} km/h, {aboard} of 10 crates aboard, {knocked} traffic cars knocked");

@@ -1,3 +1,4 @@
+using TruckGame.Content.Data;
 using System.Numerics;
 using TruckGame.Content.Prefabs;
 using TruckGame.Content.Themes;
@@ -65,7 +66,7 @@ internal sealed class Theme01Drive : IDisposable
         var goods = SceneObject.FindAllWithTag("goods");
         if (alongRoute)
         {
-            var onRoute = truck.AddComponent(new RouteDriver { Route = Theme01Scene.Level1Route, Waits = Theme01Scene.Level1Waits });
+            var onRoute = truck.AddComponent(new RouteDriver { Route = LevelCatalog.Get(1)!.Route!.Points, Waits = LevelCatalog.Get(1)!.Route!.Waits });
             return new Theme01Drive(host, vehicle, onRoute, goods);
         }
         var offset = FieldStart - truck.Transform.Position;

@@ -1,4 +1,6 @@
 using TruckGame.Content;
+using TruckGame.Content.Data;
+using TruckGame.Menus;
 
 namespace TruckGame;
 
@@ -6,11 +8,15 @@ public static class Program
 {
     /// <summary>
     /// Plays the game in a window. Developer flags: --scene NAME, --frames N, --screenshot FILE, --hidden, --size WxH,
-    /// --hold KEY:FROM-TO (a key held by script), --screenshot-at N:FILE, --click N:X,Y (a scripted click at frame N).
+    /// --hold KEY:FROM-TO (a key held by script), --screenshot-at N:FILE, --click N:X,Y (a scripted click at frame N),
+    /// --level N (open level N at once), --level-file PATH (play a level file in place of level N, or 1).
     /// </summary>
     public static int Main(string[] args)
     {
         var options = new WindowOptions { FirstScene = SceneCatalog.FirstScene };
+        bool sceneGiven = false;
+        int level = 0;
+        string? levelFile = null;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -18,7 +24,9 @@ public static class Program
             {
                 switch (args[i])
                 {
-                    case "--scene": options.FirstScene = Next(); break;
+                    case "--scene": options.FirstScene = Next(); sceneGiven = true; break;
+                    case "--level": level = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
+                    case "--level-file": levelFile = Next(); break;
                     case "--frames": options.MaxFrames = int.Parse(Next()); break;
                     case "--screenshot": options.ScreenshotPath = Next(); break;
                     case "--hidden": options.Hidden = true; break;
@@ -41,7 +49,7 @@ public static class Program
                         options.Width = int.Parse(parts[0]); options.Height = int.Parse(parts[1]);
                         break;
                     default:
-                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --scene NAME, --frames N, --screenshot FILE, --hidden, --size WxH, --hold KEY:FROM-TO, --screenshot-at N:FILE, --click N:X,Y");
+                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --scene NAME, --level N, --level-file PATH, --frames N, --screenshot FILE, --hidden, --size WxH, --hold KEY:FROM-TO, --screenshot-at N:FILE, --click N:X,Y");
                         return 64;
                 }
             }
@@ -50,6 +58,29 @@ public static class Program
                 Console.Error.WriteLine($"Bad option: {e.Message}");
                 return 64;
             }
+        }
+
+        // The level, map and truck files are read before anything opens, so a broken one is a clear line, not a crash in play.
+        try
+        {
+            ContentFiles.LoadAll();
+            if (levelFile != null) LevelCatalog.Replace(Math.Max(level, 1), levelFile);
+        }
+        catch (ContentError e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 65;
+        }
+        if (level != 0 || levelFile != null)
+        {
+            int n = Math.Max(level, 1);
+            if (LevelCatalog.Get(n) is not { } chosen)
+            {
+                Console.Error.WriteLine($"No level {n}: levels run from 1 to {LevelCatalog.Count}.");
+                return 64;
+            }
+            SelectlevelPage.CurrentLevel = n;
+            if (!sceneGiven) options.FirstScene = chosen.Scene;
         }
 
         SceneCatalog.RegisterAll();

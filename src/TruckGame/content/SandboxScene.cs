@@ -236,7 +236,7 @@ public static class SandboxScene
     /// </summary>
     public static SceneObject BuildTruck(int preset, int looseCrates, Vector3 at)
     {
-        var model = TruckModel.Presets[Math.Clamp(preset, 0, TruckModel.Presets.Count - 1)];
+        var model = TruckCatalog.At(preset);
         var truck = TruckFactory.Build(model, TruckName, active: false);
         truck.Transform.Position = at;
         var trailer = truck.Transform.Find("Trailer");

@@ -1,3 +1,4 @@
+using TruckGame.Content.Data;
 using System.Globalization;
 using TruckGame.Ads;
 using TruckGame.Levels;
@@ -27,7 +28,7 @@ public class LevelCompletePage : GamePage
     }
 
     /// <summary>The level's pay: level × (goods index × 500 + 500), less the fines.</summary>
-    public static int Reward(int level, int goodsIndex, int fines) => unchecked(level * (goodsIndex * 500 + 500) - fines);
+    public static int Reward(int level, int goodsIndex, int fines) => unchecked((LevelCatalog.Get(level)?.Reward ?? 0) * (goodsIndex + 1) - fines);
 
     public override void OpenPage()
     {

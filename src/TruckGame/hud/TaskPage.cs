@@ -1,3 +1,4 @@
+using TruckGame.Content.Data;
 using TruckGame.Levels;
 using TruckGame.Menus;
 
@@ -42,9 +43,13 @@ public class TaskPage : GamePage
     public void AssignTask(int level)
     {
         int l = SelectlevelPage.CurrentLevel;
-        if (Amount1 != null) Amount1.Text = "$ " + (l * 500);
-        if (Amount2 != null) Amount2.Text = "$ " + (l * 1000);
-        if (Amount3 != null) Amount3.Text = "$ " + (l * 1500);
+        // A number with no level file has no pay to show; the labels stay as they are, like the pictures.
+        if (LevelCatalog.Get(l) is { } file)
+        {
+            if (Amount1 != null) Amount1.Text = "$ " + file.Reward;
+            if (Amount2 != null) Amount2.Text = "$ " + (file.Reward * 2);
+            if (Amount3 != null) Amount3.Text = "$ " + (file.Reward * 3);
+        }
         OnSelectGoodsClick(goodsselectednumber);
         var group = PictureGroup(l);
         if (group == null) return;
@@ -52,12 +57,12 @@ public class TaskPage : GamePage
             if (GoodsImg[i] != null) GoodsImg[i]!.Sprite = group[i];
     }
 
-    /// <summary>The goods pictures of a level number: group 1 for 1-3, group 2 for 4-6, 10-12 and 14, group 3 for 7-9, 13 and 15.</summary>
-    public Sprite?[]? PictureGroup(int level) => level switch
+    /// <summary>The goods pictures of a level number, by the set its level file names.</summary>
+    public Sprite?[]? PictureGroup(int level) => LevelCatalog.Get(level)?.GoodsPictures switch
     {
-        1 or 2 or 3 => Goods_1_sprite,
-        4 or 5 or 6 or 10 or 11 or 12 or 14 => Goods_2_sprite,
-        7 or 8 or 9 or 13 or 15 => Goods_3_sprite,
+        1 => Goods_1_sprite,
+        2 => Goods_2_sprite,
+        3 => Goods_3_sprite,
         _ => null,
     };
 

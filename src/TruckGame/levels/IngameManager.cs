@@ -36,8 +36,8 @@ public class IngameManager : Component
     public float GamePlayTimer;
     public static bool IsLevelComplete;
     public static bool IsLevelFail;
-    /// <summary>Seconds allowed per level number − 1.</summary>
-    public float[] LevelTimer = [180, 180, 180, 180, 180, 160, 160, 180, 240, 270, 200, 270, 270, 270, 270];
+    /// <summary>Seconds allowed per level number − 1; the scene fills it from the level files.</summary>
+    public float[] LevelTimer = [];
     /// <summary>Sum of the running level's fines, in coins.</summary>
     public static int FineAmount;
 

@@ -1,3 +1,4 @@
+using TruckGame.Content.Data;
 using System.Numerics;
 using TruckGame.Hud;
 using TruckGame.State;
@@ -7,7 +8,8 @@ namespace TruckGame.Menus;
 /// <summary>The level selection page; carries the chosen level number into the level.</summary>
 public class SelectlevelPage : GamePage
 {
-    public const int LevelCount = 15;
+    /// <summary>How many levels the game has: one per level file.</summary>
+    public static int LevelCount => LevelCatalog.Count;
     public const string EarnCoinsLine = "Code OnEarnCoinsClick";
 
     public static SelectlevelPage? Obj;
@@ -27,16 +29,7 @@ public class SelectlevelPage : GamePage
     public SceneObject?[] KeyboardMarks = [];
 
     /// <summary>The gameplay scene that plays a level, or null for a number that is no level.</summary>
-    public static string? SceneForLevel(int level)
-    {
-        if (level < 1 || level > LevelCount) return null;
-        return (level % 3) switch
-        {
-            1 => "theme_01",
-            2 => "theme_02",
-            _ => "theme_03",
-        };
-    }
+    public static string? SceneForLevel(int level) => LevelCatalog.SceneOf(level);
 
     /// <summary>The strip's local x for an unlock count, so the newest open level is in view.</summary>
     public static float StripOffsetFor(int unlockCount) => unlockCount switch

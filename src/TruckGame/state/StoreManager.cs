@@ -1,3 +1,4 @@
+using TruckGame.Content.Data;
 
 namespace TruckGame.State;
 
@@ -9,7 +10,7 @@ public class StoreManager : Component
     public static readonly string ISPLAYING_SOUND = "IsPlayingSound";
 
     /// <summary>Price in coins of truck i (the index of UpgradePage.CurrentTruck).</summary>
-    public static readonly int[] BikeCost = [0, 3000, 7000, 10000, 15000, 25000, 32000, 45000, 52000, 60000];
+    public static readonly int[] BikeCost = TruckCatalog.Prices();
 
     /// <summary>Ownership key of truck i: "Unlock" or "Lock".</summary>
     public static readonly string[] BikeUnlock = ["Bike1", "Bike2", "Bike3", "Bike4", "Bike5", "Bike6", "Bike7", "Bike8", "Bike9", "Bike10"];

@@ -1,3 +1,4 @@
+using TruckGame.Content.Data;
 using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.State;
@@ -58,10 +59,10 @@ public class StartCam : Component
     }
 
     /// <summary>The fly-in trigger of a level: null for a level without a fly-in.</summary>
-    public static string? TriggerFor(int level) => level switch
+    public static string? TriggerFor(int level) => LevelCatalog.Get(level)?.IntroFlight switch
     {
-        1 or 2 or 3 or 7 or 8 or 9 or 13 or 15 => FlyInTrigger,
-        4 or 5 or 6 or 10 or 11 or 12 or 14 => FlyInTrigger2,
+        1 => FlyInTrigger,
+        2 => FlyInTrigger2,
         _ => null,
     };
 

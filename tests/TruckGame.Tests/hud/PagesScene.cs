@@ -76,14 +76,14 @@ internal sealed class PagesScene : IDisposable
             });
             roots[i] = root;
         }
-        var truck = TruckFactory.Build(TruckModel.Presets[0] with { HasTrailer = false }, "Truck0", active: false);
+        var truck = TruckFactory.Build(TruckCatalog.Models[0] with { HasTrailer = false }, "Truck0", active: false);
         Manager = new SceneObject("LevelManager").AddComponent(new LevelManagerScript
         {
             LevelReward = Rewards,
             _goLevelData = roots,
             _goCars = [truck],
         });
-        Ingame = new SceneObject("IngameManager").AddComponent(new IngameManager());
+        Ingame = new SceneObject("IngameManager").AddComponent(new IngameManager { LevelTimer = LevelCatalog.Clocks() });
         Navigator = GameplayUi.Build(Ingame);
     }
 

@@ -34,10 +34,11 @@ public class TaskPageTests
         var task = scene.Task;
         var marker = GoodsPictures.Group(0)[1];
         task.GoodsImg[0]!.Sprite = marker;
+        task.Amount1!.Text = "$ 123";
         TruckGame.Menus.SelectlevelPage.CurrentLevel = 16;
         task.OpenPage();
         Assert.Same(marker, task.GoodsImg[0]!.Sprite);
-        Assert.Equal("$ 8000", task.Amount1!.Text);
+        Assert.Equal("$ 123", task.Amount1!.Text);
     }
 
     [Fact]

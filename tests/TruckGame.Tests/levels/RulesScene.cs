@@ -1,3 +1,4 @@
+using TruckGame.Content.Data;
 using System.Numerics;
 using TruckGame.Levels;
 using TruckGame.Menus;
@@ -126,6 +127,7 @@ internal sealed class RulesScene : IDisposable
             DeductAmount = FineLabel,
             FuelBar = FuelBar,
             SlectGoods = goods,
+            LevelTimer = LevelCatalog.Clocks(),
         });
     }
 

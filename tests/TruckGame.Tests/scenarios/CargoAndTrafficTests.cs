@@ -31,7 +31,7 @@ public class CargoAndTrafficTests
         play.Host.Release(Key.Up);
         Assert.True(play.Truck.Transform.Position.Z > 5f);
         var trailer = play.Vehicle.Trailer!.Transform.Position;
-        float half = TruckModel.Presets[0].TrailerLength / 2f;
+        float half = TruckCatalog.Models[0].TrailerLength / 2f;
         foreach (var g in goods) Assert.InRange(g.Transform.Position.Z - trailer.Z, -half, half);
         Assert.Equal(3, MoveCrane.TotalGoodsCount);
         Assert.Equal(0, IngameManager.FineAmount);
@@ -139,7 +139,7 @@ public class CargoAndTrafficTests
         play.Seconds(0.5f);
         Assert.False(mover.IsMoving);
 
-        play.Place(Content.Themes.Theme01Scene.TrafficStartAt);
+        play.Place(LevelCatalog.Get(1)!.TrafficStart!.At);
         play.Seconds(0.1f);
         Assert.True(mover.IsMoving);
         Assert.False(zone.GetComponent<Collider>()!.Enabled);
@@ -147,7 +147,7 @@ public class CargoAndTrafficTests
         mover.StopMoving();
         play.Place(Theme01Play.Clear);
         play.Seconds(0.2f);
-        play.Place(Content.Themes.Theme01Scene.TrafficStartAt);
+        play.Place(LevelCatalog.Get(1)!.TrafficStart!.At);
         play.Seconds(0.3f);
         Assert.False(mover.IsMoving);
     }

@@ -1,3 +1,4 @@
+using TruckGame.Content.Data;
 using TruckGame.Actors;
 using TruckGame.Content.Prefabs;
 using TruckGame.Content.Themes;
@@ -13,7 +14,7 @@ public class DriveLevelOneTests
     public void The_truck_drives_from_the_start_to_the_finish_burning_fuel_and_refuelling_on_the_way()
     {
         using var play = new Theme01Play();
-        var driver = play.Truck.AddComponent(new RouteDriver { Route = Theme01Scene.Level1Route, Waits = Theme01Scene.Level1Waits });
+        var driver = play.Truck.AddComponent(new RouteDriver { Route = LevelCatalog.Get(1)!.Route!.Points, Waits = LevelCatalog.Get(1)!.Route!.Waits });
         var info = play.Find("Fule_Info").GetComponent<CheckTrigger>()!;
 
         float lowest = 100f;

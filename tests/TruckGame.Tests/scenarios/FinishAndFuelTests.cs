@@ -1,3 +1,4 @@
+using TruckGame.Content.Data;
 using System.Numerics;
 using TruckGame.Content.Themes;
 using TruckGame.Hud;
@@ -8,9 +9,9 @@ namespace TruckGame.Tests.Scenarios;
 /// <summary>The finish zone's hold time, the fuel burn of the truck's engine step, station refills and the fuel help.</summary>
 public class FinishAndFuelTests
 {
-    private static readonly Vector3 InFinish = Theme01Scene.FinishAt;
-    private static readonly Vector3 InStation = Theme01Scene.FuelStationAt;
-    private static readonly Vector3 InFuelInfo = Theme01Scene.FuelInfoAt;
+    private static readonly Vector3 InFinish = LevelCatalog.Get(1)!.Finish!.Value;
+    private static readonly Vector3 InStation = LevelCatalog.Get(1)!.FuelStations[0];
+    private static readonly Vector3 InFuelInfo = LevelCatalog.Get(1)!.FuelInfo[0];
 
     [Fact]
     public void Two_seconds_in_the_finish_over_two_visits_complete_the_level_once()

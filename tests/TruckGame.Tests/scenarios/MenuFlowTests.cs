@@ -1,3 +1,4 @@
+using TruckGame.Content.Data;
 using System.Numerics;
 using TruckGame.Actors;
 using TruckGame.Content;
@@ -139,7 +140,7 @@ public sealed class MenuFlowTests : IDisposable
         Assert.True(_s.Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.GamePlay, 2f));
 
         // Standing in the finish for two seconds completes the level.
-        PlaceTruck(Theme01Scene.FinishAt - new Vector3(0f, 0f, 2f));
+        PlaceTruck(LevelCatalog.Get(1)!.Finish!.Value - new Vector3(0f, 0f, 2f));
         _s.Host.StepSeconds(1.5f);
         Assert.False(IngameManager.IsLevelComplete);
         Assert.True(_s.Host.StepUntil(() => IngameManager.IsLevelComplete, 1.5f));

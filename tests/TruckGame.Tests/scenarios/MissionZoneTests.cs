@@ -1,3 +1,4 @@
+using TruckGame.Content.Data;
 using System.Numerics;
 using TruckGame.Content.Themes;
 using TruckGame.Levels;
@@ -12,7 +13,7 @@ public class MissionZoneTests
     private const int CheckpointLevel = 7;
     private const int GateLevel = 10;
 
-    private static readonly Vector3 Slot = Theme01Scene.ParkingSlotsAt[0];
+    private static readonly Vector3 Slot = LevelCatalog.Get(4)!.ParkingSlots[0];
 
     [Fact]
     public void A_parking_bay_counts_after_one_second_with_both_markers_and_hides()
@@ -63,7 +64,7 @@ public class MissionZoneTests
 
         play.Place(Slot);
         play.Seconds(1.2f);
-        play.Place(Theme01Scene.ParkingSlotsAt[1]);
+        play.Place(LevelCatalog.Get(4)!.ParkingSlots[1]);
         Assert.True(play.Host.StepUntil(() => IngameManager.IsLevelComplete, 2f));
         Assert.InRange(StaticVAriables._iStarNo, 1, 3);
     }
@@ -78,18 +79,18 @@ public class MissionZoneTests
 
         for (int i = 0; i < checkpoints.Length - 1; i++)
         {
-            play.Place(Theme01Scene.CheckpointsAt[i]);
+            play.Place(LevelCatalog.Get(7)!.Checkpoints[i]);
             play.Seconds(0.1f);
             Assert.False(checkpoints[i].ActiveSelf);
             Assert.True(checkpoints[i + 1].ActiveSelf);
             Assert.Equal(3 - i - 1, play.Manager._LevelTargetsobjects[0]._iTargetCount);
         }
         // A hidden checkpoint is not there to touch again.
-        play.Place(Theme01Scene.CheckpointsAt[0]);
+        play.Place(LevelCatalog.Get(7)!.Checkpoints[0]);
         play.Seconds(0.1f);
         Assert.Equal(1, play.Manager._LevelTargetsobjects[0]._iTargetCount);
 
-        play.Place(Theme01Scene.CheckpointsAt[2]);
+        play.Place(LevelCatalog.Get(7)!.Checkpoints[2]);
         Assert.True(play.Host.StepUntil(() => IngameManager.IsLevelComplete, 0.5f));
     }
 
@@ -97,17 +98,17 @@ public class MissionZoneTests
     public void The_gates_count_only_start_then_end()
     {
         using var play = new Theme01Play(GateLevel);
-        play.Place(Theme01Scene.EndGateAt);
+        play.Place(LevelCatalog.Get(10)!.EndGate!.Value);
         play.Seconds(0.3f);
         Assert.False(play.Triggers.EndReached);
         Assert.False(IngameManager.IsLevelComplete);
 
-        play.Place(Theme01Scene.StartGateAt);
+        play.Place(LevelCatalog.Get(10)!.StartGate!.Value);
         play.Seconds(0.3f);
         Assert.True(play.Triggers.StartPassed);
         Assert.False(IngameManager.IsLevelComplete);
 
-        play.Place(Theme01Scene.EndGateAt);
+        play.Place(LevelCatalog.Get(10)!.EndGate!.Value);
         Assert.True(play.Host.StepUntil(() => IngameManager.IsLevelComplete, 0.5f));
     }
 

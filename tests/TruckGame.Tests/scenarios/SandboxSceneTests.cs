@@ -49,7 +49,7 @@ public class SandboxSceneTests
 
         // The truck stands where it started, on all its wheels, with the trailer on the hitch behind it.
         var truck = Truck(host);
-        var model = TruckModel.Presets[SandboxScene.DefaultPreset];
+        var model = TruckCatalog.Models[SandboxScene.DefaultPreset];
         Assert.True(Vector3.Distance(truck.Body!.Position, SandboxScene.TruckStart) < 0.05f, $"the truck crept to {truck.Body.Position}");
         Assert.NotNull(truck.Trailer);
         foreach (var w in truck.Wheels) Assert.True(w.IsGrounded, $"{w.Name} is in the air");
@@ -73,7 +73,7 @@ public class SandboxSceneTests
         using var host = Open();
         var truck = Truck(host);
         var trailer = truck.Trailer!;
-        float trailerHalf = TruckModel.Presets[SandboxScene.DefaultPreset].TrailerLength * 0.5f;
+        float trailerHalf = TruckCatalog.Models[SandboxScene.DefaultPreset].TrailerLength * 0.5f;
         host.Step(30);
         host.Press(Key.Up);
         Assert.True(host.StepUntil(() => trailer.Transform.Position.Z - trailerHalf > SandboxScene.ZoneCentre.Z + SandboxScene.ZoneSize.Z, 15f),
@@ -203,7 +203,7 @@ public class SandboxSceneTests
         Assert.False(oldTrailer.IsAlive);
         foreach (var c in oldCrates) Assert.False(c.IsAlive);
         var truck = Truck(host);
-        var model = TruckModel.Presets[preset];
+        var model = TruckCatalog.Models[preset];
         Assert.Equal(model.Mass, truck.Body!.Mass);
         Assert.True(Vector3.Distance(truck.Body.Position, SandboxScene.TruckStart) < 0.1f);
         var crates = SceneObject.FindAllWithTag(SandboxScene.CrateTag);

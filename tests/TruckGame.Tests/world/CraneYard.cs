@@ -1,3 +1,4 @@
+using TruckGame.Content.Data;
 using TruckGame.Actors;
 using TruckGame.Content;
 using TruckGame.Levels;
@@ -35,7 +36,7 @@ internal sealed class CraneYard : IDisposable
         {
             CraneYardScene.Build(autoStart: false);
             MainCam = SceneObject.Find("Main Camera")!;
-            Ingame = new SceneObject("IngameManager").AddComponent<IngameManager>();
+            Ingame = new SceneObject("IngameManager").AddComponent(new IngameManager { LevelTimer = LevelCatalog.Clocks() });
         });
         Host.LoadScene(SceneName);
         Host.Step();

@@ -1,3 +1,4 @@
+using TruckGame.Content.Data;
 using System.Numerics;
 using TruckGame.Hud;
 using TruckGame.Levels;
@@ -170,12 +171,7 @@ public static class InGamePagesBuilder
         return page;
     }
 
-    private static int GroupOf(int level) => level switch
-    {
-        4 or 5 or 6 or 10 or 11 or 12 or 14 => 1,
-        7 or 8 or 9 or 13 or 15 => 2,
-        _ => 0,
-    };
+    private static int GroupOf(int level) => Math.Max(0, (LevelCatalog.Get(level)?.GoodsPictures ?? 1) - 1);
 
     private static void BuildHoldBars(SceneObject canvas, UIManager navigator)
     {

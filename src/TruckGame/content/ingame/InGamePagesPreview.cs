@@ -1,3 +1,4 @@
+using TruckGame.Content.Data;
 using System.Numerics;
 using TruckGame.Hud;
 using TruckGame.Levels;
@@ -44,7 +45,7 @@ public static class InGamePagesPreview
             Shape($"House{i}", Mesh.Box(new Vector3(6f, 4f + i, 6f)), new Vector3(side * 14f, 2f + i * 0.5f, 12f + i * 14f), new Rgba(0.82f, 0.78f, 0.7f));
         }
 
-        var ingame = new SceneObject("IngameManager").AddComponent(new IngameManager());
+        var ingame = new SceneObject("IngameManager").AddComponent(new IngameManager { LevelTimer = LevelCatalog.Clocks() });
         var navigator = GameplayUi.Build(ingame);
         navigator.SceneObject.AddComponent(new PreviewOpener { Page = page, Ingame = ingame });
     }

@@ -18,14 +18,14 @@ public static class TruckPrefabs
     /// <summary>All ten templates, inactive, under <paramref name="parent"/>.</summary>
     public static SceneObject[] Templates(SceneObject? parent)
     {
-        var all = new SceneObject[TruckModel.Presets.Count];
+        var all = new SceneObject[TruckCatalog.Models.Count];
         for (int i = 0; i < all.Length; i++) all[i] = Template(parent, i);
         return all;
     }
 
     public static SceneObject Template(SceneObject? parent, int index)
     {
-        var model = TruckModel.Presets[index];
+        var model = TruckCatalog.Models[index];
         var truck = TruckFactory.Build(model, "Truck_" + model.Name, active: false);
         if (parent != null) truck.Transform.SetParent(parent.Transform, false);
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using TruckGame.Content.Prefabs;
+using TruckGame.Content.Data;
 
 namespace TruckGame.Content.Themes;
 
 /// <summary>
-/// The gameplay scene "theme_02" (levels 2, 5, 8, 11 and 14): a country road between fields, hedges and farms, with a
+/// The gameplay scene "theme_02" (the levels whose files name it): a country road between fields, hedges and farms, with a
 /// back lane the traffic loops on and farm tracks that cars pull out of; every level a cargo run from the crane yard.
 /// </summary>
 public static class Theme02Scene
@@ -15,34 +16,21 @@ public static class Theme02Scene
     public const float RoadEnd = 540f;
     public static readonly float[] FarmTracksZ = [150f, 330f];
 
-    private static readonly Vector3[] TrafficLoop = [new(-Lane, 0, 497), new(-Lane, 0, 43), new(-77, 0, 43), new(-77, 0, 497)];
-
-    private static Vector3[] SideCar(float trackZ) => [new(40f, 0f, trackZ - 3f), new(88f, 0f, trackZ - 3f)];
-
-    /// <summary>The runs of levels 2, 5, 8, 11 and 14, in that order.</summary>
-    public static readonly CargoRunPlan[] Runs =
-    [
-        new() { StartZ = 0f, FuelInfoZ = 100f, StationZ = 175f, TrafficStartZ = 125f, SideCarPath = SideCar(150f), FailZoneAt = new(17f, 0f, 240f), FinishZ = 320f },
-        new() { StartZ = 60f, FuelInfoZ = 180f, StationZ = 250f, TrafficStartZ = 305f, SideCarPath = SideCar(330f), FailZoneAt = new(17f, 0f, 395f), FinishZ = 460f },
-        new() { StartZ = 20f, FuelInfoZ = 90f, StationZ = 270f, TrafficStartZ = 125f, SideCarPath = SideCar(150f), FailZoneAt = new(17f, 0f, 205f), FinishZ = 490f },
-        new() { StartZ = 140f, FuelInfoZ = 200f, StationZ = 265f, TrafficStartZ = 305f, SideCarPath = SideCar(330f), FailZoneAt = new(17f, 0f, 375f), FinishZ = 425f },
-        new() { StartZ = 0f, FuelInfoZ = 170f, StationZ = 390f, TrafficStartZ = 125f, SideCarPath = SideCar(150f), FailZoneAt = new(17f, 0f, 240f), FinishZ = 520f },
-    ];
-    public static readonly int[] Levels = [2, 5, 8, 11, 14];
 
     public static void Register() => SceneManager.RegisterAt(BuildIndex, Name, Build);
 
     public static void Build()
     {
-        ThemeKit.Light(new Rgba(0.5f, 0.5f, 0.5f), new Rgba(0.86f, 0.88f, 0.84f), 70f, 360f, new Vector3(42f, -30f, 0f), new Rgba(1f, 0.93f, 0.8f));
-        var cam = ThemeKit.MainCamera(new Vector3(Lane, 0f, Runs[0].StartZ), 0f, new Rgba(0.45f, 0.66f, 0.92f));
+        var map = MapCatalog.Require(Name);
+        ThemeKit.Light(map);
+        var cam = ThemeKit.MainCamera(map);
         BuildCountry();
         var trucks = ThemeKit.Trucks();
-        var roots = new SceneObject?[ThemeKit.LevelCount];
-        for (int i = 0; i < Levels.Length; i++)
-            roots[Levels[i] - 1] = ThemeKit.CargoRun(Levels[i], Runs[i], cam, TrafficLoop, 4);
-        ThemeKit.ManagersAndInterface(roots, trucks);
+        ThemeKit.ManagersAndInterface(ThemeKit.LevelRoots(map, cam), trucks);
     }
+
+    /// <summary>The levels played here: props keep clear of their yards, stations and fail zones.</summary>
+    private static IEnumerable<LevelFile> Runs => LevelCatalog.InScene(Name);
 
     // ---- the countryside all levels share ----------------------------------------------
 
@@ -62,7 +50,7 @@ public static class Theme02Scene
     private static bool NearAStart(float z)
     {
         foreach (var run in Runs)
-            if (z > run.StartZ - 21f && z < run.StartZ + 8f) return true;
+            if (z > run.StartAt.Z - 21f && z < run.StartAt.Z + 8f) return true;
         return false;
     }
 
@@ -114,7 +102,7 @@ public static class Theme02Scene
     private static bool InIntroView(float z)
     {
         foreach (var run in Runs)
-            if (z > run.StartZ - 45f && z < run.StartZ + 12f) return true;
+            if (z > run.StartAt.Z - 45f && z < run.StartAt.Z + 12f) return true;
         return false;
     }
 
@@ -126,13 +114,13 @@ public static class Theme02Scene
 
     private static bool NearPond(float z)
     {
-        foreach (var run in Runs) if (MathF.Abs(z - run.FailZoneAt.Z) < 22f) return true;
+        foreach (var run in Runs) foreach (var f in run.FailZones) if (MathF.Abs(z - f.At.Z) < 22f) return true;
         return false;
     }
 
     private static bool NearAStation(float z)
     {
-        foreach (var run in Runs) if (MathF.Abs(z - run.StationZ) < 12f) return true;
+        foreach (var run in Runs) foreach (var st in run.FuelStations) if (MathF.Abs(z - st.Z) < 12f) return true;
         return false;
     }
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using TruckGame.Content.Prefabs;
+using TruckGame.Content.Data;
 
 namespace TruckGame.Content.Themes;
 
 /// <summary>
-/// The gameplay scene "theme_03" (levels 3, 6, 9, 12 and 15): an industrial port on a quay road, with container
+/// The gameplay scene "theme_03" (the levels whose files name it): an industrial port on a quay road, with container
 /// stacks, warehouses, gantry cranes along the water and a service road the traffic loops on; every level a cargo
 /// run from the crane yard.
 /// </summary>
@@ -17,34 +18,21 @@ public static class Theme03Scene
     public const float QuayEdgeX = -96f;
     public static readonly float[] DockRoadsZ = [140f, 360f];
 
-    private static readonly Vector3[] TrafficLoop = [new(-Lane, 0, 477), new(-Lane, 0, 43), new(-67, 0, 43), new(-67, 0, 477)];
-
-    private static Vector3[] SideCar(float roadZ) => [new(36f, 0f, roadZ - 3f), new(86f, 0f, roadZ - 3f)];
-
-    /// <summary>The runs of levels 3, 6, 9, 12 and 15, in that order.</summary>
-    public static readonly CargoRunPlan[] Runs =
-    [
-        new() { StartZ = 0f, FuelInfoZ = 80f, StationZ = 190f, TrafficStartZ = 115f, SideCarPath = SideCar(140f), FailZoneAt = new(17f, 0f, 250f), FinishZ = 300f },
-        new() { StartZ = 80f, FuelInfoZ = 170f, StationZ = 240f, TrafficStartZ = 335f, SideCarPath = SideCar(360f), FailZoneAt = new(17f, 0f, 300f), FinishZ = 420f },
-        new() { StartZ = 30f, FuelInfoZ = 110f, StationZ = 300f, TrafficStartZ = 115f, SideCarPath = SideCar(140f), FailZoneAt = new(17f, 0f, 420f), FinishZ = 480f },
-        new() { StartZ = 170f, FuelInfoZ = 215f, StationZ = 270f, TrafficStartZ = 335f, SideCarPath = SideCar(360f), FailZoneAt = new(17f, 0f, 310f), FinishZ = 400f },
-        new() { StartZ = 0f, FuelInfoZ = 160f, StationZ = 400f, TrafficStartZ = 335f, SideCarPath = SideCar(360f), FailZoneAt = new(17f, 0f, 250f), FinishZ = 520f },
-    ];
-    public static readonly int[] Levels = [3, 6, 9, 12, 15];
 
     public static void Register() => SceneManager.RegisterAt(BuildIndex, Name, Build);
 
     public static void Build()
     {
-        ThemeKit.Light(new Rgba(0.5f, 0.52f, 0.58f), new Rgba(0.74f, 0.78f, 0.84f), 60f, 330f, new Vector3(48f, 60f, 0f), new Rgba(1f, 0.96f, 0.9f));
-        var cam = ThemeKit.MainCamera(new Vector3(Lane, 0f, Runs[0].StartZ), 0f, new Rgba(0.5f, 0.64f, 0.82f));
+        var map = MapCatalog.Require(Name);
+        ThemeKit.Light(map);
+        var cam = ThemeKit.MainCamera(map);
         BuildPort();
         var trucks = ThemeKit.Trucks();
-        var roots = new SceneObject?[ThemeKit.LevelCount];
-        for (int i = 0; i < Levels.Length; i++)
-            roots[Levels[i] - 1] = ThemeKit.CargoRun(Levels[i], Runs[i], cam, TrafficLoop, 4);
-        ThemeKit.ManagersAndInterface(roots, trucks);
+        ThemeKit.ManagersAndInterface(ThemeKit.LevelRoots(map, cam), trucks);
     }
+
+    /// <summary>The levels played here: props keep clear of their yards, stations and fail zones.</summary>
+    private static IEnumerable<LevelFile> Runs => LevelCatalog.InScene(Name);
 
     // ---- the port all levels share ----------------------------------------------------
 
@@ -63,7 +51,7 @@ public static class Theme03Scene
     private static bool NearAStart(float z)
     {
         foreach (var run in Runs)
-            if (z > run.StartZ - 22f && z < run.StartZ + 9f) return true;
+            if (z > run.StartAt.Z - 22f && z < run.StartAt.Z + 9f) return true;
         return false;
     }
 
@@ -76,7 +64,10 @@ public static class Theme03Scene
     private static bool NearEastZone(float z)
     {
         foreach (var run in Runs)
-            if (MathF.Abs(z - run.FailZoneAt.Z) < 22f || MathF.Abs(z - run.StationZ) < 12f) return true;
+        {
+            foreach (var f in run.FailZones) if (MathF.Abs(z - f.At.Z) < 22f) return true;
+            foreach (var st in run.FuelStations) if (MathF.Abs(z - st.Z) < 12f) return true;
+        }
         return false;
     }
 

@@ -16,26 +16,31 @@ namespace TruckGame.Content.Themes;
 public static class ThemeKit
 {
     public const string MainCameraName = "Main Camera";
-    public const int LevelCount = 15;
-    public static readonly int[] LevelReward = [500, 1000, 1500, 2000, 2500, 3000, 3500, 4000, 4500, 5000, 5500, 6000, 6500, 7000, 7500];
 
     public static readonly Rgba[] CarColours =
     [
         new(0.85f, 0.15f, 0.12f), new(0.15f, 0.4f, 0.85f), new(0.92f, 0.92f, 0.9f), new(0.2f, 0.6f, 0.25f), new(0.95f, 0.7f, 0.1f),
     ];
 
-    /// <summary>Developer aid: TRUCKGAME_LEVEL=n opens a gameplay scene started on its own (--scene) on level n.</summary>
-    public static void DeveloperLevel()
+    /// <summary>The map's light, sun and fog; the prefab layers' collision rules.</summary>
+    public static void Light(MapFile map)
     {
-        if (int.TryParse(Environment.GetEnvironmentVariable("TRUCKGAME_LEVEL"), out int level) && level >= 1 && level <= LevelCount)
-            SelectlevelPage.CurrentLevel = level;
+        PrefabLayers.Apply();
+        SceneLighting.SunAndFog(map.Ambient, map.Fog, map.FogStart, map.FogEnd, map.SunAngles, map.SunColour);
     }
 
-    public static void Light(Rgba ambient, Rgba fog, float fogStart, float fogEnd, Vector3 sunAngles, Rgba sunColour)
+    /// <summary>The driving camera behind the scene's first level's start.</summary>
+    public static SceneObject MainCamera(MapFile map)
     {
-        DeveloperLevel();
-        PrefabLayers.Apply();
-        SceneLighting.SunAndFog(ambient, fog, fogStart, fogEnd, sunAngles, sunColour);
+        var first = FirstLevel(map.Name);
+        return MainCamera(first?.StartAt ?? Vector3.Zero, first?.StartHeading ?? 0f, map.Sky);
+    }
+
+    /// <summary>The lowest-numbered level played in a scene.</summary>
+    public static LevelFile? FirstLevel(string scene)
+    {
+        foreach (var l in LevelCatalog.InScene(scene)) return l;
+        return null;
     }
 
     /// <summary>The driving camera, first placed behind <paramref name="start"/>; the follow rig finds the truck.</summary>
@@ -67,11 +72,11 @@ public static class ThemeKit
     {
         new SceneObject("LevelManager").AddComponent(new LevelManagerScript
         {
-            LevelReward = LevelReward,
+            LevelReward = LevelCatalog.Rewards(),
             _goLevelData = roots,
             _goCars = trucks,
         });
-        var ingame = new SceneObject("IngameManager").AddComponent(new IngameManager());
+        var ingame = new SceneObject("IngameManager").AddComponent(new IngameManager { LevelTimer = LevelCatalog.Clocks() });
         GameplayUi.Build(ingame);
 
         // On a crane level the in-game page opens at the hand-over with its own clock, task and pause button, so the
@@ -112,12 +117,6 @@ public static class ThemeKit
     public static LevelObjects Goal(eLEVEL_TYPE kind, int count, float time) => new() { _LevelType = kind, _iTargetCount = count, _iTimeforLevel = time };
 
     /// <summary>
-    /// The goal of a cargo run. Its own clock is longer than the level clock, so running out of time opens the
-    /// continue page first.
-    /// </summary>
-    public static LevelObjects CargoGoal() => Goal(eLEVEL_TYPE.Score, 1, 400f);
-
-    /// <summary>
     /// The crane yard beside the truck's start: the crane lowers the chosen goods onto the trailer and the intro camera
     /// hands over to <paramref name="mainCam"/>. Its goods carry the cargo rules and sit on the cargo layer, so zones
     /// never hear them.
@@ -128,7 +127,7 @@ public static class ThemeKit
         var crane = CraneYardBuilder.BuildAtTruckStart(levelRoot, start, mainCam);
         // The rope stops with the load's bottom a little over this truck's own bed and clear of its landing trigger,
         // so nothing lands while it still hangs on the hook.
-        var model = TruckModel.Presets[Math.Clamp(UpgradePage.CurrentTruck, 0, TruckModel.Presets.Count - 1)];
+        var model = TruckCatalog.At(UpgradePage.CurrentTruck);
         float lift = TruckFactory.BedTopHeight(model) + TruckPrefabs.LandingTriggerHeight + DropGap - CraneYardBuilder.BedHeight - CraneYardBuilder.DropClearance;
         if (crane.EndPoint != null) crane.EndPoint.Transform.Position += new Vector3(0f, lift, 0f);
         for (int i = 0; i < crane.Goods.Length; i++)
@@ -149,24 +148,40 @@ public static class ThemeKit
         if (piece.GetComponent<CheckTrigger>() == null) piece.AddComponent(new CheckTrigger());
     }
 
-    /// <summary>
-    /// A cargo run up a road that runs along +Z at x = <see cref="CargoRunPlan.Lane"/>: crane yard at the start, the fuel
-    /// help, a station, a car that pulls out of a side road, a fail zone beside the way and the finish.
-    /// </summary>
-    public static SceneObject CargoRun(int level, CargoRunPlan run, SceneObject mainCam, Vector3[] trafficLoop, int cars)
+    /// <summary>One root per level of the catalog, built for the levels this scene plays and empty for the others.</summary>
+    public static SceneObject?[] LevelRoots(MapFile map, SceneObject mainCam)
     {
-        var root = LevelRoot(level, new Vector3(run.Lane, 0f, run.StartZ), 0f, [CargoGoal()], out _);
-        Traffic(root, trafficLoop, cars, 8.5f, level);
-        Crane(root, mainCam);
-        ZonePrefabs.FuelInfoZone(root, new Vector3(run.Lane, 0f, run.FuelInfoZ));
-        ZonePrefabs.FuelStation(root, new Vector3(run.Lane, 0f, run.StationZ));
-        ZonePrefabs.FinishZone(root, new Vector3(run.Lane, 0f, run.FinishZ));
-        ZonePrefabs.FailZone(root, run.FailZoneAt, run.FailZoneSize);
-        if (run.SideCarPath.Length >= 2)
+        var roots = new SceneObject?[LevelCatalog.Count];
+        foreach (var level in LevelCatalog.InScene(map.Name)) roots[level.Number - 1] = Level(level, map, mainCam);
+        return roots;
+    }
+
+    /// <summary>
+    /// A level's root as its file describes it: start and save points and goals, its traffic, the crane yard beside
+    /// the start, then its zones.
+    /// </summary>
+    public static SceneObject Level(LevelFile level, MapFile map, SceneObject mainCam)
+    {
+        var goals = new LevelObjects[level.Goals.Length];
+        for (int i = 0; i < goals.Length; i++) goals[i] = Goal(level.Goals[i].Kind, level.Goals[i].Count, level.Goals[i].Time);
+        var root = LevelRoot(level.Number, level.StartAt, level.StartHeading, goals, out var data);
+        if (level.Traffic is { } traffic)
+            Traffic(root, map.TrafficLoops[traffic.Loop], traffic.Cars, traffic.Speed, traffic.ColourOffset);
+        if (level.Crane) Crane(root, mainCam);
+        foreach (var at in level.FuelInfo) ZonePrefabs.FuelInfoZone(root, at);
+        foreach (var at in level.FuelStations) ZonePrefabs.FuelStation(root, at);
+        if (level.Finish is { } finish) ZonePrefabs.FinishZone(root, finish);
+        foreach (var area in level.FailZones) ZonePrefabs.FailZone(root, area.At, area.Size);
+        if (level.TrafficStart is { } start)
         {
-            var parked = TrafficPrefabs.Car(root, "SideRoadCar", run.SideCarPath, 8f, CarColours[(level + 2) % CarColours.Length], drive: false, loops: false);
-            ZonePrefabs.TrafficStartZone(root, new Vector3(run.Lane, 0f, run.TrafficStartZ), parked);
+            var parked = TrafficPrefabs.Car(root, "SideRoadCar", start.CarPath, 8f, CarColours[start.CarColour % CarColours.Length], drive: false, loops: false);
+            ZonePrefabs.TrafficStartZone(root, start.At, parked);
         }
+        foreach (var at in level.ParkingSlots) ZonePrefabs.ParkingSlot(root, at);
+        foreach (var at in level.Checkpoints) data._LevelTargets._TargetsOnMap.Add(ZonePrefabs.Checkpoint(root, at));
+        if (level.StartGate is { } startGate) ZonePrefabs.Gate(root, startGate, start: true);
+        if (level.EndGate is { } endGate) ZonePrefabs.Gate(root, endGate, start: false);
+        foreach (var at in level.Signals) ZonePrefabs.SignalZone(root, at);
         return root;
     }
 

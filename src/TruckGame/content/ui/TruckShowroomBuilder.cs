@@ -124,7 +124,7 @@ public static class TruckShowroomBuilder
         var index = UiBuilder.Text(plate, "TruckIndex", "", 28, AnchorPreset.BottomLeft, V(280, 44), V(36, 10), new Rgba(0.78f, 0.84f, 0.95f), TextAlign.MiddleLeft);
         var lockIcon = UiBuilder.Image(plate, "LockIcon", Icons.Padlock, AnchorPreset.BottomRight, V(34, 34), V(-196, 15), Orange, false);
         var state = UiBuilder.Text(plate, "TruckState", "", 30, AnchorPreset.BottomRight, V(170, 44), V(-30, 10), Rgba.White, TextAlign.MiddleRight, bold: true);
-        var presets = TruckModel.Presets;
+        var presets = TruckCatalog.Models;
         var names = new string[presets.Count];
         for (int i = 0; i < presets.Count; i++) names[i] = presets[i].Name.ToUpperInvariant();
         plate.SceneObject.AddComponent(new TruckShowroomInfo
@@ -202,7 +202,7 @@ public static class TruckShowroomBuilder
         var rig = new SceneObject("Carousel", turntable);
         rig.Transform.LocalPosition = new Vector3(0f, 0.05f - Truckpresentation.DisplayY, 0f);
         presentation = rig.AddComponent(new Truckpresentation());
-        var presets = TruckModel.Presets;
+        var presets = TruckCatalog.Models;
         trucks = new SceneObject?[presets.Count];
         for (int i = 0; i < presets.Count; i++)
         {

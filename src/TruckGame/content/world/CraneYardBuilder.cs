@@ -1,3 +1,4 @@
+using TruckGame.Content.Data;
 using System.Numerics;
 using TruckGame.Actors;
 
@@ -12,8 +13,6 @@ public static class CraneYardBuilder
     public const string RopeName = "Rope";
     public const string CraneTag = "crane";
     public const string GoodsTag = "goods";
-    /// <summary>Levels have at most this many numbers; every one gets the yard's start pose.</summary>
-    public const int LevelCount = 15;
 
     /// <summary>Height of a trailer's load bed above the ground, for placing the yard from a truck's start.</summary>
     public const float BedHeight = 1.45f;
@@ -318,7 +317,7 @@ public static class CraneYardBuilder
             .OnTrigger("Idle", StartCam.FlyInTrigger2, StartCam.FlyInTrigger2);
         cam.AddComponent(new Animator { Controller = controller });
 
-        var poses = new Transform?[LevelCount];
+        var poses = new Transform?[LevelCatalog.Count];
         for (int i = 0; i < poses.Length; i++) poses[i] = startPose.Transform;
         cam.AddComponent(new StartCam { MainCam = mainCam, Crane = crane, CamPosi = startPose.Transform, StartCamPosi = poses });
     }

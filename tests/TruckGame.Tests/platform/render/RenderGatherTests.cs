@@ -189,9 +189,9 @@ public class RenderGatherTests
     [Fact]
     public void The_test_scene_runs_headless_without_touching_the_graphics_device()
     {
-        Content.SceneCatalog.RegisterAll();
+        TruckGame.Content.SceneCatalog.RegisterAll();
         using var host = new HeadlessHost();
-        host.LoadScene(Content.RenderTestScene.Name);
+        host.LoadScene(TruckGame.Content.RenderTestScene.Name);
         host.Step(10);
 
         var rs = Engine.Current.Service<RenderSystem>();

@@ -27,7 +27,7 @@ internal static class DriveKit
 
     public static VehicleController Truck(int preset, bool trailer = true)
     {
-        var model = TruckModel.Presets[preset] with { HasTrailer = trailer };
+        var model = TruckCatalog.Models[preset] with { HasTrailer = trailer };
         return TruckFactory.Build(model, "Truck").GetComponent<VehicleController>()!;
     }
 

@@ -265,7 +265,7 @@ public class VehicleControllerTests
     {
         using var host = DriveKit.Host();
         DriveKit.Ground();
-        var template = TruckFactory.Build(TruckModel.Presets[4], "TruckTemplate", active: false);
+        var template = TruckFactory.Build(TruckCatalog.Models[4], "TruckTemplate", active: false);
         var a = SceneObject.Instantiate(template, new Vector3(-10, 0, 0), Quaternion.Identity).GetComponent<VehicleController>()!;
         var b = SceneObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity).GetComponent<VehicleController>()!;
         // Copies of an inactive template start inactive, as the template is.
@@ -305,7 +305,7 @@ public class VehicleControllerTests
     public void Colliders_are_tagged_for_the_game_and_the_ten_presets_differ()
     {
         using var host = DriveKit.Host();
-        var root = TruckFactory.Build(TruckModel.Presets[7], "Truck");
+        var root = TruckFactory.Build(TruckCatalog.Models[7], "Truck");
         var colliders = root.GetComponentsInChildren<Collider>();
         Assert.NotEmpty(colliders);
         var trailer = root.GetComponent<VehicleController>()!.Trailer!;
@@ -316,12 +316,12 @@ public class VehicleControllerTests
         }
         Assert.NotNull(trailer.Transform.Find("Bed")!.SceneObject.GetComponent<BoxCollider>());
 
-        Assert.Equal(10, TruckModel.Presets.Count);
-        Assert.Equal(10, TruckModel.Presets.Select(p => p.Name).Distinct().Count());
+        Assert.Equal(10, TruckCatalog.Models.Count);
+        Assert.Equal(10, TruckCatalog.Models.Select(p => p.Name).Distinct().Count());
         for (int i = 1; i < 10; i++)
         {
-            Assert.True(TruckModel.Presets[i].Mass > TruckModel.Presets[i - 1].Mass);
-            Assert.True(TruckModel.Presets[i].EnginePowerKw > TruckModel.Presets[i - 1].EnginePowerKw);
+            Assert.True(TruckCatalog.Models[i].Mass > TruckCatalog.Models[i - 1].Mass);
+            Assert.True(TruckCatalog.Models[i].EnginePowerKw > TruckCatalog.Models[i - 1].EnginePowerKw);
         }
     }
 

@@ -1,0 +1,13 @@
+namespace TruckGame.Content.Data;
+
+/// <summary>All of the game's content files at once: maps, levels and trucks.</summary>
+public static class ContentFiles
+{
+    /// <summary>Reads every content file now; the first problem found is thrown as a <see cref="ContentError"/>.</summary>
+    public static void LoadAll()
+    {
+        _ = MapCatalog.Names.Count();
+        _ = LevelCatalog.Count;
+        _ = TruckCatalog.Count;
+    }
+}

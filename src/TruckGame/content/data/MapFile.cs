@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace TruckGame.Content.Data;
+
+/// <summary>
+/// One gameplay map as its file describes it: light and sky, the named loops its traffic drives, and the layout
+/// (roads, yards, buildings, props) that the map's builder reads.
+/// </summary>
+public sealed record MapFile
+{
+    public required string Name { get; init; }
+    public required string Source { get; init; }
+    public required Rgba Ambient { get; init; }
+    public required Rgba Fog { get; init; }
+    public required float FogStart { get; init; }
+    public required float FogEnd { get; init; }
+    /// <summary>The sun's direction as Euler angles in degrees.</summary>
+    public required Vector3 SunAngles { get; init; }
+    public required Rgba SunColour { get; init; }
+    public required Rgba Sky { get; init; }
+    public required IReadOnlyDictionary<string, Vector3[]> TrafficLoops { get; init; }
+    /// <summary>The map's own description, read by its builder.</summary>
+    public required DataNode Layout { get; init; }
+
+    public static MapFile Read(DataNode n, string name)
+    {
+        n.OnlyFields("light", "trafficLoops", "layout");
+        var light = n.Field("light");
+        light.OnlyFields("ambient", "fog", "fogStart", "fogEnd", "sunAngles", "sunColour", "sky");
+        var loops = new Dictionary<string, Vector3[]>();
+        var loopsNode = n.Field("trafficLoops");
+        foreach (var key in loopsNode.FieldNames()) loops[key] = loopsNode.Field(key).Points(2);
+        float fogStart = light.Field("fogStart").Float(0f, 10000f);
+        return new MapFile
+        {
+            Name = name,
+            Source = n.File,
+            Ambient = light.Field("ambient").Colour(),
+            Fog = light.Field("fog").Colour(),
+            FogStart = fogStart,
+            FogEnd = light.Field("fogEnd").Float(fogStart, 20000f),
+            SunAngles = light.Field("sunAngles").Vec3(),
+            SunColour = light.Field("sunColour").Colour(),
+            Sky = light.Field("sky").Colour(),
+            TrafficLoops = loops,
+            Layout = n.Field("layout"),
+        };
+    }
+}

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using TruckGame.Content;
 using TruckGame.Menus;
+using TruckGame.Content.Ui;
 
 namespace TruckGame.Bench;
 

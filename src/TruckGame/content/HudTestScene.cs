@@ -1,5 +1,6 @@
 using TruckGame.Hud;
 using TruckGame.State;
+using TruckGame.Content.Ingame;
 
 namespace TruckGame.Content;
 

@@ -1,4 +1,5 @@
 using TruckGame.Menus;
+using TruckGame.Content.Ui;
 
 namespace TruckGame.Content;
 

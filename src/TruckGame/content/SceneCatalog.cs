@@ -1,3 +1,4 @@
+using TruckGame.Content.Ui;
 
 namespace TruckGame.Content;
 

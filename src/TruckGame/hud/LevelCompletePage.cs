@@ -4,7 +4,7 @@ using TruckGame.Ads;
 using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.State;
-using TruckGame.Actors;
+using TruckGame.World;
 
 namespace TruckGame.Hud;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using TruckGame.Actors;
+using TruckGame.World;
 using TruckGame.Audio;
 using TruckGame.Cameras;
 using TruckGame.Effects;

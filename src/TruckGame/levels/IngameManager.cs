@@ -1,7 +1,7 @@
 using System.Collections;
 using TruckGame.Hud;
 using TruckGame.Menus;
-using TruckGame.Actors;
+using TruckGame.World;
 
 namespace TruckGame.Levels;
 

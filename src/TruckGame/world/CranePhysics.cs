@@ -1,7 +1,7 @@
 #pragma warning disable CS0414, CS0169, CS0649 // authored by the scene builders
 using System.Numerics;
 
-namespace TruckGame.Actors;
+namespace TruckGame.World;
 
 /// <summary>A crane the player drives with arrow keys or on-screen crane buttons: rail travel, slewing and arm poses.</summary>
 public class CranePhysics : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TruckGame.Actors;
+namespace TruckGame.World;
 
 /// <summary>
 /// Keeps a tower crane's moving parts over its hook: the upper part slews to face the hook, the trolley runs out

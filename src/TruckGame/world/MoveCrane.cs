@@ -2,7 +2,7 @@ using System.Numerics;
 using TruckGame.Audio;
 using TruckGame.Content.Sounds;
 
-namespace TruckGame.Actors;
+namespace TruckGame.World;
 
 /// <summary>The yard crane that lowers the chosen goods onto the truck's trailer.</summary>
 public class MoveCrane : Component

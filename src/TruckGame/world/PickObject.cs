@@ -1,5 +1,5 @@
 
-namespace TruckGame.Actors;
+namespace TruckGame.World;
 
 /// <summary>The crane's hook: catches goods that enter its trigger and runs the crane joint's animation.</summary>
 public class PickObject : Component

@@ -3,7 +3,7 @@ using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.State;
 
-namespace TruckGame.Actors;
+namespace TruckGame.World;
 
 /// <summary>The opening camera that flies over the yard before the driving camera takes over.</summary>
 public class StartCam : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TruckGame.Actors;
+namespace TruckGame.World;
 
 /// <summary>
 /// Finds the trailer parked under the crane, puts the crane's drop marker over the middle of its load bed and gives

@@ -3,6 +3,7 @@ using TruckGame.Content;
 using TruckGame.Hud;
 using TruckGame.Tests.Platform.Core;
 using TruckGame.Tests.State;
+using TruckGame.Content.World;
 
 namespace TruckGame.Tests.Ads;
 

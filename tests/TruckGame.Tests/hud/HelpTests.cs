@@ -1,5 +1,6 @@
 using TruckGame.Content;
 using TruckGame.Hud;
+using TruckGame.Content.Ingame;
 
 namespace TruckGame.Tests.Hud;
 

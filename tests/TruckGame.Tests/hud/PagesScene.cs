@@ -8,6 +8,7 @@ using TruckGame.Tests.Platform.Core;
 using TruckGame.Tests.State;
 using TruckGame.Content.Data;
 using TruckGame.Content.Prefabs;
+using TruckGame.Content.Ingame;
 
 namespace TruckGame.Tests.Hud;
 

@@ -2,6 +2,7 @@ using TruckGame.Content;
 using TruckGame.Hud;
 using TruckGame.State;
 using TruckGame.Content.Art;
+using TruckGame.Content.Ingame;
 
 namespace TruckGame.Tests.Hud;
 

@@ -1,6 +1,7 @@
-using TruckGame.Actors;
+using TruckGame.World;
 using TruckGame.Content;
 using TruckGame.Hud;
+using TruckGame.Content.Ingame;
 
 namespace TruckGame.Tests.Hud;
 

@@ -3,6 +3,7 @@ using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Tests.Platform.Core;
 using TruckGame.Tests.State;
+using TruckGame.Content.Ingame;
 
 namespace TruckGame.Tests.Hud;
 

@@ -1,4 +1,4 @@
-using TruckGame.Actors;
+using TruckGame.World;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.State;

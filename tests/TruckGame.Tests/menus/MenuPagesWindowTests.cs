@@ -3,6 +3,7 @@ using TruckGame.Content;
 using TruckGame.Menus;
 using TruckGame.State;
 using TruckGame.Tests.State;
+using TruckGame.Content.Ui;
 
 namespace TruckGame.Tests.Menus;
 

@@ -1,5 +1,6 @@
 using TruckGame.Content;
 using TruckGame.Tests.State;
+using TruckGame.Content.Ui;
 
 namespace TruckGame.Tests.Menus;
 

@@ -2,6 +2,7 @@ using TruckGame.Content;
 using TruckGame.Hud;
 using TruckGame.Menus;
 using TruckGame.Tests.State;
+using TruckGame.Content.Ui;
 
 namespace TruckGame.Tests.Menus;
 

@@ -3,6 +3,7 @@ using TruckGame.Menus;
 using TruckGame.State;
 using TruckGame.Tests.Platform.Core;
 using TruckGame.Tests.State;
+using TruckGame.Content.Ui;
 
 namespace TruckGame.Tests.Menus;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TruckGame.Actors;
+using TruckGame.World;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.State;

@@ -1,5 +1,5 @@
 using TruckGame.Content.Data;
-using TruckGame.Actors;
+using TruckGame.World;
 using TruckGame.Content.Prefabs;
 using TruckGame.Content.Themes;
 using TruckGame.Levels;

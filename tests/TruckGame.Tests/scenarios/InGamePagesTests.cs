@@ -1,11 +1,11 @@
-using TruckGame.Actors;
+using TruckGame.World;
 using TruckGame.Content;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.State;
 using TruckGame.Tests.Hud;
-using static TruckGame.Content.InGamePagesBuilder;
+using static TruckGame.Content.Ingame.InGamePagesBuilder;
 
 namespace TruckGame.Tests.Scenarios;
 

@@ -1,6 +1,6 @@
 using TruckGame.Content.Data;
 using System.Numerics;
-using TruckGame.Actors;
+using TruckGame.World;
 using TruckGame.Content;
 using TruckGame.Content.Themes;
 using TruckGame.Hud;
@@ -8,6 +8,8 @@ using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.State;
 using TruckGame.Tests.Menus;
+using TruckGame.Content.Ingame;
+using TruckGame.Content.Ui;
 
 namespace TruckGame.Tests.Scenarios;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
-using TruckGame.Actors;
+using TruckGame.World;
 using TruckGame.Content;
 using TruckGame.Content.Themes;
 using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.Tests.State;
+using TruckGame.Content.Ingame;
 
 namespace TruckGame.Tests.Scenarios;
 

@@ -1,6 +1,6 @@
 using TruckGame.Content.Data;
 using System.Numerics;
-using TruckGame.Actors;
+using TruckGame.World;
 using TruckGame.Content.Prefabs;
 using TruckGame.Content.Themes;
 using TruckGame.Levels;

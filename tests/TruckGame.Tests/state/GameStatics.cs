@@ -2,7 +2,7 @@ using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.State;
-using TruckGame.Actors;
+using TruckGame.World;
 
 namespace TruckGame.Tests.State;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TruckGame.Actors;
+using TruckGame.World;
 
 namespace TruckGame.Tests.World;
 

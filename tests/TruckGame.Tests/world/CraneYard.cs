@@ -1,10 +1,11 @@
 using TruckGame.Content.Data;
-using TruckGame.Actors;
+using TruckGame.World;
 using TruckGame.Content;
 using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.Tests.Platform.Core;
 using TruckGame.Tests.State;
+using TruckGame.Content.World;
 
 namespace TruckGame.Tests.World;
 

@@ -1,4 +1,4 @@
-using TruckGame.Actors;
+using TruckGame.World;
 using TruckGame.Tests.State;
 
 namespace TruckGame.Tests.World;

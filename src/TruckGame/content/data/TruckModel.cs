@@ -38,7 +38,7 @@ public sealed record TruckModel
     /// <summary>Cargo the trailer's springs and brakes are laid out for, kilograms.</summary>
     public float TrailerPayload { get; init; } = 1000f;
 
-    // Looks.
+    // PrefabMaterials.
     public Rgba CabColour { get; init; } = new(0.85f, 0.2f, 0.15f);
     public Rgba ChassisColour { get; init; } = new(0.18f, 0.18f, 0.2f);
     public Rgba TrailerColour { get; init; } = new(0.75f, 0.75f, 0.72f);

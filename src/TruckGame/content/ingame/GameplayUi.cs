@@ -1,8 +1,9 @@
 using TruckGame.Ads;
 using TruckGame.Levels;
 using TruckGame.Menus;
+using TruckGame.Content.World;
 
-namespace TruckGame.Content;
+namespace TruckGame.Content.Ingame;
 
 /// <summary>The interface of a gameplay scene: one canvas with the head-up display and the in-game pages, and the navigator.</summary>
 public static class GameplayUi

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TruckGame.Content;
+namespace TruckGame.Content.Ingame;
 
 /// <summary>
 /// The task page's pictures of the goods, painted in code once: three groups (crates, barrels, containers),

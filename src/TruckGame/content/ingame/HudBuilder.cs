@@ -3,7 +3,7 @@ using TruckGame.Effects;
 using TruckGame.Hud;
 using TruckGame.Content.Art;
 
-namespace TruckGame.Content;
+namespace TruckGame.Content.Ingame;
 
 /// <summary>Builds the head-up display controller and its panels over the driving view.</summary>
 public static class HudBuilder

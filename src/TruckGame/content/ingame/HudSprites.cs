@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TruckGame.Content;
+namespace TruckGame.Content.Ingame;
 
 /// <summary>The head-up display's own pictures: the lit and unlit gear buttons and the signal lamp housing, painted once.</summary>
 public static class HudSprites

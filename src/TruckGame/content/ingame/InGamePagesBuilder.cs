@@ -5,7 +5,7 @@ using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.Content.Art;
 
-namespace TruckGame.Content;
+namespace TruckGame.Content.Ingame;
 
 /// <summary>Builds the task, in-game, pause, continue, level complete and level fail pages, the help popup and the hold bars of a gameplay scene.</summary>
 public static class InGamePagesBuilder

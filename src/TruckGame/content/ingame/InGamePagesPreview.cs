@@ -4,6 +4,7 @@ using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.State;
+using TruckGame.Content.Ingame;
 
 namespace TruckGame.Content;
 

@@ -13,7 +13,7 @@ public static class RoadPrefabs
         var ground = new SceneObject("Ground", parent) { Tag = "Road" };
         ground.Transform.LocalPosition = new Vector3(0, -0.02f, 0);
         ground.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size), Center = new Vector3(0, -0.5f, 0) });
-        Looks.Shape(ground, "Grass", Mesh.Plane(size, size), Vector3.Zero, Looks.Grass);
+        PrefabMaterials.Shape(ground, "Grass", Mesh.Plane(size, size), Vector3.Zero, PrefabMaterials.Grass);
         return ground;
     }
 
@@ -27,15 +27,15 @@ public static class RoadPrefabs
         piece.Transform.LocalPosition = (from + to) / 2f;
         if (length > 1e-3f) piece.Transform.LocalRotation = Transform.LookRotation(along / length, Vector3.UnitY);
         piece.AddComponent(new BoxCollider { Size = new Vector3(width, SurfaceThickness, length), Center = new Vector3(0, -SurfaceThickness / 2f, 0) });
-        Looks.Box(piece, "Asphalt", new Vector3(0, 0.005f, 0), new Vector3(width, 0.01f, length), Looks.Asphalt);
+        PrefabMaterials.Box(piece, "Asphalt", new Vector3(0, 0.005f, 0), new Vector3(width, 0.01f, length), PrefabMaterials.Asphalt);
         for (int side = -1; side <= 1; side += 2)
         {
-            Looks.Box(piece, "Kerb", new Vector3(side * (width / 2f + 0.25f), 0.08f, 0), new Vector3(0.5f, 0.16f, length), Looks.Kerb);
-            Looks.Box(piece, "Edge Line", new Vector3(side * (width / 2f - 0.4f), 0.015f, 0), new Vector3(0.15f, 0.01f, length), Looks.LaneLine);
+            PrefabMaterials.Box(piece, "Kerb", new Vector3(side * (width / 2f + 0.25f), 0.08f, 0), new Vector3(0.5f, 0.16f, length), PrefabMaterials.Kerb);
+            PrefabMaterials.Box(piece, "Edge Line", new Vector3(side * (width / 2f - 0.4f), 0.015f, 0), new Vector3(0.15f, 0.01f, length), PrefabMaterials.LaneLine);
         }
         if (centreLine)
             for (float z = -length / 2f + 2f; z < length / 2f - 1.5f; z += 8f)
-                Looks.Box(piece, "Lane Line", new Vector3(0, 0.015f, z + 1.5f), new Vector3(0.2f, 0.01f, 3f), Looks.LaneLine);
+                PrefabMaterials.Box(piece, "Lane Line", new Vector3(0, 0.015f, z + 1.5f), new Vector3(0.2f, 0.01f, 3f), PrefabMaterials.LaneLine);
         return piece;
     }
 
@@ -45,7 +45,7 @@ public static class RoadPrefabs
         var yard = new SceneObject("Yard", parent) { Tag = "Road" };
         yard.Transform.LocalPosition = centre;
         yard.AddComponent(new BoxCollider { Size = new Vector3(size.X, SurfaceThickness, size.Y), Center = new Vector3(0, -SurfaceThickness / 2f, 0) });
-        Looks.Box(yard, "Paving", new Vector3(0, 0.004f, 0), new Vector3(size.X, 0.01f, size.Y), Looks.Asphalt);
+        PrefabMaterials.Box(yard, "Paving", new Vector3(0, 0.004f, 0), new Vector3(size.X, 0.01f, size.Y), PrefabMaterials.Asphalt);
         return yard;
     }
 
@@ -55,9 +55,9 @@ public static class RoadPrefabs
         var b = new SceneObject("Building", parent);
         b.Transform.LocalPosition = at;
         b.Transform.LocalEulerAngles = new Vector3(0, heading, 0);
-        var wall = Looks.Walls[look % Looks.Walls.Length];
-        Looks.Box(b, "Walls", new Vector3(0, size.Y / 2f, 0), size, wall);
-        Looks.Box(b, "Roof", new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), Looks.Roof);
+        var wall = PrefabMaterials.Walls[look % PrefabMaterials.Walls.Length];
+        PrefabMaterials.Box(b, "Walls", new Vector3(0, size.Y / 2f, 0), size, wall);
+        PrefabMaterials.Box(b, "Roof", new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), PrefabMaterials.Roof);
         int floors = Math.Max(1, (int)(size.Y / 3.2f));
         int columns = Math.Max(1, (int)(size.X / 3f));
         for (int f = 0; f < floors; f++)
@@ -65,8 +65,8 @@ public static class RoadPrefabs
             {
                 float x = -size.X / 2f + (c + 0.5f) * size.X / columns;
                 float y = 1.7f + f * 3.2f;
-                Looks.Box(b, "Window", new Vector3(x, y, -size.Z / 2f - 0.03f), new Vector3(1.2f, 1.4f, 0.06f), Looks.Window);
-                Looks.Box(b, "Window", new Vector3(x, y, size.Z / 2f + 0.03f), new Vector3(1.2f, 1.4f, 0.06f), Looks.Window);
+                PrefabMaterials.Box(b, "Window", new Vector3(x, y, -size.Z / 2f - 0.03f), new Vector3(1.2f, 1.4f, 0.06f), PrefabMaterials.Window);
+                PrefabMaterials.Box(b, "Window", new Vector3(x, y, size.Z / 2f + 0.03f), new Vector3(1.2f, 1.4f, 0.06f), PrefabMaterials.Window);
             }
         b.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2f, 0) });
         return b;
@@ -77,8 +77,8 @@ public static class RoadPrefabs
         var tree = new SceneObject("Tree", parent);
         tree.Transform.LocalPosition = at;
         tree.Transform.LocalScale = new Vector3(scale);
-        Looks.Shape(tree, "Trunk", Looks.TreeTrunk, new Vector3(0, 1f, 0), Looks.Trunk);
-        Looks.Shape(tree, "Crown", Looks.TreeCrown, new Vector3(0, 3.2f, 0), Looks.Crowns[look % Looks.Crowns.Length]);
+        PrefabMaterials.Shape(tree, "Trunk", PrefabMaterials.TreeTrunk, new Vector3(0, 1f, 0), PrefabMaterials.Trunk);
+        PrefabMaterials.Shape(tree, "Crown", PrefabMaterials.TreeCrown, new Vector3(0, 3.2f, 0), PrefabMaterials.Crowns[look % PrefabMaterials.Crowns.Length]);
         return tree;
     }
 
@@ -86,8 +86,8 @@ public static class RoadPrefabs
     {
         var lamp = new SceneObject("Street Lamp", parent);
         lamp.Transform.LocalPosition = at;
-        Looks.Shape(lamp, "Pole", Looks.Pole, new Vector3(0, 2.5f, 0), Looks.Steel);
-        Looks.Shape(lamp, "Lamp", Looks.Bulb, new Vector3(0, 5.2f, 0), Looks.LampGlow);
+        PrefabMaterials.Shape(lamp, "Pole", PrefabMaterials.Pole, new Vector3(0, 2.5f, 0), PrefabMaterials.Steel);
+        PrefabMaterials.Shape(lamp, "Lamp", PrefabMaterials.Bulb, new Vector3(0, 5.2f, 0), PrefabMaterials.LampGlow);
         return lamp;
     }
 }

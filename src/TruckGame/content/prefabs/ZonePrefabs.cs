@@ -9,24 +9,24 @@ namespace TruckGame.Content.Prefabs;
 /// </summary>
 public static class ZonePrefabs
 {
-    private static readonly Material FinishTint = Looks.Tint(new Rgba(1f, 0.85f, 0.1f), 0.35f);
+    private static readonly Material FinishTint = PrefabMaterials.Tint(new Rgba(1f, 0.85f, 0.1f), 0.35f);
     private static readonly Material FinishStripe = new(new Rgba(1f, 0.85f, 0.1f), unlit: true);
     private static readonly Material FinishDark = new(new Rgba(0.1f, 0.1f, 0.1f), unlit: true);
     private static readonly Material Canopy = new(new Rgba(0.9f, 0.18f, 0.14f));
     private static readonly Material CanopyUnder = new(new Rgba(0.95f, 0.95f, 0.92f));
     private static readonly Material Pump = new(new Rgba(0.2f, 0.45f, 0.85f));
-    private static readonly Material FuelTint = Looks.Tint(new Rgba(0.2f, 0.6f, 1f), 0.22f);
-    private static readonly Material InfoTint = Looks.Tint(new Rgba(0.3f, 0.9f, 1f), 0.18f);
+    private static readonly Material FuelTint = PrefabMaterials.Tint(new Rgba(0.2f, 0.6f, 1f), 0.22f);
+    private static readonly Material InfoTint = PrefabMaterials.Tint(new Rgba(0.3f, 0.9f, 1f), 0.18f);
     private static readonly Material Mud = new(new Rgba(0.36f, 0.27f, 0.18f));
     private static readonly Material Water = new(new Rgba(0.2f, 0.36f, 0.5f, 0.85f));
     private static readonly Material Hazard = new(new Rgba(0.95f, 0.6f, 0.1f));
-    private static readonly Material TriggerTint = Looks.Tint(new Rgba(1f, 0.3f, 0.9f), 0.25f);
+    private static readonly Material TriggerTint = PrefabMaterials.Tint(new Rgba(1f, 0.3f, 0.9f), 0.25f);
     private static readonly Material SlotLine = new(new Rgba(1f, 1f, 1f), unlit: true);
-    private static readonly Material MarkerTint = Looks.Tint(new Rgba(0.2f, 1f, 0.4f), 0.3f);
-    private static readonly Material CheckpointTint = Looks.Tint(new Rgba(0.1f, 0.9f, 0.3f), 0.3f);
+    private static readonly Material MarkerTint = PrefabMaterials.Tint(new Rgba(0.2f, 1f, 0.4f), 0.3f);
+    private static readonly Material CheckpointTint = PrefabMaterials.Tint(new Rgba(0.1f, 0.9f, 0.3f), 0.3f);
     private static readonly Material CheckpointPost = new(new Rgba(0.1f, 0.8f, 0.3f));
-    private static readonly Material PickupTint = Looks.Tint(new Rgba(0.2f, 0.5f, 1f), 0.3f);
-    private static readonly Material DropTint = Looks.Tint(new Rgba(0.2f, 1f, 0.3f), 0.3f);
+    private static readonly Material PickupTint = PrefabMaterials.Tint(new Rgba(0.2f, 0.5f, 1f), 0.3f);
+    private static readonly Material DropTint = PrefabMaterials.Tint(new Rgba(0.2f, 1f, 0.3f), 0.3f);
     private static readonly Material Shirt = new(new Rgba(0.85f, 0.3f, 0.2f));
     private static readonly Material Skin = new(new Rgba(0.92f, 0.75f, 0.6f));
     private static readonly Material StartGate = new(new Rgba(0.15f, 0.7f, 0.2f));
@@ -56,15 +56,15 @@ public static class ZonePrefabs
         zone.Tag = "Finish";
         Trigger(zone, new Vector3(width, 4f, length), new Vector3(0, 2f, 0));
         zone.AddComponent(new CheckTrigger());
-        Looks.Box(zone, "Area", new Vector3(0, 0.03f, 0), new Vector3(width, 0.02f, length), FinishTint);
+        PrefabMaterials.Box(zone, "Area", new Vector3(0, 0.03f, 0), new Vector3(width, 0.02f, length), FinishTint);
         for (int end = -1; end <= 1; end += 2)
             for (int i = 0; i < 8; i++)
-                Looks.Box(zone, "Chequer", new Vector3(-width / 2 + width / 16 + i * width / 8, 0.045f, end * (length / 2 - 0.4f)),
+                PrefabMaterials.Box(zone, "Chequer", new Vector3(-width / 2 + width / 16 + i * width / 8, 0.045f, end * (length / 2 - 0.4f)),
                     new Vector3(width / 8, 0.02f, 0.8f), i % 2 == 0 ? FinishStripe : FinishDark);
         for (int side = -1; side <= 1; side += 2)
         {
-            Looks.Box(zone, "Flag Pole", new Vector3(side * (width / 2 + 0.5f), 2f, length / 2), new Vector3(0.15f, 4f, 0.15f), Looks.Steel);
-            Looks.Box(zone, "Flag", new Vector3(side * (width / 2 + 0.5f) - side * 0.6f, 3.6f, length / 2), new Vector3(1.1f, 0.7f, 0.05f), FinishStripe);
+            PrefabMaterials.Box(zone, "Flag Pole", new Vector3(side * (width / 2 + 0.5f), 2f, length / 2), new Vector3(0.15f, 4f, 0.15f), PrefabMaterials.Steel);
+            PrefabMaterials.Box(zone, "Flag", new Vector3(side * (width / 2 + 0.5f) - side * 0.6f, 3.6f, length / 2), new Vector3(1.1f, 0.7f, 0.05f), FinishStripe);
         }
         return zone;
     }
@@ -75,19 +75,19 @@ public static class ZonePrefabs
         var station = Root("FuelStation", parent, at, heading);
         var zone = new SceneObject("FuelZone", station) { Tag = "FuelFillBar" };
         Trigger(zone, new Vector3(width, 4f, length), new Vector3(0, 2f, 0));
-        Looks.Box(zone, "Bay", new Vector3(0, 0.03f, 0), new Vector3(width, 0.02f, length), FuelTint);
+        PrefabMaterials.Box(zone, "Bay", new Vector3(0, 0.03f, 0), new Vector3(width, 0.02f, length), FuelTint);
         // High enough for the chase view to pass under it.
         float h = 9.6f;
         for (int sx = -1; sx <= 1; sx += 2)
             for (int sz = -1; sz <= 1; sz += 2)
-                Looks.Box(station, "Canopy Post", new Vector3(sx * (width / 2 + 1.2f), h / 2, sz * (length / 2 - 1f)), new Vector3(0.4f, h, 0.4f), Looks.Steel);
-        Looks.Box(station, "Canopy", new Vector3(0, h + 0.35f, 0), new Vector3(width + 4f, 0.7f, length + 1f), Canopy);
-        Looks.Box(station, "Canopy Lights", new Vector3(0, h - 0.02f, 0), new Vector3(width + 3f, 0.05f, length), CanopyUnder);
+                PrefabMaterials.Box(station, "Canopy Post", new Vector3(sx * (width / 2 + 1.2f), h / 2, sz * (length / 2 - 1f)), new Vector3(0.4f, h, 0.4f), PrefabMaterials.Steel);
+        PrefabMaterials.Box(station, "Canopy", new Vector3(0, h + 0.35f, 0), new Vector3(width + 4f, 0.7f, length + 1f), Canopy);
+        PrefabMaterials.Box(station, "Canopy Lights", new Vector3(0, h - 0.02f, 0), new Vector3(width + 3f, 0.05f, length), CanopyUnder);
         for (int i = -1; i <= 1; i += 2)
         {
-            var pump = Looks.Box(station, "Pump", new Vector3(width / 2 + 1.2f, 0.9f, i * 2.5f), new Vector3(0.8f, 1.8f, 1.2f), Pump);
-            Looks.Box(pump, "Display", new Vector3(-0.51f, 0.25f, 0), new Vector3(0.05f, 0.2f, 0.6f), Looks.LampGlow);
-            Looks.Box(station, "Pump Island", new Vector3(width / 2 + 1.2f, 0.1f, i * 2.5f), new Vector3(1.4f, 0.2f, 2.4f), Looks.Kerb);
+            var pump = PrefabMaterials.Box(station, "Pump", new Vector3(width / 2 + 1.2f, 0.9f, i * 2.5f), new Vector3(0.8f, 1.8f, 1.2f), Pump);
+            PrefabMaterials.Box(pump, "Display", new Vector3(-0.51f, 0.25f, 0), new Vector3(0.05f, 0.2f, 0.6f), PrefabMaterials.LampGlow);
+            PrefabMaterials.Box(station, "Pump Island", new Vector3(width / 2 + 1.2f, 0.1f, i * 2.5f), new Vector3(1.4f, 0.2f, 2.4f), PrefabMaterials.Kerb);
         }
         return station;
     }
@@ -98,9 +98,9 @@ public static class ZonePrefabs
         var zone = Root("Fule_Info", parent, at, heading);
         Trigger(zone, new Vector3(width, 4f, length), new Vector3(0, 2f, 0));
         zone.AddComponent(new CheckTrigger());
-        Looks.Box(zone, "Band", new Vector3(0, 0.03f, 0), new Vector3(width, 0.02f, length), InfoTint);
-        Looks.Box(zone, "Sign Post", new Vector3(width / 2 + 1f, 1.5f, 0), new Vector3(0.15f, 3f, 0.15f), Looks.Steel);
-        Looks.Box(zone, "Sign", new Vector3(width / 2 + 1f, 3.2f, 0), new Vector3(0.1f, 1.2f, 1.6f), Pump);
+        PrefabMaterials.Box(zone, "Band", new Vector3(0, 0.03f, 0), new Vector3(width, 0.02f, length), InfoTint);
+        PrefabMaterials.Box(zone, "Sign Post", new Vector3(width / 2 + 1f, 1.5f, 0), new Vector3(0.15f, 3f, 0.15f), PrefabMaterials.Steel);
+        PrefabMaterials.Box(zone, "Sign", new Vector3(width / 2 + 1f, 3.2f, 0), new Vector3(0.1f, 1.2f, 1.6f), Pump);
         return zone;
     }
 
@@ -110,10 +110,10 @@ public static class ZonePrefabs
         var zone = Root("Levelfailcoliider", parent, at, heading);
         Trigger(zone, new Vector3(size.X, 3f, size.Z), new Vector3(0, 0.5f, 0), PrefabLayers.FailZones);
         zone.AddComponent(new CheckTrigger());
-        Looks.Box(zone, "Bank", new Vector3(0, 0.01f, 0), new Vector3(size.X + 1f, 0.02f, size.Z + 1f), Mud);
-        Looks.Box(zone, "Water", new Vector3(0, 0.03f, 0), new Vector3(size.X, 0.02f, size.Z), Water);
+        PrefabMaterials.Box(zone, "Bank", new Vector3(0, 0.01f, 0), new Vector3(size.X + 1f, 0.02f, size.Z + 1f), Mud);
+        PrefabMaterials.Box(zone, "Water", new Vector3(0, 0.03f, 0), new Vector3(size.X, 0.02f, size.Z), Water);
         for (float z = -size.Z / 2; z <= size.Z / 2; z += 4f)
-            Looks.Box(zone, "Warning Post", new Vector3(-size.X / 2 - 0.6f, 0.5f, z), new Vector3(0.2f, 1f, 0.2f), Hazard);
+            PrefabMaterials.Box(zone, "Warning Post", new Vector3(-size.X / 2 - 0.6f, 0.5f, z), new Vector3(0.2f, 1f, 0.2f), Hazard);
         return zone;
     }
 
@@ -124,7 +124,7 @@ public static class ZonePrefabs
         zone.Tag = "AI_CAR_TRIGGER";
         Trigger(zone, new Vector3(width, 4f, length), new Vector3(0, 2f, 0));
         // Seen only while authoring: the trigger hides its own renderer on its first frame.
-        zone.AddComponent(new MeshRenderer { Mesh = Looks.Cube, SharedMaterial = TriggerTint });
+        zone.AddComponent(new MeshRenderer { Mesh = PrefabMaterials.Cube, SharedMaterial = TriggerTint });
         zone.AddComponent(new CheckTrigger { AI_Car = car });
         return zone;
     }
@@ -134,9 +134,9 @@ public static class ZonePrefabs
     {
         var slot = Root("ParkingSlot", parent, at, heading);
         for (int side = -1; side <= 1; side += 2)
-            Looks.Box(slot, "Bay Line", new Vector3(side * width / 2, 0.04f, 0), new Vector3(0.18f, 0.02f, length), SlotLine);
-        Looks.Box(slot, "Bay End", new Vector3(0, 0.04f, length / 2), new Vector3(width, 0.02f, 0.18f), SlotLine);
-        Looks.Box(slot, "Bay", new Vector3(0, 0.03f, 0), new Vector3(width, 0.02f, length), MarkerTint);
+            PrefabMaterials.Box(slot, "Bay Line", new Vector3(side * width / 2, 0.04f, 0), new Vector3(0.18f, 0.02f, length), SlotLine);
+        PrefabMaterials.Box(slot, "Bay End", new Vector3(0, 0.04f, length / 2), new Vector3(width, 0.02f, 0.18f), SlotLine);
+        PrefabMaterials.Box(slot, "Bay", new Vector3(0, 0.03f, 0), new Vector3(width, 0.02f, length), MarkerTint);
         var front = new SceneObject("Front", slot);
         front.Transform.LocalPosition = new Vector3(0, 0, length / 2 - 1.2f);
         Trigger(front, new Vector3(width - 0.6f, 3f, 1f), new Vector3(0, 1.5f, 0));
@@ -144,7 +144,7 @@ public static class ZonePrefabs
         back.Transform.LocalPosition = new Vector3(0, 0, -length / 2 + 1.2f);
         Trigger(back, new Vector3(width - 0.6f, 3f, 1f), new Vector3(0, 1.5f, 0));
         for (int side = -1; side <= 1; side += 2)
-            Looks.Box(slot, "Cone", new Vector3(side * (width / 2 + 0.4f), 0.35f, length / 2), new Vector3(0.35f, 0.7f, 0.35f), Hazard);
+            PrefabMaterials.Box(slot, "Cone", new Vector3(side * (width / 2 + 0.4f), 0.35f, length / 2), new Vector3(0.35f, 0.7f, 0.35f), Hazard);
         return slot;
     }
 
@@ -154,10 +154,10 @@ public static class ZonePrefabs
         var cp = Root("Checkpoint", parent, at, heading);
         var trigger = new SceneObject("CheckpointTrigger", cp) { Tag = "Checkpoint" };
         Trigger(trigger, new Vector3(width, 4f, 2f), new Vector3(0, 2f, 0));
-        Looks.Box(cp, "Band", new Vector3(0, 0.03f, 0), new Vector3(width, 0.02f, 2f), CheckpointTint);
+        PrefabMaterials.Box(cp, "Band", new Vector3(0, 0.03f, 0), new Vector3(width, 0.02f, 2f), CheckpointTint);
         for (int side = -1; side <= 1; side += 2)
-            Looks.Box(cp, "Post", new Vector3(side * (width / 2 + 0.3f), 2.5f, 0), new Vector3(0.35f, 5f, 0.35f), CheckpointPost);
-        Looks.Box(cp, "Banner", new Vector3(0, 5.2f, 0), new Vector3(width + 0.9f, 0.6f, 0.2f), CheckpointPost);
+            PrefabMaterials.Box(cp, "Post", new Vector3(side * (width / 2 + 0.3f), 2.5f, 0), new Vector3(0.35f, 5f, 0.35f), CheckpointPost);
+        PrefabMaterials.Box(cp, "Banner", new Vector3(0, 5.2f, 0), new Vector3(width + 0.9f, 0.6f, 0.2f), CheckpointPost);
         return cp;
     }
 
@@ -167,12 +167,12 @@ public static class ZonePrefabs
         var group = Root("PassengerGroup", parent, at, heading);
         var area = new SceneObject("PickupArea", group);
         Trigger(area, new Vector3(5f, 3f, 9f), new Vector3(0, 1.5f, 0));
-        Looks.Box(area, "Area", new Vector3(0, 0.03f, 0), new Vector3(5f, 0.02f, 9f), PickupTint);
+        PrefabMaterials.Box(area, "Area", new Vector3(0, 0.03f, 0), new Vector3(5f, 0.02f, 9f), PickupTint);
         var passenger = new SceneObject("Passenger", group);
         passenger.Transform.LocalPosition = new Vector3(4f, 0, 0);
         Trigger(passenger, new Vector3(0.7f, 1.8f, 0.7f), new Vector3(0, 0.9f, 0));
-        Looks.Shape(passenger, "Body", PersonBody, new Vector3(0, 0.55f, 0), Shirt);
-        Looks.Shape(passenger, "Head", PersonHead, new Vector3(0, 1.35f, 0), Skin);
+        PrefabMaterials.Shape(passenger, "Body", PersonBody, new Vector3(0, 0.55f, 0), Shirt);
+        PrefabMaterials.Shape(passenger, "Head", PersonHead, new Vector3(0, 1.35f, 0), Skin);
         return group;
     }
 
@@ -181,7 +181,7 @@ public static class ZonePrefabs
     {
         var area = Root("DropArea", parent, at, heading);
         Trigger(area, new Vector3(5f, 3f, 9f), new Vector3(0, 1.5f, 0));
-        Looks.Box(area, "Area", new Vector3(0, 0.03f, 0), new Vector3(5f, 0.02f, 9f), DropTint);
+        PrefabMaterials.Box(area, "Area", new Vector3(0, 0.03f, 0), new Vector3(5f, 0.02f, 9f), DropTint);
         return area;
     }
 
@@ -193,8 +193,8 @@ public static class ZonePrefabs
         Trigger(gate, new Vector3(width, 4f, 1.5f), new Vector3(0, 2f, 0));
         var colour = start ? StartGate : EndGate;
         for (int side = -1; side <= 1; side += 2)
-            Looks.Box(gate, "Post", new Vector3(side * (width / 2 + 0.3f), 3f, 0), new Vector3(0.5f, 6f, 0.5f), colour);
-        Looks.Box(gate, "Beam", new Vector3(0, 6.2f, 0), new Vector3(width + 1.1f, 0.8f, 0.5f), colour);
+            PrefabMaterials.Box(gate, "Post", new Vector3(side * (width / 2 + 0.3f), 3f, 0), new Vector3(0.5f, 6f, 0.5f), colour);
+        PrefabMaterials.Box(gate, "Beam", new Vector3(0, 6.2f, 0), new Vector3(width + 1.1f, 0.8f, 0.5f), colour);
         return gate;
     }
 
@@ -204,11 +204,11 @@ public static class ZonePrefabs
         var zone = Root("SignalZone", parent, at, heading);
         zone.Tag = "SignalTrigger";
         Trigger(zone, new Vector3(width, 4f, length), new Vector3(0, 2f, 0));
-        Looks.Box(zone, "Light Pole", new Vector3(width / 2 + 0.8f, 2.2f, length / 2), new Vector3(0.2f, 4.4f, 0.2f), Looks.Dark);
-        Looks.Box(zone, "Light Head", new Vector3(width / 2 + 0.8f, 4.6f, length / 2), new Vector3(0.5f, 1.3f, 0.4f), Looks.Dark);
-        Looks.Box(zone, "Red Lamp", new Vector3(width / 2 + 0.8f, 5f, length / 2 - 0.22f), new Vector3(0.3f, 0.3f, 0.05f), SignalRed);
+        PrefabMaterials.Box(zone, "Light Pole", new Vector3(width / 2 + 0.8f, 2.2f, length / 2), new Vector3(0.2f, 4.4f, 0.2f), PrefabMaterials.Dark);
+        PrefabMaterials.Box(zone, "Light Head", new Vector3(width / 2 + 0.8f, 4.6f, length / 2), new Vector3(0.5f, 1.3f, 0.4f), PrefabMaterials.Dark);
+        PrefabMaterials.Box(zone, "Red Lamp", new Vector3(width / 2 + 0.8f, 5f, length / 2 - 0.22f), new Vector3(0.3f, 0.3f, 0.05f), SignalRed);
         for (int i = 0; i < 5; i++)
-            Looks.Box(zone, "Stop Line", new Vector3(-width / 2 + 0.8f + i * (width - 1.6f) / 4f, 0.04f, length / 2), new Vector3(0.8f, 0.02f, 0.4f), SlotLine);
+            PrefabMaterials.Box(zone, "Stop Line", new Vector3(-width / 2 + 0.8f + i * (width - 1.6f) / 4f, 0.04f, length / 2), new Vector3(0.8f, 0.02f, 0.4f), SlotLine);
         return zone;
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TruckGame.Actors;
+using TruckGame.World;
 using TruckGame.Content.Prefabs;
 using TruckGame.Hud;
 using TruckGame.Levels;

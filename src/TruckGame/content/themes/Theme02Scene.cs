@@ -78,9 +78,9 @@ public static class Theme02Scene
         for (float z = -30f; z < RoadEnd - 10f; z += 12f)
         {
             bool eastFree = FarmTracksNot(z) && !NearPond(z);
-            if (eastFree) Looks.Box(world, "Hedge", new Vector3(24f, 0.8f, z + 6f), new Vector3(1.4f, 1.6f, 11f), Hedge);
+            if (eastFree) PrefabMaterials.Box(world, "Hedge", new Vector3(24f, 0.8f, z + 6f), new Vector3(1.4f, 1.6f, 11f), Hedge);
             if (!NearAStart(z) && !NearAStart(z + 12f) && MathF.Abs(z - 40f) > 14f && MathF.Abs(z - 500f) > 14f)
-                Looks.Box(world, "Hedge", new Vector3(-16f, 0.8f, z + 6f), new Vector3(1.4f, 1.6f, 11f), Hedge);
+                PrefabMaterials.Box(world, "Hedge", new Vector3(-16f, 0.8f, z + 6f), new Vector3(1.4f, 1.6f, 11f), Hedge);
         }
         for (int i = 0; i < 60; i++)
         {
@@ -130,21 +130,21 @@ public static class Theme02Scene
         var (ground, row) = kind switch { 0 => (Wheat, WheatRow), 1 => (Ploughed, PloughedRow), _ => (Meadow, MeadowRow) };
         var field = new SceneObject("Field", world);
         field.Transform.LocalPosition = centre;
-        Looks.Box(field, "Soil", new Vector3(0f, 0.01f, 0f), new Vector3(size.X, 0.02f, size.Y), ground);
+        PrefabMaterials.Box(field, "Soil", new Vector3(0f, 0.01f, 0f), new Vector3(size.X, 0.02f, size.Y), ground);
         for (float x = -size.X / 2f + 3f; x < size.X / 2f; x += 6f)
-            Looks.Box(field, "Row", new Vector3(x, 0.03f, 0f), new Vector3(1.2f, 0.04f, size.Y - 2f), row);
+            PrefabMaterials.Box(field, "Row", new Vector3(x, 0.03f, 0f), new Vector3(1.2f, 0.04f, size.Y - 2f), row);
     }
 
     private static void Farm(SceneObject world, Vector3 at)
     {
         var farm = new SceneObject("Farm", world);
         farm.Transform.LocalPosition = at;
-        var barn = Looks.Box(farm, "Barn", new Vector3(0f, 4f, 12f), new Vector3(14f, 8f, 18f), BarnRed);
+        var barn = PrefabMaterials.Box(farm, "Barn", new Vector3(0f, 4f, 12f), new Vector3(14f, 8f, 18f), BarnRed);
         barn.AddComponent(new BoxCollider { Size = Vector3.One });
-        Looks.Box(farm, "BarnRoof", new Vector3(0f, 8.6f, 12f), new Vector3(15f, 1.2f, 19f), BarnRoof);
-        Looks.Box(farm, "BarnDoor", new Vector3(-7.05f, 2.6f, 12f), new Vector3(0.1f, 5f, 5f), Looks.Kerb);
-        Looks.Shape(farm, "Silo", SiloMesh, new Vector3(10f, 0f, 4f), Silo);
-        Looks.Shape(farm, "Silo", SiloMesh, new Vector3(10f, 0f, -2f), Silo);
+        PrefabMaterials.Box(farm, "BarnRoof", new Vector3(0f, 8.6f, 12f), new Vector3(15f, 1.2f, 19f), BarnRoof);
+        PrefabMaterials.Box(farm, "BarnDoor", new Vector3(-7.05f, 2.6f, 12f), new Vector3(0.1f, 5f, 5f), PrefabMaterials.Kerb);
+        PrefabMaterials.Shape(farm, "Silo", SiloMesh, new Vector3(10f, 0f, 4f), Silo);
+        PrefabMaterials.Shape(farm, "Silo", SiloMesh, new Vector3(10f, 0f, -2f), Silo);
         RoadPrefabs.Building(farm, new Vector3(2f, 0f, -16f), new Vector3(10f, 7f, 10f), 3);
     }
 }

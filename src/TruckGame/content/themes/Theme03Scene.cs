@@ -76,12 +76,12 @@ public static class Theme03Scene
         var world = new SceneObject("World");
         RoadPrefabs.Ground(world, 1400f);
         // Paved port land from the quay edge to the warehouses; open water beyond the quay.
-        Looks.Box(world, "PortApron", new Vector3(-22f, 0.004f, 250f), new Vector3(2f * 74f + 48f, 0.01f, 640f), Concrete);
+        PrefabMaterials.Box(world, "PortApron", new Vector3(-22f, 0.004f, 250f), new Vector3(2f * 74f + 48f, 0.01f, 640f), Concrete);
         for (float z = -60f; z < 570f; z += 20f)
-            Looks.Box(world, "Joint", new Vector3(-22f, 0.012f, z), new Vector3(196f, 0.01f, 0.25f), ConcreteJoint);
-        Looks.Box(world, "Sea", new Vector3(QuayEdgeX - 160f, -0.6f, 250f), new Vector3(320f, 0.02f, 900f), Sea);
-        Looks.Box(world, "QuayWall", new Vector3(QuayEdgeX, -0.3f, 250f), new Vector3(1f, 0.6f, 640f), ConcreteJoint);
-        Looks.Box(world, "QuayStripe", new Vector3(QuayEdgeX + 0.8f, 0.02f, 250f), new Vector3(0.4f, 0.02f, 640f), QuayEdge);
+            PrefabMaterials.Box(world, "Joint", new Vector3(-22f, 0.012f, z), new Vector3(196f, 0.01f, 0.25f), ConcreteJoint);
+        PrefabMaterials.Box(world, "Sea", new Vector3(QuayEdgeX - 160f, -0.6f, 250f), new Vector3(320f, 0.02f, 900f), Sea);
+        PrefabMaterials.Box(world, "QuayWall", new Vector3(QuayEdgeX, -0.3f, 250f), new Vector3(1f, 0.6f, 640f), ConcreteJoint);
+        PrefabMaterials.Box(world, "QuayStripe", new Vector3(QuayEdgeX + 0.8f, 0.02f, 250f), new Vector3(0.4f, 0.02f, 640f), QuayEdge);
 
         RoadPrefabs.Road(world, new Vector3(0, 0, -40), new Vector3(0, 0, RoadEnd));
         RoadPrefabs.Road(world, new Vector3(-70, 0, 34), new Vector3(-70, 0, 486), 10f);
@@ -123,7 +123,7 @@ public static class Theme03Scene
         stack.Transform.LocalPosition = at;
         stack.Transform.LocalEulerAngles = new Vector3(0f, heading, 0f);
         for (int i = 0; i < high; i++)
-            Looks.Box(stack, "Container", new Vector3(0f, ContainerSize.Y * (i + 0.5f), 0f), ContainerSize, ContainerColours[rng.Next(ContainerColours.Length)]);
+            PrefabMaterials.Box(stack, "Container", new Vector3(0f, ContainerSize.Y * (i + 0.5f), 0f), ContainerSize, ContainerColours[rng.Next(ContainerColours.Length)]);
         stack.AddComponent(new BoxCollider { Size = new Vector3(ContainerSize.X, ContainerSize.Y * high, ContainerSize.Z), Center = new Vector3(0f, ContainerSize.Y * high / 2f, 0f) });
     }
 
@@ -133,11 +133,11 @@ public static class Theme03Scene
         g.Transform.LocalPosition = at;
         for (int sz = -1; sz <= 1; sz += 2)
         {
-            Looks.Box(g, "Leg", new Vector3(4f, 11f, sz * 6f), new Vector3(1f, 22f, 1f), GantryBlue);
-            Looks.Box(g, "Leg", new Vector3(-8f, 11f, sz * 6f), new Vector3(1f, 22f, 1f), GantryBlue);
+            PrefabMaterials.Box(g, "Leg", new Vector3(4f, 11f, sz * 6f), new Vector3(1f, 22f, 1f), GantryBlue);
+            PrefabMaterials.Box(g, "Leg", new Vector3(-8f, 11f, sz * 6f), new Vector3(1f, 22f, 1f), GantryBlue);
         }
-        Looks.Box(g, "Boom", new Vector3(-14f, 22.5f, 0f), new Vector3(44f, 1.4f, 2f), GantryBlue);
-        Looks.Box(g, "Cabin", new Vector3(-4f, 20.8f, 0f), new Vector3(3f, 2f, 2.4f), Looks.Kerb);
-        Looks.Box(g, "Beam", new Vector3(-2f, 21.5f, 0f), new Vector3(1f, 1f, 13f), GantryBlue);
+        PrefabMaterials.Box(g, "Boom", new Vector3(-14f, 22.5f, 0f), new Vector3(44f, 1.4f, 2f), GantryBlue);
+        PrefabMaterials.Box(g, "Cabin", new Vector3(-4f, 20.8f, 0f), new Vector3(3f, 2f, 2.4f), PrefabMaterials.Kerb);
+        PrefabMaterials.Box(g, "Beam", new Vector3(-2f, 21.5f, 0f), new Vector3(1f, 1f, 13f), GantryBlue);
     }
 }

@@ -1,11 +1,13 @@
 using System.Numerics;
-using TruckGame.Actors;
+using TruckGame.World;
 using TruckGame.Content.Prefabs;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.State;
 using TruckGame.Content.Data;
+using TruckGame.Content.Ingame;
+using TruckGame.Content.World;
 
 namespace TruckGame.Content.Themes;
 
@@ -51,7 +53,7 @@ public static class ThemeKit
         cam.Transform.Position = start + Vector3.Transform(new Vector3(0, 9f, -27f), rotation);
         cam.Transform.LookAt(start + Vector3.Transform(new Vector3(0, 1.5f, 5f), rotation));
         cam.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 450f, BackgroundColor = sky });
-        cam.AddComponent(new ChaseCamera());
+        cam.AddComponent(new CameraFollowsPlayer());
         cam.AddComponent(new FollowCameraRig { Distance = 24f, Height = 8f, LookHeight = 2f });
         return cam;
     }

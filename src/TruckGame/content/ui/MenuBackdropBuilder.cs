@@ -2,7 +2,7 @@ using System.Numerics;
 using TruckGame.Menus;
 using static TruckGame.Content.SceneShapes;
 
-namespace TruckGame.Content;
+namespace TruckGame.Content.Ui;
 
 /// <summary>The 3D yard behind the menu pages: sky, ground, a depot road, two parked trucks, a warehouse, trees and a drifting camera.</summary>
 public static class MenuBackdropBuilder

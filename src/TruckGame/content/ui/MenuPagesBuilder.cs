@@ -1,9 +1,9 @@
 using System.Numerics;
 using TruckGame.Menus;
-using static TruckGame.Content.MenuStyle;
+using static TruckGame.Content.Ui.MenuStyle;
 using TruckGame.Content.Art;
 
-namespace TruckGame.Content;
+namespace TruckGame.Content.Ui;
 
 /// <summary>Builds the main menu, settings, loading and level selection pages of the interface scene and hands them to the navigator.</summary>
 public static class MenuPagesBuilder

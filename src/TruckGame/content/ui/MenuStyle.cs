@@ -1,7 +1,7 @@
 using System.Numerics;
 using TruckGame.Content.Art;
 
-namespace TruckGame.Content;
+namespace TruckGame.Content.Ui;
 
 /// <summary>The look shared by the menu pages: colours, the top bar with its title and coin balance, and the round icon buttons.</summary>
 public static class MenuStyle

@@ -4,7 +4,7 @@ using TruckGame.Content.Data;
 using TruckGame.Content.Art;
 using TruckGame.Content.Prefabs;
 
-namespace TruckGame.Content;
+namespace TruckGame.Content.Ui;
 
 /// <summary>Builds the truck selection page, its carousel and the 3D showroom stage, and hands the page to the navigator.</summary>
 public static class TruckShowroomBuilder

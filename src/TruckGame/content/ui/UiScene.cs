@@ -1,6 +1,7 @@
 using TruckGame.Menus;
+using TruckGame.Content.World;
 
-namespace TruckGame.Content;
+namespace TruckGame.Content.Ui;
 
 /// <summary>The interface scene: main menu, settings, truck selection, level selection and loading pages under one navigator.</summary>
 public static class UiScene

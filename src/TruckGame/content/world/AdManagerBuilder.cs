@@ -1,6 +1,6 @@
 using TruckGame.Ads;
 
-namespace TruckGame.Content;
+namespace TruckGame.Content.World;
 
 /// <summary>Puts the advert manager into a scene, authored from the game's advert settings.</summary>
 public static class AdManagerBuilder

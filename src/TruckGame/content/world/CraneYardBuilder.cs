@@ -1,8 +1,8 @@
 using TruckGame.Content.Data;
 using System.Numerics;
-using TruckGame.Actors;
+using TruckGame.World;
 
-namespace TruckGame.Content;
+namespace TruckGame.Content.World;
 
 /// <summary>Builds the yard crane with its rope, markers and goods loads, and the intro camera that flies over it.</summary>
 public static class CraneYardBuilder

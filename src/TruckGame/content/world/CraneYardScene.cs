@@ -1,6 +1,7 @@
 using System.Numerics;
-using TruckGame.Actors;
+using TruckGame.World;
 using static TruckGame.Content.SceneShapes;
+using TruckGame.Content.World;
 
 namespace TruckGame.Content;
 

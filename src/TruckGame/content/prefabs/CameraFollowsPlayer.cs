@@ -3,7 +3,7 @@ using TruckGame.Levels;
 namespace TruckGame.Content.Prefabs;
 
 /// <summary>Points the driving camera's follow rig at the player's truck once the level manager has made it.</summary>
-public sealed class ChaseCamera : Component
+public sealed class CameraFollowsPlayer : Component
 {
     private FollowCameraRig? _rig;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace TruckGame.Content.Prefabs;
 
 /// <summary>Shared meshes and materials of the prefabs, made once so repeated parts batch.</summary>
-internal static class Looks
+internal static class PrefabMaterials
 {
     public static readonly Material Asphalt = new(new Rgba(0.27f, 0.28f, 0.3f));
     public static readonly Material Kerb = new(new Rgba(0.78f, 0.78f, 0.76f));

@@ -15,12 +15,13 @@ public static class GameplayUi
     /// Builds canvas, navigator, head-up display and pages. The in-game manager (given, or found in the scene built so far)
     /// gets its clock, task text, fine label, fuel gauge and goods badges from the pages unless it has its own.
     /// </summary>
-    public static UIManager Build(IngameManager? ingame = null)
+    /// <param name="craneLevel">The level played opens with the crane's loading (its head-up display leaves out what the in-game page shows).</param>
+    public static UIManager Build(IngameManager? ingame = null, bool craneLevel = false)
     {
         var canvas = UiBuilder.Canvas(CanvasName, 0);
         var navigator = new SceneObject(NavigatorName).AddComponent<UIManager>();
         // The head-up display first, so the pages, built after it, draw over it.
-        HudBuilder.Build(canvas.SceneObject);
+        HudBuilder.Build(canvas.SceneObject, craneLevel);
         InGamePagesBuilder.Build(canvas.SceneObject, navigator, ingame);
         EnsureAdManager();
         return navigator;

@@ -19,7 +19,11 @@ public static class HudBuilder
     /// <summary>Sorting order of the driving controls' own canvas: under the pages and panels of the main canvas.</summary>
     public const int ControlsSortingOrder = -1;
 
-    public static UI_handlerScript Build(SceneObject canvasRoot)
+    /// <param name="craneLevel">
+    /// On a crane level the in-game page opens at the hand-over with its own clock, task and pause button, so the
+    /// display's pause button and its mission box (a second clock for the same run) are left out.
+    /// </param>
+    public static UI_handlerScript Build(SceneObject canvasRoot, bool craneLevel = false)
     {
         var root = UiBuilder.Rect(canvasRoot, "UI_handler", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
         var hud = new UI_handlerScript
@@ -33,8 +37,8 @@ public static class HudBuilder
         hud.soundButton[1] = Icons.SpeakerOff;
 
         BuildControls(root, hud);
-        BuildButtons(root, hud);
-        BuildMissionInfo(root, hud);
+        BuildButtons(root, hud, craneLevel);
+        BuildMissionInfo(root, hud, craneLevel);
         BuildSignal(root, hud);
         BuildFollowBar(root, hud);
         BuildInstruction(root, hud);
@@ -99,21 +103,25 @@ public static class HudBuilder
 
     // ---- always-on parts -------------------------------------------------------------
 
-    private static void BuildButtons(SceneObject root, UI_handlerScript hud)
+    private static void BuildButtons(SceneObject root, UI_handlerScript hud, bool craneLevel)
     {
         var group = UiBuilder.Rect(root, "HUDButtons", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
         hud.go_HUDbuttons = group;
         var pause = UiBuilder.Button(group, "Pause", AnchorPreset.TopLeft, new Vector2(110f), new Vector2(30f, -30f), Orange, icon: Icons.Pause);
         pause.AddClickCall(hud, nameof(UI_handlerScript.OnButtonclick), "Pause");
         ButtonEffects.Press(pause);
-        var info = UiBuilder.Button(group, "Instruction", AnchorPreset.TopLeft, new Vector2(110f), new Vector2(155f, -30f), HeaderBlue, "?", fontSize: 64f);
+        pause.SceneObject.SetActive(!craneLevel);
+        // With the in-game page's fuel gauge at the top left, the instructions button sits just below it.
+        var infoAt = craneLevel ? new Vector2(30f, -140f) : new Vector2(155f, -30f);
+        var info = UiBuilder.Button(group, "Instruction", AnchorPreset.TopLeft, new Vector2(110f), infoAt, HeaderBlue, "?", fontSize: 64f);
         info.AddClickCall(hud, nameof(UI_handlerScript.OnButtonclick), "Instruction");
         ButtonEffects.Press(info);
     }
 
-    private static void BuildMissionInfo(SceneObject root, UI_handlerScript hud)
+    private static void BuildMissionInfo(SceneObject root, UI_handlerScript hud, bool craneLevel)
     {
         var box = UiBuilder.Panel(root, "MissionInfo", AnchorPreset.TopLeft, new Vector2(560f, 150f), new Vector2(30f, -160f), PanelBlue.WithAlpha(0.85f));
+        box.SceneObject.SetActive(!craneLevel);
         box.RaycastTarget = false;
         var task = UiBuilder.Text(box.SceneObject, "Gametask", "", 24f, AnchorPreset.StretchAll, new Vector2(-200f, -28f), new Vector2(-86f, 0f), SoftText,
             TextAlign.MiddleLeft);

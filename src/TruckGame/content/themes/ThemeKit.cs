@@ -68,7 +68,8 @@ public static class ThemeKit
 
     /// <summary>
     /// The level manager over the roots, then the in-game manager and the gameplay interface that authors its clock,
-    /// task text, fine label, fuel gauge and goods badges: one canvas, one navigator, one set of labels.
+    /// task text, fine label, fuel gauge and goods badges: one canvas, one navigator, one set of labels; the level
+    /// clocks and rewards come from the level files.
     /// </summary>
     public static void ManagersAndInterface(SceneObject?[] roots, SceneObject[] trucks)
     {
@@ -79,21 +80,7 @@ public static class ThemeKit
             _goCars = trucks,
         });
         var ingame = new SceneObject("IngameManager").AddComponent(new IngameManager { LevelTimer = LevelCatalog.Clocks() });
-        GameplayUi.Build(ingame);
-
-        // On a crane level the in-game page opens at the hand-over with its own clock, task and pause button, so the
-        // display's pause button and its mission box (a second clock for the same run) step aside.
-        int level = SelectlevelPage.CurrentLevel;
-        var root = level >= 1 && level <= roots.Length ? roots[level - 1] : null;
-        if (root == null || root.GetComponentInChildren<MoveCrane>(includeInactive: true) == null) return;
-        var hud = SceneObject.FindComponent<UI_handlerScript>();
-        var hudRoot = hud?.SceneObject.Transform;
-        var buttons = hud?.go_HUDbuttons?.Transform;
-        buttons?.Find("Pause")?.SceneObject.SetActive(false);
-        hudRoot?.Find("MissionInfo")?.SceneObject.SetActive(false);
-        // The instructions button moves from under the in-game page's fuel gauge to just below it.
-        var info = buttons?.Find("Instruction")?.SceneObject.GetComponent<UiRect>();
-        if (info != null) info.AnchoredPosition = new Vector2(30f, -140f);
+        GameplayUi.Build(ingame, craneLevel: LevelCatalog.Get(SelectlevelPage.CurrentLevel)?.Crane == true);
     }
 
     /// <summary>A level root with its start and save points (the truck faces <paramref name="heading"/>) and its goals.</summary>

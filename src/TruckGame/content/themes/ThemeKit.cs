@@ -24,6 +24,20 @@ public static class ThemeKit
         new(0.85f, 0.15f, 0.12f), new(0.15f, 0.4f, 0.85f), new(0.92f, 0.92f, 0.9f), new(0.2f, 0.6f, 0.25f), new(0.95f, 0.7f, 0.1f),
     ];
 
+    /// <summary>
+    /// A gameplay scene from its map file: light, the driving camera, the world from the layout, the truck templates,
+    /// one level root per level played here, the managers and the interface.
+    /// </summary>
+    public static void BuildScene(string mapName)
+    {
+        var map = MapCatalog.Require(mapName);
+        Light(map);
+        var cam = MainCamera(map);
+        MapLayoutBuilder.Build(map);
+        var trucks = Trucks();
+        ManagersAndInterface(LevelRoots(map, cam), trucks);
+    }
+
     /// <summary>The map's light, sun and fog; the prefab layers' collision rules.</summary>
     public static void Light(MapFile map)
     {

@@ -91,6 +91,26 @@ public sealed class ContentFileTests : IDisposable
         Assert.Contains(expected, error.Message);
     }
 
+    public static TheoryData<string, string> BrokenLayouts() => new()
+    {
+        { "\"rows\": [{ \"prop\": \"tower\", \"x\": [1], \"z\": [0, 10], \"every\": 5 }]", "layout.rows[0].prop: \"tower\" is no row prop" },
+        { "\"rows\": [{ \"prop\": \"lamp\", \"x\": [1], \"z\": [0, 10], \"every\": 5, \"avoid\": [\"pond\"] }]", "layout.rows[0].avoid[0]: \"pond\" is no area" },
+        { "\"boxes\": [{ \"name\": \"Sea\", \"at\": [0, 0, 0], \"size\": [1, 1, 1], \"material\": \"water\" }]", "layout.boxes[0].material: \"water\" is no material" },
+        { "\"roads\": [{ \"from\": [0, 0, 0], \"to\": [0, 0, 9], \"lanes\": 3 }]", "layout.roads[0].lanes: unknown field" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLayouts))]
+    public void A_broken_map_layout_names_the_file_and_the_field(string layout, string expected)
+    {
+        var text = "{ \"light\": { \"ambient\": \"#808080\", \"fog\": \"#808080\", \"fogStart\": 10, \"fogEnd\": 100, \"sunAngles\": [50, 30, 0], " +
+                   "\"sunColour\": \"#FFFFFF\", \"sky\": \"#80A0FF\" }, \"trafficLoops\": {}, \"layout\": { " + layout + " } }";
+        var map = MapFile.Read(DataNode.Parse(text, "content/maps/test.json"), "test");
+        using var host = new HeadlessHost();
+        var error = Assert.Throws<ContentError>(() => MapLayoutBuilder.Build(map));
+        Assert.StartsWith($"content/maps/test.json: {expected}", error.Message);
+    }
+
     [Fact]
     public void A_levels_clock_and_reward_come_from_its_file_alone()
     {

@@ -1,0 +1,253 @@
+using System.Numerics;
+using TruckGame.Content.Data;
+using TruckGame.Content.Prefabs;
+
+namespace TruckGame.Content.Themes;
+
+/// <summary>
+/// Builds a map's world from the "layout" of its file: ground, plain shapes, roads, yards, fields and farms, rows of
+/// props along the roads and props scattered in bands, each kept out of the areas it is told to avoid. Besides the
+/// file's own named areas, every map has four taken from its levels: "craneYards" (west of a crane level's start),
+/// "introViews" (east of it, where the intro camera flies), "stations" and "failZones" (east of the road).
+/// </summary>
+public static class MapLayoutBuilder
+{
+    private readonly record struct Area(float MinX, float MaxX, float MinZ, float MaxZ)
+    {
+        public bool Overlaps(float minX, float maxX, float minZ, float maxZ) => minX < MaxX && maxX > MinX && minZ < MaxZ && maxZ > MinZ;
+    }
+
+    private static readonly string[] Fields =
+        ["seed", "ground", "materials", "boxes", "repeats", "roads", "yards", "fields", "farms", "gantries", "rows", "scatter", "keepClear"];
+
+    public static SceneObject Build(MapFile map)
+    {
+        var n = map.Layout;
+        n.OnlyFields(Fields);
+        var world = new SceneObject("World");
+        var rng = new Random(n.Has("seed") ? n.Field("seed").Int() : 1);
+        var materials = Materials(n.Optional("materials"));
+        var areas = Areas(map.Name, n.Optional("keepClear"));
+
+        if (n.Optional("ground") is { } ground) RoadPrefabs.Ground(world, ground.Float(10f, 100000f));
+        foreach (var b in List(n, "boxes"))
+        {
+            b.OnlyFields("name", "at", "size", "material");
+            PrefabMaterials.Box(world, b.Field("name").String(), b.Field("at").Vec3(), b.Field("size").Vec3(), MaterialOf(b.Field("material"), materials));
+        }
+        foreach (var r in List(n, "repeats"))
+        {
+            r.OnlyFields("name", "from", "step", "count", "size", "material");
+            var at = r.Field("from").Vec3();
+            var step = r.Field("step").Vec3();
+            var size = r.Field("size").Vec3();
+            var material = MaterialOf(r.Field("material"), materials);
+            string name = r.Field("name").String();
+            int count = r.Field("count").Int(1, 10000);
+            for (int i = 0; i < count; i++) PrefabMaterials.Box(world, name, at + step * i, size, material);
+        }
+        foreach (var r in List(n, "roads"))
+        {
+            r.OnlyFields("from", "to", "width", "centreLine");
+            RoadPrefabs.Road(world, r.Field("from").Vec3(), r.Field("to").Vec3(), r.Has("width") ? r.Field("width").Float(2f, 60f) : 12f,
+                !r.Has("centreLine") || r.Field("centreLine").Bool());
+        }
+        foreach (var y in List(n, "yards"))
+        {
+            y.OnlyFields("at", "size");
+            var size = y.Field("size").Vec3();
+            RoadPrefabs.Yard(world, y.Field("at").Vec3(), new Vector2(size.X, size.Z));
+        }
+        foreach (var f in List(n, "fields"))
+        {
+            f.OnlyFields("at", "size", "soil", "rows");
+            var size = f.Field("size").Vec3();
+            MapProps.Field(world, f.Field("at").Vec3(), new Vector2(size.X, size.Z), MaterialOf(f.Field("soil"), materials), MaterialOf(f.Field("rows"), materials));
+        }
+        foreach (var at in n.Optional("farms")?.Points() ?? []) MapProps.Farm(world, at);
+        foreach (var at in n.Optional("gantries")?.Points() ?? []) MapProps.Gantry(world, at);
+
+        int look = 0;
+        foreach (var row in List(n, "rows")) Row(world, row, rng, materials, areas, ref look);
+        foreach (var s in List(n, "scatter")) Scatter(world, s, rng, areas);
+        return world;
+    }
+
+    private static IReadOnlyList<DataNode> List(DataNode n, string name) => n.Optional(name)?.Items() ?? [];
+
+    private static Dictionary<string, Material> Materials(DataNode? n)
+    {
+        var materials = new Dictionary<string, Material>(StringComparer.Ordinal)
+        {
+            ["kerb"] = PrefabMaterials.Kerb,
+            ["grass"] = PrefabMaterials.Grass,
+        };
+        if (n is not { } m) return materials;
+        foreach (var name in m.FieldNames()) materials[name] = new Material(m.Field(name).Colour());
+        return materials;
+    }
+
+    private static Material MaterialOf(DataNode n, Dictionary<string, Material> materials)
+    {
+        var name = n.String();
+        return materials.TryGetValue(name, out var m) ? m : throw n.Error($"\"{name}\" is no material of this map (materials: {string.Join(", ", materials.Keys)})");
+    }
+
+    /// <summary>The map's named areas and the four its levels make.</summary>
+    private static Dictionary<string, List<Area>> Areas(string scene, DataNode? keepClear)
+    {
+        var areas = new Dictionary<string, List<Area>>(StringComparer.Ordinal)
+        {
+            ["craneYards"] = [], ["introViews"] = [], ["stations"] = [], ["failZones"] = [],
+        };
+        foreach (var level in LevelCatalog.InScene(scene))
+        {
+            float z = level.StartAt.Z, x = level.StartAt.X;
+            if (level.Crane)
+            {
+                areas["craneYards"].Add(new Area(x - 20f, x - 3f, z - 21f, z + 9f));
+                areas["introViews"].Add(new Area(x - 3f, x + 40f, z - 45f, z + 12f));
+            }
+            foreach (var s in level.FuelStations) areas["stations"].Add(new Area(s.X - 3f, s.X + 40f, s.Z - 16f, s.Z + 16f));
+            foreach (var f in level.FailZones) areas["failZones"].Add(new Area(f.At.X - 14f, f.At.X + 20f, f.At.Z - 22f, f.At.Z + 22f));
+        }
+        if (keepClear is not { } k) return areas;
+        foreach (var name in k.FieldNames())
+        {
+            var list = new List<Area>();
+            foreach (var a in k.Field(name).Items())
+            {
+                a.OnlyFields("x", "z");
+                var (x0, x1) = Range(a.Field("x"));
+                var (z0, z1) = Range(a.Field("z"));
+                list.Add(new Area(x0, x1, z0, z1));
+            }
+            areas[name] = list;
+        }
+        return areas;
+    }
+
+    private static (float, float) Range(DataNode n)
+    {
+        var items = n.Items();
+        if (items.Count != 2) throw n.Error("expected a range [from, to]");
+        float a = items[0].Float(), b = items[1].Float();
+        return a <= b ? (a, b) : (b, a);
+    }
+
+    private static List<Area>[] Avoid(DataNode parent, Dictionary<string, List<Area>> areas)
+    {
+        if (parent.Optional("avoid") is not { } avoid) return [];
+        var items = avoid.Items();
+        var lists = new List<Area>[items.Count];
+        for (int i = 0; i < lists.Length; i++)
+        {
+            var name = items[i].String();
+            lists[i] = areas.TryGetValue(name, out var l) ? l : throw items[i].Error($"\"{name}\" is no area (areas: {string.Join(", ", areas.Keys)})");
+        }
+        return lists;
+    }
+
+    private static bool Blocked(List<Area>[] avoid, float minX, float maxX, float minZ, float maxZ)
+    {
+        foreach (var list in avoid)
+            foreach (var a in list)
+                if (a.Overlaps(minX, maxX, minZ, maxZ)) return true;
+        return false;
+    }
+
+    private static readonly string[] RowFields = ["prop", "x", "z", "every", "side", "size", "high", "heading", "material", "avoid"];
+
+    /// <summary>
+    /// Props one every "every" metres along z at each of the x positions. A building's or hedge's x is its side
+    /// nearest the road ("side" says which way it grows); a random size between "size"'s "min" and "max".
+    /// </summary>
+    private static void Row(SceneObject world, DataNode row, Random rng, Dictionary<string, Material> materials, Dictionary<string, List<Area>> areas, ref int look)
+    {
+        row.OnlyFields(RowFields);
+        var prop = row.Field("prop").String();
+        var xs = row.Field("x").Items().Select(i => i.Float()).ToArray();
+        var (z0, z1) = Range(row.Field("z"));
+        float every = row.Field("every").Float(0.5f, 10000f);
+        float sign = row.Has("side") ? row.Field("side").String() switch
+        {
+            "east" => 1f,
+            "west" => -1f,
+            var s => throw row.Field("side").Error($"\"{s}\" is not east or west"),
+        } : 1f;
+        var avoid = Avoid(row, areas);
+        Vector3 min = Vector3.One, max = Vector3.One;
+        if (row.Optional("size") is { } size)
+        {
+            size.OnlyFields("min", "max");
+            min = size.Field("min").Vec3();
+            max = size.Has("max") ? size.Field("max").Vec3() : min;
+        }
+        int highMin = 1, highMax = 1;
+        if (row.Optional("high") is { } high) { var (a, b) = Range(high); highMin = (int)a; highMax = (int)b; }
+        float heading = row.Has("heading") ? row.Field("heading").Float(-360f, 360f) : 0f;
+        Material? material = row.Has("material") ? MaterialOf(row.Field("material"), materials) : null;
+
+        for (float z = z0; z < z1; z += every)
+        {
+            foreach (float x in xs)
+            {
+                switch (prop)
+                {
+                    case "building":
+                    {
+                        var s = Vector3.Lerp(min, max, (float)rng.NextDouble());
+                        float cx = x + sign * s.X / 2f;
+                        if (!Blocked(avoid, cx - s.X / 2f, cx + s.X / 2f, z - s.Z / 2f, z + s.Z / 2f))
+                            RoadPrefabs.Building(world, new Vector3(cx, 0f, z), s, look++);
+                        break;
+                    }
+                    case "hedge":
+                    {
+                        float cx = x + sign * min.X / 2f;
+                        if (!Blocked(avoid, cx - min.X / 2f, cx + min.X / 2f, z, z + min.Z))
+                            PrefabMaterials.Box(world, "Hedge", new Vector3(cx, min.Y / 2f, z + min.Z / 2f), min,
+                                material ?? throw row.Error("a hedge row needs a material"));
+                        break;
+                    }
+                    case "lamp":
+                        if (!Blocked(avoid, x, x, z, z)) RoadPrefabs.StreetLamp(world, new Vector3(x, 0f, z));
+                        break;
+                    case "stack":
+                    {
+                        int h = rng.Next(highMin, highMax + 1);
+                        var c = MapProps.ContainerSize;
+                        bool across = MathF.Abs(heading % 180f) > 45f;
+                        float hx = (across ? c.Z : c.X) / 2f, hz = (across ? c.X : c.Z) / 2f;
+                        if (!Blocked(avoid, x - hx, x + hx, z - hz, z + hz)) MapProps.Stack(world, rng, new Vector3(x, 0f, z), h, heading);
+                        break;
+                    }
+                    default:
+                        throw row.Field("prop").Error($"\"{prop}\" is no row prop (building, hedge, lamp, stack)");
+                }
+            }
+        }
+    }
+
+    /// <summary>Trees dropped at random in bands across x and along z; scale between "scale"'s two numbers.</summary>
+    private static void Scatter(SceneObject world, DataNode s, Random rng, Dictionary<string, List<Area>> areas)
+    {
+        s.OnlyFields("prop", "count", "x", "z", "scale", "avoid");
+        if (s.Field("prop").String() != "tree") throw s.Field("prop").Error("only trees are scattered");
+        int count = s.Field("count").Int(0, 100000);
+        var bands = s.Field("x").Items().Select(Range).ToArray();
+        if (bands.Length == 0) throw s.Field("x").Error("expected at least one band [from, to]");
+        var (z0, z1) = Range(s.Field("z"));
+        var (s0, s1) = s.Has("scale") ? Range(s.Field("scale")) : (1f, 1f);
+        var avoid = Avoid(s, areas);
+        for (int i = 0; i < count; i++)
+        {
+            var (x0, x1) = bands[rng.Next(bands.Length)];
+            float x = x0 + (float)rng.NextDouble() * (x1 - x0);
+            float z = z0 + (float)rng.NextDouble() * (z1 - z0);
+            float scale = s0 + (float)rng.NextDouble() * (s1 - s0);
+            int kind = rng.Next(3);
+            if (!Blocked(avoid, x, x, z, z)) RoadPrefabs.Tree(world, new Vector3(x, 0f, z), scale, kind);
+        }
+    }
+}

@@ -36,6 +36,7 @@ public sealed class AdTester : Component
     protected override void OnStart()
     {
         RewardedAdService.Current.LoadDelay = LoadDelay;
+        RewardedAdService.Current.Picture ??= static () => new HouseAdvertPicture();
         RewardedAdService.Current.Initialize(null);
         Request();
     }

@@ -38,6 +38,8 @@ public sealed class InputState
     public int ScreenHeight { get; set; } = 720;
     public bool GamepadConnected { get; set; }
     public float MouseWheel { get; set; }
+    /// <summary>The secondary (right) mouse button is down; the pointer position is the same pointer's.</summary>
+    public bool SecondaryPointerHeld { get; set; }
 
     // ---- written by hosts ----
     public void SetKey(Key key, bool held) => _held[(int)key] = held;
@@ -148,4 +150,5 @@ public static class Input
     public static int ScreenWidth => S.ScreenWidth;
     public static int ScreenHeight => S.ScreenHeight;
     public static float MouseWheel => S.MouseWheel;
+    public static bool SecondaryPointerHeld => S.SecondaryPointerHeld;
 }

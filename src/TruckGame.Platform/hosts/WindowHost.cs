@@ -156,6 +156,7 @@ public sealed class WindowHost
         }
         input.SetPointer(mouse, down);
         input.MouseWheel = Raylib.GetMouseWheelMove();
+        input.SecondaryPointerHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
 
         bool pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;

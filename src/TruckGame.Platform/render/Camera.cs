@@ -26,6 +26,11 @@ public sealed class Camera : Component
     /// <summary>Sky colour overhead; with fog on it blends down to the fog colour at the horizon.</summary>
     public Rgba BackgroundColor { get; set; } = new(0.36f, 0.6f, 0.88f);
 
+    /// <summary>
+    /// Set, the camera draws into this picture before the main view instead of onto the screen, and is never the main camera.
+    /// </summary>
+    public RenderTarget? TargetTexture { get; set; }
+
     /// <summary>Per object layer: objects farther than this are not drawn; 0 means the far clip applies.</summary>
     public float[] LayerCullDistances { get; set; } = new float[LayerCount];
 

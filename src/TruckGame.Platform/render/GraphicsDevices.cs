@@ -35,5 +35,6 @@ internal sealed class WindowGraphicsDevice : IGraphicsDevice
     {
         Fonts.UnloadAll();
         Sprite.UnloadAllTextures();
+        RenderTarget.UnloadAll();
     }
 }

@@ -35,9 +35,22 @@ internal sealed unsafe class RenderBackend : IDisposable
         _material.Shader = _shader;
     }
 
-    public void Draw(RenderSystem system, Camera camera, float aspect, RenderSettings settings, Light? light)
+    /// <summary>Draws a camera's view into its picture.</summary>
+    public void DrawInto(RenderTarget target, RenderSystem system, Camera camera, RenderSettings settings, Light? light)
     {
-        DrawSky(camera, settings);
+        Raylib.BeginTextureMode(target.Texture);
+        Raylib.ClearBackground(ToColor(camera.BackgroundColor));
+        Draw(system, camera, target.Aspect, settings, light, target.Width, target.Height);
+        Raylib.EndTextureMode();
+        target.HasPicture = true;
+    }
+
+    public void Draw(RenderSystem system, Camera camera, float aspect, RenderSettings settings, Light? light) =>
+        Draw(system, camera, aspect, settings, light, Input.ScreenWidth, Input.ScreenHeight);
+
+    private void Draw(RenderSystem system, Camera camera, float aspect, RenderSettings settings, Light? light, int width, int height)
+    {
+        DrawSky(camera, settings, width, height);
         Rlgl.DrawRenderBatchActive();
         if (!_valid) return;
 
@@ -78,9 +91,8 @@ internal sealed unsafe class RenderBackend : IDisposable
     }
 
     /// <summary>Sky overhead fading to the fog colour at the horizon, which sits where the camera's level gaze meets the screen.</summary>
-    private static void DrawSky(Camera camera, RenderSettings settings)
+    private static void DrawSky(Camera camera, RenderSettings settings, int w, int h)
     {
-        int w = Input.ScreenWidth, h = Input.ScreenHeight;
         var top = ToColor(camera.BackgroundColor);
         if (!settings.FogEnabled)
         {
@@ -96,9 +108,9 @@ internal sealed unsafe class RenderBackend : IDisposable
         {
             level = Vector3.Normalize(level);
             var eye = camera.Transform.Position;
-            horizon = camera.WorldToScreenPoint(eye + level * 1000f).Y;
+            horizon = ScreenPoint(camera, eye + level * 1000f, w, h).Y;
             // The sky reaches its full colour 30 degrees above the horizon.
-            var high = camera.WorldToScreenPoint(eye + (level * 0.866f + Vector3.UnitY * 0.5f) * 1000f);
+            var high = ScreenPoint(camera, eye + (level * 0.866f + Vector3.UnitY * 0.5f) * 1000f, w, h);
             zenith = high.Z > 0 ? high.Y : -4f * h;
         }
         int hy = (int)Math.Clamp(horizon, -4f * h, 4f * h);
@@ -106,6 +118,16 @@ internal sealed unsafe class RenderBackend : IDisposable
         if (bandTop > 0) Raylib.DrawRectangle(0, 0, w, bandTop, top);
         Raylib.DrawRectangleGradientV(0, bandTop, w, hy - bandTop, top, bottom);
         if (hy < h) Raylib.DrawRectangle(0, Math.Max(hy, 0), w, h - Math.Max(hy, 0), bottom);
+    }
+
+    /// <summary>Pixel of a world point on a picture of the given size (top-left origin); Z is the depth in front.</summary>
+    private static Vector3 ScreenPoint(Camera camera, Vector3 world, int w, int h)
+    {
+        var v = Vector3.Transform(world - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
+        float t = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        float z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
+        float aspect = (float)Math.Max(1, w) / Math.Max(1, h);
+        return new Vector3((v.X / (z * t * aspect) + 1f) * 0.5f * w, (1f - v.Y / (z * t)) * 0.5f * h, v.Z);
     }
 
     private RlMesh Upload(Mesh mesh)

@@ -90,7 +90,7 @@ public sealed class RenderSystem : IEngineSystem
 
     internal void RemoveLight(Light l) => _lights.Remove(l);
 
-    /// <summary>The enabled camera with the highest depth; on a tie the one enabled last.</summary>
+    /// <summary>The enabled camera with the highest depth that draws onto the screen; on a tie the one enabled last.</summary>
     public Camera? MainCamera
     {
         get
@@ -99,6 +99,7 @@ public sealed class RenderSystem : IEngineSystem
             for (int i = 0; i < _cameras.Count; i++)
             {
                 var c = _cameras[i];
+                if (c.TargetTexture != null) continue;
                 if (best == null || c.Depth > best.Depth || (c.Depth == best.Depth && c.EnableOrder > best.EnableOrder)) best = c;
             }
             return best;
@@ -211,10 +212,22 @@ public sealed class RenderSystem : IEngineSystem
     {
         var camera = MainCamera;
         if (camera == null) { LastDrawCalls = 0; return; }
+        _backend ??= new RenderBackend();
+        // Pictures first (a mirror), so the interface can show them over the main view in the same frame.
+        int offscreen = 0;
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            var target = c.TargetTexture;
+            if (target == null) continue;
+            Gather(c, target.Aspect);
+            _backend.DrawInto(target, this, c, RenderSettings.Current, MainLight);
+            offscreen += LastDrawCalls;
+        }
         float aspect = Camera.ScreenAspect;
         Gather(camera, aspect);
-        _backend ??= new RenderBackend();
         _backend.Draw(this, camera, aspect, RenderSettings.Current, MainLight);
+        LastDrawCalls += offscreen;
     }
 
     private void ReleaseGraphics()

@@ -1,3 +1,4 @@
+using TruckGame.Cameras;
 using TruckGame.Levels;
 using TruckGame.Menus;
 
@@ -17,8 +18,8 @@ public class IngameUI : GamePage
 
     public void OnPauseClick() => UIManager.Obj?.ShowPause();
 
-    /// <summary>The truck's controller camera moves on to its next view.</summary>
-    public void ChangeCam() => PlayerTruck()?.NextView();
+    /// <summary>The camera button: the driving camera rig's cycle of cockpit, top and third-person views.</summary>
+    public void ChangeCam() => CamaraSettings.Instance?.ChangeCameraAngle();
 
     /// <summary>The truck's touch controls switch between the steering wheel and the steering buttons.</summary>
     public void ChangeSteering() => PlayerTruck()?.ChangeSteeringMode();

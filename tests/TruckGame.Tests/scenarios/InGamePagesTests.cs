@@ -1,3 +1,5 @@
+using System.Numerics;
+using TruckGame.Cameras;
 using TruckGame.World;
 using TruckGame.Content;
 using TruckGame.Hud;
@@ -261,14 +263,14 @@ public class InGamePagesTests
     }
 
     [Fact]
-    public void The_camera_and_steering_buttons_switch_the_trucks_view_and_steering()
+    public void The_camera_and_steering_buttons_switch_the_camera_view_and_the_trucks_steering()
     {
         using var scene = Drive();
         var truck = scene.Manager._goPlayerCar!.GetComponent<VehicleController>()!;
-        var view = truck.CurrentView;
+        var view = View();
         var steering = truck.SteeringMode;
         Assert.True(scene.Click(IngameCamera));
-        Assert.NotSame(view, truck.CurrentView);
+        Assert.NotEqual(view, View());
         Assert.True(scene.Click(IngameSteering));
         Assert.NotEqual(steering, truck.SteeringMode);
     }
@@ -278,17 +280,24 @@ public class InGamePagesTests
     {
         using var scene = Drive();
         var truck = scene.Manager._goPlayerCar!.GetComponent<VehicleController>()!;
-        var view = truck.CurrentView;
+        var view = View();
         var steering = truck.SteeringMode;
         Tap(scene, Key.C);
         Tap(scene, Key.V);
-        Assert.NotSame(view, truck.CurrentView);
+        Assert.NotEqual(view, View());
         Assert.NotEqual(steering, truck.SteeringMode);
 
         Tap(scene, Key.Escape);
-        view = truck.CurrentView;
+        view = View();
         Tap(scene, Key.C);
-        Assert.Same(view, truck.CurrentView);
+        Assert.Equal(view, View());
+    }
+
+    /// <summary>The camera rig's place in its view cycle and where its pivot stands in the rig.</summary>
+    private static (int, Vector3) View()
+    {
+        var rig = CamaraSettings.Instance!;
+        return (rig.camCount, rig.gPivot!.Transform.LocalPosition);
     }
 
     private static void Tap(PagesScene scene, Key key)

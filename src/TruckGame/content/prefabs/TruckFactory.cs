@@ -29,6 +29,10 @@ public static class TruckFactory
     private const float ChaseHeight = 6f;
     private const float ChaseBehindTail = 7f;
 
+    /// <summary>Names of the markers that give the driving camera rig its view poses for this truck, in the truck's space.</summary>
+    public const string ChaseView = "ViewChase", CabView = "ViewCab", TopView = "ViewTop", ReverseView = "ViewReverse",
+        PassengerView = "ViewPassenger", MirrorView = "ViewMirror";
+
     public static readonly string PlayerTag = "Player";
     public static readonly string TrailerTag = "Trailer";
 
@@ -107,11 +111,7 @@ public static class TruckFactory
 
         var controller = new VehicleController();
         ApplyModel(controller, model);
-        // Far enough behind the tail and low enough that the whole rig, wheels and all, sits in the lower half of the view.
-        float tail = model.HasTrailer ? l.TrailerCentreZ - model.TrailerLength * 0.5f : l.RearEndZ;
-        controller.CameraViews.Add(View(root, "ViewChase", new Vector3(0f, ChaseHeight, tail - ChaseBehindTail), new Vector3(0f, 1.8f, 0f)));
-        controller.CameraViews.Add(View(root, "ViewCab", new Vector3(-0.45f, l.FrameTop + model.CabHeight * 0.68f, l.FrontZ - 0.55f), new Vector3(-0.45f, l.FrameTop + model.CabHeight * 0.55f, l.FrontZ + 20f)));
-        controller.CameraViews.Add(View(root, "ViewTop", new Vector3(0f, 30f, -8f), new Vector3(0f, 0f, -4f)));
+        Views(root, model, l);
 
         if (model.HasTrailer)
         {
@@ -194,6 +194,30 @@ public static class TruckFactory
         o.Transform.LocalPosition = at;
         o.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = new Material(colour, unlit) });
         return o;
+    }
+
+    /// <summary>
+    /// Where the driving camera stands for each view of this truck: chase and top views frame the whole rig, trailer and
+    /// all; the cab view is the driver's eye just ahead of the windscreen (left-hand drive), so none of the cab's own
+    /// panels stand in the way and the cockpit overlay shows the interior; the reverse view looks back over the cab roof
+    /// along the trailer; the passenger view looks at the kerb-side door; the mirror hangs off the driver's door.
+    /// </summary>
+    private static void Views(SceneObject root, TruckModel model, Layout l)
+    {
+        float tail = model.HasTrailer ? l.TrailerCentreZ - model.TrailerLength * 0.5f : l.RearEndZ;
+        float roof = l.FrameTop + model.CabHeight;
+        float mid = (l.FrontZ + tail) * 0.5f;
+        // Far enough behind the tail and low enough that the whole rig, wheels and all, sits in the lower half of the view.
+        View(root, ChaseView, new Vector3(0f, ChaseHeight, tail - ChaseBehindTail), new Vector3(0f, 1.8f, 0f));
+        float eye = l.FrameTop + model.CabHeight * 0.6f;
+        View(root, CabView, new Vector3(-0.5f, eye, l.FrontZ + 0.12f), new Vector3(-0.5f, eye - 1.2f, l.FrontZ + 25f));
+        float length = l.FrontZ - tail;
+        View(root, TopView, new Vector3(0f, 14f + length, mid - 6f), new Vector3(0f, 0f, mid));
+        View(root, ReverseView, new Vector3(0f, roof + 2.6f, l.FrontZ - model.CabLength + 1.5f), new Vector3(0f, 0.6f, tail - 8f));
+        float side = model.TrackWidth * 0.5f + 0.15f;
+        View(root, PassengerView, new Vector3(side + 5.5f, roof + 0.6f, l.FrontZ + 5f), new Vector3(side, l.FrameTop + 0.6f, l.FrontZ - model.CabLength * 0.6f));
+        float doorY = l.FrameTop + model.CabHeight * 0.55f;
+        View(root, MirrorView, new Vector3(-side - 0.35f, doorY, l.FrontZ - 0.35f), new Vector3(-side - 1.2f, doorY - 0.8f, l.FrontZ - 30f));
     }
 
     private static Transform View(SceneObject parent, string name, Vector3 at, Vector3 lookAt)

@@ -59,18 +59,8 @@ public static class ThemeKit
         return null;
     }
 
-    /// <summary>The driving camera, first placed behind <paramref name="start"/>; the follow rig finds the truck.</summary>
-    public static SceneObject MainCamera(Vector3 start, float heading, Rgba sky)
-    {
-        var rotation = Transform.FromEuler(new Vector3(0f, heading, 0f));
-        var cam = new SceneObject(MainCameraName) { Tag = "MainCamera" };
-        cam.Transform.Position = start + Vector3.Transform(new Vector3(0, 9f, -27f), rotation);
-        cam.Transform.LookAt(start + Vector3.Transform(new Vector3(0, 1.5f, 5f), rotation));
-        cam.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 450f, BackgroundColor = sky });
-        cam.AddComponent(new CameraFollowsPlayer());
-        cam.AddComponent(new FollowCameraRig { Distance = 24f, Height = 8f, LookHeight = 2f });
-        return cam;
-    }
+    /// <summary>The driving camera rig, standing on <paramref name="start"/>; it hangs itself on the truck in play.</summary>
+    public static SceneObject MainCamera(Vector3 start, float heading, Rgba sky) => CameraRigPrefab.Build(start, heading, sky);
 
     /// <summary>The game manager and the inactive truck templates the level manager copies.</summary>
     public static SceneObject[] Trucks()

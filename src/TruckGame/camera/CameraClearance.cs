@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace TruckGame.Cameras;
+
+/// <summary>
+/// Keeps the drawing camera out of walls, tree crowns and the trailer: each late frame a thick probe (five parallel
+/// rays) runs from a point over the truck to where the pivot wants the camera, and the camera stands just short of the
+/// nearest hit. It comes in at once and eases back out, so a passing obstacle never leaves it inside geometry and
+/// never makes it shake.
+/// </summary>
+public class CameraClearance : Component
+{
+    /// <summary>The rig that carries the views; its target is the truck looked past.</summary>
+    public AutoFollowRig? Rig;
+    /// <summary>Metres above the truck's origin the probe starts from.</summary>
+    public float FocusHeight = 2.5f;
+    /// <summary>Half the probe's thickness, metres: about the near plane's half size, so no wall slips into its corners.</summary>
+    public float Radius = 0.4f;
+    /// <summary>Metres kept between the camera and the surface it was pulled in front of.</summary>
+    public float Margin = 0.3f;
+    /// <summary>The camera comes no closer to the focus than this.</summary>
+    public float MinDistance = 0.6f;
+    /// <summary>How fast (per second) the camera goes back out once the way is clear again.</summary>
+    public float ReturnRate = 2.5f;
+    /// <summary>Layers that block the camera (the truck's own body never does).</summary>
+    public int LayerMask = PhysicsLayers.All;
+
+    private float _distance = -1f;
+
+    /// <summary>Metres from the focus to the camera after the last frame; the pivot's own distance when nothing was in the way.</summary>
+    public float Distance => _distance;
+    /// <summary>True when the camera stands short of where its view wants it.</summary>
+    public bool PulledIn { get; private set; }
+
+    protected override void OnEnable() => _distance = -1f;
+
+    protected override void OnLateFrame() => Place(GameTime.DeltaTime);
+
+    /// <summary>Places the camera for its pivot's pose now; a negative <paramref name="dt"/> snaps.</summary>
+    public void Place(float dt)
+    {
+        var pivot = Transform.Parent;
+        var target = Rig?.Target;
+        if (pivot == null || target == null || !target.SceneObject.IsAlive)
+        {
+            Transform.LocalPosition = Vector3.Zero;
+            PulledIn = false;
+            return;
+        }
+        var focus = target.Position + new Vector3(0f, FocusHeight, 0f);
+        var wanted = pivot.Position;
+        var toCamera = wanted - focus;
+        float full = toCamera.Length();
+        if (full < 1e-3f)
+        {
+            Transform.LocalPosition = Vector3.Zero;
+            PulledIn = false;
+            return;
+        }
+        var dir = toCamera / full;
+        float free = FreeDistance(focus, dir, full, target.SceneObject.GetComponent<Rigidbody>());
+        if (_distance < 0f || dt < 0f || free < _distance) _distance = free;
+        else _distance += (free - _distance) * (1f - MathF.Exp(-ReturnRate * dt));
+        if (_distance >= full - 1e-3f)
+        {
+            _distance = full;
+            Transform.LocalPosition = Vector3.Zero;
+            PulledIn = false;
+            return;
+        }
+        Transform.Position = focus + dir * _distance;
+        PulledIn = true;
+    }
+
+    /// <summary>How far along the way from the focus the camera may stand: the nearest of five rays' hits, less the margin.</summary>
+    private float FreeDistance(Vector3 focus, Vector3 dir, float full, Rigidbody? ignore)
+    {
+        var side = Vector3.Cross(Vector3.UnitY, dir);
+        side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
+        var up = Vector3.Cross(dir, side);
+        float reach = full + Margin;
+        float free = full;
+        for (int i = 0; i < 5; i++)
+        {
+            var offset = i switch
+            {
+                1 => side * Radius,
+                2 => -side * Radius,
+                3 => up * Radius,
+                4 => -up * Radius,
+                _ => Vector3.Zero,
+            };
+            if (!PhysicsQuery.Raycast(focus + offset, dir, reach, out var hit, ignore, LayerMask)) continue;
+            free = MathF.Min(free, hit.Distance - Margin);
+        }
+        return MathF.Max(free, MathF.Min(MinDistance, full));
+    }
+}

@@ -4,8 +4,7 @@ namespace TruckGame.Platform.Render;
 
 /// <summary>
 /// Moves its object (the one with the drawing camera) as a chase view: a set distance behind and above its target,
-/// looking at it, with damped position and turn; or holds it fast on one of the target's view anchors
-/// (cockpit, top, reverse). Runs in the late frame, after bodies have been placed at their drawn poses.
+/// looking at it, with damped position and turn. Runs in the late frame, after bodies have been placed at their drawn poses.
 /// </summary>
 public sealed class FollowCameraRig : Component
 {
@@ -20,46 +19,13 @@ public sealed class FollowCameraRig : Component
     public float PositionDamping = 4f;
     /// <summary>How fast (per second) the view turns to look at the target.</summary>
     public float RotationDamping = 10f;
-    /// <summary>Anchors the view can snap to, in the order <see cref="NextView"/> visits them after the chase view.</summary>
-    public Transform[] Views = Array.Empty<Transform>();
 
     private Vector3 _offset;
     private Vector3 _lastHeading = Vector3.UnitZ;
     private bool _placed;
-    private Transform? _anchor;
-    private int _viewIndex;
-
-    /// <summary>0 for the chase view; 1..n for <see cref="Views"/>[index - 1] (or -1 for an anchor given to <see cref="SnapTo"/>).</summary>
-    public int ViewIndex => _viewIndex;
-
-    /// <summary>The anchor the view is held on, or null while chasing.</summary>
-    public Transform? Anchor => _anchor;
 
     /// <summary>Where the chase view would stand with no lag, for the target's pose now.</summary>
     public Vector3 ChaseGoal => Target == null ? Transform.Position : Target.Position + GoalOffset(Heading(Target));
-
-    /// <summary>Holds the view on an anchor from now on, with no easing; null goes back to the chase view.</summary>
-    public void SnapTo(Transform? anchor)
-    {
-        _anchor = anchor;
-        _viewIndex = anchor == null ? 0 : Array.IndexOf(Views, anchor) + 1;
-        if (_viewIndex == 0 && anchor != null) _viewIndex = -1;
-        if (anchor == null) _placed = false;
-        Place(0f);
-    }
-
-    /// <summary>Back to the chase view, standing at once where it belongs.</summary>
-    public void Chase() => SnapTo(null);
-
-    /// <summary>Shows view <paramref name="index"/>: 0 the chase view, 1..n the anchors.</summary>
-    public void ShowView(int index)
-    {
-        if (index <= 0 || index > Views.Length) { SnapTo(null); return; }
-        SnapTo(Views[index - 1]);
-    }
-
-    /// <summary>The next view in the cycle chase, anchor 1, ..., anchor n, chase.</summary>
-    public void NextView() => ShowView(_viewIndex < 0 ? 0 : (_viewIndex + 1) % (Views.Length + 1));
 
     /// <summary>Puts the chase view where it belongs at once (after the target was teleported).</summary>
     public void Cut()
@@ -76,12 +42,6 @@ public sealed class FollowCameraRig : Component
     {
         var target = Target;
         if (target == null || !target.SceneObject.IsAlive) return;
-        if (_anchor != null)
-        {
-            if (!_anchor.SceneObject.IsAlive) { Chase(); return; }
-            Transform.SetPositionAndRotation(_anchor.Position, _anchor.Rotation);
-            return;
-        }
 
         var focus = target.Position + new Vector3(0f, LookHeight, 0f);
         var goalOffset = GoalOffset(Heading(target));
@@ -124,10 +84,5 @@ public sealed class FollowCameraRig : Component
         return _lastHeading;
     }
 
-    protected internal override void OnCopied()
-    {
-        _placed = false;
-        _anchor = null;
-        _viewIndex = 0;
-    }
+    protected internal override void OnCopied() => _placed = false;
 }

@@ -5,7 +5,7 @@ namespace TruckGame.Platform.Vehicle;
 /// <summary>
 /// Drives a truck body on its ray-cast wheels: engine with a torque curve and automatic forward gears, a reverse gear
 /// chosen by the gear control, brakes, handbrake and speed-dependent steering, read from keyboard, gamepad and the
-/// on-screen controls while the control switch is on. Also keeps the truck's camera views and touch steering mode.
+/// on-screen controls while the control switch is on. Also keeps the truck's touch steering mode.
 /// </summary>
 /// <remarks>
 /// Keyboard: Left/A and Right/D steer, Space is the handbrake. In a forward gear Up/W is the throttle and Down/S the
@@ -66,8 +66,6 @@ public sealed class VehicleController : Component
     // ---- authored: links and switches ----
     /// <summary>The trailer on this truck's hitch; found from the hitch joint when not set.</summary>
     public Trailer? Trailer;
-    /// <summary>Camera anchors the truck offers, cycled by <see cref="NextView"/>.</summary>
-    public List<Transform> CameraViews = new();
     /// <summary>The control switch: off, the truck ignores its input and holds its brakes.</summary>
     public bool ControlEnabled = true;
     public SteeringMode SteeringMode = SteeringMode.Buttons;
@@ -89,7 +87,6 @@ public sealed class VehicleController : Component
     private float _rpm;
     private float _throttle, _brake, _steerInput;
     private bool _handbrake;
-    private int _viewIndex;
     private bool _wasEnabled;
     private float _driveForce, _brakeLevel = 1f;
     private Action<float>? _onSubstep;
@@ -97,8 +94,6 @@ public sealed class VehicleController : Component
 
     /// <summary>Raised once per physics step before the drive is worked out (fuel burn); set <see cref="NoDrive"/> here.</summary>
     public event Action<VehicleController>? EngineStep;
-    /// <summary>Raised after <see cref="NextView"/> changes <see cref="CurrentView"/>.</summary>
-    public event Action<VehicleController>? ViewChanged;
     public event Action<VehicleController>? SteeringModeChanged;
 
     /// <summary>Throttle pedal 0..1 as the player presses it this step (0 while the control switch is off), in any gear.</summary>
@@ -131,9 +126,6 @@ public sealed class VehicleController : Component
     public IReadOnlyList<Wheel> Wheels => _wheels;
     public Rigidbody? Body => _body;
 
-    public int CurrentViewIndex => _viewIndex;
-    public Transform? CurrentView => CameraViews.Count == 0 ? null : CameraViews[Math.Clamp(_viewIndex, 0, CameraViews.Count - 1)];
-
     // ---- controls the game calls ----
 
     /// <summary>The gear control: forward puts the truck in its forward gears, otherwise in reverse.</summary>
@@ -147,14 +139,6 @@ public sealed class VehicleController : Component
 
     /// <summary>The gear control's change-gear operation: forward to reverse, or back.</summary>
     public void ChangeGear() => SetGear(_reverse);
-
-    /// <summary>Moves to the next camera view, round to the first after the last.</summary>
-    public void NextView()
-    {
-        if (CameraViews.Count == 0) return;
-        _viewIndex = (_viewIndex + 1) % CameraViews.Count;
-        ViewChanged?.Invoke(this);
-    }
 
     /// <summary>Switches the on-screen steering between the wheel and the buttons.</summary>
     public void ChangeSteeringMode()
@@ -231,7 +215,6 @@ public sealed class VehicleController : Component
     {
         // Subscribers and found parts belong to the original.
         EngineStep = null;
-        ViewChanged = null;
         SteeringModeChanged = null;
         _body = null;
         _world = null;

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace TruckGame.Content;
 
 /// <summary>
-/// The sandbox's keys beyond driving: C moves the chase camera on to the truck's next view, R changes between the
-/// forward gears and reverse (the gear button's key), and 1-0 swap in the truck of that preset where the first one stood.
+/// The sandbox's keys beyond driving: R changes between the forward gears and reverse (the gear button's key), and 1-0
+/// swap in the truck of that preset where the first one stood. The chase camera frames the truck as its chase view does.
 /// </summary>
 public sealed class SandboxDriver : Component
 {
@@ -15,20 +15,17 @@ public sealed class SandboxDriver : Component
     public Vector3 Start = SandboxScene.TruckStart;
 
     private FollowCameraRig? _rig;
-    private Action<VehicleController>? _onViewChanged;
     private readonly List<SceneObject> _found = new();
 
     protected override void OnStart()
     {
         _rig = GetComponent<FollowCameraRig>();
-        _onViewChanged = ShowTruckView;
         Follow(Truck);
     }
 
     protected override void OnFrame()
     {
         var input = Engine.Current.Input;
-        if (Truck != null && input.GetKeyDown(Key.C)) Truck.NextView();
         if (Truck != null && input.GetKeyDown(Key.R)) Truck.ChangeGear();
         for (int i = 0; i < 10; i++)
         {
@@ -50,17 +47,12 @@ public sealed class SandboxDriver : Component
 
     private void Follow(VehicleController? truck)
     {
-        if (Truck != null && _onViewChanged != null) Truck.ViewChanged -= _onViewChanged;
         Truck = truck;
         if (_rig == null || truck == null) return;
-        truck.ViewChanged += _onViewChanged;
-        var views = truck.CameraViews;
         _rig.Target = truck.Transform;
-        // The first view is the chase view: the rig chases from where it stands, damped, and holds the others fast.
-        _rig.Views = views.Count > 1 ? views.GetRange(1, views.Count - 1).ToArray() : Array.Empty<Transform>();
-        if (views.Count > 0)
+        var chase = truck.Transform.Find(Prefabs.TruckFactory.ChaseView);
+        if (chase != null)
         {
-            var chase = views[0];
             var at = chase.LocalPosition;
             var look = Vector3.Transform(Vector3.UnitZ, chase.LocalRotation);
             _rig.Distance = MathF.Max(-at.Z, 1f);
@@ -68,20 +60,6 @@ public sealed class SandboxDriver : Component
             // Aim the same way as the view, at the point straight above the truck's origin.
             _rig.LookHeight = MathF.Abs(look.Z) > 1e-3f ? at.Y + look.Y / look.Z * _rig.Distance : at.Y;
         }
-        ShowTruckView(truck);
         _rig.Cut();
-    }
-
-    private void ShowTruckView(VehicleController truck)
-    {
-        if (_rig == null || truck != Truck) return;
-        int index = truck.CurrentViewIndex;
-        if (index <= 0) _rig.Chase();
-        else _rig.ShowView(index);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Truck != null && _onViewChanged != null) Truck.ViewChanged -= _onViewChanged;
     }
 }

@@ -62,7 +62,6 @@ public class SandboxSceneTests
         // The camera chases from the truck's own chase view, behind the trailer.
         var rig = Rig(host);
         Assert.Same(truck.Transform, rig.Target);
-        Assert.Null(rig.Anchor);
         Assert.True(rig.Distance > model.TrailerLength, $"the chase view stands {rig.Distance} m back, over the trailer");
         Assert.True(Vector3.Distance(rig.Transform.Position, rig.ChaseGoal) < 0.1f);
     }
@@ -131,32 +130,6 @@ public class SandboxSceneTests
     }
 
     [Fact]
-    public void C_moves_the_camera_through_the_truck_views_and_back_to_the_chase()
-    {
-        using var host = Open();
-        var truck = Truck(host);
-        var rig = Rig(host);
-        host.Step(5);
-        Assert.True(truck.CameraViews.Count >= 2);
-        for (int i = 1; i <= truck.CameraViews.Count; i++)
-        {
-            host.Tap(Key.C);
-            int expected = i % truck.CameraViews.Count;
-            Assert.Equal(expected, truck.CurrentViewIndex);
-            if (expected == 0)
-            {
-                Assert.Null(rig.Anchor);
-                Assert.True(Vector3.Distance(rig.Transform.Position, rig.ChaseGoal) < 0.1f);
-            }
-            else
-            {
-                Assert.Same(truck.CameraViews[expected], rig.Anchor);
-                Assert.True(Vector3.Distance(rig.Transform.Position, truck.CameraViews[expected].Position) < 1e-3f);
-            }
-        }
-    }
-
-    [Fact]
     public void R_puts_the_truck_in_reverse_so_holding_down_backs_it_up_and_R_again_drives_forward()
     {
         using var host = Open();
@@ -210,8 +183,6 @@ public class SandboxSceneTests
         Assert.Equal(oldCrates.Length, crates.Length);
         foreach (var c in crates) Assert.True(Aboard(truck, c, model), $"{c.Name} is not on the new trailer at {c.Transform.Position}");
         Assert.Same(truck.Transform, Rig(host).Target);
-        host.Tap(Key.C);
-        Assert.Same(truck.CameraViews[1], Rig(host).Anchor);
         Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Error);
     }
 

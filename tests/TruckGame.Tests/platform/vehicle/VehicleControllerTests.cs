@@ -21,6 +21,11 @@ internal sealed class FuelProbe : Component, IEngineStepHook
 
 public class VehicleControllerTests
 {
+    private static readonly string[] ViewMarkers =
+    [
+        TruckFactory.ChaseView, TruckFactory.CabView, TruckFactory.TopView, TruckFactory.ReverseView, TruckFactory.PassengerView, TruckFactory.MirrorView,
+    ];
+
     [Fact]
     public void With_the_control_switch_off_the_truck_ignores_the_throttle_and_brakes_to_a_stop()
     {
@@ -183,19 +188,19 @@ public class VehicleControllerTests
     }
 
     [Fact]
-    public void Camera_views_cycle_and_the_steering_mode_toggles()
+    public void The_truck_offers_its_camera_view_poses_and_the_steering_mode_toggles()
     {
         var (host, truck, _) = DriveKit.Loaded(1, crates: 0);
         using var _h = host;
-        Assert.True(truck.CameraViews.Count >= 2);
-        var seen = new List<Transform>();
-        truck.ViewChanged += c => seen.Add(c.CurrentView!);
-        var first = truck.CurrentView;
-        for (int i = 0; i < truck.CameraViews.Count; i++) truck.NextView();
-        Assert.Equal(truck.CameraViews.Count, seen.Count);
-        Assert.Same(first, truck.CurrentView);
-        Assert.Equal(truck.CameraViews.Count, seen.Distinct().Count());
-        Assert.All(truck.CameraViews, v => Assert.Same(truck.Transform, v.Parent));
+        var poses = new List<Vector3>();
+        foreach (var name in ViewMarkers)
+        {
+            var marker = truck.Transform.Find(name);
+            Assert.True(marker != null, $"no view marker {name}");
+            Assert.Same(truck.Transform, marker!.Parent);
+            poses.Add(marker.LocalPosition);
+        }
+        Assert.Equal(poses.Count, poses.Distinct().Count());
 
         int changes = 0;
         truck.SteeringModeChanged += _ => changes++;
@@ -279,7 +284,7 @@ public class VehicleControllerTests
         Assert.Same(a, a.Trailer.Tractor);
         Assert.Equal(a.Wheels.Count, b.Wheels.Count);
         Assert.Empty(a.Wheels.Intersect(b.Wheels));
-        Assert.All(a.CameraViews, v => Assert.Same(a.Transform, v.Parent));
+        Assert.All(ViewMarkers, name => Assert.Same(a.Transform, a.Transform.Find(name)!.Parent));
         Assert.True(a.Trailer.Wheels.Count == 4 && a.Trailer.Wheels.All(w => w.IsGrounded));
         Assert.Equal(-10f, a.Trailer.Transform.Position.X, 1);
 

@@ -12,10 +12,13 @@ public static class PrefabLayers
     public const int Unzoned = 9;
     public const int Cargo = 10;
     public const int FailZones = 11;
+    /// <summary>Scenery the driving camera keeps out of but nothing else meets (tree crowns over the verges).</summary>
+    public const int CameraBlockers = 12;
 
     public static void Apply()
     {
         PhysicsLayers.SetCollision(Zones, Unzoned, false);
         PhysicsLayers.SetCollision(Zones, Cargo, false);
+        for (int layer = 0; layer < 32; layer++) PhysicsLayers.SetCollision(CameraBlockers, layer, false);
     }
 }

@@ -78,7 +78,10 @@ public static class RoadPrefabs
         tree.Transform.LocalPosition = at;
         tree.Transform.LocalScale = new Vector3(scale);
         PrefabMaterials.Shape(tree, "Trunk", PrefabMaterials.TreeTrunk, new Vector3(0, 1f, 0), PrefabMaterials.Trunk);
-        PrefabMaterials.Shape(tree, "Crown", PrefabMaterials.TreeCrown, new Vector3(0, 3.2f, 0), PrefabMaterials.Crowns[look % PrefabMaterials.Crowns.Length]);
+        var crown = PrefabMaterials.Shape(tree, "Crown", PrefabMaterials.TreeCrown, new Vector3(0, 3.2f, 0), PrefabMaterials.Crowns[look % PrefabMaterials.Crowns.Length]);
+        // Only the driving camera meets the crown: trucks on the verge pass under and through as before.
+        crown.Layer = PrefabLayers.CameraBlockers;
+        crown.AddComponent(new SphereCollider { Radius = 1.6f });
         return tree;
     }
 

@@ -26,8 +26,8 @@ public static class TruckFactory
     private const float KingpinSetback = 1.0f;
     private const float FrontOverhang = 1.1f;
     private const float AxleSpacing = 1.3f;
-    private const float ChaseHeight = 6f;
-    private const float ChaseBehindTail = 7f;
+    private const float ChaseHeight = 7.5f;
+    private const float ChaseBehindTail = 9f;
 
     /// <summary>Names of the markers that give the driving camera rig its view poses for this truck, in the truck's space.</summary>
     public const string ChaseView = "ViewChase", CabView = "ViewCab", TopView = "ViewTop", ReverseView = "ViewReverse",
@@ -213,7 +213,7 @@ public static class TruckFactory
         View(root, CabView, new Vector3(-0.5f, eye, l.FrontZ + 0.12f), new Vector3(-0.5f, eye - 1.2f, l.FrontZ + 25f));
         float length = l.FrontZ - tail;
         View(root, TopView, new Vector3(0f, 14f + length, mid - 6f), new Vector3(0f, 0f, mid));
-        View(root, ReverseView, new Vector3(0f, roof + 2.6f, l.FrontZ - model.CabLength + 1.5f), new Vector3(0f, 0.6f, tail - 8f));
+        View(root, ReverseView, new Vector3(0f, roof + 3.4f, l.FrontZ - model.CabLength + 1f), new Vector3(0f, 0.5f, tail - 14f));
         float side = model.TrackWidth * 0.5f + 0.15f;
         View(root, PassengerView, new Vector3(side + 5.5f, roof + 0.6f, l.FrontZ + 5f), new Vector3(side, l.FrameTop + 0.6f, l.FrontZ - model.CabLength * 0.6f));
         float doorY = l.FrameTop + model.CabHeight * 0.55f;

@@ -9,7 +9,8 @@ public static class Program
     /// <summary>
     /// Plays the game in a window. Developer flags: --scene NAME, --frames N, --screenshot FILE, --hidden, --size WxH,
     /// --hold KEY:FROM-TO (a key held by script), --screenshot-at N:FILE, --click N:X,Y (a scripted click at frame N),
-    /// --level N (open level N at once), --level-file PATH (play a level file in place of level N, or 1).
+    /// --level N (open level N at once), --level-file PATH (play a level file in place of level N, or 1),
+    /// --write-sounds DIR (write every clip of the sound bank as a WAV file, then quit).
     /// </summary>
     public static int Main(string[] args)
     {
@@ -27,6 +28,7 @@ public static class Program
                     case "--scene": options.FirstScene = Next(); sceneGiven = true; break;
                     case "--level": level = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
                     case "--level-file": levelFile = Next(); break;
+                    case "--write-sounds": return WriteSounds(Next());
                     case "--frames": options.MaxFrames = int.Parse(Next()); break;
                     case "--screenshot": options.ScreenshotPath = Next(); break;
                     case "--hidden": options.Hidden = true; break;
@@ -49,7 +51,7 @@ public static class Program
                         options.Width = int.Parse(parts[0]); options.Height = int.Parse(parts[1]);
                         break;
                     default:
-                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --scene NAME, --level N, --level-file PATH, --frames N, --screenshot FILE, --hidden, --size WxH, --hold KEY:FROM-TO, --screenshot-at N:FILE, --click N:X,Y");
+                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --scene NAME, --level N, --level-file PATH, --frames N, --screenshot FILE, --hidden, --size WxH, --hold KEY:FROM-TO, --screenshot-at N:FILE, --click N:X,Y, --write-sounds DIR");
                         return 64;
                 }
             }
@@ -92,5 +94,15 @@ public static class Program
         // Only the game itself opens links in the browser; tests and tools record them.
         LinkOpener.UseDesktopLauncher();
         return new WindowHost().Run(options);
+    }
+
+    /// <summary>Every clip as a WAV file, to listen to and measure outside the game.</summary>
+    private static int WriteSounds(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var name in Content.Sounds.SoundBank.Names)
+            File.WriteAllBytes(Path.Combine(folder, name + ".wav"), Content.Sounds.SoundBank.Get(name).ToWav());
+        Console.WriteLine($"{Content.Sounds.SoundBank.Names.Length} clips written to {folder}");
+        return 0;
     }
 }

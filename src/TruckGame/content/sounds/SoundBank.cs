@@ -18,12 +18,22 @@ public static class SoundBank
     public const string LoadingMusicName = "loading_music";
     public const string VillageMusicName = "village_music";
     public const string CityMusicName = "city_music";
+    public const string CraneRunName = "crane_run";
+    public const string EngineLightName = "engine_light";
+    public const string EngineHeavyName = "engine_heavy";
+    public const string TyreSquealName = "tyre_squeal";
+    public const string ReverseBeeperName = "reverse_beeper";
+    public const string AirBrakeName = "air_brake";
+    public const string TownAmbienceName = "town_ambience";
+    public const string CountryAmbienceName = "country_ambience";
+    public const string HarbourAmbienceName = "harbour_ambience";
 
     /// <summary>Every clip name, one-offs first, then loops.</summary>
     public static readonly string[] Names =
     {
-        ButtonClickName, SelectChimeName, WinJingleName, FailJingleName, CargoThudName, HornName,
-        EngineHumName, CraneMotorName, MenuMusicName, LoadingMusicName, VillageMusicName, CityMusicName,
+        ButtonClickName, SelectChimeName, WinJingleName, FailJingleName, CargoThudName, HornName, CraneRunName, AirBrakeName,
+        EngineHumName, EngineLightName, EngineHeavyName, CraneMotorName, TyreSquealName, ReverseBeeperName,
+        MenuMusicName, LoadingMusicName, VillageMusicName, CityMusicName, TownAmbienceName, CountryAmbienceName, HarbourAmbienceName,
     };
 
     private static readonly Dictionary<string, AudioClip> Cache = new();
@@ -45,7 +55,9 @@ public static class SoundBank
 
     /// <summary>True for clips made to be played with looping on; their ends join without a click.</summary>
     public static bool IsLoop(string name) =>
-        name is EngineHumName or CraneMotorName or MenuMusicName or LoadingMusicName or VillageMusicName or CityMusicName;
+        name is EngineHumName or EngineLightName or EngineHeavyName or CraneMotorName or TyreSquealName or ReverseBeeperName
+            or MenuMusicName or LoadingMusicName or VillageMusicName or CityMusicName
+            or TownAmbienceName or CountryAmbienceName or HarbourAmbienceName;
 
     /// <summary>The cached clip of that name.</summary>
     public static AudioClip Get(string name)
@@ -72,7 +84,7 @@ public static class SoundBank
     {
         float[] samples = name switch
         {
-            EngineHumName => MakeEngineHum(),
+            EngineHumName => MakeEngine(EngineVoice.Medium),
             ButtonClickName => MakeClick(),
             SelectChimeName => MakeSelectChime(),
             WinJingleName => MakeWinJingle(),
@@ -84,9 +96,71 @@ public static class SoundBank
             LoadingMusicName => MakeLoadingMusic(),
             VillageMusicName => MakeVillageMusic(),
             CityMusicName => MakeCityMusic(),
+            CraneRunName => MakeCraneRun(),
+            EngineLightName => MakeEngine(EngineVoice.Light),
+            EngineHeavyName => MakeEngine(EngineVoice.Heavy),
+            TyreSquealName => MakeTyreSqueal(),
+            ReverseBeeperName => MakeReverseBeeper(),
+            AirBrakeName => MakeAirBrake(),
+            TownAmbienceName => MakeTownAmbience(),
+            CountryAmbienceName => MakeCountryAmbience(),
+            HarbourAmbienceName => MakeHarbourAmbience(),
             _ => throw new ArgumentException($"No sound named '{name}'", nameof(name)),
         };
+        MatchLoudness(samples);
         return AudioClip.FromSamples(name, samples);
+    }
+
+    /// <summary>Every clip is mastered to this loudness (RMS of its sounding part), so none jumps out over another.</summary>
+    public const float TargetLoudness = 0.2f;
+    /// <summary>No clip peaks above this, whatever its loudness.</summary>
+    public const float PeakCeiling = 0.9f;
+    private const int LoudnessWindow = Rate / 20;
+
+    /// <summary>
+    /// RMS of the sounding part of a clip: the mean power of its 50 ms windows that are within 20 dB of the loudest,
+    /// so the silence after a jingle or between beeps does not count.
+    /// </summary>
+    public static float Loudness(ReadOnlySpan<float> samples)
+    {
+        int windows = Math.Max(1, (samples.Length + LoudnessWindow - 1) / LoudnessWindow);
+        Span<double> power = windows <= 4096 ? stackalloc double[windows] : new double[windows];
+        double loudest = 0;
+        for (int w = 0; w < windows; w++)
+        {
+            int from = w * LoudnessWindow, to = Math.Min(samples.Length, from + LoudnessWindow);
+            double sum = 0;
+            for (int i = from; i < to; i++) sum += samples[i] * (double)samples[i];
+            power[w] = to > from ? sum / (to - from) : 0;
+            loudest = Math.Max(loudest, power[w]);
+        }
+        double total = 0;
+        int counted = 0;
+        for (int w = 0; w < windows; w++)
+        {
+            if (power[w] < loudest / 100) continue;
+            total += power[w];
+            counted++;
+        }
+        return counted == 0 ? 0f : (float)Math.Sqrt(total / counted);
+    }
+
+    /// <summary>Loudness of a made clip.</summary>
+    public static float Loudness(AudioClip clip)
+    {
+        var f = new float[clip.SampleCount];
+        for (int i = 0; i < f.Length; i++) f[i] = clip.Sample(i);
+        return Loudness(f);
+    }
+
+    private static void MatchLoudness(float[] samples)
+    {
+        float loud = Loudness(samples);
+        float peak = 0f;
+        foreach (float x in samples) peak = MathF.Max(peak, MathF.Abs(x));
+        if (loud <= 0f || peak <= 0f) return;
+        float k = MathF.Min(TargetLoudness / loud, PeakCeiling / peak);
+        for (int i = 0; i < samples.Length; i++) samples[i] *= k;
     }
 
     private const float TwoPi = MathF.PI * 2f;
@@ -94,30 +168,43 @@ public static class SoundBank
 
     // ---- loops of machinery: whole-hertz partials over one second repeat exactly ----------------
 
-    private static float[] MakeEngineHum()
+    private enum EngineVoice { Light, Medium, Heavy }
+
+    /// <summary>
+    /// A diesel's firing note with its harmonics, pulsing at half rate like its uneven beat, over a low rumble.
+    /// Light trucks fire faster and brighter; heavy ones lower, with more rumble and a slower lope.
+    /// </summary>
+    private static float[] MakeEngine(EngineVoice voice)
     {
-        var s = new Synth(1f, loop: true, seed: 11);
+        (float firing, float lope, float rumbleGain, float bright, uint seed) = voice switch
+        {
+            EngineVoice.Light => (78f, 39f, 4f, 1900f, 13u),
+            EngineVoice.Heavy => (46f, 23f, 8f, 1000f, 15u),
+            _ => (60f, 30f, 6f, 1400f, 11u),
+        };
+        var s = new Synth(1f, loop: true, seed: seed);
         var b = s.Buffer;
-        // A 60 Hz firing note with its harmonics, pulsing at half rate like a diesel's uneven beat.
-        ReadOnlySpan<float> partials = [1f, 0.8f, 0.55f, 0.45f, 0.3f, 0.22f, 0.15f, 0.1f, 0.08f, 0.05f];
+        ReadOnlySpan<float> partials = voice == EngineVoice.Light
+            ? [1f, 0.9f, 0.7f, 0.55f, 0.42f, 0.3f, 0.22f, 0.15f, 0.1f, 0.07f]
+            : [1f, 0.8f, 0.55f, 0.45f, 0.3f, 0.22f, 0.15f, 0.1f, 0.08f, 0.05f];
         for (int i = 0; i < b.Length; i++)
         {
             float t = i / (float)Rate;
             float v = 0f;
-            for (int k = 0; k < partials.Length; k++) v += partials[k] * MathF.Sin(TwoPi * 60f * (k + 1) * t);
-            float pulse = 1f + 0.35f * MathF.Sin(TwoPi * 30f * t) + 0.15f * MathF.Sin(TwoPi * 15f * t);
+            for (int k = 0; k < partials.Length; k++) v += partials[k] * MathF.Sin(TwoPi * firing * (k + 1) * t);
+            float pulse = 1f + 0.35f * MathF.Sin(TwoPi * lope * t) + 0.15f * MathF.Sin(TwoPi * MathF.Round(lope / 2f) * t);
             b[i] = v * pulse;
         }
-        var rumble = new Synth(1f, loop: true, seed: 12);
+        var rumble = new Synth(1f, loop: true, seed: seed + 1);
         for (int i = 0; i < rumble.Buffer.Length; i++) rumble.Buffer[i] = rumble.Noise();
         rumble.LowPass(300f);
         rumble.LowPass(300f);
         for (int i = 0; i < b.Length; i++)
         {
             float t = i / (float)Rate;
-            b[i] += rumble.Buffer[i] * 6f * (1f + 0.5f * MathF.Sin(TwoPi * 30f * t));
+            b[i] += rumble.Buffer[i] * rumbleGain * (1f + 0.5f * MathF.Sin(TwoPi * lope * t));
         }
-        s.LowPass(1400f);
+        s.LowPass(bright);
         return s.Master(0.7f);
     }
 
@@ -138,6 +225,194 @@ public static class SoundBank
             b[i] = whine * (0.85f + 0.15f * MathF.Sin(TwoPi * 3f * t)) + hum + rattle.Buffer[i] * 0.6f * gear * gear * gear * gear;
         }
         return s.Master(0.6f);
+    }
+
+    /// <summary>The crane's motor through one rope travel: it spools up, runs four seconds and winds down.</summary>
+    private static float[] MakeCraneRun()
+    {
+        const float length = 4.6f;
+        var motor = MakeCraneMotor();
+        var s = new Synth(length, loop: false, seed: 23);
+        var b = s.Buffer;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float env = Synth.Envelope(t, 0.25f, length - 0.6f, 0.55f);
+            b[i] = motor[i % motor.Length] * env;
+        }
+        return s.Master(0.6f);
+    }
+
+    /// <summary>Rubber sliding on tarmac: a band of noise round 1.2 kHz with a wavering whistle in it.</summary>
+    private static float[] MakeTyreSqueal()
+    {
+        var s = new Synth(1f, loop: true, seed: 111);
+        var b = s.Buffer;
+        var hiss = new Synth(1f, loop: true, seed: 112);
+        for (int i = 0; i < hiss.Buffer.Length; i++) hiss.Buffer[i] = hiss.Noise();
+        hiss.LowPass(2200f);
+        var low = new Synth(1f, loop: true, seed: 113);
+        Array.Copy(hiss.Buffer, low.Buffer, b.Length);
+        low.LowPass(600f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            // Whole-hertz tones and wobbles over one second, so the loop repeats exactly.
+            float whistle = MathF.Sin(TwoPi * 1180f * t + 2.5f * MathF.Sin(TwoPi * 7f * t)) + 0.4f * MathF.Sin(TwoPi * 2360f * t + 5f * MathF.Sin(TwoPi * 7f * t));
+            float flutter = 0.8f + 0.2f * MathF.Sin(TwoPi * 13f * t);
+            b[i] = (0.55f * whistle + 1.6f * (hiss.Buffer[i] - low.Buffer[i])) * flutter;
+        }
+        return s.Master(0.6f);
+    }
+
+    /// <summary>The reverse warning: a soft-edged, reedy 1 kHz beep for half of each second.</summary>
+    private static float[] MakeReverseBeeper()
+    {
+        var s = new Synth(1f, loop: true, seed: 121);
+        var b = s.Buffer;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float env = Synth.Envelope(t, 0.01f, 0.48f, 0.012f);
+            b[i] = env * (MathF.Cos(TwoPi * 1000f * t) + 0.6f * MathF.Cos(TwoPi * 2000f * t) + 0.2f * MathF.Cos(TwoPi * 3000f * t));
+        }
+        return s.Master(0.6f);
+    }
+
+    /// <summary>The air brakes letting go at a stop: a sharp burst of high hiss that sighs away.</summary>
+    private static float[] MakeAirBrake()
+    {
+        const float length = 1.1f;
+        var s = new Synth(length, loop: false, seed: 131);
+        var b = s.Buffer;
+        for (int i = 0; i < b.Length; i++) b[i] = s.Noise();
+        var low = new Synth(length, loop: false, seed: 132);
+        Array.Copy(b, low.Buffer, b.Length);
+        low.LowPass(1800f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float env = MathF.Min(1f, t / 0.015f) * (0.35f + 0.65f * MathF.Exp(-t / 0.12f)) * Synth.Envelope(t, 0f, 0.55f, 0.5f);
+            b[i] = (b[i] - low.Buffer[i]) * env;
+        }
+        s.LowPass(7000f);
+        return s.Master(0.6f);
+    }
+
+    // ---- ambient beds: long, quiet loops each map plays under the driving ---------------
+
+    private const float AmbienceLength = 6f;
+
+    /// <summary>Coloured noise for a bed: white noise through two low-passes, continuous round the loop.</summary>
+    private static float[] Rumble(uint seed, float cutoff)
+    {
+        var n = new Synth(AmbienceLength, loop: true, seed: seed);
+        for (int i = 0; i < n.Buffer.Length; i++) n.Buffer[i] = n.Noise();
+        n.LowPass(cutoff);
+        n.LowPass(cutoff);
+        return n.Buffer;
+    }
+
+    /// <summary>A distant town: a steady traffic roar that swells as cars pass, and a far-off horn now and then.</summary>
+    private static float[] MakeTownAmbience()
+    {
+        var s = new Synth(AmbienceLength, loop: true, seed: 141);
+        var b = s.Buffer;
+        var roar = Rumble(142, 420f);
+        var hum = Rumble(143, 90f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            // Swells whose periods divide the loop, so the seam falls in an ordinary moment.
+            float pass = 1f + 0.35f * MathF.Sin(TwoPi * t / 3f) + 0.25f * MathF.Sin(TwoPi * t / 2f + 1f);
+            b[i] = roar[i] * 5f * pass + hum[i] * 9f;
+        }
+        var horn = new Synth(AmbienceLength, loop: true, seed: 144);
+        horn.Note(2.2f, 0.3f, 330f, 0.05f, Timbre.Brass);
+        horn.Note(2.2f, 0.3f, 415f, 0.04f, Timbre.Brass);
+        horn.LowPass(1200f);
+        for (int i = 0; i < b.Length; i++) b[i] += horn.Buffer[i];
+        return s.Master(0.5f);
+    }
+
+    /// <summary>Open country: wind in the grass rising and falling, and birds calling.</summary>
+    private static float[] MakeCountryAmbience()
+    {
+        var s = new Synth(AmbienceLength, loop: true, seed: 151);
+        var b = s.Buffer;
+        var wind = Rumble(152, 700f);
+        var low = Rumble(152, 160f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float gust = 0.7f + 0.3f * MathF.Sin(TwoPi * t / 6f) + 0.15f * MathF.Sin(TwoPi * t / 1.5f);
+            b[i] = (wind[i] - low[i]) * 7f * gust + low[i] * 3f;
+        }
+        // Two birds: quick rising chirps in pairs and a two-note call.
+        ReadOnlySpan<float> chirps = [0.6f, 0.72f, 2.9f, 3.02f, 4.7f];
+        foreach (float at in chirps) Chirp(s, at, 3200f, 4300f, 0.07f, 0.05f);
+        s.Note(1.6f, 0.16f, 2100f, 0.035f, Timbre.Flute);
+        s.Note(1.85f, 0.22f, 1760f, 0.035f, Timbre.Flute);
+        s.Note(4.0f, 0.16f, 2100f, 0.03f, Timbre.Flute);
+        s.Note(4.25f, 0.22f, 1760f, 0.03f, Timbre.Flute);
+        return s.Master(0.5f);
+    }
+
+    /// <summary>A harbour: waves washing on the quay, gulls, and a ship's horn far out.</summary>
+    private static float[] MakeHarbourAmbience()
+    {
+        var s = new Synth(AmbienceLength, loop: true, seed: 161);
+        var b = s.Buffer;
+        var surf = Rumble(162, 900f);
+        var swell = Rumble(163, 120f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            // Two waves a loop, each washing in fast and draining slowly.
+            float phase = (t % 3f) / 3f;
+            float wave = phase < 0.25f ? phase / 0.25f : MathF.Exp(-(phase - 0.25f) * 3.5f);
+            wave = wave * wave * (3f - 2f * wave);
+            b[i] = surf[i] * 5f * (0.25f + 0.75f * wave) + swell[i] * 8f;
+        }
+        ReadOnlySpan<float> gulls = [1.1f, 1.45f, 4.2f];
+        foreach (float at in gulls) Gull(s, at);
+        var horn = new Synth(AmbienceLength, loop: true, seed: 164);
+        horn.Note(3.3f, 1.4f, 98f, 0.06f, Timbre.Brass);
+        horn.Note(3.3f, 1.4f, 146.8f, 0.03f, Timbre.Brass);
+        horn.LowPass(700f);
+        for (int i = 0; i < b.Length; i++) b[i] += horn.Buffer[i];
+        return s.Master(0.5f);
+    }
+
+    /// <summary>A short gliding chirp from one pitch to another.</summary>
+    private static void Chirp(Synth s, float start, float from, float to, float length, float amp)
+    {
+        int first = (int)(start * Rate);
+        int count = (int)(length * Rate);
+        float phase = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            float u = i / (float)count;
+            phase += TwoPi * (from + (to - from) * u) / Rate;
+            float env = MathF.Sin(MathF.PI * u);
+            s.Add(first + i, amp * env * env * MathF.Sin(phase));
+        }
+    }
+
+    /// <summary>A gull's cry: a falling, nasal glide.</summary>
+    private static void Gull(Synth s, float start)
+    {
+        int first = (int)(start * Rate);
+        int count = (int)(0.32f * Rate);
+        float phase = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            float u = i / (float)count;
+            phase += TwoPi * (1500f - 500f * u * u) / Rate;
+            float env = MathF.Sin(MathF.PI * MathF.Min(1f, u * 1.4f));
+            float v = MathF.Sin(phase) + 0.5f * MathF.Sin(2f * phase) + 0.3f * MathF.Sin(3f * phase);
+            s.Add(first + i, 0.03f * env * v);
+        }
     }
 
     // ---- one-offs --------------------------------------------------------------------

@@ -13,5 +13,6 @@ public static class LoadingScene
         var canvas = UiBuilder.Canvas("Canvas", 0);
         MenuPagesBuilder.BuildLoadingPage(canvas.SceneObject);
         new SceneObject("Loader").AddComponent(new LoadingSceneLoader());
+        Sounds.SoundManagerBuilder.Build();
     }
 }

@@ -50,8 +50,11 @@ public sealed class SettingsPageTests : IDisposable
     public void A_stored_value_is_applied_on_opening_and_an_unknown_one_is_left_alone(string stored, float volume, string afterToggle)
     {
         Preferences.SetString("IsPlayingSound", stored);
+        _s.LoadUi();
+        // After the main menu's own sound button has set the volume from this run's switch.
         AudioListener.Volume = 0.4f;
-        var page = OpenSettings();
+        Assert.True(_s.Host.ClickButton("SettingsBtn"));
+        var page = SettingsPage.Obj!;
         Assert.Equal(volume, AudioListener.Volume);
         if (stored == "false") Assert.Same(page.SOundOff, page.SoundImg!.Sprite);
         page.OnSoundClick();

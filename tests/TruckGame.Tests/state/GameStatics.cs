@@ -61,5 +61,7 @@ internal static class GameStatics
         CranePhysics.Instance = null;
         TruckGame.Ads.AdSettings.Current = new TruckGame.Ads.AdSettings();
         CheckTrigger.FuelHelpOnce = false;
+        TruckGame.Audio.SoundManager.staticscript_soundMgr = null;
+        TruckGame.Audio.AudioManager.staticscript_audio = null;
     }
 }

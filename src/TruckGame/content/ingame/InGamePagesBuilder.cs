@@ -56,6 +56,9 @@ public static class InGamePagesBuilder
         navigator._levelcomplete = BuildComplete(canvasRoot);
         navigator._levelfail = BuildFail(canvasRoot);
         navigator._helppage = BuildHelp(canvasRoot);
+        // The pages' buttons click and bounce; the driving controls under them stay plain.
+        foreach (var page in new Component?[] { navigator._ingameui, navigator._taskpage, navigator._pausepage, navigator._resumepage, navigator._levelcomplete, navigator._levelfail, navigator._helppage })
+            Ui.ButtonPresses.Animate(page?.SceneObject);
 
         var keys = canvasRoot.GetComponent<InGamePageKeys>() ?? canvasRoot.AddComponent(new InGamePageKeys());
         keys.Navigator = navigator;

@@ -85,6 +85,7 @@ public static class ThemeKit
         });
         var ingame = new SceneObject("IngameManager").AddComponent(new IngameManager { LevelTimer = LevelCatalog.Clocks() });
         GameplayUi.Build(ingame, craneLevel: LevelCatalog.Get(SelectlevelPage.CurrentLevel)?.Crane == true);
+        Sounds.SoundManagerBuilder.Build();
     }
 
     /// <summary>A level root with its start and save points (the truck faces <paramref name="heading"/>) and its goals.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TruckGame.Audio;
 using TruckGame.Menus;
 using static TruckGame.Content.Ui.MenuStyle;
 using TruckGame.Content.Art;
@@ -55,8 +56,22 @@ public static class MenuPagesBuilder
         IconButton(root, "AchivementsBtn", Icons.Star, AnchorPreset.BottomRight, V(-300, 40), Orange, page, nameof(MenuPage.OnAchivementsClick));
         IconButton(root, "LeaderboardBtn", Icons.ArrowUp, AnchorPreset.BottomRight, V(-170, 40), Blue, page, nameof(MenuPage.OnLeaderboardClick));
         IconButton(root, "ExitBtn", Sprites.Cross, AnchorPreset.BottomRight, V(-40, 40), Red, page, nameof(MenuPage.OnExitClick));
+        SoundButton(root);
         KeyHint(root, "Enter  Play");
         return page;
+    }
+
+    /// <summary>This run's sound switch, bottom left; the page's listener check keeps the volume with its caption.</summary>
+    private static void SoundButton(SceneObject root)
+    {
+        var button = UiBuilder.Button(root, "AudioBtn", AnchorPreset.BottomLeft, V(380, 96), V(70, 40), Slate, AudioManager.SoundOffCaption, Icons.SpeakerOn, fontSize: 34);
+        var audio = button.SceneObject.AddComponent(new AudioManager
+        {
+            mImg_source = button.SceneObject.GetComponent<UiImage>(),
+            mText_sound = button.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UiText>(),
+        });
+        button.AddClickCall(audio, nameof(AudioManager.SoundClick));
+        root.AddComponent(new AudioListenerCheck());
     }
 
     // ---- settings ---------------------------------------------------------------------

@@ -17,6 +17,8 @@ public static class UiScene
         var navigator = new SceneObject(NavigatorName).AddComponent(new UIManager());
         MenuPagesBuilder.Build(canvas.SceneObject, navigator);
         TruckShowroomBuilder.Build(canvas.SceneObject, navigator);
+        ButtonPresses.Animate(canvas.SceneObject);
         AdManagerBuilder.Ensure();
+        Sounds.SoundManagerBuilder.Build();
     }
 }

@@ -1,0 +1,14 @@
+using TruckGame.Effects;
+
+namespace TruckGame.Content.Ui;
+
+/// <summary>Gives the buttons of a page the press effect: the click sound and a short bounce.</summary>
+public static class ButtonPresses
+{
+    public static void Animate(SceneObject? root)
+    {
+        if (root == null) return;
+        foreach (var button in root.GetComponentsInChildren<UiButton>(includeInactive: true))
+            if (button.GetComponent<ButtonClickAnimation>() == null) button.SceneObject.AddComponent(new ButtonClickAnimation());
+    }
+}

@@ -450,6 +450,6 @@ public sealed class VehicleController : Component
     protected internal override void OnFrame()
     {
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].UpdateVisual();
-        _sound?.SetRpm(EngineRpmNormalized);
+        _sound?.SetState(EngineRpmNormalized, _throttle, GameTime.DeltaTime);
     }
 }

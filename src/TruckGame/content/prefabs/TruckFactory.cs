@@ -125,6 +125,7 @@ public static class TruckFactory
             });
         }
         root.AddComponent(controller);
+        Sounds.TruckSounds.Add(root, model);
         if (active) root.SetActive(true);
         return root;
     }

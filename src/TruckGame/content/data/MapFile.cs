@@ -21,10 +21,19 @@ public sealed record MapFile
     public required IReadOnlyDictionary<string, Vector3[]> TrafficLoops { get; init; }
     /// <summary>The map's own description, read by its builder.</summary>
     public required DataNode Layout { get; init; }
+    /// <summary>The loop of the sound bank that plays under the driving, and its volume.</summary>
+    public required string Ambience { get; init; }
+    public required float AmbienceVolume { get; init; }
 
     public static MapFile Read(DataNode n, string name)
     {
-        n.OnlyFields("light", "trafficLoops", "layout");
+        n.OnlyFields("light", "ambience", "trafficLoops", "layout");
+        var ambience = n.Field("ambience");
+        ambience.OnlyFields("clip", "volume");
+        var clip = ambience.Field("clip");
+        var clipName = clip.String();
+        if (Array.IndexOf(Sounds.SoundBank.Names, clipName) < 0 || !Sounds.SoundBank.IsLoop(clipName))
+            throw clip.Error($"'{clipName}' is not a looping sound of the sound bank");
         var light = n.Field("light");
         light.OnlyFields("ambient", "fog", "fogStart", "fogEnd", "sunAngles", "sunColour", "sky");
         var loops = new Dictionary<string, Vector3[]>();
@@ -44,6 +53,8 @@ public sealed record MapFile
             Sky = light.Field("sky").Colour(),
             TrafficLoops = loops,
             Layout = n.Field("layout"),
+            Ambience = clipName,
+            AmbienceVolume = ambience.Field("volume").Float(0f, 1f),
         };
     }
 }

@@ -32,6 +32,7 @@ public static class ThemeKit
     {
         var map = MapCatalog.Require(mapName);
         Light(map);
+        Ambience(map);
         var cam = MainCamera(map);
         MapLayoutBuilder.Build(map);
         var trucks = Trucks();
@@ -46,6 +47,16 @@ public static class ThemeKit
     }
 
     /// <summary>The driving camera behind the scene's first level's start.</summary>
+    /// <summary>The map's ambient bed: a quiet loop under the driving, from the scene's start, under the listener volume.</summary>
+    public static AudioSource Ambience(MapFile map) =>
+        new SceneObject("Ambience").AddComponent(new AudioSource
+        {
+            Clip = Sounds.SoundBank.Get(map.Ambience),
+            Loop = true,
+            Volume = map.AmbienceVolume,
+            PlayOnStart = true,
+        });
+
     public static SceneObject MainCamera(MapFile map)
     {
         var first = FirstLevel(map.Name);

@@ -21,19 +21,24 @@ public sealed record MapFile
     public required IReadOnlyDictionary<string, Vector3[]> TrafficLoops { get; init; }
     /// <summary>The map's own description, read by its builder.</summary>
     public required DataNode Layout { get; init; }
-    /// <summary>The loop of the sound bank that plays under the driving, and its volume.</summary>
-    public required string Ambience { get; init; }
-    public required float AmbienceVolume { get; init; }
+    /// <summary>The loop of the sound bank that plays under the driving, and its volume; none when the file names none.</summary>
+    public string? Ambience { get; init; }
+    public float AmbienceVolume { get; init; }
 
     public static MapFile Read(DataNode n, string name)
     {
         n.OnlyFields("light", "ambience", "trafficLoops", "layout");
-        var ambience = n.Field("ambience");
-        ambience.OnlyFields("clip", "volume");
-        var clip = ambience.Field("clip");
-        var clipName = clip.String();
-        if (Array.IndexOf(Sounds.SoundBank.Names, clipName) < 0 || !Sounds.SoundBank.IsLoop(clipName))
-            throw clip.Error($"'{clipName}' is not a looping sound of the sound bank");
+        string? clipName = null;
+        float ambienceVolume = 0f;
+        if (n.Optional("ambience") is { } ambience)
+        {
+            ambience.OnlyFields("clip", "volume");
+            var clip = ambience.Field("clip");
+            clipName = clip.String();
+            if (Array.IndexOf(Sounds.SoundBank.Names, clipName) < 0 || !Sounds.SoundBank.IsLoop(clipName))
+                throw clip.Error($"'{clipName}' is not a looping sound of the sound bank");
+            ambienceVolume = ambience.Field("volume").Float(0f, 1f);
+        }
         var light = n.Field("light");
         light.OnlyFields("ambient", "fog", "fogStart", "fogEnd", "sunAngles", "sunColour", "sky");
         var loops = new Dictionary<string, Vector3[]>();
@@ -54,7 +59,7 @@ public sealed record MapFile
             TrafficLoops = loops,
             Layout = n.Field("layout"),
             Ambience = clipName,
-            AmbienceVolume = ambience.Field("volume").Float(0f, 1f),
+            AmbienceVolume = ambienceVolume,
         };
     }
 }

@@ -48,8 +48,8 @@ public static class ThemeKit
 
     /// <summary>The driving camera behind the scene's first level's start.</summary>
     /// <summary>The map's ambient bed: a quiet loop under the driving, from the scene's start, under the listener volume.</summary>
-    public static AudioSource Ambience(MapFile map) =>
-        new SceneObject("Ambience").AddComponent(new AudioSource
+    public static AudioSource? Ambience(MapFile map) =>
+        map.Ambience == null ? null : new SceneObject("Ambience").AddComponent(new AudioSource
         {
             Clip = Sounds.SoundBank.Get(map.Ambience),
             Loop = true,

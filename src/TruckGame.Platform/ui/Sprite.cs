@@ -65,6 +65,15 @@ public sealed class Sprite
 
     private static readonly List<Sprite> UploadedSprites = new();
 
+    /// <summary>Frees this sprite's texture now (a downloaded picture whose screen has closed); it uploads again if drawn later.</summary>
+    public void ReleaseTexture()
+    {
+        if (!_uploaded) return;
+        Raylib.UnloadTexture(_texture);
+        _uploaded = false;
+        UploadedSprites.Remove(this);
+    }
+
     /// <summary>Frees every uploaded texture (the window is closing); sprites upload again if drawn later.</summary>
     internal static void UnloadAllTextures()
     {

@@ -10,7 +10,7 @@ public static class Program
     /// Plays the game in a window. Developer flags: --scene NAME, --frames N, --screenshot FILE, --hidden, --size WxH,
     /// --hold KEY:FROM-TO (a key held by script), --screenshot-at N:FILE, --click N:X,Y (a scripted click at frame N),
     /// --level N (open level N at once), --level-file PATH (play a level file in place of level N, or 1),
-    /// --write-sounds DIR (write every clip of the sound bank as a WAV file, then quit).
+    /// --write-sounds DIR (write every clip of the sound bank as a WAV file, then quit), --feed URL (the more-games feed).
     /// </summary>
     public static int Main(string[] args)
     {
@@ -29,6 +29,11 @@ public static class Program
                     case "--level": level = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
                     case "--level-file": levelFile = Next(); break;
                     case "--write-sounds": return WriteSounds(Next());
+                    case "--feed":
+                        var feed = Next();
+                        if (!HttpFetch.IsFetchable(feed, out _, out var refused)) throw new ArgumentException($"--feed {feed}: {refused}");
+                        PromoFeedSettings.Current.FeedAddress = feed;
+                        break;
                     case "--frames": options.MaxFrames = int.Parse(Next()); break;
                     case "--screenshot": options.ScreenshotPath = Next(); break;
                     case "--hidden": options.Hidden = true; break;
@@ -51,7 +56,7 @@ public static class Program
                         options.Width = int.Parse(parts[0]); options.Height = int.Parse(parts[1]);
                         break;
                     default:
-                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --scene NAME, --level N, --level-file PATH, --frames N, --screenshot FILE, --hidden, --size WxH, --hold KEY:FROM-TO, --screenshot-at N:FILE, --click N:X,Y, --write-sounds DIR");
+                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --scene NAME, --level N, --level-file PATH, --frames N, --screenshot FILE, --hidden, --size WxH, --hold KEY:FROM-TO, --screenshot-at N:FILE, --click N:X,Y, --write-sounds DIR, --feed URL");
                         return 64;
                 }
             }

@@ -6,7 +6,7 @@ namespace TruckGame.Content;
 public static class SceneCatalog
 {
     /// <summary>The scene the game opens on.</summary>
-    public const string FirstScene = UiScene.Name;
+    public const string FirstScene = MoreGamesScene.Name;
 
     /// <summary>
     /// Game scenes sit at fixed build indexes (0 the more-games screen, 1 "UI", 2-4 the three maps,
@@ -20,6 +20,7 @@ public static class SceneCatalog
 
     private static void RegisterGameScenes()
     {
+        MoreGamesScene.Register();
         SceneManager.RegisterAt(1, UiScene.Name, UiScene.Build);
         SceneManager.RegisterAt(5, LoadingScene.Name, LoadingScene.Build);
         SceneManager.RegisterAt(6, MenuScene.Name, MenuScene.Build);

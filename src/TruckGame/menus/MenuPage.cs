@@ -42,7 +42,7 @@ public class MenuPage : GamePage
 
     public void OnSettingsClick() => UIManager.Obj?.ShowSettings();
 
-    public void OnMoreGamesClick() => UIManager.Obj?.ShowMoreGames();
+    public void OnMoreGamesClick() => UIManager.Obj?.OpenMoreGamesScreen();
 
     public void OnAchivementsClick() => Log.Info(AchivementsLine);
 

@@ -164,6 +164,19 @@ public class UIManager : Component
 
     public void ShowMoreGames() => Log.Error(MoreGamesLine);
 
+    /// <summary>Build index of the more-games screen.</summary>
+    public const int MoreGamesSceneIndex = 0;
+
+    /// <summary>
+    /// The menu's and truck page's more-games buttons: the start-up screen of promoted games when a feed is set;
+    /// without one there is nothing to show, and the button only logs as the other pages' do.
+    /// </summary>
+    public void OpenMoreGamesScreen()
+    {
+        if (PromoFeedSettings.Current.HasFeed) Scenes.Load(MoreGamesSceneIndex);
+        else ShowMoreGames();
+    }
+
     public void Show_Terms() { }
 
     public void Show_PrivacyPolicy() { }

@@ -49,7 +49,7 @@ public class UpgradePage : GamePage
 
     public void OnBackClick() => UIManager.Obj?.ShowMenu();
 
-    public void OnMoreGamesClick() => UIManager.Obj?.ShowMoreGames();
+    public void OnMoreGamesClick() => UIManager.Obj?.OpenMoreGamesScreen();
 
     public void OnEarnCoinsClick() => Log.Info("Code OnEarnCoinsClick");
 

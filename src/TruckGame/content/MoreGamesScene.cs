@@ -35,10 +35,10 @@ public static class MoreGamesScene
         title.OutlineColor = Rgba.FromHex("#1F2A44CC");
 
         // The panel of promoted games, hidden until the first button is placed.
-        var panel = UiBuilder.Panel(root, PanelName, AnchorPreset.Center, V(1520, 800), V(0, -40), Panel);
+        var panel = UiBuilder.Panel(root, PanelName, AnchorPreset.Center, V(1520, 720), V(0, -90), Panel);
         var header = UiBuilder.Panel(panel, "Header", AnchorPreset.StretchTop, V(0, 100), V(0, 0), PanelHeader, Sprites.RoundedPanel(24, 0));
         Title(header, "HeaderText", "MORE GAMES", 52, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
-        var grid = UiBuilder.Rect(panel, "PromoParent", AnchorPreset.Center, V(1400, 640), V(0, -50));
+        var grid = UiBuilder.Rect(panel, "PromoParent", AnchorPreset.Center, V(1400, 580), V(0, -50));
         grid.SceneObject.AddComponent(new PromoGrid());
 
         // The template: a tile that shows the game's picture and opens its link.

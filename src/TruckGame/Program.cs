@@ -14,6 +14,8 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
+        // The music is made on worker threads while the window opens.
+        _ = Content.Sounds.SoundBank.WarmUpAsync();
         var options = new WindowOptions { FirstScene = SceneCatalog.FirstScene };
         bool sceneGiven = false;
         int level = 0;

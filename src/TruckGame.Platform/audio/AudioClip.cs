@@ -8,9 +8,11 @@ public sealed class AudioClip
 {
     public const int DefaultSampleRate = 44100;
 
-    private readonly short[] _pcm;
+    private readonly Lazy<short[]> _pcm;
 
-    private AudioClip(string name, short[] pcm, int sampleRate)
+    private AudioClip(string name, short[] pcm, int sampleRate) : this(name, new Lazy<short[]>(pcm), sampleRate) { }
+
+    private AudioClip(string name, Lazy<short[]> pcm, int sampleRate)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name;
@@ -20,17 +22,33 @@ public sealed class AudioClip
 
     public string Name { get; }
     public int SampleRate { get; }
-    public int SampleCount => _pcm.Length;
-    public float Length => (float)_pcm.Length / SampleRate;
+    public int SampleCount => _pcm.Value.Length;
+    public float Length => (float)_pcm.Value.Length / SampleRate;
+
+    /// <summary>True once the samples exist (a deferred clip makes them on first use).</summary>
+    public bool IsMade => _pcm.IsValueCreated;
 
     /// <summary>The samples as 16-bit PCM (read-only view).</summary>
-    public ReadOnlySpan<short> Pcm16 => _pcm;
+    public ReadOnlySpan<short> Pcm16 => _pcm.Value;
 
     /// <summary>Sample <paramref name="index"/> as a float in [-1, 1].</summary>
-    public float Sample(int index) => _pcm[index] / 32768f;
+    public float Sample(int index) => _pcm.Value[index] / 32768f;
+
+    /// <summary>Makes the samples now if they are not made yet (a worker thread warming clips up calls this).</summary>
+    public void Prepare() => _ = _pcm.Value;
+
+    /// <summary>
+    /// A clip whose samples are made the first time anything needs them, once, on whichever thread asks first:
+    /// scenes can hold every track without paying for the ones they never play.
+    /// </summary>
+    public static AudioClip Deferred(string name, Func<float[]> make, int sampleRate = DefaultSampleRate) =>
+        new(name, new Lazy<short[]>(() => ToPcm(make()), LazyThreadSafetyMode.ExecutionAndPublication), sampleRate);
 
     /// <summary>Makes a clip from float samples in [-1, 1]; values outside are clamped.</summary>
     public static AudioClip FromSamples(string name, ReadOnlySpan<float> samples, int sampleRate = DefaultSampleRate)
+        => new(name, ToPcm(samples), sampleRate);
+
+    private static short[] ToPcm(ReadOnlySpan<float> samples)
     {
         var pcm = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++)
@@ -38,7 +56,7 @@ public sealed class AudioClip
             float s = Math.Clamp(samples[i], -1f, 1f);
             pcm[i] = (short)MathF.Round(s * 32767f);
         }
-        return new AudioClip(name, pcm, sampleRate);
+        return pcm;
     }
 
     /// <summary>Makes a clip from 16-bit PCM samples (copied).</summary>
@@ -48,17 +66,17 @@ public sealed class AudioClip
     /// <summary>A RIFF/WAVE file image of the clip (mono, 16-bit): what the native loaders read, and handy for inspection.</summary>
     public byte[] ToWav()
     {
-        var bytes = new byte[WavHeaderSize + _pcm.Length * 2];
+        var bytes = new byte[WavHeaderSize + _pcm.Value.Length * 2];
         WriteWav(bytes);
         return bytes;
     }
 
     internal const int WavHeaderSize = 44;
-    internal int WavSize => WavHeaderSize + _pcm.Length * 2;
+    internal int WavSize => WavHeaderSize + _pcm.Value.Length * 2;
 
     internal void WriteWav(Span<byte> into)
     {
-        int dataBytes = _pcm.Length * 2;
+        int dataBytes = _pcm.Value.Length * 2;
         static void Ascii(Span<byte> s, int at, string text) { for (int i = 0; i < 4; i++) s[at + i] = (byte)text[i]; }
         static void U32(Span<byte> s, int at, uint v) => System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(s[at..], v);
         static void U16(Span<byte> s, int at, ushort v) => System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(s[at..], v);
@@ -76,8 +94,9 @@ public sealed class AudioClip
         Ascii(into, 36, "data");
         U32(into, 40, (uint)dataBytes);
         var data = into.Slice(WavHeaderSize, dataBytes);
-        for (int i = 0; i < _pcm.Length; i++)
-            System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], _pcm[i]);
+        var pcm = _pcm.Value;
+        for (int i = 0; i < pcm.Length; i++)
+            System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], pcm[i]);
     }
 
     public override string ToString() => $"{Name} ({Length:0.00} s)";

@@ -59,28 +59,32 @@ public static class SoundBank
             or MenuMusicName or LoadingMusicName or VillageMusicName or CityMusicName
             or TownAmbienceName or CountryAmbienceName or HarbourAmbienceName;
 
-    /// <summary>The cached clip of that name.</summary>
+    /// <summary>The cached clip of that name; its samples are made when it first plays (or by the warm-up).</summary>
     public static AudioClip Get(string name)
     {
         lock (Cache)
         {
             if (!Cache.TryGetValue(name, out var clip))
             {
-                clip = Build(name);
+                if (Array.IndexOf(Names, name) < 0) throw new ArgumentException($"No sound named '{name}'", nameof(name));
+                clip = AudioClip.Deferred(name, () => Make(name));
                 Cache[name] = clip;
             }
             return clip;
         }
     }
 
-    /// <summary>Makes every clip on a worker thread, so the first scene does not wait for its music.</summary>
+    /// <summary>Makes every clip on worker threads, the menu's first, so the first scenes do not wait for their music.</summary>
     public static Task WarmUpAsync() => Task.Run(static () =>
     {
-        foreach (var n in Names) Get(n);
+        Get(MenuMusicName).Prepare();
+        Parallel.ForEach(Names, static n => Get(n).Prepare());
     });
 
     /// <summary>Makes the clip afresh, bypassing the cache.</summary>
-    public static AudioClip Build(string name)
+    public static AudioClip Build(string name) => AudioClip.FromSamples(name, Make(name));
+
+    private static float[] Make(string name)
     {
         float[] samples = name switch
         {
@@ -108,7 +112,7 @@ public static class SoundBank
             _ => throw new ArgumentException($"No sound named '{name}'", nameof(name)),
         };
         MatchLoudness(samples);
-        return AudioClip.FromSamples(name, samples);
+        return samples;
     }
 
     /// <summary>Every clip is mastered to this loudness (RMS of its sounding part), so none jumps out over another.</summary>

@@ -91,6 +91,9 @@ public static class Program
             SelectlevelPage.CurrentLevel = n;
             if (!sceneGiven) options.FirstScene = chosen.Scene;
         }
+        // Without a feed the more-games screen would only pass the player on: open on the menu it leads to.
+        else if (!sceneGiven && string.IsNullOrEmpty(PromoFeedSettings.Current.FeedAddress))
+            options.FirstScene = Content.Ui.UiScene.Name;
 
         SceneCatalog.RegisterAll();
         if (SceneManager.IndexOf(options.FirstScene) < 0)

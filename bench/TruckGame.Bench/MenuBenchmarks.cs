@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using TruckGame.Content;
+using TruckGame.Dev.Testing;
 using TruckGame.Menus;
 using TruckGame.Content.Ui;
 

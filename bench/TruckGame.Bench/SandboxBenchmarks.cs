@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using TruckGame.Content;
 using TruckGame.Content.Data;
 using TruckGame.Content.Prefabs;
+using TruckGame.Dev.Scenes;
 
 namespace TruckGame.Bench;
 

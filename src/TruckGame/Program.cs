@@ -12,7 +12,13 @@ public static class Program
     /// --level N (open level N at once), --level-file PATH (play a level file in place of level N, or 1),
     /// --write-sounds DIR (write every clip of the sound bank as a WAV file, then quit), --feed URL (the more-games feed).
     /// </summary>
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, registerExtraScenes: null);
+
+    /// <summary>
+    /// Reads the flags and opens the window; <paramref name="registerExtraScenes"/> registers scenes beyond the game's
+    /// (the developer build's) before the first scene is looked up. Returns the exit code; 64 for a bad flag.
+    /// </summary>
+    public static int Run(string[] args, Action? registerExtraScenes)
     {
         // The music is made on worker threads while the window opens.
         _ = Content.Sounds.SoundBank.WarmUpAsync();
@@ -96,6 +102,7 @@ public static class Program
             options.FirstScene = Content.Ui.UiScene.Name;
 
         SceneCatalog.RegisterAll();
+        registerExtraScenes?.Invoke();
         if (SceneManager.IndexOf(options.FirstScene) < 0)
         {
             Console.Error.WriteLine($"No scene named '{options.FirstScene}'.");

@@ -26,13 +26,13 @@ public sealed class UiRect : Component
     }
 
     /// <summary>Where the rectangle is on screen now, in pixels with a top-left origin, scale included.</summary>
-    public PixelRect ScreenRect
+    public PixelRect ScreenRect => ScreenRectOf(SceneObject);
+
+    /// <summary>Where an object sits on screen: its own rectangle, or the one it fills when it has none (a canvas's root).</summary>
+    public static PixelRect ScreenRectOf(SceneObject obj)
     {
-        get
-        {
-            UiLayout.Resolve(SceneObject, out var space, out var rect);
-            return UiLayout.ToScreen(space, rect);
-        }
+        UiLayout.Resolve(obj, out var space, out var rect);
+        return UiLayout.ToScreen(space, rect);
     }
 
     /// <summary>The rectangle's size in reference pixels after anchoring (before scale).</summary>

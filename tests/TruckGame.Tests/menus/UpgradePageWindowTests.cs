@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using TruckGame.Content;
+using TruckGame.Dev.Scenes;
 using TruckGame.State;
 using TruckGame.Tests.Platform.Core;
 using TruckGame.Tests.State;

@@ -1,4 +1,6 @@
 using TruckGame.Content;
+using TruckGame.Dev;
+using TruckGame.Dev.Scenes;
 
 namespace TruckGame.Tests.Scenarios;
 
@@ -8,6 +10,7 @@ public class DemoSceneTests
     public void The_demo_bobs_its_crate_blinks_its_lamp_and_answers_its_button()
     {
         SceneCatalog.RegisterAll();
+        DevScenes.Register();
         using var host = new HeadlessHost();
         host.LoadScene(DemoScene.Name);
         var crate = host.Find("Crate")!;

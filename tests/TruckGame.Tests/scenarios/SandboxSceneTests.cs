@@ -2,6 +2,8 @@ using System.Numerics;
 using TruckGame.Content;
 using TruckGame.Content.Data;
 using TruckGame.Content.Prefabs;
+using TruckGame.Dev;
+using TruckGame.Dev.Scenes;
 
 namespace TruckGame.Tests.Scenarios;
 
@@ -11,6 +13,7 @@ public class SandboxSceneTests
     {
         PhysicsLayers.Reset();
         SceneCatalog.RegisterAll();
+        DevScenes.Register();
         var host = new HeadlessHost();
         host.LoadScene(SandboxScene.Name);
         return host;

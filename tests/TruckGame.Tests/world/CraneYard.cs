@@ -1,6 +1,7 @@
 using TruckGame.Content.Data;
 using TruckGame.World;
 using TruckGame.Content;
+using TruckGame.Dev.Scenes;
 using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.Tests.Platform.Core;

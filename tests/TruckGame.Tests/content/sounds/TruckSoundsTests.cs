@@ -1,6 +1,8 @@
 using TruckGame.Content;
 using TruckGame.Content.Data;
 using TruckGame.Content.Sounds;
+using TruckGame.Dev;
+using TruckGame.Dev.Scenes;
 
 namespace TruckGame.Tests.Content.Sounds;
 
@@ -13,6 +15,7 @@ public sealed class TruckSoundsTests : IDisposable
     {
         PhysicsLayers.Reset();
         SceneCatalog.RegisterAll();
+        DevScenes.Register();
         _host = new HeadlessHost();
         _host.LoadScene(SandboxScene.Name);
         _host.Step(30);

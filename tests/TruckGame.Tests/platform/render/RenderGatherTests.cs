@@ -190,8 +190,9 @@ public class RenderGatherTests
     public void The_test_scene_runs_headless_without_touching_the_graphics_device()
     {
         TruckGame.Content.SceneCatalog.RegisterAll();
+        TruckGame.Dev.DevScenes.Register();
         using var host = new HeadlessHost();
-        host.LoadScene(TruckGame.Content.RenderTestScene.Name);
+        host.LoadScene(TruckGame.Dev.Scenes.RenderTestScene.Name);
         host.Step(10);
 
         var rs = Engine.Current.Service<RenderSystem>();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using TruckGame.Content;
+using TruckGame.Dev;
+using TruckGame.Dev.Scenes;
 using Xunit.Abstractions;
 
 namespace TruckGame.Tests.Platform.Render;
@@ -22,6 +24,7 @@ public class RenderWindowTests
             return;
         }
         SceneCatalog.RegisterAll();
+        DevScenes.Register();
         var shot = Path.Combine(Path.GetTempPath(), $"render-test-{Environment.ProcessId}.png");
         File.Delete(shot);
 

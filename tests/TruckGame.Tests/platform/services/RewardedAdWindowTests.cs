@@ -1,5 +1,5 @@
 using Raylib_cs;
-using TruckGame.Content;
+using TruckGame.Dev.Scenes;
 
 namespace TruckGame.Tests.Platform.Services;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using TruckGame.Content;
+using TruckGame.Dev.Scenes;
 
 namespace TruckGame.Tests.Platform.Interface;
 

@@ -1,18 +1,12 @@
 using System.Numerics;
 
-namespace TruckGame.Platform.Ui;
+namespace TruckGame.Dev.Testing;
 
 /// <summary>Lets tests press interface buttons by name, as a player would: down and up at the button's centre.</summary>
 public static class HeadlessHostUiExtensions
 {
     /// <summary>The centre of an object's interface rectangle on screen (top-left origin).</summary>
-    public static Vector2 ScreenCentreOf(SceneObject obj)
-    {
-        var rect = obj.GetComponent<UiRect>();
-        if (rect != null) return rect.ScreenRect.Center;
-        UiLayout.Resolve(obj, out var space, out var r);
-        return UiLayout.ToScreen(space, r).Center;
-    }
+    public static Vector2 ScreenCentreOf(SceneObject obj) => UiRect.ScreenRectOf(obj).Center;
 
     public static Vector2 ScreenCentreOf(this HeadlessHost host, SceneObject obj) => ScreenCentreOf(obj);
 

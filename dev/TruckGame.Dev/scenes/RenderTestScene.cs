@@ -1,6 +1,7 @@
 using System.Numerics;
+using TruckGame.Content;
 
-namespace TruckGame.Content;
+namespace TruckGame.Dev.Scenes;
 
 /// <summary>
 /// Developer scene for the 3D view: a country road with crates, trees and lamps under a sun, with fog.

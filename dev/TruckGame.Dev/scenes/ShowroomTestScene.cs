@@ -1,7 +1,8 @@
-using TruckGame.Menus;
+using TruckGame.Content;
 using TruckGame.Content.Ui;
+using TruckGame.Menus;
 
-namespace TruckGame.Content;
+namespace TruckGame.Dev.Scenes;
 
 /// <summary>Developer scene: the truck selection page and its showroom on their own, open from the first frame.</summary>
 public static class ShowroomTestScene

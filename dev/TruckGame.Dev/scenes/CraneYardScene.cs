@@ -1,9 +1,9 @@
 using System.Numerics;
-using TruckGame.World;
-using static TruckGame.Content.SceneShapes;
+using TruckGame.Content;
 using TruckGame.Content.World;
+using static TruckGame.Content.SceneShapes;
 
-namespace TruckGame.Content;
+namespace TruckGame.Dev.Scenes;
 
 /// <summary>
 /// Developer scene "CraneYard": the crane yard beside a parked stand-in trailer, the intro camera and a driving camera.
@@ -85,43 +85,5 @@ public static class CraneYardScene
                 var w = Shape(parent, "Wheel", tyre, new Vector3(s * 1.05f, 0.5f, z), new Rgba(0.1f, 0.1f, 0.1f));
                 w.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
             }
-    }
-}
-
-/// <summary>Developer scene driver: picks the goods by number keys and starts the loading with Enter or after a pause.</summary>
-public sealed class CraneYardDemo : Component
-{
-    public float AutoStartAfter = 1.5f;
-    private float _waited;
-    private bool _started;
-
-    protected override void OnStart() => MoveCrane.Obj?.ChangeGoods();
-
-    protected override void OnFrame()
-    {
-        if (_started) return;
-        for (int i = 0; i < 3; i++)
-        {
-            if (!Input.GetKey(Key.Digit1 + i)) continue;
-            MoveCrane.goodsIndex = i;
-            MoveCrane.Obj?.ChangeGoods();
-        }
-        _waited += GameTime.DeltaTime;
-        if (!Input.GetKeyDown(Key.Enter) && _waited < AutoStartAfter) return;
-        _started = true;
-        StartCam.Obj?.MoveCam();
-    }
-}
-
-/// <summary>Developer stand-in for the cargo landing rule: the first piece on the trailer hands over to the driving camera.</summary>
-public sealed class YardLandingReporter : Component
-{
-    protected override void OnTriggerEnter(Contact other)
-    {
-        if (!other.OtherCollider.CompareTag("Trailer")) return;
-        Transform.SetParent(other.OtherCollider.Transform, true);
-        var sensor = other.OtherCollider.GetComponent<Collider>();
-        if (sensor != null) sensor.Enabled = false;
-        StartCam.Obj?.Invoke(nameof(StartCam.ActivateMainCam), 1f);
     }
 }

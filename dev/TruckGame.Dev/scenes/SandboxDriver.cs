@@ -1,6 +1,7 @@
 using System.Numerics;
+using TruckGame.Content.Prefabs;
 
-namespace TruckGame.Content;
+namespace TruckGame.Dev.Scenes;
 
 /// <summary>
 /// The sandbox's keys beyond driving: R changes between the forward gears and reverse (the gear button's key), and 1-0
@@ -50,7 +51,7 @@ public sealed class SandboxDriver : Component
         Truck = truck;
         if (_rig == null || truck == null) return;
         _rig.Target = truck.Transform;
-        var chase = truck.Transform.Find(Prefabs.TruckFactory.ChaseView);
+        var chase = truck.Transform.Find(TruckFactory.ChaseView);
         if (chase != null)
         {
             var at = chase.LocalPosition;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TruckGame.Content.Art;
 
-namespace TruckGame.Content;
+namespace TruckGame.Dev.Scenes;
 
 /// <summary>Developer scene that shows every interface piece: panels, texts, icons, fills, buttons and overlapping canvases.</summary>
 public static class UiTestScene

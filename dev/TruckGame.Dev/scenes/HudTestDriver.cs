@@ -1,22 +1,6 @@
 using TruckGame.Hud;
-using TruckGame.State;
-using TruckGame.Content.Ingame;
 
-namespace TruckGame.Content;
-
-/// <summary>Developer scene: the head-up display over the sandbox's driving view, the signal lamp green.</summary>
-public static class HudTestScene
-{
-    public const string Name = "HudTest";
-
-    public static void Build()
-    {
-        SandboxScene.Build();
-        StaticVAriables.mGameState = eGAME_STATE.GamePlay;
-        GameplayUi.Build();
-        new SceneObject("HudTestDriver").AddComponent<HudTestDriver>();
-    }
-}
+namespace TruckGame.Dev.Scenes;
 
 /// <summary>Walks the developer scene's head-up display from the instruction panel into play, with the lamp lit.</summary>
 public class HudTestDriver : Component

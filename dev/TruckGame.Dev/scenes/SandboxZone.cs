@@ -1,5 +1,4 @@
-
-namespace TruckGame.Content;
+namespace TruckGame.Dev.Scenes;
 
 /// <summary>
 /// A marked zone of the sandbox that writes "Zone enter: NAME" when a body first touches it and "Zone exit: NAME"

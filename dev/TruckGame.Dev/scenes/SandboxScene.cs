@@ -1,8 +1,9 @@
 using System.Numerics;
+using TruckGame.Content;
 using TruckGame.Content.Data;
 using TruckGame.Content.Prefabs;
 
-namespace TruckGame.Content;
+namespace TruckGame.Dev.Scenes;
 
 /// <summary>
 /// Developer scene "Sandbox" for driving: a grass yard with a road loop and kerbs, buildings, traffic cars on the

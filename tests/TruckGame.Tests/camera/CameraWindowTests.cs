@@ -5,12 +5,11 @@ using TruckGame.Menus;
 using TruckGame.Tests.Platform.Core;
 using TruckGame.Tests.State;
 using TruckGame.World;
-using Xunit.Abstractions;
 
 namespace TruckGame.Tests.Cameras;
 
 /// <summary>Level 1 of "theme_01" in a real (hidden) window: C changes what the player sees. Needs a display.</summary>
-public class CameraWindowTests(ITestOutputHelper output)
+public class CameraWindowTests
 {
     private const int Width = 1280, Height = 720;
     private const string SceneName = "theme_01_in_play";
@@ -31,14 +30,10 @@ public class CameraWindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Pressing_C_while_driving_level_one_switches_the_picture_to_the_cockpit()
     {
-        if (!DisplayProbe.HasDisplay())
-        {
-            output.WriteLine("Skipped: no display (start Xvfb and set DISPLAY to run this test).");
-            return;
-        }
+        Display.SkipIfMissing();
         GameStatics.Reset();
         SelectlevelPage.CurrentLevel = 1;
         StartCam.showInfoOnce = true;

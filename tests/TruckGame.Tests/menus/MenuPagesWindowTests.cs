@@ -55,12 +55,12 @@ public sealed class MenuPagesWindowTests : IDisposable
         return path;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     public void The_level_page_draws_open_levels_orange_and_locked_ones_dark_with_a_lock(int width, int height)
     {
-        if (!DisplayProbe.HasDisplay()) return; // needs an X display (Xvfb in CI); nothing to check without one
+        Display.SkipIfMissing();
         Preferences.DeleteAll();
         Preferences.SetInt(StoreManager.LEVELS_UNLOCK, 2);
         // Where the buttons land, from the same layout without a window.
@@ -91,13 +91,13 @@ public sealed class MenuPagesWindowTests : IDisposable
         finally { Raylib.UnloadImage(img); }
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("settings", 1280, 720)]
     [InlineData("settings", 1920, 1080)]
     [InlineData("menu", 1920, 1080)]
     public void The_pages_draw_their_deep_blue_panel_over_the_yard(string page, int width, int height)
     {
-        if (!DisplayProbe.HasDisplay()) return; // needs an X display (Xvfb in CI); nothing to check without one
+        Display.SkipIfMissing();
         Preferences.DeleteAll();
         var path = Shoot(page, width, height);
         var img = Raylib.LoadImage(path);

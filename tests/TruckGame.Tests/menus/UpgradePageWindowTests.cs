@@ -10,12 +10,12 @@ namespace TruckGame.Tests.Menus;
 /// <summary>Opens the truck page in the real window: the warning popup over the showroom, then the free truck on its stage.</summary>
 public class UpgradePageWindowTests
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     public void The_page_draws_the_warning_then_the_truck_on_the_stage_with_a_green_play_button(int width, int height)
     {
-        if (!DisplayProbe.HasDisplay()) return; // needs an X display (Xvfb in CI); nothing to check without one
+        Display.SkipIfMissing();
 
         using var scenes = new TestScenes();
         scenes.Register(ShowroomTestScene.Name, ShowroomTestScene.Build);

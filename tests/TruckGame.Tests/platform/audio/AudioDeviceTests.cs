@@ -1,38 +1,29 @@
 using System.Runtime.InteropServices;
-using Xunit.Abstractions;
 using TruckGame.Content.Sounds;
 
 namespace TruckGame.Tests.Platform.Audio;
 
 /// <summary>
-/// The real device path, on a sound output that discards what it is given. Skips (with a note)
+/// The real device path, on a sound output that discards what it is given. Reports as skipped, with the reason,
 /// on machines where no such output comes up.
 /// </summary>
 public partial class AudioDeviceTests
 {
-    private readonly ITestOutputHelper _out;
-
-    public AudioDeviceTests(ITestOutputHelper output) => _out = output;
-
     // The native sound library reads the process environment, which the managed setter does not reach.
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
 
-    [Fact]
+    [SkippableFact]
     public void Sources_play_loop_and_stop_on_a_real_device()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            _out.WriteLine("Skipped: the discard-output set-up is for Linux.");
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "the discard-output set-up is for Linux");
         var conf = Path.Combine(Path.GetTempPath(), $"truckgame-null-sound-{Environment.ProcessId}.conf");
         File.WriteAllText(conf, "pcm.!default { type null }\n");
         try { SetEnv("ALSA_CONFIG_PATH", conf, 1); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            _out.WriteLine("Skipped: cannot set the native environment.");
-            return;
+            File.Delete(conf);
+            throw new SkipException("cannot set the native environment: " + e.Message);
         }
 
         var host = new HeadlessHost(devices: new HostDevices { Audio = new RaylibAudioDevice { QuietLog = true } });
@@ -41,11 +32,7 @@ public partial class AudioDeviceTests
             var system = host.Engine.Service<AudioSystem>();
             var music = new SceneObject("music").AddComponent(new AudioSource { Clip = SoundBank.LoadingMusic, Loop = true });
             music.Play();
-            if (!system.HasDevice)
-            {
-                _out.WriteLine("Skipped: no sound device came up on this machine.");
-                return;
-            }
+            Skip.IfNot(system.HasDevice, "no sound device came up on this machine");
             Log.ClearCaptured();
             AudioListener.Volume = 0.4f;
             Assert.Equal(0.4f, AudioListener.Volume);

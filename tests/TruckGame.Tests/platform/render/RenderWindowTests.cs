@@ -3,7 +3,6 @@ using Raylib_cs;
 using TruckGame.Content;
 using TruckGame.Dev;
 using TruckGame.Dev.Scenes;
-using Xunit.Abstractions;
 
 namespace TruckGame.Tests.Platform.Render;
 
@@ -11,18 +10,10 @@ namespace TruckGame.Tests.Platform.Render;
 public class RenderWindowTests
 {
     private const int Width = 1280, Height = 720;
-    private readonly ITestOutputHelper _out;
-
-    public RenderWindowTests(ITestOutputHelper output) => _out = output;
-
-    [Fact]
+    [SkippableFact]
     public void The_test_scene_shows_sky_above_the_red_crate_ahead_with_x_to_the_right()
     {
-        if (!DisplayProbe.HasDisplay())
-        {
-            _out.WriteLine("Skipped: no display (start Xvfb and set DISPLAY to run this test).");
-            return;
-        }
+        Display.SkipIfMissing();
         SceneCatalog.RegisterAll();
         DevScenes.Register();
         var shot = Path.Combine(Path.GetTempPath(), $"render-test-{Environment.ProcessId}.png");

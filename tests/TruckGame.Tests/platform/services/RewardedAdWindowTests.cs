@@ -8,10 +8,10 @@ public class RewardedAdWindowTests
 {
     private const string FastScene = "AdTestAutoShow";
 
-    [Fact]
+    [SkippableFact]
     public void The_shown_advert_covers_the_screen_with_its_video_countdown_and_close_button()
     {
-        if (!DisplayProbe.HasDisplay()) return; // needs an X display (Xvfb in CI); nothing to check without one
+        Display.SkipIfMissing();
 
         SceneManager.Register(FastScene, () =>
         {

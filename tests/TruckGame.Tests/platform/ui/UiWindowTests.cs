@@ -7,10 +7,10 @@ namespace TruckGame.Tests.Platform.Interface;
 /// <summary>Opens the real window on the developer scene, clicks its button and reads the screenshots.</summary>
 public class UiWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public void Clicking_the_test_button_turns_its_light_green_and_changes_the_label()
     {
-        if (!DisplayProbe.HasDisplay()) return; // needs an X display (Xvfb in CI); nothing to check without one
+        Display.SkipIfMissing();
 
         SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
         Vector2 button, light;

@@ -92,8 +92,6 @@ public sealed class VehicleController : Component
     private Action<float>? _onSubstep;
     private PhysicsWorld? _subscribed;
 
-    /// <summary>Raised once per physics step before the drive is worked out (fuel burn); set <see cref="NoDrive"/> here.</summary>
-    public event Action<VehicleController>? EngineStep;
     public event Action<VehicleController>? SteeringModeChanged;
 
     /// <summary>Throttle pedal 0..1 as the player presses it this step (0 while the control switch is off), in any gear.</summary>
@@ -147,6 +145,7 @@ public sealed class VehicleController : Component
         SteeringModeChanged?.Invoke(this);
     }
 
+    /// <summary>Adds a hook that was not on the truck or below it when the truck started (those are found by themselves).</summary>
     public void AddEngineStepHook(IEngineStepHook hook)
     {
         if (!_hooks.Contains(hook)) _hooks.Add(hook);
@@ -214,7 +213,6 @@ public sealed class VehicleController : Component
     protected internal override void OnCopied()
     {
         // Subscribers and found parts belong to the original.
-        EngineStep = null;
         SteeringModeChanged = null;
         _body = null;
         _world = null;
@@ -259,7 +257,6 @@ public sealed class VehicleController : Component
         ReadInput();
         NoDrive = false;
         for (int i = 0; i < _hooks.Count; i++) _hooks[i].OnEngineStep(this);
-        EngineStep?.Invoke(this);
 
         var fwd = Vector3.Transform(Vector3.UnitZ, body.Rotation);
         var vel = body.Velocity;

@@ -53,14 +53,14 @@ public class VehicleControllerTests
         var (host, truck, _) = DriveKit.Loaded(5, crates: 0);
         using var _h = host;
         var fuel = truck.SceneObject.AddComponent(new FuelProbe());
-        int eventSteps = 0;
-        truck.EngineStep += _ => eventSteps++;
         // Hooks are gathered when the truck starts: register one added later by hand.
         truck.AddEngineStepHook(fuel);
+        var world = host.Engine.Service<PhysicsWorld>();
+        long stepsBefore = world.StepCount;
 
         DriveKit.AccelerateTo(host, truck, 20f);
         Assert.True(fuel.ThrottleSteps > 10 && fuel.ThrottleSteps <= fuel.Steps);
-        Assert.Equal(eventSteps, fuel.Steps);
+        Assert.Equal(world.StepCount - stepsBefore, fuel.Steps);
 
         fuel.Empty = true;
         host.Press(Key.Up);
@@ -288,13 +288,13 @@ public class VehicleControllerTests
         Assert.True(a.Trailer.Wheels.Count == 4 && a.Trailer.Wheels.All(w => w.IsGrounded));
         Assert.Equal(-10f, a.Trailer.Transform.Position.X, 1);
 
-        int aSteps = 0;
-        a.EngineStep += _ => aSteps++;
+        var aProbe = a.SceneObject.AddComponent(new FuelProbe());
+        a.AddEngineStepHook(aProbe);
         b.ControlEnabled = false;
         DriveKit.AccelerateTo(host, a, 20f);
         Assert.True(a.SpeedKmh >= 20f);
         Assert.True(b.SpeedKmh < 0.1f, "the other copy is switched off and stands");
-        Assert.True(aSteps > 0);
+        Assert.True(aProbe.Steps > 0);
         var hitch = a.GetComponent<HitchJoint>()!;
         var onTrailer = a.Trailer.Transform.InverseTransformPoint(hitch.WorldAnchor);
         host.StepSeconds(1f);

@@ -17,18 +17,18 @@ public sealed class Animator : Component
     private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private HashSet<string> _triggers = new(StringComparer.Ordinal);
 
-    private AnimatorController? _bound;
-    private Transform?[][] _bindings = Array.Empty<Transform?[]>();
+    [RunningState] private AnimatorController? _bound;
+    [RunningState] private Transform?[][] _bindings = Array.Empty<Transform?[]>();
     private int[] _from = Array.Empty<int>();
     private int[] _to = Array.Empty<int>();
     private bool _broken;
 
-    private int _state = -1;
+    [RunningState] private int _state = -1;
     private float _time;
     private bool _finished;
     private bool _cycleEnded;
     private float _overflow;
-    private int _sampledState = -1;
+    [RunningState] private int _sampledState = -1;
     private float _sampledTime = float.NaN;
     private int _pendingPlay = -1;
     private float _pendingPlayTime;
@@ -83,17 +83,6 @@ public sealed class Animator : Component
 
     protected internal override void OnEnable() => Engine.Current.Service<AnimatorSystem>().Add(this);
     protected internal override void OnDisable() => Engine.Current.ServiceIfPresent<AnimatorSystem>()?.Remove(this);
-
-    protected internal override void OnCopied()
-    {
-        _ints = new Dictionary<string, int>(_ints, StringComparer.Ordinal);
-        _bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
-        _triggers = new HashSet<string>(_triggers, StringComparer.Ordinal);
-        _bound = null;
-        _bindings = Array.Empty<Transform?[]>();
-        _state = -1;
-        _sampledState = -1;
-    }
 
     // ---- evaluation -------------------------------------------------------------
 

@@ -10,8 +10,8 @@ public sealed class AudioSource : Component
     private bool _loop;
     private float _volume = 1f;
     private float _pitch = 1f;
-    private AudioSystem? _system;
-    private Voice? _voice;
+    [RunningState] private AudioSystem? _system;
+    [RunningState] private Voice? _voice;
 
     /// <summary>The clip <see cref="Play"/> plays. Changing it stops the current one.</summary>
     public AudioClip? Clip
@@ -128,13 +128,6 @@ public sealed class AudioSource : Component
         Stop();
         _voice?.Dispose();
         _voice = null;
-    }
-
-    protected internal override void OnCopied()
-    {
-        // A copy plays on its own voice.
-        _voice = null;
-        _system = null;
     }
 
     private bool CanPlay() => !IsDestroyed && SceneObject != null && SceneObject.ActiveInHierarchy && Enabled;

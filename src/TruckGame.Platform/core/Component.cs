@@ -11,13 +11,13 @@ public abstract class Component
 {
     private bool _enabled = true;
 
-    internal bool Created;
-    internal bool Started;
-    internal bool Destroyed;
-    internal bool IsEnabledAndActiveFlag;
-    internal List<Routine> Routines = new();
+    [RunningState] internal bool Created;
+    [RunningState] internal bool Started;
+    [RunningState] internal bool Destroyed;
+    [RunningState] internal bool IsEnabledAndActiveFlag;
+    [RunningState] internal List<Routine> Routines = new();
 
-    public SceneObject SceneObject { get; internal set; } = null!;
+    [field: RunningState] public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
@@ -113,15 +113,17 @@ public abstract class Component
 
     internal void RunInvokedMethod(string method) => MethodCache.Call(this, method);
 
-    /// <summary>Called on a fresh copy made from a template, before references are remapped; reset native handles here.</summary>
+    /// <summary>
+    /// Called on a copy made from a template, before references are remapped, for a deep copy the copier cannot know
+    /// to make (an object the component owns). Running state needs nothing here: mark it <see cref="RunningStateAttribute"/>.
+    /// </summary>
     protected internal virtual void OnCopied() { }
 
+    /// <summary>A copy with the template's authored fields and the running state of a new instance.</summary>
     internal Component CloneForTemplate()
     {
         var c = (Component)MemberwiseClone();
-        c.SceneObject = null!;
-        c.Created = c.Started = c.Destroyed = c.IsEnabledAndActiveFlag = false;
-        c.Routines = new List<Routine>();
+        TemplateCopier.ResetRunningState(c);
         c.OnCopied();
         return c;
     }

@@ -6,12 +6,14 @@ namespace TruckGame.Platform.Core;
 
 /// <summary>
 /// Copies a template object: the whole hierarchy, each component with its field values,
-/// and references that point inside the template remapped to the matching copies.
+/// and references that point inside the template remapped to the matching copies. Fields marked
+/// <see cref="RunningStateAttribute"/> are not copied: they start as on a new instance.
 /// </summary>
 internal static class TemplateCopier
 {
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly Dictionary<Type, FieldInfo[]> FieldsByType = new();
+    private static readonly Dictionary<Type, FieldInfo[]> RunningFieldsByType = new();
 
     public static SceneObject Copy(SceneObject template, Vector3? position, Quaternion? rotation, Transform? parent)
     {
@@ -68,6 +70,7 @@ internal static class TemplateCopier
         return dst;
     }
 
+    /// <summary>The authored fields of a component type below <see cref="Component"/>: the ones a copy takes over and remaps.</summary>
     private static FieldInfo[] FieldsOf(Type t)
     {
         lock (FieldsByType)
@@ -76,11 +79,41 @@ internal static class TemplateCopier
             var list = new List<FieldInfo>();
             for (var x = t; x != null && x != typeof(Component) && x != typeof(object); x = x.BaseType)
                 foreach (var fi in x.GetFields(Flags | BindingFlags.DeclaredOnly))
-                    if (!fi.IsLiteral) list.Add(fi);
+                    if (!fi.IsLiteral && !IsRunningState(fi)) list.Add(fi);
             f = list.ToArray();
             FieldsByType[t] = f;
             return f;
         }
+    }
+
+    /// <summary>The running-state fields of a component type, the engine's own in <see cref="Component"/> included.</summary>
+    private static FieldInfo[] RunningFieldsOf(Type t)
+    {
+        lock (RunningFieldsByType)
+        {
+            if (RunningFieldsByType.TryGetValue(t, out var f)) return f;
+            var list = new List<FieldInfo>();
+            for (var x = t; x != null && x != typeof(object); x = x.BaseType)
+                foreach (var fi in x.GetFields(Flags | BindingFlags.DeclaredOnly))
+                    if (IsRunningState(fi)) list.Add(fi);
+            f = list.ToArray();
+            RunningFieldsByType[t] = f;
+            return f;
+        }
+    }
+
+    private static bool IsRunningState(FieldInfo f) => f.IsDefined(typeof(RunningStateAttribute), inherit: false);
+
+    /// <summary>
+    /// Sets a fresh copy's running state to a new instance's, so initialisers (a new list, -1) hold for the copy too
+    /// and nothing the template found or subscribed is shared.
+    /// </summary>
+    internal static void ResetRunningState(Component copy)
+    {
+        var type = copy.GetType();
+        var fresh = Activator.CreateInstance(type, nonPublic: true)
+            ?? throw new InvalidOperationException($"{type.Name} cannot be made new for a copy");
+        foreach (var f in RunningFieldsOf(type)) f.SetValue(copy, f.GetValue(fresh));
     }
 
     private static void RemapFields(Component dst, Dictionary<object, object> map)
@@ -94,7 +127,7 @@ internal static class TemplateCopier
         }
     }
 
-    /// <summary>Maps references into the copy; arrays and lists are copied so the copy owns its own.</summary>
+    /// <summary>Maps references into the copy; arrays, lists, dictionaries and sets are copied so the copy owns its own.</summary>
     private static object Remap(object value, Dictionary<object, object> map)
     {
         if (map.TryGetValue(value, out var mapped)) return mapped;
@@ -112,13 +145,32 @@ internal static class TemplateCopier
                     }
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsGeneric(value, typeof(List<>)):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var v in list) copy.Add(v == null ? null : Remap(v, map));
                 return copy;
             }
+            case IDictionary dict when IsGeneric(value, typeof(Dictionary<,>)):
+            {
+                var comparer = value.GetType().GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value);
+                var copy = (IDictionary)Activator.CreateInstance(value.GetType(), comparer)!;
+                foreach (DictionaryEntry e in dict) copy[Remap(e.Key, map)] = e.Value == null ? null : Remap(e.Value, map);
+                return copy;
+            }
+            case IEnumerable set when IsGeneric(value, typeof(HashSet<>)):
+            {
+                var type = value.GetType();
+                var comparer = type.GetProperty(nameof(HashSet<int>.Comparer))!.GetValue(value);
+                var copy = Activator.CreateInstance(type, comparer)!;
+                var add = type.GetMethod(nameof(HashSet<int>.Add))!;
+                foreach (var v in set) add.Invoke(copy, [v == null ? null : Remap(v, map)]);
+                return copy;
+            }
             default: return value;
         }
     }
+
+    private static bool IsGeneric(object value, Type definition) =>
+        value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == definition;
 }

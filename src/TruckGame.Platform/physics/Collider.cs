@@ -15,13 +15,13 @@ public abstract class Collider : Component
     private PhysicMaterial? _material;
 
     // Set by the physics world while the collider is in play.
-    internal int Id;
-    internal RigidBodyShape? Shape;
-    internal Rigidbody? Attached;
-    internal JBody? StaticBody;
+    [RunningState] internal int Id;
+    [RunningState] internal RigidBodyShape? Shape;
+    [RunningState] internal Rigidbody? Attached;
+    [RunningState] internal JBody? StaticBody;
     internal int StaticVersion;
     internal Vector3 StaticScale;
-    internal bool QueuedForSync;
+    [RunningState] internal bool QueuedForSync;
 
     /// <summary>Offset of the shape's middle in the collider object's local space.</summary>
     public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
@@ -50,13 +50,4 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => SceneObject.Owner.Service<PhysicsWorld>().QueueColliderSync(this);
 
     protected internal override void OnDisable() => SceneObject.Owner.ServiceIfPresent<PhysicsWorld>()?.RemoveCollider(this);
-
-    protected internal override void OnCopied()
-    {
-        Id = 0;
-        Shape = null;
-        Attached = null;
-        StaticBody = null;
-        QueuedForSync = false;
-    }
 }

@@ -8,8 +8,8 @@ namespace TruckGame.Platform.Physics;
 public abstract class PhysicsJoint : Component
 {
     private Rigidbody? _connected;
-    private Rigidbody? _own;
-    private bool _built;
+    [RunningState] private Rigidbody? _own;
+    [RunningState] private bool _built;
 
     /// <summary>The other body; null ties this body to the world.</summary>
     public Rigidbody? ConnectedBody { get => _connected; set { _connected = value; Rebuild(); } }
@@ -69,11 +69,4 @@ public abstract class PhysicsJoint : Component
     protected internal override void OnEnable() => SceneObject.Owner.Service<PhysicsWorld>().AddJoint(this);
 
     protected internal override void OnDisable() => SceneObject.Owner.ServiceIfPresent<PhysicsWorld>()?.RemoveJoint(this);
-
-    protected internal override void OnCopied()
-    {
-        _built = false;
-        _own = null;
-        ForgetConstraints();
-    }
 }

@@ -21,11 +21,11 @@ public sealed class Rigidbody : Component
     private Vector3 _centreOfMass;
     private Vector3 _pendingVelocity, _pendingAngularVelocity;
 
-    internal JBody? Body;
-    internal PhysicsWorld? World;
-    internal List<Collider> Colliders = new();
-    internal bool ShapesDirty;
-    internal int SyncedVersion = -1;
+    [RunningState] internal JBody? Body;
+    [RunningState] internal PhysicsWorld? World;
+    [RunningState] internal List<Collider> Colliders = new();
+    [RunningState] internal bool ShapesDirty;
+    [RunningState] internal int SyncedVersion = -1;
     internal Vector3 PrevPos, CurrPos, TargetPos;
     internal Quaternion PrevRot = Quaternion.Identity, CurrRot = Quaternion.Identity, TargetRot = Quaternion.Identity;
     // A kinematic body under a parent is interpolated in its parent's space, so a moving parent carries it exactly.
@@ -264,16 +264,6 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable() => SceneObject.Owner.Service<PhysicsWorld>().AddBody(this);
 
     protected internal override void OnDisable() => World?.RemoveBody(this);
-
-    protected internal override void OnCopied()
-    {
-        Body = null;
-        World = null;
-        // The clone shares the template's list; the copy's colliders attach themselves.
-        Colliders = new List<Collider>();
-        ShapesDirty = false;
-        SyncedVersion = -1;
-    }
 
     internal void ApplySettings()
     {

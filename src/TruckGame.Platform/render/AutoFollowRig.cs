@@ -17,7 +17,7 @@ public sealed class AutoFollowRig : Component
 
     private float _yaw;
     private float _height;
-    private bool _placed;
+    [RunningState] private bool _placed;
 
     /// <summary>The rig's heading on the ground, degrees about +Y (0 faces +Z).</summary>
     public float Yaw => _yaw;
@@ -70,6 +70,4 @@ public sealed class AutoFollowRig : Component
         else if (d <= -180f) d += 360f;
         return d;
     }
-
-    protected internal override void OnCopied() => _placed = false;
 }

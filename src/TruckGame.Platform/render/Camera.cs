@@ -112,6 +112,4 @@ public sealed class Camera : Component
 
     protected internal override void OnEnable() => Engine.Current.Service<RenderSystem>().AddCamera(this);
     protected internal override void OnDisable() => Engine.Current.Service<RenderSystem>().RemoveCamera(this);
-
-    protected internal override void OnCopied() => LayerCullDistances = (float[])LayerCullDistances.Clone();
 }

@@ -22,7 +22,7 @@ public sealed class FollowCameraRig : Component
 
     private Vector3 _offset;
     private Vector3 _lastHeading = Vector3.UnitZ;
-    private bool _placed;
+    [RunningState] private bool _placed;
 
     /// <summary>Where the chase view would stand with no lag, for the target's pose now.</summary>
     public Vector3 ChaseGoal => Target == null ? Transform.Position : Target.Position + GoalOffset(Heading(Target));
@@ -83,6 +83,4 @@ public sealed class FollowCameraRig : Component
         if (len > 0.05f) _lastHeading = f / len;
         return _lastHeading;
     }
-
-    protected internal override void OnCopied() => _placed = false;
 }

@@ -6,9 +6,9 @@ public sealed class MeshRenderer : Component
     private Material _shared = new();
     private bool _ownsMaterial;
 
-    internal int ListIndex = -1;
-    internal RenderBatch? Batch;
-    internal Mesh? BatchMesh;
+    [RunningState] internal int ListIndex = -1;
+    [RunningState] internal RenderBatch? Batch;
+    [RunningState] internal Mesh? BatchMesh;
     internal bool BatchTransparent;
 
     public Mesh? Mesh { get; set; }
@@ -34,12 +34,9 @@ public sealed class MeshRenderer : Component
     protected internal override void OnEnable() => Engine.Current.Service<RenderSystem>().AddRenderer(this);
     protected internal override void OnDisable() => Engine.Current.Service<RenderSystem>().RemoveRenderer(this);
 
+    // A copy gets its own material when the original had one of its own.
     protected internal override void OnCopied()
     {
-        ListIndex = -1;
-        Batch = null;
-        BatchMesh = null;
-        // A copy gets its own material when the original had one of its own.
         if (_ownsMaterial) _shared = _shared.Clone();
     }
 }

@@ -27,12 +27,12 @@ public sealed class PathMover : Component
     /// <summary>Operation called by name on this object when a path that runs once reaches its last point.</summary>
     public string? OnPathComplete;
 
-    private int _target;
-    private bool _moving;
-    private bool _paused;
+    [RunningState] private int _target;
+    [RunningState] private bool _moving;
+    [RunningState] private bool _paused;
 
     /// <summary>Raised after <see cref="OnPathComplete"/>, for platform code.</summary>
-    public event Action<PathMover>? PathCompleted;
+    [field: RunningState] public event Action<PathMover>? PathCompleted;
 
     /// <summary>Index of the point the mover is heading for.</summary>
     public int TargetIndex => _target;
@@ -138,12 +138,5 @@ public sealed class PathMover : Component
         _paused = false;
         if (!string.IsNullOrEmpty(OnPathComplete)) SceneObject.SendMessage(OnPathComplete);
         PathCompleted?.Invoke(this);
-    }
-
-    protected internal override void OnCopied()
-    {
-        _moving = _paused = false;
-        _target = 0;
-        PathCompleted = null;
     }
 }

@@ -20,11 +20,11 @@ public sealed class TrafficCar : Component
     /// <summary>When set, a collision with an object of this tag knocks the car away by itself (developer scenes).</summary>
     public string? KnockedByTag;
 
-    private Rigidbody? _body;
-    private PathMover? _mover;
+    [RunningState] private Rigidbody? _body;
+    [RunningState] private PathMover? _mover;
 
     /// <summary>True once a hit has turned the car into a free body.</summary>
-    public bool IsKnocked { get; private set; }
+    [field: RunningState] public bool IsKnocked { get; private set; }
 
     public Rigidbody? Body => _body ??= GetComponent<Rigidbody>();
     public PathMover? Mover => _mover ??= GetComponent<PathMover>();
@@ -54,12 +54,5 @@ public sealed class TrafficCar : Component
     protected internal override void OnCollisionEnter(Contact other)
     {
         if (KnockedByTag != null && other.Other.CompareTag(KnockedByTag)) Knock();
-    }
-
-    protected internal override void OnCopied()
-    {
-        _body = null;
-        _mover = null;
-        IsKnocked = false;
     }
 }

@@ -14,16 +14,16 @@ public sealed class Trailer : Component
     public float RollStability = 0.55f;
     public int GroundMask = PhysicsLayers.All;
 
-    private Rigidbody? _body;
-    private PhysicsWorld? _world;
-    private List<Wheel> _wheels = new();
+    [RunningState] private Rigidbody? _body;
+    [RunningState] private PhysicsWorld? _world;
+    [RunningState] private List<Wheel> _wheels = new();
     private float _brake = 1f;
     private bool _handbrake;
-    private Action<float>? _onSubstep;
-    private PhysicsWorld? _subscribed;
+    [RunningState] private Action<float>? _onSubstep;
+    [RunningState] private PhysicsWorld? _subscribed;
 
     /// <summary>The truck pulling this trailer; set by the truck when it starts.</summary>
-    public VehicleController? Tractor { get; internal set; }
+    [field: RunningState] public VehicleController? Tractor { get; internal set; }
     public Rigidbody? Body => _body;
     public IReadOnlyList<Wheel> Wheels => _wheels;
 
@@ -68,16 +68,6 @@ public sealed class Trailer : Component
     {
         if (_subscribed == null) return;
         _subscribed.BeforeSubstep -= _onSubstep;
-        _subscribed = null;
-    }
-
-    protected internal override void OnCopied()
-    {
-        _body = null;
-        _world = null;
-        _wheels = new List<Wheel>();
-        Tractor = null;
-        _onSubstep = null;
         _subscribed = null;
     }
 

@@ -74,12 +74,12 @@ public sealed class VehicleController : Component
     public static TouchControls TouchInput { get; } = new();
 
     // ---- running state ----
-    private Rigidbody? _body;
-    private PhysicsWorld? _world;
-    private EngineSound? _sound;
-    private List<Wheel> _wheels = new();
-    private List<IEngineStepHook> _hooks = new();
-    private HitchJoint? _hitch;
+    [RunningState] private Rigidbody? _body;
+    [RunningState] private PhysicsWorld? _world;
+    [RunningState] private EngineSound? _sound;
+    [RunningState] private List<Wheel> _wheels = new();
+    [RunningState] private List<IEngineStepHook> _hooks = new();
+    [RunningState] private HitchJoint? _hitch;
     private int _gear = 1;
     private bool _reverse;
     private float _shiftTimer;
@@ -87,12 +87,12 @@ public sealed class VehicleController : Component
     private float _rpm;
     private float _throttle, _brake, _steerInput;
     private bool _handbrake;
-    private bool _wasEnabled;
+    [RunningState] private bool _wasEnabled;
     private float _driveForce, _brakeLevel = 1f;
-    private Action<float>? _onSubstep;
-    private PhysicsWorld? _subscribed;
+    [RunningState] private Action<float>? _onSubstep;
+    [RunningState] private PhysicsWorld? _subscribed;
 
-    public event Action<VehicleController>? SteeringModeChanged;
+    [field: RunningState] public event Action<VehicleController>? SteeringModeChanged;
 
     /// <summary>Throttle pedal 0..1 as the player presses it this step (0 while the control switch is off), in any gear.</summary>
     public float ThrottleInput => _throttle;
@@ -208,22 +208,6 @@ public sealed class VehicleController : Component
     protected internal override void OnDestroyed()
     {
         if (Trailer != null && Trailer.Transform.Parent == null) Destroy(Trailer.SceneObject);
-    }
-
-    protected internal override void OnCopied()
-    {
-        // Subscribers and found parts belong to the original.
-        SteeringModeChanged = null;
-        _body = null;
-        _world = null;
-        _sound = null;
-        _hitch = null;
-        _wasEnabled = false;
-        _onSubstep = null;
-        _subscribed = null;
-        // The clone would share the original's lists.
-        _wheels = new List<Wheel>();
-        _hooks = new List<IEngineStepHook>();
     }
 
     private void CollectWheels()

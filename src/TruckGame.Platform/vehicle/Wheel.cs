@@ -41,16 +41,16 @@ public sealed class Wheel : Component
     public Transform? Visual;
 
     private Vector3 _mountLocal;
-    private Transform? _boundTo;
+    [RunningState] private Transform? _boundTo;
     private float _spinDegrees;
-    private Rigidbody? _body, _ground, _groundMover;
+    [RunningState] private Rigidbody? _body, _ground, _groundMover;
     private Vector3 _up, _fwd, _side, _pendingSuspension;
     private bool _tyreLive, _driveApplied, _anchored;
     private Vector3 _anchor;
     private float _holdBiasF, _holdBiasS;
     private float _accLong, _accLat, _accBrake;
 
-    public bool IsGrounded { get; private set; }
+    [field: RunningState] public bool IsGrounded { get; private set; }
     /// <summary>Metres from the mount to the wheel's centre now (rest length when in the air).</summary>
     public float SuspensionLength { get; private set; }
     public float Compression => SuspensionRestLength - SuspensionLength;
@@ -267,13 +267,6 @@ public sealed class Wheel : Component
 
     /// <summary>Degrees the wheel has turned about its axle, 0-360.</summary>
     public float SpinAngle => _spinDegrees;
-
-    protected internal override void OnCopied()
-    {
-        _boundTo = null;
-        _body = _ground = _groundMover = null;
-        IsGrounded = false;
-    }
 
     private static float Sq(float x) => x * x;
 

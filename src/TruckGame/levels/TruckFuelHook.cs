@@ -7,7 +7,7 @@ public class TruckFuelHook : Component, IEngineStepHook
     /// <summary>Fuel burnt per physics step with the throttle pressed.</summary>
     public float DecreaseFuelAmount = 0.04f;
 
-    private TruckFuel _fuel = new();
+    [RunningState] private TruckFuel _fuel = new();
 
     public TruckFuel Fuel => _fuel;
 
@@ -17,6 +17,4 @@ public class TruckFuelHook : Component, IEngineStepHook
     {
         if (!_fuel.EngineStep(vehicle.ThrottleInput)) vehicle.NoDrive = true;
     }
-
-    protected override void OnCopied() => _fuel = new TruckFuel();
 }

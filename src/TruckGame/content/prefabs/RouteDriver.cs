@@ -14,9 +14,9 @@ public sealed class RouteDriver : Component
     /// <summary>Metres per second the route is driven at.</summary>
     public float Cruise = 10f;
 
-    private VehicleController? _vehicle;
-    private int _index;
-    private float _waited;
+    [RunningState] private VehicleController? _vehicle;
+    [RunningState] private int _index;
+    [RunningState] private float _waited;
 
     public int RouteIndex => _index;
     public bool Done => _index >= Route.Length;
@@ -63,12 +63,5 @@ public sealed class RouteDriver : Component
     protected override void OnDisable()
     {
         if (_vehicle != null) VehicleController.TouchInput.Clear();
-    }
-
-    protected override void OnCopied()
-    {
-        _vehicle = null;
-        _index = 0;
-        _waited = 0f;
     }
 }

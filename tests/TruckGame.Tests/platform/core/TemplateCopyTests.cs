@@ -28,6 +28,30 @@ public sealed class TemplateCopyTests : IDisposable
         public int RunningState { get => _runningState; set => _runningState = value; }
     }
 
+    /// <summary>Running state beside authored collections: what a copy starts afresh and what it copies.</summary>
+    private sealed class Meter : Component
+    {
+        public int Authored = 1;
+        public Dictionary<string, SceneObject> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<SceneObject> Marked = new();
+        [RunningState] private int _ticks = -1;
+        [RunningState] private List<SceneObject> _seen = new();
+        [field: RunningState] public bool Tripped { get; private set; }
+        [field: RunningState] public event Action? Changed;
+
+        public int Ticks => _ticks;
+        public List<SceneObject> Seen => _seen;
+        public bool HasSubscribers => Changed != null;
+
+        public void Run(SceneObject seen)
+        {
+            _ticks = 40;
+            _seen.Add(seen);
+            Tripped = true;
+            Changed += static () => { };
+        }
+    }
+
     private (SceneObject template, Rig rig, SceneObject wheel, SceneObject seat, SceneObject road) BuildTruck()
     {
         var road = new SceneObject("Road");
@@ -101,6 +125,55 @@ public sealed class TemplateCopyTests : IDisposable
         c.Anchors.Clear();
         Assert.Equal(3.5f, rig.Gears[0]);
         Assert.Equal(2, rig.Anchors.Count);
+    }
+
+    [Fact]
+    public void Running_state_is_not_carried_into_a_copy_which_starts_it_as_a_new_instance_does()
+    {
+        var template = new SceneObject("Meter");
+        template.SetActive(false);
+        var meter = template.AddComponent(new Meter { Authored = 5 });
+        meter.Run(template);
+
+        var copy = SceneObject.Instantiate(template).GetComponent<Meter>()!;
+
+        Assert.Equal(5, copy.Authored);
+        Assert.Equal(-1, copy.Ticks);
+        Assert.Empty(copy.Seen);
+        Assert.NotSame(meter.Seen, copy.Seen);
+        Assert.False(copy.Tripped);
+        Assert.False(copy.HasSubscribers);
+        // The template keeps its own.
+        Assert.Equal((40, true, true), (meter.Ticks, meter.Tripped, meter.HasSubscribers));
+        Assert.Equal(new[] { template }, meter.Seen);
+    }
+
+    [Fact]
+    public void Dictionaries_and_sets_belong_to_the_copy_with_their_comparers_and_references_remapped()
+    {
+        var road = new SceneObject("Road");
+        var template = new SceneObject("Meter");
+        var wheel = new SceneObject("Wheel", template);
+        template.SetActive(false);
+        var meter = template.AddComponent(new Meter());
+        meter.ByName["wheel"] = wheel;
+        meter.ByName["road"] = road;
+        meter.Marked.Add(wheel);
+        meter.Marked.Add(road);
+
+        var copy = SceneObject.Instantiate(template);
+        var c = copy.GetComponent<Meter>()!;
+        var copyWheel = copy.Transform.Find("Wheel")!.SceneObject;
+
+        Assert.NotSame(meter.ByName, c.ByName);
+        Assert.Same(copyWheel, c.ByName["WHEEL"]);
+        Assert.Same(road, c.ByName["road"]);
+        Assert.NotSame(meter.Marked, c.Marked);
+        Assert.True(c.Marked.SetEquals(new[] { copyWheel, road }));
+        c.ByName.Clear();
+        c.Marked.Clear();
+        Assert.Equal((2, 2), (meter.ByName.Count, meter.Marked.Count));
+        Assert.Same(wheel, meter.ByName["wheel"]);
     }
 
     [Fact]

@@ -49,9 +49,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     internal World World { get; }
 
-    /// <summary>Step on worker threads. Off by default: for a few dozen bodies one thread is as fast and stays repeatable.</summary>
-    public bool MultiThreaded { get; set; }
-
     public int Substeps { get => World.SubstepCount; set => World.SubstepCount = Math.Max(1, value); }
 
     public Vector3 Gravity { get => World.Gravity.ToNumerics(); set => World.Gravity = value.ToJ(); }
@@ -300,7 +297,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
         for (int i = 0; i < _statics.Count; i++) FollowStatic(_statics[i]);
 
         BeginContactStep();
-        World.Step(dt, MultiThreaded);
+        // Always on one thread: worker threads solve contacts in a varying order, so the same input would not give the
+        // same run (the reproducibility test plays a level twice and compares). A few dozen bodies need no more.
+        World.Step(dt, multiThread: false);
         StepCount++;
 
         for (int i = 0; i < _bodies.Count; i++) PostStep(_bodies[i]);

@@ -29,7 +29,13 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Engine.RunFrame(FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            // A headless frame takes no real time; first the advert worker delivers what it was handed, as it would between
+            // two frames in the window, so on a busy machine a reward does not land frames later than it should.
+            Engine.ServiceIfPresent<RewardedAdService>()?.WaitForNotifications();
+            Engine.RunFrame(FrameTime);
+        }
     }
 
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real frame time has passed.</summary>

@@ -15,14 +15,23 @@ public static partial class DisplayProbe
     {
         if (!OperatingSystem.IsLinux()) return true;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        try
+        // A busy X server now and then refuses one connection and takes the next; only a display that stays away
+        // counts as none (one refusal made window tests fail, or skip, on a loaded machine).
+        for (int attempt = 0; attempt < Attempts; attempt++)
         {
-            var d = XOpenDisplay(IntPtr.Zero);
-            if (d == IntPtr.Zero) return false;
-            XCloseDisplay(d);
-            return true;
+            if (attempt > 0) Thread.Sleep(RetryMs);
+            try
+            {
+                var d = XOpenDisplay(IntPtr.Zero);
+                if (d == IntPtr.Zero) continue;
+                XCloseDisplay(d);
+                return true;
+            }
+            catch (DllNotFoundException) { return false; }
+            catch (EntryPointNotFoundException) { return false; }
         }
-        catch (DllNotFoundException) { return false; }
-        catch (EntryPointNotFoundException) { return false; }
+        return false;
     }
+
+    private const int Attempts = 10, RetryMs = 100;
 }

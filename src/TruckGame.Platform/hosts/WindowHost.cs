@@ -59,7 +59,8 @@ public sealed class WindowHost
     /// <summary>Opens the window and runs until it closes. Returns the process exit code.</summary>
     public int Run(WindowOptions options)
     {
-        if (!DisplayProbe.HasDisplay())
+        // A window kept from an earlier run already proves the display.
+        if (!_windowAlive && !DisplayProbe.HasDisplay())
         {
             Console.Error.WriteLine("No display found: set DISPLAY to a running X server (for example Xvfb :99 and DISPLAY=:99) to play.");
             return 2;

@@ -5,6 +5,7 @@ using TruckGame.Content.Themes;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
+using TruckGame.Dev.Driving;
 
 namespace TruckGame.Bench;
 

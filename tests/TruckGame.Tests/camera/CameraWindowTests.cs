@@ -5,6 +5,7 @@ using TruckGame.Menus;
 using TruckGame.Tests.Platform.Core;
 using TruckGame.Tests.State;
 using TruckGame.World;
+using TruckGame.Dev.Driving;
 
 namespace TruckGame.Tests.Cameras;
 

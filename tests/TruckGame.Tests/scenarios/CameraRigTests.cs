@@ -8,6 +8,7 @@ using TruckGame.Levels;
 using TruckGame.State;
 using TruckGame.Tests.Platform.Core;
 using TruckGame.Tests.State;
+using TruckGame.Dev.Driving;
 
 namespace TruckGame.Tests.Scenarios;
 

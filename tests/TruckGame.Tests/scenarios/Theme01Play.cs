@@ -6,6 +6,7 @@ using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.Tests.State;
 using TruckGame.Content.Ingame;
+using TruckGame.Dev.Driving;
 
 namespace TruckGame.Tests.Scenarios;
 

@@ -5,6 +5,7 @@ using TruckGame.Content.Prefabs;
 using TruckGame.Content.Themes;
 using TruckGame.Levels;
 using TruckGame.Menus;
+using TruckGame.Dev.Driving;
 
 namespace TruckGame.Tests.Scenarios;
 

@@ -6,7 +6,7 @@ using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.State;
 
-namespace TruckGame.Content.Themes;
+namespace TruckGame.Dev.Driving;
 
 /// <summary>
 /// Developer aid: starts the level from its task page, waits for the crane's loading, hands the player's truck a route to drive by itself and closes the fuel

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TruckGame.Content.Prefabs;
+namespace TruckGame.Dev.Driving;
 
 /// <summary>
 /// Drives the truck it sits on through a list of points by working the touch pedals and steering, stopping where a

@@ -11,7 +11,7 @@ namespace TruckGame.World;
 public class PassengerScript : Component
 {
     public const string GetpointTag = "Getpoint";
-    public const string CameraRigTag = "CamaraParent";
+    public const string CameraRigTag = CamaraSettings.ParentTag;
     public const string ArrivedLine = "Moe Complete";
     /// <summary>Seconds a walk between the truck and the kerb takes.</summary>
     public const float WalkTime = 3f;

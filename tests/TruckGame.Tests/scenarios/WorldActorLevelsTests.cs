@@ -143,4 +143,26 @@ public class WorldActorLevelsTests
         play.Place(file.Drop);
         Assert.True(play.Host.StepUntil(() => IngameManager.IsLevelComplete, 4f));
     }
+
+    [Fact]
+    public void After_a_drop_with_more_passengers_to_carry_the_truck_is_given_back_when_the_passenger_reaches_the_kerb()
+    {
+        using var play = new Theme01Play(6, scene: Theme03Scene.Name);
+        var first = LevelCatalog.Get(6)!.Passengers[0];
+        var vehicle = play.Vehicle;
+        play.Place(first.Pickup);
+        Assert.True(play.Host.StepUntil(() => PassengerScript.mPassengerstate == ePassengerState.Oncar, 4f));
+        Assert.False(vehicle.ControlEnabled, "the passenger view takes the truck away during the pickup");
+        play.Seconds(4.1f);
+        Assert.True(vehicle.ControlEnabled, "boarding gives it back");
+
+        play.Place(first.Drop);
+        Assert.True(play.Host.StepUntil(() => play.Manager._LevelTargetsobjects[0]._iTargetCount == 1, 4f), "the first drop counts");
+        Assert.False(vehicle.ControlEnabled);
+        play.Seconds(3.9f);
+        Assert.False(vehicle.ControlEnabled, "the passenger is still walking to the kerb");
+        play.Seconds(0.2f);
+        Assert.True(vehicle.ControlEnabled, "the passenger reached the kerb: drive on to the next one");
+        Assert.False(IngameManager.IsLevelComplete);
+    }
 }

@@ -29,7 +29,8 @@ public static class SignalPrefabs
 
     // Local frame: +Z is the way the lane drives, the stop line lies across z = 0, the right-hand kerb is at +X.
     private const float PoleX = 3.9f;
-    private static readonly Vector3 OverheadHead = new(0.4f, 5.4f, 0.3f);
+    // Over the chase camera's height, so driving up to the line never puts the head in front of the view.
+    private static readonly Vector3 OverheadHead = new(0.4f, 7.6f, 0.3f);
     private static readonly Vector3 KerbHead = new(PoleX - 0.45f, 2.9f, 0.3f);
 
     public static SceneObject Light(SceneObject? parent, SignalRecord record, int index)
@@ -38,8 +39,8 @@ public static class SignalPrefabs
         light.Transform.LocalPosition = record.At;
         light.Transform.LocalEulerAngles = new Vector3(0f, record.Heading, 0f);
 
-        PrefabMaterials.Box(light, "Pole", new Vector3(PoleX, 2.9f, 0.3f), new Vector3(0.22f, 5.8f, 0.22f), Housing);
-        PrefabMaterials.Box(light, "Arm", new Vector3((PoleX + OverheadHead.X) / 2f, 5.9f, 0.3f), new Vector3(PoleX - OverheadHead.X, 0.16f, 0.16f), Housing);
+        PrefabMaterials.Box(light, "Pole", new Vector3(PoleX, 4.1f, 0.3f), new Vector3(0.22f, 8.2f, 0.22f), Housing);
+        PrefabMaterials.Box(light, "Arm", new Vector3((PoleX + OverheadHead.X) / 2f, 8.1f, 0.3f), new Vector3(PoleX - OverheadHead.X, 0.16f, 0.16f), Housing);
         Head(light, OverheadHead);
         Head(light, KerbHead);
 

@@ -47,10 +47,12 @@ public class WorldActorLevelsTests
 
     private static bool CompletePageOpen() => UIManager.Obj?._levelcomplete is { } page && page.SceneObject.ActiveInHierarchy;
 
-    [Fact]
-    public void The_tailing_level_is_played_behind_the_lead_car_to_its_end_gate_with_the_gauge_on_show()
+    [Theory]
+    [InlineData(TailingLevel)]
+    [InlineData(12)]
+    public void A_tailing_level_is_played_behind_the_lead_car_to_its_end_gate_with_the_gauge_on_show(int level)
     {
-        using var host = Open(TailingLevel);
+        using var host = Open(level);
         Assert.Equal(eLEVEL_TYPE.Tailing, StaticVAriables.mLevelstate);
         host.StepSeconds(0.3f);
         var bar = UI_handlerScript.Instance!.go_AIfollowBar!;
@@ -62,7 +64,7 @@ public class WorldActorLevelsTests
         host.StepSeconds(1f);
         Assert.Equal(waiting, lead.Transform.Position);
 
-        DriveTheRoute(TailingLevel, LevelCatalog.Get(TailingLevel)!.LeadCar!.Speed);
+        DriveTheRoute(level, LevelCatalog.Get(level)!.LeadCar!.Speed);
         Assert.True(host.StepUntil(() => lead.Transform.Position != waiting, 10f), "the truck's drive into the start trigger sets the lead car off");
 
         // The pause panel pauses the lead car with the traffic; resuming sets it going again.
@@ -95,15 +97,17 @@ public class WorldActorLevelsTests
         Assert.Empty(LevelManagerScript.Instance!._LevelTargetsobjects);
     }
 
-    [Fact]
-    public void The_passenger_level_is_played_from_the_pickup_to_the_drop_and_completes()
+    [Theory]
+    [InlineData(PassengerLevel)]
+    [InlineData(6)]
+    public void A_passenger_level_is_played_from_the_pickup_to_the_drop_and_completes(int level)
     {
-        using var host = Open(PassengerLevel);
+        using var host = Open(level);
         Assert.Equal(eLEVEL_TYPE.Target_Based, StaticVAriables.mLevelstate);
         var group = host.Find("PassengerGroup0")!.GetComponent<PassengerScript>()!;
         var passenger = group._goPassenger!;
         Assert.True(passenger.ActiveInHierarchy, "the passenger waits by the road");
-        var driver = DriveTheRoute(PassengerLevel, 10f);
+        var driver = DriveTheRoute(level, 10f);
 
         Assert.True(host.StepUntil(() => PassengerScript.mPassengerstate == ePassengerState.Oncar, 40f), "standing 3 s in the pickup area starts the pickup");
         Assert.False(group.PickArea!.ActiveSelf);
@@ -113,10 +117,11 @@ public class WorldActorLevelsTests
         Assert.True(host.StepUntil(() => !passenger.ActiveSelf, 3f), "the passenger boards");
         Assert.Equal(0, driver.RouteIndex);
 
-        Assert.True(host.StepUntil(() => CompletePageOpen() || IngameManager.IsLevelFail, 80f), "the run never ended");
+        Assert.True(host.StepUntil(() => CompletePageOpen() || IngameManager.IsLevelFail, 120f), "the run never ended");
         Assert.True(IngameManager.IsLevelComplete, "the level failed");
         Assert.Equal(ePassengerState.None, PassengerScript.mPassengerstate);
         Assert.False(group.DropArea!.ActiveSelf);
+        Assert.Empty(LevelManagerScript.Instance!._LevelTargetsobjects);
         Assert.False(Log.Contains(GAmeplayScript.NoPassengerLine));
     }
 

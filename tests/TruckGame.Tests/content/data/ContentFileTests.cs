@@ -40,6 +40,24 @@ public sealed class ContentFileTests : IDisposable
         Assert.Equal(StoreManager.BikeCost, TruckCatalog.Models.Select(m => m.Price));
     }
 
+    [Fact]
+    public void The_shipped_levels_spread_their_missions_over_the_maps_and_every_cargo_run_keeps_its_crane()
+    {
+        ContentFiles.LoadAll();
+        var kinds = LevelCatalog.All.Select(l => l.Goals[0].Kind).ToArray();
+        Assert.True(kinds.Count(k => k == eLEVEL_TYPE.Tailing) >= 2, "two tailing levels at least");
+        Assert.True(kinds.Count(k => k == eLEVEL_TYPE.Target_Based) >= 2, "two passenger levels at least");
+        foreach (var map in MapCatalog.Names)
+        {
+            var played = LevelCatalog.InScene(map).ToArray();
+            for (int i = 1; i < played.Length; i++)
+                Assert.True(played[i].Goals[0].Kind != played[i - 1].Goals[0].Kind,
+                    $"{map} plays {played[i].Goals[0].Kind} twice in a row (levels {played[i - 1].Number} and {played[i].Number})");
+        }
+        foreach (var level in LevelCatalog.All)
+            Assert.True(level.Crane == (level.Goals[0].Kind == eLEVEL_TYPE.Score), $"level {level.Number}: a crane where cargo is carried, and only there");
+    }
+
     private const string GoodLevel = """
         // a small level
         {

@@ -1,5 +1,6 @@
 using TruckGame.Hud;
 using TruckGame.State;
+using TruckGame.World;
 
 namespace TruckGame.Levels;
 
@@ -51,7 +52,7 @@ public class GAmeplayScript : Component
                 Log.Info(HitLinePrefix + zone.Name);
                 AiCarCollision();
             }
-            if (zone.CompareTag("SignalTrigger")) ShowSignal();
+            if (zone.CompareTag("SignalTrigger")) ShowSignal(zone);
         }
 
         if (Kind == eLEVEL_TYPE.Parking)
@@ -122,7 +123,7 @@ public class GAmeplayScript : Component
     protected override void OnTriggerStay(Contact other)
     {
         var zone = other.OtherCollider;
-        if (zone.CompareTag("SignalTrigger")) ShowSignal();
+        if (zone.CompareTag("SignalTrigger")) ShowSignal(zone);
     }
 
     /// <summary>What touching a traffic car does: the level fails.</summary>
@@ -131,10 +132,11 @@ public class GAmeplayScript : Component
         LevelManagerScript.Instance?.PlayerhitAiFunction();
     }
 
-    private static void ShowSignal()
+    /// <summary>The indicator follows the light the zone belongs to: red while its phase is 1, green otherwise.</summary>
+    private static void ShowSignal(SceneObject zone)
     {
-        // The indicator follows the light here: UI_handlerScript.Instance.SetuiSignal(Mypos != 1), Mypos read from
-        // the light's controller on the zone or its parents, once the traffic lights exist.
+        var light = zone.GetComponentInParent<TrafficSignalController>();
+        if (light != null) UI_handlerScript.Instance?.SetuiSignal(light.Mypos != 1);
     }
 
     public void Signalfunction() => UI_handlerScript.Instance?.deacivateSignal();
@@ -190,8 +192,8 @@ public class GAmeplayScript : Component
             {
                 DeletePArkingArea?.SetActive(false);
                 mbpicked = false;
-                // The passenger walks to the truck here: PassengerScript.mPassengerstate = Pickup and
-                // go_PassengerParent's PassengerBehaviuor(), once the passengers exist.
+                PassengerScript.mPassengerstate = ePassengerState.Pickup;
+                go_PassengerParent?.GetComponent<PassengerScript>()?.PassengerBehaviuor();
             }
         }
         else
@@ -213,7 +215,8 @@ public class GAmeplayScript : Component
             {
                 DeletePArkingArea?.SetActive(false);
                 mbdroped = false;
-                // The passenger walks out here: mPassengerstate = Drop and go_PassengerParent's PassengerBehaviuor().
+                PassengerScript.mPassengerstate = ePassengerState.Drop;
+                go_PassengerParent?.GetComponent<PassengerScript>()?.PassengerBehaviuor();
                 manager?.TargetBased();
             }
         }
@@ -223,6 +226,5 @@ public class GAmeplayScript : Component
         }
     }
 
-    // Reads PassengerScript.mPassengerstate == Oncar once the passengers exist; until then nobody is on board.
-    private static bool PassengerOnBoard => false;
+    private static bool PassengerOnBoard => PassengerScript.mPassengerstate == ePassengerState.Oncar;
 }

@@ -12,11 +12,13 @@ namespace TruckGame.Tests.Scenarios;
 /// <summary>The cargo runs of "theme_02" and "theme_03": each level loads by crane and can be driven to its finish.</summary>
 public class ThemeLevelsTests
 {
+    /// <summary>The cargo levels of the two scenes: those with a crane.</summary>
     public static TheoryData<string, int> Runs()
     {
         var data = new TheoryData<string, int>();
         foreach (var scene in new[] { Theme02Scene.Name, Theme03Scene.Name })
-            foreach (var level in LevelCatalog.InScene(scene)) data.Add(scene, level.Number);
+            foreach (var level in LevelCatalog.InScene(scene))
+                if (level.Crane) data.Add(scene, level.Number);
         return data;
     }
 

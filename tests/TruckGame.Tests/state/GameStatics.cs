@@ -63,5 +63,6 @@ internal static class GameStatics
         CheckTrigger.FuelHelpOnce = false;
         TruckGame.Audio.SoundManager.staticscript_soundMgr = null;
         TruckGame.Audio.AudioManager.staticscript_audio = null;
+        PassengerScript.mPassengerstate = ePassengerState.None;
     }
 }

@@ -105,6 +105,10 @@ public static class LevelCatalog
             eLEVEL_TYPE.CheckPoint when l.Checkpoints.Length != goal.Count => "zones.checkpoints",
             eLEVEL_TYPE.Time_Based when l.StartGate == null => "zones.startGate",
             eLEVEL_TYPE.Time_Based when l.EndGate == null => "zones.endGate",
+            eLEVEL_TYPE.Tailing when l.LeadCar == null => "leadCar",
+            eLEVEL_TYPE.Tailing when l.StartGate == null => "zones.startGate",
+            eLEVEL_TYPE.Tailing when l.EndGate == null => "zones.endGate",
+            eLEVEL_TYPE.Target_Based when l.Passengers.Length < goal.Count => "zones.passengers",
             _ => null,
         };
         if (missing != null) throw new ContentError(l.Source, missing, $"a {goal.Kind} level with {goal.Count} to do needs these zones");

@@ -53,13 +53,21 @@ public sealed record LevelFile
     public Vector3[] Checkpoints { get; init; } = [];
     public Vector3? StartGate { get; init; }
     public Vector3? EndGate { get; init; }
-    public Vector3[] Signals { get; init; } = [];
+    /// <summary>Degrees about Y of the end gate, for a run that ends on a road across the main one.</summary>
+    public float EndGateHeading { get; init; }
+    /// <summary>Traffic lights of this level alone, besides those of its map.</summary>
+    public SignalRecord[] Signals { get; init; } = [];
+    /// <summary>The car a tailing level follows.</summary>
+    public LeadCarRecord? LeadCar { get; init; }
+    public PassengerRecord[] Passengers { get; init; } = [];
+    /// <summary>Blinking arrows where the level's way turns.</summary>
+    public ArrowRecord[] Arrows { get; init; } = [];
     public RouteRecord? Route { get; init; }
 
     private static readonly string[] Fields =
-        ["scene", "clock", "reward", "goodsPictures", "introFlight", "goals", "start", "crane", "traffic", "zones", "route"];
+        ["scene", "clock", "reward", "goodsPictures", "introFlight", "goals", "start", "crane", "traffic", "leadCar", "zones", "route"];
     private static readonly string[] ZoneFields =
-        ["fuelInfo", "fuelStations", "finish", "fail", "trafficStart", "parking", "checkpoints", "startGate", "endGate", "signals"];
+        ["fuelInfo", "fuelStations", "finish", "fail", "trafficStart", "parking", "checkpoints", "startGate", "endGate", "endGateHeading", "signals", "passengers", "arrows"];
 
     /// <summary>Reads a level from its parsed file; every problem is a <see cref="ContentError"/> naming the field.</summary>
     public static LevelFile Read(DataNode n, int number)
@@ -81,6 +89,7 @@ public sealed record LevelFile
             StartHeading = start.Has("heading") ? start.Field("heading").Float(-360f, 360f) : 0f,
             Crane = n.Has("crane") && n.Field("crane").Bool(),
             Traffic = n.Optional("traffic") is { } t ? ReadTraffic(t) : null,
+            LeadCar = n.Optional("leadCar") is { } lc ? LeadCarRecord.Read(lc) : null,
             Route = n.Optional("route") is { } r ? ReadRoute(r) : null,
         };
         if (n.Optional("zones") is not { } z) return level;
@@ -96,7 +105,10 @@ public sealed record LevelFile
             Checkpoints = z.Optional("checkpoints")?.Points() ?? [],
             StartGate = z.Optional("startGate")?.Vec3(),
             EndGate = z.Optional("endGate")?.Vec3(),
-            Signals = z.Optional("signals")?.Points() ?? [],
+            EndGateHeading = z.Optional("endGateHeading")?.Float(-360f, 360f) ?? 0f,
+            Signals = z.Optional("signals") is { } s ? SignalRecord.ReadList(s) : [],
+            Passengers = z.Optional("passengers") is { } p ? PassengerRecord.ReadList(p) : [],
+            Arrows = z.Optional("arrows") is { } a ? ArrowRecord.ReadList(a) : [],
         };
     }
 

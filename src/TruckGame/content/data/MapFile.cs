@@ -19,6 +19,8 @@ public sealed record MapFile
     public required Rgba SunColour { get; init; }
     public required Rgba Sky { get; init; }
     public required IReadOnlyDictionary<string, Vector3[]> TrafficLoops { get; init; }
+    /// <summary>Traffic lights at the map's crossings, standing in every level played on it.</summary>
+    public SignalRecord[] Signals { get; init; } = [];
     /// <summary>The map's own description, read by its builder.</summary>
     public required DataNode Layout { get; init; }
     /// <summary>The loop of the sound bank that plays under the driving, and its volume; none when the file names none.</summary>
@@ -27,7 +29,7 @@ public sealed record MapFile
 
     public static MapFile Read(DataNode n, string name)
     {
-        n.OnlyFields("light", "ambience", "trafficLoops", "layout");
+        n.OnlyFields("light", "ambience", "trafficLoops", "signals", "layout");
         string? clipName = null;
         float ambienceVolume = 0f;
         if (n.Optional("ambience") is { } ambience)
@@ -57,6 +59,7 @@ public sealed record MapFile
             SunColour = light.Field("sunColour").Colour(),
             Sky = light.Field("sky").Colour(),
             TrafficLoops = loops,
+            Signals = n.Optional("signals") is { } s ? SignalRecord.ReadList(s) : [],
             Layout = n.Field("layout"),
             Ambience = clipName,
             AmbienceVolume = ambienceVolume,

@@ -2,6 +2,7 @@ using System.Numerics;
 using TruckGame.Effects;
 using TruckGame.Hud;
 using TruckGame.Content.Art;
+using TruckGame.World;
 
 namespace TruckGame.Content.Ingame;
 
@@ -151,16 +152,29 @@ public static class HudBuilder
         return housing.SceneObject;
     }
 
+    /// <summary>Width of the lead-car gauge, in reference pixels.</summary>
+    public const float GaugeWidth = 420f;
+
     private static void BuildFollowBar(SceneObject root, UI_handlerScript hud)
     {
-        var bar = UiBuilder.Panel(root, "AIFollowBar", AnchorPreset.TopCenter, new Vector2(520f, 70f), new Vector2(0f, -150f), PanelBlue.WithAlpha(0.85f));
+        // Right of the signal lamp, which stands beside the mission box.
+        var bar = UiBuilder.Panel(root, "AIFollowBar", AnchorPreset.TopCenter, new Vector2(620f, 96f), new Vector2(110f, -150f), PanelBlue.WithAlpha(0.85f));
         bar.RaycastTarget = false;
         UiBuilder.Text(bar.SceneObject, "Caption", "LEAD CAR", 22f, AnchorPreset.MiddleLeft, new Vector2(130f, 40f), new Vector2(16f, 0f), Orange, TextAlign.MiddleLeft, bold: true);
-        var track = UiBuilder.Panel(bar.SceneObject, "Track", AnchorPreset.StretchMiddle, new Vector2(-170f, 26f), new Vector2(65f, 0f), new Rgba(0f, 0f, 0f, 0.4f), Sprites.PanelFlat);
-        track.RaycastTarget = false;
-        var fill = UiBuilder.Image(track.SceneObject, "Fill", null, AnchorPreset.StretchAll, new Vector2(-6f), Vector2.Zero, Green, raycastTarget: false);
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 1f;
+        // The gauge: too close at the left end, too far at the right, the following distance in the middle.
+        var bands = UiBuilder.Panel(bar.SceneObject, "Bands", AnchorPreset.Center, new Vector2(GaugeWidth, 30f), new Vector2(65f, 0f), new Rgba(0f, 0f, 0f, 0.4f), Sprites.PanelFlat);
+        bands.RaycastTarget = false;
+        var red = Rgba.FromBytes(235, 80, 60);
+        UiBuilder.Image(bands.SceneObject, "TooClose", null, AnchorPreset.StretchLeft, new Vector2(60f, -8f), new Vector2(4f, 0f), red, raycastTarget: false);
+        UiBuilder.Image(bands.SceneObject, "Good", null, AnchorPreset.Center, new Vector2(180f, 22f), Vector2.Zero, Green, raycastTarget: false);
+        UiBuilder.Image(bands.SceneObject, "TooFar", null, AnchorPreset.StretchRight, new Vector2(60f, -8f), new Vector2(-4f, 0f), red, raycastTarget: false);
+        UiBuilder.Text(bar.SceneObject, "Near", "NEAR", 16f, AnchorPreset.BottomCenter, new Vector2(80f, 22f), new Vector2(65f - 170f, 2f), SoftText, bold: true);
+        UiBuilder.Text(bar.SceneObject, "Far", "FAR", 16f, AnchorPreset.BottomCenter, new Vector2(80f, 22f), new Vector2(65f + 170f, 2f), SoftText, bold: true);
+        // Over the bands, the bar the gauge reads (tag "NeedleBar"): its width is the needle's travel, its first child the needle.
+        var gauge = UiBuilder.Rect(bar.SceneObject, "NeedleBar", AnchorPreset.Center, new Vector2(GaugeWidth, 30f), new Vector2(65f, 0f)).SceneObject;
+        gauge.Tag = AI_Followrscript.NeedleBarTag;
+        var needle = UiBuilder.Image(gauge, "Needle", null, AnchorPreset.Center, new Vector2(10f, 52f), Vector2.Zero, Rgba.White, raycastTarget: false);
+        UiBuilder.Image(needle.SceneObject, "Tip", Sprites.Circle, AnchorPreset.TopCenter, new Vector2(22f), new Vector2(0f, 8f), Rgba.White, raycastTarget: false);
         bar.SceneObject.SetActive(false);
         hud.go_AIfollowBar = bar.SceneObject;
     }

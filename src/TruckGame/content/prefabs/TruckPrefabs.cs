@@ -1,5 +1,6 @@
 using System.Numerics;
 using TruckGame.Levels;
+using TruckGame.World;
 using TruckGame.Content.Data;
 
 namespace TruckGame.Content.Prefabs;
@@ -14,6 +15,8 @@ public static class TruckPrefabs
     public const string SensorName = "CargoBed";
     /// <summary>Height of the landing trigger over the bed: low, so a load still hanging from the crane above it is not landed.</summary>
     public const float LandingTriggerHeight = 0.5f;
+    /// <summary>Metres behind a lead car that put the follow gauge's needle at its centre; the same for every truck.</summary>
+    public const float FollowDistance = 30f;
 
     /// <summary>All ten templates, inactive, under <paramref name="parent"/>.</summary>
     public static SceneObject[] Templates(SceneObject? parent)
@@ -50,6 +53,11 @@ public static class TruckPrefabs
         truck.AddComponent(new TruckFuelHook());
         truck.AddComponent(new GAmeplayScript());
         truck.AddComponent(new CheckTrigger());
+        truck.AddComponent(new AI_Followrscript { mfMaxDistance = FollowDistance });
+        // The door point passengers walk to and step out from: on the kerb side of the cab, clear of the truck's body.
+        var getpoint = new SceneObject("Getpoint", truck) { Tag = PassengerScript.GetpointTag };
+        float cabZ = cab != null ? cab.LocalPosition.Z : 0f;
+        getpoint.Transform.LocalPosition = new Vector3(model.TrackWidth * 0.5f + 1.3f, 0f, cabZ);
         return truck;
     }
 

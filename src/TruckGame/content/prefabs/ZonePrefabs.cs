@@ -1,5 +1,6 @@
 using System.Numerics;
 using TruckGame.Levels;
+using TruckGame.World;
 
 namespace TruckGame.Content.Prefabs;
 
@@ -25,15 +26,8 @@ public static class ZonePrefabs
     private static readonly Material MarkerTint = PrefabMaterials.Tint(new Rgba(0.2f, 1f, 0.4f), 0.3f);
     private static readonly Material CheckpointTint = PrefabMaterials.Tint(new Rgba(0.1f, 0.9f, 0.3f), 0.3f);
     private static readonly Material CheckpointPost = new(new Rgba(0.1f, 0.8f, 0.3f));
-    private static readonly Material PickupTint = PrefabMaterials.Tint(new Rgba(0.2f, 0.5f, 1f), 0.3f);
-    private static readonly Material DropTint = PrefabMaterials.Tint(new Rgba(0.2f, 1f, 0.3f), 0.3f);
-    private static readonly Material Shirt = new(new Rgba(0.85f, 0.3f, 0.2f));
-    private static readonly Material Skin = new(new Rgba(0.92f, 0.75f, 0.6f));
     private static readonly Material StartGate = new(new Rgba(0.15f, 0.7f, 0.2f));
     private static readonly Material EndGate = new(new Rgba(0.85f, 0.15f, 0.15f));
-    private static readonly Material SignalRed = new(new Rgba(0.95f, 0.1f, 0.08f), unlit: true);
-    private static readonly Mesh PersonBody = Mesh.Cylinder(0.3f, 1.1f, 10);
-    private static readonly Mesh PersonHead = Mesh.Sphere(0.22f, 8, 10);
 
     private static SceneObject Root(string name, SceneObject? parent, Vector3 at, float heading)
     {
@@ -158,31 +152,8 @@ public static class ZonePrefabs
         for (int side = -1; side <= 1; side += 2)
             PrefabMaterials.Box(cp, "Post", new Vector3(side * (width / 2 + 0.3f), 2.5f, 0), new Vector3(0.35f, 5f, 0.35f), CheckpointPost);
         PrefabMaterials.Box(cp, "Banner", new Vector3(0, 5.2f, 0), new Vector3(width + 0.9f, 0.6f, 0.2f), CheckpointPost);
+        cp.AddComponent(new CheckpointEffect());
         return cp;
-    }
-
-    /// <summary>A passenger group: a waiting passenger and its pick-up area ("PickupArea", a child of the group).</summary>
-    public static SceneObject PassengerGroup(SceneObject? parent, Vector3 at, float heading = 0f)
-    {
-        var group = Root("PassengerGroup", parent, at, heading);
-        var area = new SceneObject("PickupArea", group);
-        Trigger(area, new Vector3(5f, 3f, 9f), new Vector3(0, 1.5f, 0));
-        PrefabMaterials.Box(area, "Area", new Vector3(0, 0.03f, 0), new Vector3(5f, 0.02f, 9f), PickupTint);
-        var passenger = new SceneObject("Passenger", group);
-        passenger.Transform.LocalPosition = new Vector3(4f, 0, 0);
-        Trigger(passenger, new Vector3(0.7f, 1.8f, 0.7f), new Vector3(0, 0.9f, 0));
-        PrefabMaterials.Shape(passenger, "Body", PersonBody, new Vector3(0, 0.55f, 0), Shirt);
-        PrefabMaterials.Shape(passenger, "Head", PersonHead, new Vector3(0, 1.35f, 0), Skin);
-        return group;
-    }
-
-    /// <summary>Where a passenger is set down ("DropArea").</summary>
-    public static SceneObject DropArea(SceneObject? parent, Vector3 at, float heading = 0f)
-    {
-        var area = Root("DropArea", parent, at, heading);
-        Trigger(area, new Vector3(5f, 3f, 9f), new Vector3(0, 1.5f, 0));
-        PrefabMaterials.Box(area, "Area", new Vector3(0, 0.03f, 0), new Vector3(5f, 0.02f, 9f), DropTint);
-        return area;
     }
 
     /// <summary>A timed run's gate: tag "Start" (green) or "End" (red) on its trigger.</summary>
@@ -196,19 +167,5 @@ public static class ZonePrefabs
             PrefabMaterials.Box(gate, "Post", new Vector3(side * (width / 2 + 0.3f), 3f, 0), new Vector3(0.5f, 6f, 0.5f), colour);
         PrefabMaterials.Box(gate, "Beam", new Vector3(0, 6.2f, 0), new Vector3(width + 1.1f, 0.8f, 0.5f), colour);
         return gate;
-    }
-
-    /// <summary>A traffic light with the zone before it (tag "SignalTrigger") where the indicator follows the light.</summary>
-    public static SceneObject SignalZone(SceneObject? parent, Vector3 at, float heading = 0f, float width = 8f, float length = 10f)
-    {
-        var zone = Root("SignalZone", parent, at, heading);
-        zone.Tag = "SignalTrigger";
-        Trigger(zone, new Vector3(width, 4f, length), new Vector3(0, 2f, 0));
-        PrefabMaterials.Box(zone, "Light Pole", new Vector3(width / 2 + 0.8f, 2.2f, length / 2), new Vector3(0.2f, 4.4f, 0.2f), PrefabMaterials.Dark);
-        PrefabMaterials.Box(zone, "Light Head", new Vector3(width / 2 + 0.8f, 4.6f, length / 2), new Vector3(0.5f, 1.3f, 0.4f), PrefabMaterials.Dark);
-        PrefabMaterials.Box(zone, "Red Lamp", new Vector3(width / 2 + 0.8f, 5f, length / 2 - 0.22f), new Vector3(0.3f, 0.3f, 0.05f), SignalRed);
-        for (int i = 0; i < 5; i++)
-            PrefabMaterials.Box(zone, "Stop Line", new Vector3(-width / 2 + 0.8f + i * (width - 1.6f) / 4f, 0.04f, length / 2), new Vector3(0.8f, 0.02f, 0.4f), SlotLine);
-        return zone;
     }
 }

@@ -35,6 +35,7 @@ public static class ThemeKit
         Ambience(map);
         var cam = MainCamera(map);
         MapLayoutBuilder.Build(map);
+        MapSignals(map);
         var trucks = Trucks();
         ManagersAndInterface(LevelRoots(map, cam), trucks);
     }
@@ -185,9 +186,33 @@ public static class ThemeKit
         foreach (var at in level.ParkingSlots) ZonePrefabs.ParkingSlot(root, at);
         foreach (var at in level.Checkpoints) data._LevelTargets._TargetsOnMap.Add(ZonePrefabs.Checkpoint(root, at));
         if (level.StartGate is { } startGate) ZonePrefabs.Gate(root, startGate, start: true);
-        if (level.EndGate is { } endGate) ZonePrefabs.Gate(root, endGate, start: false);
-        foreach (var at in level.Signals) ZonePrefabs.SignalZone(root, at);
+        if (level.EndGate is { } endGate) ZonePrefabs.Gate(root, endGate, start: false, level.EndGateHeading);
+        for (int i = 0; i < level.Signals.Length; i++) SignalPrefabs.Light(root, level.Signals[i], i);
+        WorldActors(root, level);
         return root;
+    }
+
+    /// <summary>The traffic lights at the map's crossings, standing whichever level is played.</summary>
+    public static void MapSignals(MapFile map)
+    {
+        if (map.Signals.Length == 0) return;
+        var lights = new SceneObject("TrafficSignals");
+        for (int i = 0; i < map.Signals.Length; i++) SignalPrefabs.Light(lights, map.Signals[i], i);
+    }
+
+    /// <summary>A level's lead car with the zone that sets it off, its passengers and drop areas, and its blinking arrows.</summary>
+    public static void WorldActors(SceneObject root, LevelFile level)
+    {
+        if (level.LeadCar is { } lead)
+        {
+            // Found by the gauge as "FollowAI/AiCar"; under the level root, so it pauses and resumes with the traffic.
+            var follow = new SceneObject("FollowAI", root);
+            var car = TrafficPrefabs.Car(follow, "AiCar", lead.Path, lead.Speed, CarColours[lead.Colour % CarColours.Length], drive: false, loops: false);
+            LeadCarPrefabs.Mark(car);
+            ZonePrefabs.TrafficStartZone(root, lead.StartTrigger, car);
+        }
+        for (int i = 0; i < level.Passengers.Length; i++) PassengerPrefabs.Group(root, level.Passengers[i], i);
+        for (int i = 0; i < level.Arrows.Length; i++) ArrowPrefabs.Arrow(root, level.Arrows[i], i);
     }
 
     /// <summary>The loop re-started at a distance along it, so cars spread round it.</summary>

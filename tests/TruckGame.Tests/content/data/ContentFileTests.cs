@@ -40,6 +40,24 @@ public sealed class ContentFileTests : IDisposable
         Assert.Equal(StoreManager.BikeCost, TruckCatalog.Models.Select(m => m.Price));
     }
 
+    [Fact]
+    public void The_shipped_levels_spread_their_missions_over_the_maps_and_every_cargo_run_keeps_its_crane()
+    {
+        ContentFiles.LoadAll();
+        var kinds = LevelCatalog.All.Select(l => l.Goals[0].Kind).ToArray();
+        Assert.True(kinds.Count(k => k == eLEVEL_TYPE.Tailing) >= 2, "two tailing levels at least");
+        Assert.True(kinds.Count(k => k == eLEVEL_TYPE.Target_Based) >= 2, "two passenger levels at least");
+        foreach (var map in MapCatalog.Names)
+        {
+            var played = LevelCatalog.InScene(map).ToArray();
+            for (int i = 1; i < played.Length; i++)
+                Assert.True(played[i].Goals[0].Kind != played[i - 1].Goals[0].Kind,
+                    $"{map} plays {played[i].Goals[0].Kind} twice in a row (levels {played[i - 1].Number} and {played[i].Number})");
+        }
+        foreach (var level in LevelCatalog.All)
+            Assert.True(level.Crane == (level.Goals[0].Kind == eLEVEL_TYPE.Score), $"level {level.Number}: a crane where cargo is carried, and only there");
+    }
+
     private const string GoodLevel = """
         // a small level
         {
@@ -78,6 +96,76 @@ public sealed class ContentFileTests : IDisposable
         Assert.DoesNotContain('\n', error.Message);
         Assert.StartsWith(path + ": ", error.Message);
         Assert.Contains(expected, error.Message);
+    }
+
+    private const string ActorLevel = """
+        {
+          "scene": "theme_01", "clock": 99, "reward": 700, "goodsPictures": 2, "introFlight": 1,
+          "goals": [{ "kind": "Tailing", "count": 1, "time": 200 }],
+          "start": { "at": [3, 0, 0], "heading": 0 },
+          "leadCar": { "path": [[3, 0, 30], [3, 0, 300]], "speed": 8, "colour": 2, "startTrigger": [3, 0, 8] },
+          "zones": {
+            "startGate": [3, 0, 14], "endGate": [3, 0, 280], "endGateHeading": 90,
+            "signals": [{ "at": [3, 0, 31], "heading": 180, "kind": "Yellow", "mypos": 1, "timer": 12 }],
+            "passengers": [{ "pickup": [3, 0, 80], "pickupHeading": 0, "drop": [3, 0, 200], "dropHeading": 180 }],
+            "arrows": [{ "at": [8, 0, 48], "heading": 90, "delay": 0.75 }]
+          }
+        }
+        """;
+
+    [Fact]
+    public void A_level_file_carries_its_lead_car_lights_passengers_and_arrows()
+    {
+        var path = Path.Combine(_folder, "level01.json");
+        File.WriteAllText(path, ActorLevel);
+        var level = LevelCatalog.LoadFolder(_folder)[0];
+        var lead = level.LeadCar!;
+        Assert.Equal([new(3, 0, 30), new(3, 0, 300)], lead.Path);
+        Assert.Equal(new LeadCarRecord(lead.Path, 8f, 2, new(3, 0, 8)), lead);
+        Assert.Equal(90f, level.EndGateHeading);
+        Assert.Equal([new SignalRecord(new(3, 0, 31), 180f, TruckGame.World.Signals.Yellow, 1, 12f)], level.Signals);
+        Assert.Equal([new PassengerRecord(new(3, 0, 80), 0f, new(3, 0, 200), 180f)], level.Passengers);
+        Assert.Equal([new ArrowRecord(new(8, 0, 48), 90f, 0.75f)], level.Arrows);
+    }
+
+    public static TheoryData<string, string, string> BrokenActorLevels() => new()
+    {
+        { "\"leadCar\": { \"path\": [[3, 0, 30], [3, 0, 300]], \"speed\": 8, \"colour\": 2, \"startTrigger\": [3, 0, 8] },", "",
+            "leadCar: a Tailing level with 1 to do needs these zones" },
+        { "\"speed\": 8", "\"sped\": 8", "leadCar.sped: unknown field" },
+        { "[[3, 0, 30], [3, 0, 300]]", "[[3, 0, 30]]", "leadCar.path" },
+        { "\"startGate\": [3, 0, 14], ", "", "zones.startGate: a Tailing level" },
+        { "\"mypos\": 1", "\"mypos\": 2", "zones.signals[0].mypos: 2 is out of range" },
+        { "\"kind\": \"Yellow\"", "\"kind\": \"Blue\"", "zones.signals[0].kind: \"Blue\" is not one of" },
+        { "\"timer\": 12", "\"timer\": 0", "zones.signals[0].timer: 0 is out of range" },
+        { "\"kind\": \"Tailing\", \"count\": 1", "\"kind\": \"Target_Based\", \"count\": 2", "zones.passengers: a Target_Based level with 2 to do needs these zones" },
+        { "\"drop\": [3, 0, 200], ", "", "zones.passengers[0].drop: missing" },
+        { "\"delay\": 0.75", "\"delay\": 0", "zones.arrows[0].delay: 0 is out of range" },
+        { "\"heading\": 90, \"delay\"", "\"way\": 90, \"delay\"", "zones.arrows[0].way: unknown field" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenActorLevels))]
+    public void A_broken_world_actor_in_a_level_file_is_one_line_naming_the_field(string find, string replace, string expected)
+    {
+        Assert.Contains(find, ActorLevel);
+        var path = Path.Combine(_folder, "level01.json");
+        File.WriteAllText(path, ActorLevel.Replace(find, replace, StringComparison.Ordinal));
+        var error = Assert.Throws<ContentError>(() => LevelCatalog.LoadFolder(_folder));
+        Assert.DoesNotContain('\n', error.Message);
+        Assert.StartsWith(path + ": ", error.Message);
+        Assert.Contains(expected, error.Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"at\": [3, 0, 31], \"timr\": 3 }", "signals[0].timr: unknown field")]
+    [InlineData("{ \"heading\": 90 }", "signals[0].at: missing")]
+    public void A_broken_light_in_a_map_file_names_the_field(string light, string expected)
+    {
+        var text = "{ \"light\": { \"ambient\": \"#808080\", \"fog\": \"#808080\", \"fogStart\": 10, \"fogEnd\": 100, \"sunAngles\": [50, 30, 0], " +
+                   "\"sunColour\": \"#FFFFFF\", \"sky\": \"#80A0FF\" }, \"trafficLoops\": {}, \"signals\": [" + light + "], \"layout\": {} }";
+        var error = Assert.Throws<ContentError>(() => MapFile.Read(DataNode.Parse(text, "content/maps/test.json"), "test"));
+        Assert.StartsWith($"content/maps/test.json: {expected}", error.Message);
     }
 
     [Theory]

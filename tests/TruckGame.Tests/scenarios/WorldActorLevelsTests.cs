@@ -1,3 +1,4 @@
+using TruckGame.Dev.Driving;
 using System.Numerics;
 using TruckGame.Content.Data;
 using TruckGame.Content.Ingame;

@@ -72,9 +72,10 @@ public sealed class WindowHost
                     Console.Error.WriteLine("No display found: set DISPLAY to a running X server (for example Xvfb :99 and DISPLAY=:99) to play.");
                     return 2;
                 }
-                if (!OpenWindow(options))
+                var problem = probe.WindowProblem();
+                if (problem != null || !OpenWindow(options))
                 {
-                    Console.Error.WriteLine("The game window could not be opened on this display.");
+                    Console.Error.WriteLine($"The game window cannot open on this display: {problem ?? "the window did not start"}.");
                     return 2;
                 }
             }

@@ -23,7 +23,9 @@ public sealed partial class GameProcessTests : IDisposable
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static partial int SendSignal(int pid, int signal);
 
-    private Process StartGame(params string[] args)
+    private Process StartGame(params string[] args) => StartGameOn(null, args);
+
+    private Process StartGameOn(string? display, params string[] args)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -35,7 +37,8 @@ public sealed partial class GameProcessTests : IDisposable
         info.ArgumentList.Add(typeof(TruckGame.Program).Assembly.Location);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["TRUCKGAME_DATA_DIR"] = _folder;
-        info.Environment.Remove("DISPLAY");
+        if (display == null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
         return Process.Start(info)!;
     }
 
@@ -132,6 +135,44 @@ public sealed partial class GameProcessTests : IDisposable
             again.StandardOutput.ReadToEnd();
             Assert.True(again.WaitForExit(60_000));
             Assert.Equal(0, again.ExitCode);
+        }
+    }
+
+    [Fact]
+    public async Task A_display_without_OpenGL_ends_the_start_with_one_line_and_status_2_not_a_crash()
+    {
+        // An 8-bit screen has no OpenGL; the native window start would crash on it.
+        Process server;
+        try
+        {
+            server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 640x480x8 -nolisten tcp")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            })!;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return; // no virtual display server here
+        }
+        using (server)
+        {
+            try
+            {
+                var number = await server.StandardOutput.ReadLineAsync().WaitAsync(Patience);
+                Assert.NotNull(number);
+                using var game = StartGameOn(":" + number.Trim(), "--frames", "5", "--hidden");
+                var errors = await game.StandardError.ReadToEndAsync().WaitAsync(Patience);
+                await game.WaitForExitAsync().WaitAsync(Patience);
+
+                Assert.Equal(2, game.ExitCode);
+                Assert.Contains("cannot open on this display", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            }
+            finally
+            {
+                server.Kill();
+                await server.WaitForExitAsync().WaitAsync(Patience);
+            }
         }
     }
 }

@@ -48,15 +48,25 @@ public sealed partial class GameProcessTests : IDisposable
         return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private const int PatienceMs = 60_000;
+
+    /// <summary>
+    /// Kills <paramref name="process"/> if it is still running when the patience runs out, so a hung process fails its test
+    /// instead of stalling the run. The tests stay synchronous: the window tests keep one native window that belongs to
+    /// the thread that opened it, and an await would carry the following tests onto another thread.
+    /// </summary>
+    private static Timer Watchdog(Process process) => new(_ =>
+    {
+        try { process.Kill(); } catch (InvalidOperationException) { }
+    }, null, PatienceMs, Timeout.Infinite);
 
     /// <summary>Reads the drill's lines until it has printed <paramref name="count"/> balances; returns the last.</summary>
-    private static async Task<int> ReadCoins(Process game, int count)
+    private static int ReadCoins(Process game, int count)
     {
         int last = -1;
         for (int seen = 0; seen < count;)
         {
-            var line = await game.StandardOutput.ReadLineAsync().WaitAsync(Patience);
+            var line = game.StandardOutput.ReadLine();
             Assert.NotNull(line);
             if (line.StartsWith("coins ", StringComparison.Ordinal)) { last = int.Parse(line[6..]); seen++; }
         }
@@ -73,15 +83,16 @@ public sealed partial class GameProcessTests : IDisposable
     [InlineData("SIGTERM", 15)]
     [InlineData("SIGINT", 2)]
     [InlineData("SIGHUP", 1)]
-    public async Task A_quit_signal_finishes_the_frame_saves_everything_and_exits_cleanly(string name, int signal)
+    public void A_quit_signal_finishes_the_frame_saves_everything_and_exits_cleanly(string name, int signal)
     {
         if (!OperatingSystem.IsLinux()) return;
         using var game = StartGame("--headless", "--drill-coins");
-        await ReadCoins(game, 30);
+        using var watchdog = Watchdog(game);
+        ReadCoins(game, 30);
 
         Assert.Equal(0, SendSignal(game.Id, signal));
-        var rest = await game.StandardOutput.ReadToEndAsync().WaitAsync(Patience);
-        await game.WaitForExitAsync().WaitAsync(Patience);
+        var rest = game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(PatienceMs));
 
         Assert.Equal(0, game.ExitCode);
         Assert.Contains($"{name}: saving and closing", rest);
@@ -91,15 +102,17 @@ public sealed partial class GameProcessTests : IDisposable
     }
 
     [Fact]
-    public async Task A_second_copy_on_the_same_data_folder_says_so_in_one_line_and_leaves_the_save_alone()
+    public void A_second_copy_on_the_same_data_folder_says_so_in_one_line_and_leaves_the_save_alone()
     {
         using var first = StartGame("--headless", "--drill-coins");
-        await ReadCoins(first, 5);
+        using var firstWatchdog = Watchdog(first);
+        ReadCoins(first, 5);
 
         using var second = StartGame("--headless", "--frames", "30");
-        var errors = await second.StandardError.ReadToEndAsync().WaitAsync(Patience);
-        var output = await second.StandardOutput.ReadToEndAsync().WaitAsync(Patience);
-        await second.WaitForExitAsync().WaitAsync(Patience);
+        using var secondWatchdog = Watchdog(second);
+        var errors = second.StandardError.ReadToEnd();
+        var output = second.StandardOutput.ReadToEnd();
+        Assert.True(second.WaitForExit(PatienceMs));
 
         Assert.Equal(TruckGame.Program.AlreadyRunningExit, second.ExitCode);
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -107,15 +120,16 @@ public sealed partial class GameProcessTests : IDisposable
         Assert.Equal("", output);
 
         // The first copy played on regardless and owns the folder's save; once it is gone a new copy starts.
-        int before = await ReadCoins(first, 5);
+        int before = ReadCoins(first, 5);
         first.Kill();
-        await first.WaitForExitAsync().WaitAsync(Patience);
+        Assert.True(first.WaitForExit(PatienceMs));
         // Killed at any point, it has saved at least the balance before the last one it printed.
         Assert.InRange(SavedCoins(), before - 1, int.MaxValue);
 
         using var third = StartGame("--headless", "--frames", "5");
-        await third.StandardOutput.ReadToEndAsync().WaitAsync(Patience);
-        await third.WaitForExitAsync().WaitAsync(Patience);
+        using var thirdWatchdog = Watchdog(third);
+        third.StandardOutput.ReadToEnd();
+        Assert.True(third.WaitForExit(PatienceMs));
         Assert.Equal(0, third.ExitCode);
     }
 
@@ -125,12 +139,14 @@ public sealed partial class GameProcessTests : IDisposable
         // The same lock from inside one process: the test's own handle stands in for a running copy.
         Assert.True(InstanceLock.TryAcquire(_folder));
         using (var other = StartGame("--headless", "--frames", "5"))
+        using (Watchdog(other))
         {
             Assert.True(other.WaitForExit(60_000));
             Assert.Equal(TruckGame.Program.AlreadyRunningExit, other.ExitCode);
         }
         InstanceLock.Release();
         using (var again = StartGame("--headless", "--frames", "5"))
+        using (Watchdog(again))
         {
             again.StandardOutput.ReadToEnd();
             Assert.True(again.WaitForExit(60_000));
@@ -139,7 +155,7 @@ public sealed partial class GameProcessTests : IDisposable
     }
 
     [Fact]
-    public async Task A_display_without_OpenGL_ends_the_start_with_one_line_and_status_2_not_a_crash()
+    public void A_display_without_OpenGL_ends_the_start_with_one_line_and_status_2_not_a_crash()
     {
         // An 8-bit screen has no OpenGL; the native window start would crash on it.
         Process server;
@@ -159,11 +175,13 @@ public sealed partial class GameProcessTests : IDisposable
         {
             try
             {
-                var number = await server.StandardOutput.ReadLineAsync().WaitAsync(Patience);
+                string? number;
+                using (Watchdog(server)) number = server.StandardOutput.ReadLine();
                 Assert.NotNull(number);
                 using var game = StartGameOn(":" + number.Trim(), "--frames", "5", "--hidden");
-                var errors = await game.StandardError.ReadToEndAsync().WaitAsync(Patience);
-                await game.WaitForExitAsync().WaitAsync(Patience);
+                using var watchdog = Watchdog(game);
+                var errors = game.StandardError.ReadToEnd();
+                Assert.True(game.WaitForExit(PatienceMs));
 
                 Assert.Equal(2, game.ExitCode);
                 Assert.Contains("cannot open on this display", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
@@ -171,7 +189,7 @@ public sealed partial class GameProcessTests : IDisposable
             finally
             {
                 server.Kill();
-                await server.WaitForExitAsync().WaitAsync(Patience);
+                server.WaitForExit(PatienceMs);
             }
         }
     }

@@ -435,13 +435,16 @@ public sealed class PreferencesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SpecialEntries))]
-    public async Task Anything_but_a_file_at_the_path_is_reported_and_set_aside_without_blocking(string what)
+    public void Anything_but_a_file_at_the_path_is_reported_and_set_aside_without_blocking(string what)
     {
         if (!OperatingSystem.IsLinux()) return;
         Plant(what);
 
         // A read that opened the pipe would wait for a writer for ever.
-        await Task.Run(Preferences.ReloadFromDisk).WaitAsync(TimeSpan.FromSeconds(30));
+        // On a thread of its own, so a load that blocked would fail the test rather than stall the run.
+        var load = new Thread(Preferences.ReloadFromDisk) { IsBackground = true };
+        load.Start();
+        Assert.True(load.Join(TimeSpan.FromSeconds(30)), $"{what}: loading blocked");
 
         Assert.Contains(Log.Captured, l => l.Level == LogLevel.Error && l.Text.Contains("damaged"));
         Assert.Single(AsideFiles());

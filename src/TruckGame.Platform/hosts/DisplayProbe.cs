@@ -29,6 +29,7 @@ public static partial class DisplayProbe
     [LibraryImport("libGL.so.1")]
     private static unsafe partial IntPtr glXChooseFBConfig(IntPtr display, int screen, int* attributes, out int count);
 
+    private const int ResetRetries = 10;
     private const int GlxRenderType = 0x8011, GlxRgbaBit = 0x1, GlxDrawableType = 0x8010, GlxWindowBit = 0x1;
 
     /// <summary>True when a display answers; the probe's connection is closed again.</summary>
@@ -48,8 +49,14 @@ public static partial class DisplayProbe
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
-            var d = XOpenDisplay(IntPtr.Zero);
-            return d == IntPtr.Zero ? null : new DisplayConnection(d);
+            // A server whose last client has just left resets and turns connections away for a moment.
+            for (int attempt = 0; ; attempt++)
+            {
+                var d = XOpenDisplay(IntPtr.Zero);
+                if (d != IntPtr.Zero) return new DisplayConnection(d);
+                if (attempt == ResetRetries) return null;
+                Thread.Sleep(50);
+            }
         }
         catch (DllNotFoundException) { return null; }
         catch (EntryPointNotFoundException) { return null; }

@@ -1,16 +1,21 @@
 using TruckGame.Content;
 using TruckGame.Content.Data;
 using TruckGame.Menus;
+using TruckGame.State;
 
 namespace TruckGame;
 
 public static class Program
 {
+    /// <summary>Exit code of a second copy started on a data folder that a running copy holds.</summary>
+    public const int AlreadyRunningExit = 3;
+
     /// <summary>
     /// Plays the game in a window. Developer flags: --scene NAME, --frames N, --screenshot FILE, --hidden, --size WxH,
     /// --hold KEY:FROM-TO (a key held by script), --screenshot-at N:FILE, --click N:X,Y (a scripted click at frame N),
     /// --level N (open level N at once), --level-file PATH (play a level file in place of level N, or 1),
-    /// --write-sounds DIR (write every clip of the sound bank as a WAV file, then quit), --feed URL (the more-games feed).
+    /// --write-sounds DIR (write every clip of the sound bank as a WAV file, then quit), --feed URL (the more-games feed),
+    /// --headless (no window, frames as fast as they step), --drill-coins (a coin a frame, each balance printed).
     /// </summary>
     public static int Main(string[] args) => Run(args, registerExtraScenes: null);
 
@@ -26,6 +31,7 @@ public static class Program
         bool sceneGiven = false;
         int level = 0;
         string? levelFile = null;
+        bool headless = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -45,6 +51,8 @@ public static class Program
                     case "--frames": options.MaxFrames = int.Parse(Next()); break;
                     case "--screenshot": options.ScreenshotPath = Next(); break;
                     case "--hidden": options.Hidden = true; break;
+                    case "--headless": headless = true; break;
+                    case "--drill-coins": options.Started = AddCoinEveryFrame; break;
                     case "--hold":
                         // KEY:FROM-TO, for example Up:30-400 holds the up arrow from frame 30 to 399.
                         var hold = Next().Split(':', '-');
@@ -64,7 +72,7 @@ public static class Program
                         options.Width = int.Parse(parts[0]); options.Height = int.Parse(parts[1]);
                         break;
                     default:
-                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --scene NAME, --level N, --level-file PATH, --frames N, --screenshot FILE, --hidden, --size WxH, --hold KEY:FROM-TO, --screenshot-at N:FILE, --click N:X,Y, --write-sounds DIR, --feed URL");
+                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --scene NAME, --level N, --level-file PATH, --frames N, --screenshot FILE, --hidden, --size WxH, --hold KEY:FROM-TO, --screenshot-at N:FILE, --click N:X,Y, --write-sounds DIR, --feed URL, --headless, --drill-coins");
                         return 64;
                 }
             }
@@ -73,6 +81,14 @@ public static class Program
                 Console.Error.WriteLine($"Bad option: {e.Message}");
                 return 64;
             }
+        }
+
+        // Before anything is written to the folder, the log included.
+        var folder = DataPaths.DataFolder;
+        if (!InstanceLock.TryAcquire(folder))
+        {
+            Console.Error.WriteLine($"The game is already running with the data folder '{folder}'; close that copy first.");
+            return AlreadyRunningExit;
         }
 
         // The level, map and truck files are read before anything opens, so a broken one is a clear line, not a crash in play.
@@ -110,7 +126,20 @@ public static class Program
         }
         // Only the game itself opens links in the browser; tests and tools record them.
         LinkOpener.UseDesktopLauncher();
-        return new WindowHost().Run(options);
+        return headless ? new HeadlessHost().Run(options) : new WindowHost().Run(options);
+    }
+
+    /// <summary>
+    /// The save drill's load: a coin more every frame, through the wallet. Each frame prints the balance it set before the
+    /// end of the frame writes it, so after a kill the file holds the last printed balance or the one before.
+    /// </summary>
+    private static void AddCoinEveryFrame(Engine engine)
+    {
+        engine.AddTicker(FramePhase.AfterFrame, static () =>
+        {
+            StoreManager.ADDCOINS(1);
+            Console.Out.WriteLine("coins " + StoreManager.GET_COINS().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        });
     }
 
     /// <summary>Every clip as a WAV file, to listen to and measure outside the game.</summary>

@@ -116,7 +116,12 @@ public sealed class Engine
     private void Tick(FramePhase phase)
     {
         for (int i = 0; i < _tickers.Count; i++)
-            if (_tickers[i].phase == phase) _tickers[i].tick();
+        {
+            if (_tickers[i].phase != phase) continue;
+            // A failing system is reported like a failing component; the frame goes on.
+            try { _tickers[i].tick(); }
+            catch (Exception e) { Log.Error($"{phase} hook {_tickers[i].tick.Method.DeclaringType?.Name}.{_tickers[i].tick.Method.Name} threw: {e}"); }
+        }
     }
 
     // ---- the frame ----------------------------------------------------------

@@ -24,6 +24,34 @@ public sealed class HeadlessHost : IDisposable
     public InputState Input => Engine.Input;
     public string ActiveScene => Engine.Scenes.ActiveSceneName;
 
+    /// <summary>
+    /// Plays a whole run as the window would, without one and as fast as frames step: the first scene, the scripted keys,
+    /// until the game quits, a quit signal arrives or the frame limit is reached; then shuts down (saving). Returns the exit code.
+    /// </summary>
+    public int Run(WindowOptions options)
+    {
+        using var signals = QuitSignals.Listen();
+        try
+        {
+            LoadScene(options.FirstScene);
+            options.Started?.Invoke(Engine);
+            for (long frame = 1; ; frame++)
+            {
+                foreach (var (key, from, to) in options.ScriptedKeys) Input.SetKey(key, false);
+                foreach (var (key, from, to) in options.ScriptedKeys)
+                    if (frame >= from && frame < to) Input.SetKey(key, true);
+                Step();
+                if (Engine.QuitRequested) break;
+                if (options.MaxFrames > 0 && frame >= options.MaxFrames) break;
+            }
+        }
+        finally
+        {
+            Dispose();
+        }
+        return 0;
+    }
+
     /// <summary>Loads a registered scene at once, as the first scene of a run.</summary>
     public void LoadScene(string name) => Engine.Scenes.LoadImmediately(name);
 

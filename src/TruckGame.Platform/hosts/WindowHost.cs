@@ -23,6 +23,8 @@ public sealed class WindowOptions
     public List<(Key key, int from, int to)> ScriptedKeys { get; } = new();
     /// <summary>Screenshots at given frames (window tests that compare before and after a click).</summary>
     public List<(int frame, string path)> ScreenshotsAt { get; } = new();
+    /// <summary>Called once the engine is up and the first scene loaded, before the first frame (developer aids).</summary>
+    public Action<Engine>? Started { get; set; }
 }
 
 /// <summary>Runs the frame loop in a native window: reads the keyboard, mouse and gamepad, then draws.</summary>
@@ -60,21 +62,35 @@ public sealed class WindowHost
     public int Run(WindowOptions options)
     {
         // A window kept from an earlier run already proves the display.
-        if (!_windowAlive && !DisplayProbe.HasDisplay())
+        if (!_windowAlive)
         {
-            Console.Error.WriteLine("No display found: set DISPLAY to a running X server (for example Xvfb :99 and DISPLAY=:99) to play.");
-            return 2;
+            // The probe's connection stays open until the window has its own: a display server that resets when its
+            // last client leaves would otherwise be mid-reset just as the window connects.
+            using (var probe = DisplayProbe.Open())
+            {
+                if (probe == null)
+                {
+                    Console.Error.WriteLine("No display found: set DISPLAY to a running X server (for example Xvfb :99 and DISPLAY=:99) to play.");
+                    return 2;
+                }
+                var problem = probe.WindowProblem();
+                if (problem != null || !OpenWindow(options))
+                {
+                    Console.Error.WriteLine($"The game window cannot open on this display: {problem ?? "the window did not start"}.");
+                    return 2;
+                }
+            }
         }
-
-        if (_windowAlive) ReuseWindow(options);
-        else OpenWindow(options);
+        else ReuseWindow(options);
 
         Engine = Engine.Reset(new HostDevices { Graphics = new WindowGraphicsDevice(), Audio = new RaylibAudioDevice() });
         Engine.Input.ScreenWidth = Raylib.GetScreenWidth();
         Engine.Input.ScreenHeight = Raylib.GetScreenHeight();
+        using var signals = QuitSignals.Listen();
         try
         {
             Engine.Scenes.LoadImmediately(options.FirstScene);
+            options.Started?.Invoke(Engine);
             long frame = 0;
             while (!Raylib.WindowShouldClose())
             {
@@ -113,16 +129,19 @@ public sealed class WindowHost
         return 0;
     }
 
-    private static void OpenWindow(WindowOptions options)
+    private static bool OpenWindow(WindowOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // A failed start leaves no window, and the next window call would crash the process.
+        if (!Raylib.IsWindowReady()) return false;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         _windowAlive = true;
+        return true;
     }
 
     private static void ReuseWindow(WindowOptions options)

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace TruckGame.Platform.Services;
 
 public enum LogLevel { Normal, Error }
@@ -10,7 +12,16 @@ public static class Log
     private static readonly object Gate = new();
     private static readonly List<LogLine> CapturedLines = new();
     private static StreamWriter? _file;
-    private static bool _fileTried;
+    private static long _fileBytes;
+    // Set when the file could not be opened or written; cleared when the data folder changes.
+    private static bool _fileOff;
+
+    public const string FileName = "game.log";
+
+    /// <summary>At this size game.log moves to game.log.1 and a new one starts, so the two never hold much more than twice this.</summary>
+    internal static long MaxFileBytes { get; set; } = 4L * 1024 * 1024;
+
+    private static string FilePath => Path.Combine(DataPaths.DataFolder, FileName);
 
     /// <summary>Write to the console as well (off in tests to keep their output readable).</summary>
     public static bool ToConsole { get; set; } = true;
@@ -26,11 +37,7 @@ public static class Log
         {
             CapturedLines.Add(new LogLine(level, text));
             if (CapturedLines.Count > 20000) CapturedLines.RemoveRange(0, 10000);
-            if (ToConsole)
-            {
-                if (level == LogLevel.Error) Console.Error.WriteLine("ERROR " + text);
-                else Console.WriteLine(text);
-            }
+            if (ToConsole) WriteConsole(level, text);
             if (ToFile) WriteFile(level, text);
         }
     }
@@ -58,27 +65,64 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            try { _file?.Dispose(); } catch (Exception) { }
             _file = null;
-            _fileTried = false;
+            _fileOff = false;
         }
+    }
+
+    // A closed or broken console is no reason to stop the game.
+    private static void WriteConsole(LogLevel level, string text)
+    {
+        try
+        {
+            if (level == LogLevel.Error) Console.Error.WriteLine("ERROR " + text);
+            else Console.WriteLine(text);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
     }
 
     private static void WriteFile(LogLevel level, string text)
     {
-        if (_file == null && !_fileTried)
+        if (_fileOff) return;
+        try
         {
-            _fileTried = true;
-            try
-            {
-                Directory.CreateDirectory(DataPaths.DataFolder);
-                _file = new StreamWriter(new FileStream(Path.Combine(DataPaths.DataFolder, "game.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            }
-            catch (Exception e)
-            {
-                Console.Error.WriteLine($"ERROR log file unavailable: {e.Message}");
-            }
+            if (_file == null) OpenFile();
+            var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR " : "")}{text}";
+            _file!.WriteLine(line);
+            _fileBytes += Encoding.UTF8.GetByteCount(line) + _file.NewLine.Length;
+            if (_fileBytes >= MaxFileBytes) Rotate();
         }
-        _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR " : "")}{text}");
+        catch (Exception e)
+        {
+            // A full disk or a broken file must never take the game down: the file log goes quiet for the rest of the run.
+            _fileOff = true;
+            try { _file?.Dispose(); } catch (Exception) { }
+            _file = null;
+            var note = $"log file disabled: {e.Message}";
+            CapturedLines.Add(new LogLine(LogLevel.Error, note));
+            try { Console.Error.WriteLine("ERROR " + note); }
+            catch (Exception) { }
+        }
+    }
+
+    private static void OpenFile()
+    {
+        Directory.CreateDirectory(DataPaths.DataFolder);
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        _fileBytes = stream.Length;
+        if (_fileBytes >= MaxFileBytes) Rotate();
+    }
+
+    /// <summary>The current file becomes game.log.1 (replacing the older one) and a fresh file starts.</summary>
+    private static void Rotate()
+    {
+        _file!.Dispose();
+        _file = null;
+        File.Move(FilePath, FilePath + ".1", overwrite: true);
+        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        _fileBytes = stream.Length;
     }
 }

@@ -24,6 +24,9 @@ public class MenuPage : GamePage
     public override void OpenPage()
     {
         base.OpenPage();
+        // Told once, the first time the menu opens: the saved progress was damaged, or comes from a newer version.
+        var notice = Preferences.TakePlayerNotice();
+        if (notice != null) Notices.Show(notice);
         if (Preferences.GetString(RatedKey) == "true") RateBtn?.SetActive(false);
         CheckAndUpdateCoins();
     }

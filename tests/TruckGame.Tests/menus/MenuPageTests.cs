@@ -27,6 +27,37 @@ public sealed class MenuPageTests : IDisposable
     }
 
     [Fact]
+    public void The_player_is_told_once_in_the_main_menu_that_a_damaged_save_was_restored()
+    {
+        var previous = DataPaths.DataFolder;
+        var folder = Path.Combine(Path.GetTempPath(), "truckgame-menu-notice-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            DataPaths.Override(folder);
+            File.WriteAllText(Path.Combine(folder, Preferences.FileName), """{"version":1,"values":{"STORECOINS":{"int":1600},"LEVELSUNLOCK":{"int":99999999999}}}""");
+            Preferences.ReloadFromDisk();
+
+            _s.LoadUi();
+            Assert.Equal(Preferences.RestoredNotice, Notices.Showing);
+            Assert.Equal("1600", MenuPage.Obj!.TotalCoins!.Text);
+
+            _s.Host.StepSeconds(Notices.ShowSeconds + 0.5f);
+            Assert.Null(Notices.Showing);
+            UIManager.Obj!.ShowSettings();
+            UIManager.Obj.ShowMenu();
+            _s.Host.Step();
+            Assert.Null(Notices.Showing);
+        }
+        finally
+        {
+            DataPaths.Override(previous);
+            Preferences.ReloadFromDisk();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_coin_label_shows_the_balance_when_the_page_opens_and_not_later()
     {
         StoreManager.SET_COINS(12345);

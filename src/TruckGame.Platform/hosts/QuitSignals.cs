@@ -1,0 +1,47 @@
+using System.Runtime.InteropServices;
+
+namespace TruckGame.Platform.Hosts;
+
+/// <summary>
+/// SIGTERM, SIGINT and SIGHUP end the run like the close button: the frame under way finishes, the engine shuts down
+/// (saving what changed) and the host returns. A second signal while that is under way ends the process at once.
+/// </summary>
+public sealed class QuitSignals : IDisposable
+{
+    private readonly List<PosixSignalRegistration> _registrations = new();
+    private int _received;
+
+    /// <summary>The signal that asked the run to end, or null.</summary>
+    public PosixSignal? Received { get; private set; }
+
+    public static QuitSignals Listen()
+    {
+        var signals = new QuitSignals();
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            try { signals._registrations.Add(PosixSignalRegistration.Create(signal, signals.Handle)); }
+            catch (PlatformNotSupportedException) { }
+        }
+        return signals;
+    }
+
+    private void Handle(PosixSignalContext context)
+    {
+        // Runs on a thread of its own: only hand the request to the main thread.
+        if (Interlocked.Exchange(ref _received, 1) == 1) return;
+        context.Cancel = true;
+        Received = context.Signal;
+        var name = context.Signal.ToString();
+        MainThread.Post(() =>
+        {
+            Log.Info($"{name}: saving and closing");
+            Engine.Current.RequestQuit();
+        });
+    }
+
+    public void Dispose()
+    {
+        foreach (var r in _registrations) r.Dispose();
+        _registrations.Clear();
+    }
+}

@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+
+namespace TruckGame.Tests.Platform.Hosts;
+
+/// <summary>
+/// The game as a process of its own, without a window, on a data folder of the test's own: what a second copy does,
+/// and what the quit signals save. The drill flag adds a coin every frame and prints each balance before it is saved.
+/// </summary>
+public sealed partial class GameProcessTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "truckgame-process-" + Guid.NewGuid().ToString("N"));
+
+    public GameProcessTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        InstanceLock.Release();
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int SendSignal(int pid, int signal);
+
+    private Process StartGame(params string[] args) => StartGameOn(null, args);
+
+    private Process StartGameOn(string? display, params string[] args)
+    {
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(typeof(TruckGame.Program).Assembly.Location);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["TRUCKGAME_DATA_DIR"] = _folder;
+        if (display == null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+        return Process.Start(info)!;
+    }
+
+    private static string DotnetHost()
+    {
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+
+    private const int PatienceMs = 60_000;
+
+    /// <summary>
+    /// Kills <paramref name="process"/> if it is still running when the patience runs out, so a hung process fails its test
+    /// instead of stalling the run. The tests stay synchronous: the window tests keep one native window that belongs to
+    /// the thread that opened it, and an await would carry the following tests onto another thread.
+    /// </summary>
+    private static Timer Watchdog(Process process) => new(_ =>
+    {
+        try { process.Kill(); } catch (InvalidOperationException) { }
+    }, null, PatienceMs, Timeout.Infinite);
+
+    /// <summary>Reads the drill's lines until it has printed <paramref name="count"/> balances; returns the last.</summary>
+    private static int ReadCoins(Process game, int count)
+    {
+        int last = -1;
+        for (int seen = 0; seen < count;)
+        {
+            var line = game.StandardOutput.ReadLine();
+            Assert.NotNull(line);
+            if (line.StartsWith("coins ", StringComparison.Ordinal)) { last = int.Parse(line[6..]); seen++; }
+        }
+        return last;
+    }
+
+    private int SavedCoins()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_folder, Preferences.FileName)));
+        return doc.RootElement.GetProperty("values").GetProperty("STORECOINS").GetProperty("int").GetInt32();
+    }
+
+    [Theory]
+    [InlineData("SIGTERM", 15)]
+    [InlineData("SIGINT", 2)]
+    [InlineData("SIGHUP", 1)]
+    public void A_quit_signal_finishes_the_frame_saves_everything_and_exits_cleanly(string name, int signal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var game = StartGame("--headless", "--drill-coins");
+        using var watchdog = Watchdog(game);
+        ReadCoins(game, 30);
+
+        Assert.Equal(0, SendSignal(game.Id, signal));
+        var rest = game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(PatienceMs));
+
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains($"{name}: saving and closing", rest);
+        // The balance of the very last frame is on disk.
+        var lastPrinted = rest.Split('\n').Where(l => l.StartsWith("coins ", StringComparison.Ordinal)).Select(l => int.Parse(l[6..])).Last();
+        Assert.Equal(lastPrinted, SavedCoins());
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_so_in_one_line_and_leaves_the_save_alone()
+    {
+        using var first = StartGame("--headless", "--drill-coins");
+        using var firstWatchdog = Watchdog(first);
+        ReadCoins(first, 5);
+
+        using var second = StartGame("--headless", "--frames", "30");
+        using var secondWatchdog = Watchdog(second);
+        var errors = second.StandardError.ReadToEnd();
+        var output = second.StandardOutput.ReadToEnd();
+        Assert.True(second.WaitForExit(PatienceMs));
+
+        Assert.Equal(TruckGame.Program.AlreadyRunningExit, second.ExitCode);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("already running", line);
+        Assert.Equal("", output);
+
+        // The first copy played on regardless and owns the folder's save; once it is gone a new copy starts.
+        int before = ReadCoins(first, 5);
+        first.Kill();
+        Assert.True(first.WaitForExit(PatienceMs));
+        // Killed at any point, it has saved at least the balance before the last one it printed.
+        Assert.InRange(SavedCoins(), before - 1, int.MaxValue);
+
+        using var third = StartGame("--headless", "--frames", "5");
+        using var thirdWatchdog = Watchdog(third);
+        third.StandardOutput.ReadToEnd();
+        Assert.True(third.WaitForExit(PatienceMs));
+        Assert.Equal(0, third.ExitCode);
+    }
+
+    [Fact]
+    public void The_lock_is_refused_to_a_second_holder_and_free_again_once_released()
+    {
+        // The same lock from inside one process: the test's own handle stands in for a running copy.
+        Assert.True(InstanceLock.TryAcquire(_folder));
+        using (var other = StartGame("--headless", "--frames", "5"))
+        using (Watchdog(other))
+        {
+            Assert.True(other.WaitForExit(60_000));
+            Assert.Equal(TruckGame.Program.AlreadyRunningExit, other.ExitCode);
+        }
+        InstanceLock.Release();
+        using (var again = StartGame("--headless", "--frames", "5"))
+        using (Watchdog(again))
+        {
+            again.StandardOutput.ReadToEnd();
+            Assert.True(again.WaitForExit(60_000));
+            Assert.Equal(0, again.ExitCode);
+        }
+    }
+
+    [Fact]
+    public void A_display_without_OpenGL_ends_the_start_with_one_line_and_status_2_not_a_crash()
+    {
+        // An 8-bit screen has no OpenGL; the native window start would crash on it.
+        Process server;
+        try
+        {
+            server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 640x480x8 -nolisten tcp")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            })!;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return; // no virtual display server here
+        }
+        using (server)
+        {
+            try
+            {
+                string? number;
+                using (Watchdog(server)) number = server.StandardOutput.ReadLine();
+                Assert.NotNull(number);
+                using var game = StartGameOn(":" + number.Trim(), "--frames", "5", "--hidden");
+                using var watchdog = Watchdog(game);
+                var errors = game.StandardError.ReadToEnd();
+                Assert.True(game.WaitForExit(PatienceMs));
+
+                Assert.Equal(2, game.ExitCode);
+                Assert.Contains("cannot open on this display", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            }
+            finally
+            {
+                server.Kill();
+                server.WaitForExit(PatienceMs);
+            }
+        }
+    }
+}

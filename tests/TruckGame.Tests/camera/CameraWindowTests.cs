@@ -1,4 +1,3 @@
-using Raylib_cs;
 using TruckGame.Content.Themes;
 using TruckGame.Hud;
 using TruckGame.Menus;
@@ -53,28 +52,28 @@ public class CameraWindowTests
         options.ScriptedKeys.Add((Key.C, 70, 72));
         Assert.Equal(0, new WindowHost().Run(options));
 
-        var a = Raylib.LoadImage(before);
-        var b = Raylib.LoadImage(after);
+        var a = ScreenshotImage.Load(before);
+        var b = ScreenshotImage.Load(after);
         try
         {
             int changed = 0, samples = 0;
             for (int y = 8; y < Height; y += 16)
             for (int x = 8; x < Width; x += 16)
             {
-                var p = Raylib.GetImageColor(a, x, y);
-                var q = Raylib.GetImageColor(b, x, y);
+                var p = a.Pixel(x, y);
+                var q = b.Pixel(x, y);
                 samples++;
                 if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) changed++;
             }
             Assert.True(changed > samples / 4, $"only {changed} of {samples} samples changed");
             // The cockpit's dashboard spans the bottom middle, between the driving controls.
-            var dash = Raylib.GetImageColor(b, Width / 2, Height - 8);
+            var dash = b.Pixel(Width / 2, Height - 8);
             Assert.True(dash.R < 50 && dash.G < 50 && dash.B < 60, $"dashboard is {dash}");
         }
         finally
         {
-            Raylib.UnloadImage(a);
-            Raylib.UnloadImage(b);
+            a.Dispose();
+            b.Dispose();
         }
     }
 }

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using TruckGame.Content;
 using TruckGame.Menus;
 using TruckGame.State;
@@ -79,16 +78,16 @@ public sealed class MenuPagesWindowTests : IDisposable
         }
 
         var path = Shoot("levels", width, height);
-        var img = Raylib.LoadImage(path);
+        var img = ScreenshotImage.Load(path);
         try
         {
             Assert.Equal(width, img.Width);
-            var o = Raylib.GetImageColor(img, open.x, open.y);
-            var l = Raylib.GetImageColor(img, locked.x, locked.y);
+            var o = img.Pixel(open.x, open.y);
+            var l = img.Pixel(locked.x, locked.y);
             Assert.True(o.R > 200 && o.G > 120 && o.B < 90, $"open level is {o}");
             Assert.True(l.R < 100 && l.B > l.R, $"locked level is {l}");
         }
-        finally { Raylib.UnloadImage(img); }
+        finally { img.Dispose(); }
     }
 
     [SkippableTheory]
@@ -100,15 +99,15 @@ public sealed class MenuPagesWindowTests : IDisposable
         Display.SkipIfMissing();
         Preferences.DeleteAll();
         var path = Shoot(page, width, height);
-        var img = Raylib.LoadImage(path);
+        var img = ScreenshotImage.Load(path);
         try
         {
             // Left of centre, inside both the settings panel and the menu's button column (below its buttons for the menu).
             float s = width / 1920f;
-            var p = page == "settings" ? Raylib.GetImageColor(img, (int)(width / 2 - 380 * s), (int)(height / 2 - 40 * s))
-                : Raylib.GetImageColor(img, (int)(90 * s), (int)(height / 2 + 250 * s));
+            var p = page == "settings" ? img.Pixel((int)(width / 2 - 380 * s), (int)(height / 2 - 40 * s))
+                : img.Pixel((int)(90 * s), (int)(height / 2 + 250 * s));
             Assert.True(p.B > p.R + 20 && p.R < 70, $"panel colour is {p}");
         }
-        finally { Raylib.UnloadImage(img); }
+        finally { img.Dispose(); }
     }
 }

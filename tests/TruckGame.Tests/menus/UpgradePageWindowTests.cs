@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using TruckGame.Dev.Scenes;
 using TruckGame.State;
 using TruckGame.Tests.Platform.Core;
@@ -42,35 +41,35 @@ public class UpgradePageWindowTests
         options.ScreenshotsAt.Add((150, shown));
         Assert.Equal(0, new WindowHost().Run(options));
 
-        var a = Raylib.LoadImage(warned);
-        var b = Raylib.LoadImage(shown);
+        var a = ScreenshotImage.Load(warned);
+        var b = ScreenshotImage.Load(shown);
         try
         {
             Assert.Equal(width, b.Width);
             // The popup's deep blue panel sits in the middle of the screen; afterwards the yellow free truck does.
             float k = height / 1080f;
-            var panel = Raylib.GetImageColor(a, (int)(width / 2 - 380 * k), (int)(height / 2 + 70 * k));
+            var panel = a.Pixel((int)(width / 2 - 380 * k), (int)(height / 2 + 70 * k));
             Assert.True(panel.B > panel.R + 20 && panel.R < 90, $"popup panel is {panel}");
             Assert.True(YellowPixels(a, width, height) < YellowPixels(b, width, height) / 4, "the truck shows through the popup");
             Assert.True(YellowPixels(b, width, height) > width * height / 100, "no yellow truck on the stage");
 
-            var button = Raylib.GetImageColor(b, (int)play.X, (int)play.Y);
+            var button = b.Pixel((int)play.X, (int)play.Y);
             Assert.True(button.G > button.R + 40 && button.G > button.B + 40, $"play button is {button}");
         }
         finally
         {
-            Raylib.UnloadImage(a);
-            Raylib.UnloadImage(b);
+            a.Dispose();
+            b.Dispose();
         }
     }
 
-    private static int YellowPixels(Image img, int width, int height)
+    private static int YellowPixels(ScreenshotImage img, int width, int height)
     {
         int n = 0;
         for (int y = height / 5; y < height * 3 / 4; y += 2)
         for (int x = width / 4; x < width * 3 / 4; x += 2)
         {
-            var c = Raylib.GetImageColor(img, x, y);
+            var c = img.Pixel(x, y);
             // Cab yellow, not the orange of the buttons.
             if (c.R > 170 && c.G > 140 && c.R - c.G < 70 && c.B < 90) n++;
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using TruckGame.Content;
 using TruckGame.Dev;
 using TruckGame.Dev.Scenes;
@@ -38,11 +37,11 @@ public class RenderWindowTests
         }
         Assert.True(yellowAt.X > Width / 2 && blueAt.X < Width / 2);
 
-        var img = Raylib.LoadImage(shot);
+        var img = ScreenshotImage.Load(shot);
         try
         {
             Assert.Equal(Width, img.Width);
-            Color At(float x, float y) => Raylib.GetImageColor(img, (int)x, (int)y);
+            ScreenPixel At(float x, float y) => img.Pixel((int)x, (int)y);
 
             var centre = At(Width / 2, Height / 2);
             Assert.True(centre.R > 150 && centre.G < 90 && centre.B < 90, $"centre is {centre}, expected the red crate");
@@ -67,7 +66,7 @@ public class RenderWindowTests
         }
         finally
         {
-            Raylib.UnloadImage(img);
+            img.Dispose();
             File.Delete(shot);
         }
     }

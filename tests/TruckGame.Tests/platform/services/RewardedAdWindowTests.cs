@@ -1,4 +1,3 @@
-using Raylib_cs;
 using TruckGame.Dev.Scenes;
 
 namespace TruckGame.Tests.Platform.Services;
@@ -27,24 +26,24 @@ public class RewardedAdWindowTests
         options.ScreenshotsAt.Add((30, shot));
         Assert.Equal(0, new WindowHost().Run(options));
 
-        var img = Raylib.LoadImage(shot);
+        var img = ScreenshotImage.Load(shot);
         try
         {
             Assert.Equal(1280, img.Width);
             // Sky near the top middle, road near the bottom, the dark frame at the very edge.
-            var sky = Raylib.GetImageColor(img, 900, 25);
+            var sky = img.Pixel(900, 25);
             Assert.True(sky.B > 200 && sky.R < 160, $"sky is {sky}");
-            var road = Raylib.GetImageColor(img, 200, 600);
+            var road = img.Pixel(200, 600);
             Assert.True(road.R < 80 && road.G < 80 && road.B < 90, $"road is {road}");
-            var edge = Raylib.GetImageColor(img, 4, 360);
+            var edge = img.Pixel(4, 360);
             Assert.True(edge.R < 30 && edge.G < 30 && edge.B < 40, $"edge is {edge}");
             // The yellow "Ad" badge in the top-left corner.
-            var badge = Raylib.GetImageColor(img, 52, 54);
+            var badge = img.Pixel(52, 54);
             Assert.True(badge.R > 220 && badge.G > 180 && badge.B < 120, $"badge is {badge}");
         }
         finally
         {
-            Raylib.UnloadImage(img);
+            img.Dispose();
         }
     }
 }

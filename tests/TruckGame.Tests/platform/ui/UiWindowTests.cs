@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using TruckGame.Dev.Scenes;
 
 namespace TruckGame.Tests.Platform.Interface;
@@ -33,13 +32,13 @@ public class UiWindowTests
         options.ScreenshotsAt.Add((20, after));
         Assert.Equal(0, new WindowHost().Run(options));
 
-        var b = Raylib.LoadImage(before);
-        var a = Raylib.LoadImage(after);
+        var b = ScreenshotImage.Load(before);
+        var a = ScreenshotImage.Load(after);
         try
         {
             Assert.Equal(1280, b.Width);
-            var lightBefore = Raylib.GetImageColor(b, (int)light.X, (int)light.Y);
-            var lightAfter = Raylib.GetImageColor(a, (int)light.X, (int)light.Y);
+            var lightBefore = b.Pixel((int)light.X, (int)light.Y);
+            var lightAfter = a.Pixel((int)light.X, (int)light.Y);
             Assert.True(lightBefore.R > 150 && lightBefore.G < 100, $"light before the click is {lightBefore}");
             Assert.True(lightAfter.G > 150 && lightAfter.R < 100, $"light after the click is {lightAfter}");
 
@@ -47,8 +46,8 @@ public class UiWindowTests
             for (int y = (int)label.Y; y < (int)label.Bottom; y++)
             for (int x = (int)label.X; x < (int)label.Right; x++)
             {
-                var p = Raylib.GetImageColor(b, x, y);
-                var q = Raylib.GetImageColor(a, x, y);
+                var p = b.Pixel(x, y);
+                var q = a.Pixel(x, y);
                 if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) changed++;
                 if (p.R < 120) inked++;
             }
@@ -56,14 +55,14 @@ public class UiWindowTests
             Assert.True(changed > 100, $"label did not change ({changed} pixels)");
 
             // Far from any change the two pictures match: the title bar.
-            var t0 = Raylib.GetImageColor(b, 40, 30);
-            var t1 = Raylib.GetImageColor(a, 40, 30);
+            var t0 = b.Pixel(40, 30);
+            var t1 = a.Pixel(40, 30);
             Assert.Equal((t0.R, t0.G, t0.B), (t1.R, t1.G, t1.B));
         }
         finally
         {
-            Raylib.UnloadImage(b);
-            Raylib.UnloadImage(a);
+            b.Dispose();
+            a.Dispose();
         }
     }
 }

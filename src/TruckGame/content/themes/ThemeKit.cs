@@ -47,7 +47,6 @@ public static class ThemeKit
         SceneLighting.SunAndFog(map.Ambient, map.Fog, map.FogStart, map.FogEnd, map.SunAngles, map.SunColour);
     }
 
-    /// <summary>The driving camera behind the scene's first level's start.</summary>
     /// <summary>The map's ambient bed: a quiet loop under the driving, from the scene's start, under the listener volume.</summary>
     public static AudioSource? Ambience(MapFile map) =>
         map.Ambience == null ? null : new SceneObject("Ambience").AddComponent(new AudioSource
@@ -58,6 +57,7 @@ public static class ThemeKit
             PlayOnStart = true,
         });
 
+    /// <summary>The driving camera behind the scene's first level's start.</summary>
     public static SceneObject MainCamera(MapFile map)
     {
         var first = FirstLevel(map.Name);

@@ -25,9 +25,13 @@ public static class Program
     /// </summary>
     public static int Run(string[] args, Action? registerExtraScenes)
     {
-        // The music is made on worker threads while the window opens.
-        _ = Content.Sounds.SoundBank.WarmUpAsync();
-        var options = new WindowOptions { FirstScene = SceneCatalog.FirstScene };
+        var options = new WindowOptions
+        {
+            FirstScene = SceneCatalog.FirstScene,
+            // The music is made on a worker once the first frame is up; the window, its renderer and the first
+            // scene start faster without it competing (a track asked for sooner is made on its own).
+            FirstFrameShown = static () => _ = Content.Sounds.SoundBank.WarmUpAsync(),
+        };
         bool sceneGiven = false;
         int level = 0;
         string? levelFile = null;

@@ -37,6 +37,12 @@ public sealed class AudioClip
     /// <summary>Makes the samples now if they are not made yet (a worker thread warming clips up calls this).</summary>
     public void Prepare() => _ = _pcm.Value;
 
+    /// <summary>Starts making the samples on a worker thread unless they exist (a sound asked to play before it was made).</summary>
+    public void PrepareInBackground()
+    {
+        if (!_pcm.IsValueCreated) ThreadPool.QueueUserWorkItem(static c => ((AudioClip)c!).Prepare(), this);
+    }
+
     /// <summary>
     /// A clip whose samples are made the first time anything needs them, once, on whichever thread asks first:
     /// scenes can hold every track without paying for the ones they never play.

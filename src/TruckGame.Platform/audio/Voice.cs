@@ -16,6 +16,8 @@ internal sealed class Voice
     private bool _playing;
     private bool _paused;
     private bool _playLoop;
+    // A clip still being made starts on the device once it is ready; the frame does not wait for it.
+    private bool _startWhenMade;
     private double _position;
     private float _mark;
 
@@ -83,7 +85,19 @@ internal sealed class Voice
 
         StopNative();
         _mode = NativeMode.None;
+        _startWhenMade = false;
         if (!_system.HasDevice) return;
+        if (!clip.IsMade)
+        {
+            _startWhenMade = true;
+            clip.PrepareInBackground();
+            return;
+        }
+        StartNative(clip, loop);
+    }
+
+    private void StartNative(AudioClip clip, bool loop)
+    {
         if (loop ? PrepareStream(clip) : PrepareAlias(clip))
         {
             _mode = loop ? NativeMode.Stream : NativeMode.Sound;
@@ -100,6 +114,7 @@ internal sealed class Voice
 
     public void Stop()
     {
+        _startWhenMade = false;
         _playing = false;
         _paused = false;
         StopNative();
@@ -148,6 +163,12 @@ internal sealed class Voice
     /// <summary>Feeds a playing stream; called once a frame while a device is open.</summary>
     public void Pump()
     {
+        if (_startWhenMade && Clip != null && Clip.IsMade)
+        {
+            _startWhenMade = false;
+            if (_playing) StartNative(Clip, _playLoop);
+            if (_paused) { _paused = false; Pause(); }
+        }
         if (_mode == NativeMode.Stream && _playing && !_paused) Raylib.UpdateMusicStream(_stream);
     }
 

@@ -25,6 +25,8 @@ public sealed class WindowOptions
     public List<(int frame, string path)> ScreenshotsAt { get; } = new();
     /// <summary>Called once the engine is up and the first scene loaded, before the first frame (developer aids).</summary>
     public Action<Engine>? Started { get; set; }
+    /// <summary>Called once the first frame is on screen: work that may wait until the player sees something.</summary>
+    public Action? FirstFrameShown { get; set; }
 }
 
 /// <summary>Runs the frame loop in a native window: reads the keyboard, mouse and gamepad, then draws.</summary>
@@ -106,6 +108,7 @@ public sealed class WindowHost
                 Raylib.ClearBackground(new Color(135, 170, 200, 255));
                 Engine.Service<DrawLayers>().DrawAll();
                 Raylib.EndDrawing();
+                if (frame == 1) options.FirstFrameShown?.Invoke();
 
                 foreach (var (at, path) in options.ScreenshotsAt)
                     if (at == frame) SaveScreenshot(path);

@@ -74,11 +74,14 @@ public static class SoundBank
         }
     }
 
-    /// <summary>Makes every clip on worker threads, the menu's first, so the first scenes do not wait for their music.</summary>
+    /// <summary>
+    /// Makes every clip on one worker thread, the menu's first, so the first scenes do not wait for their music. One
+    /// thread, not many: the window, its software renderer and the first scene are starting at the same time.
+    /// </summary>
     public static Task WarmUpAsync() => Task.Run(static () =>
     {
         Get(MenuMusicName).Prepare();
-        Parallel.ForEach(Names, static n => Get(n).Prepare());
+        foreach (var n in Names) Get(n).Prepare();
     });
 
     /// <summary>Makes the clip afresh, bypassing the cache.</summary>

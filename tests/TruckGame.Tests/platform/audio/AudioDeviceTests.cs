@@ -60,6 +60,19 @@ public partial class AudioDeviceTests
             music.Play();
             Assert.True(music.IsPlaying);
 
+            // A track still being made does not hold up the frame that asks for it: it starts once it is ready.
+            using var gate = new ManualResetEventSlim(false);
+            var slow = AudioClip.Deferred("slow", () => { gate.Wait(5000); return new float[22050]; });
+            var bed = new SceneObject("bed").AddComponent(new AudioSource { Clip = slow, Loop = true });
+            bed.Play();
+            Assert.False(slow.IsMade);
+            Assert.True(bed.IsPlaying);
+            gate.Set();
+            // Waits for the worker's make (or makes it here), whatever the worker's timing.
+            slow.Prepare();
+            host.Step();
+            Assert.True(bed.IsPlaying);
+
             Component.Destroy(fx);
             host.Step();
             Assert.DoesNotContain(Log.Captured, l => l.Level == LogLevel.Error);

@@ -223,10 +223,11 @@ public static class SandboxScene
             float rx = HalfX + 16f + (float)rng.NextDouble() * 60f, rz = HalfZ + 14f + (float)rng.NextDouble() * 50f;
             var p = new Vector3(MathF.Cos(a) * rx, 0, MathF.Sin(a) * rz);
             if (MathF.Abs(p.Z) > HalfZ + 15f && MathF.Abs(p.Z) < HalfZ + 30f && MathF.Abs(p.X) < 70f) continue; // keep clear of the houses
+            if (MathF.Abs(p.X) < HalfX + RoadWidth / 2f + 3f && MathF.Abs(p.Z) < HalfZ + RoadWidth / 2f + 3f) continue; // and of the road
             var tree = new SceneObject("Tree", trees);
             tree.Transform.Position = p;
             tree.Transform.LocalScale = new Vector3(0.8f + (float)rng.NextDouble() * 0.6f);
-            Shape("Trunk", trunk, new Vector3(0, 1f, 0), bark, tree);
+            Shape("Trunk", trunk, new Vector3(0, 1f, 0), bark, tree).AddComponent(new BoxCollider { Size = new Vector3(0.5f, 2f, 0.5f) });
             Shape("Crown", crown, new Vector3(0, 3.3f, 0), leaves[rng.Next(leaves.Length)], tree);
         }
     }

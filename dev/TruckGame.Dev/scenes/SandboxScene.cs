@@ -68,7 +68,7 @@ public static class SandboxScene
             int start = i * loop.Length / Math.Max(1, trafficCars);
             var car = TrafficCarBuilder.Build("Traffic Car " + (i + 1), loop, TrafficSpeed, colours[i % colours.Length], start, traffic);
             // Here the car reacts to the truck by itself; in the levels the game's own rules decide.
-            car.GetComponent<TrafficCar>()!.KnockedByTag = "Player";
+            car.GetComponent<TrafficCar>()!.KnockedByTags = [TruckFactory.PlayerTag, TruckFactory.TrailerTag];
         }
 
         var truck = BuildTruck(DefaultPreset, looseCrates, truckStart);

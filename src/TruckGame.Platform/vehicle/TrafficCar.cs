@@ -3,8 +3,9 @@ using System.Numerics;
 namespace TruckGame.Platform.Vehicle;
 
 /// <summary>
-/// A traffic car: a kinematic body that its path mover drives round a loop of waypoints, until a hit
-/// knocks it away as a free, light body.
+/// A traffic car: a kinematic body that its path mover drives round a loop of waypoints, braking for any body in its
+/// way (a kinematic body pushes with no limit, so it must never drive into a truck), until a hit knocks it away as a
+/// free, light body.
 /// </summary>
 public sealed class TrafficCar : Component
 {
@@ -17,11 +18,24 @@ public sealed class TrafficCar : Component
     public const float KnockRadius = 30f;
     public const float KnockUpwards = 20f;
 
-    /// <summary>When set, a collision with an object of this tag knocks the car away by itself (developer scenes).</summary>
-    public string? KnockedByTag;
+    /// <summary>A collision with an object of one of these tags knocks the car away by itself (developer scenes).</summary>
+    public string[] KnockedByTags = [];
 
+    /// <summary>Look ahead and brake for bodies in the car's path; off, it drives blind (a car that fails to stop).</summary>
+    public bool BrakesForBodies = true;
+    /// <summary>Metres per second² the car brakes and pulls away at.</summary>
+    public float Braking = 6f;
+    public float PullAway = 2.5f;
+    /// <summary>Metres the car stops short of a body ahead.</summary>
+    public float StopGap = 2.5f;
+
+    private const int Rays = 3;
     [RunningState] private Rigidbody? _body;
     [RunningState] private PathMover? _mover;
+    [RunningState] private BoxCollider? _box;
+    // The mover's authored speed, read on the first step; -1 until then.
+    [RunningState] private float _cruise = -1f;
+    [RunningState] private float _speed;
 
     /// <summary>True once a hit has turned the car into a free body.</summary>
     [field: RunningState] public bool IsKnocked { get; private set; }
@@ -51,8 +65,54 @@ public sealed class TrafficCar : Component
         rb.AddExplosionForce(rb.Mass * KnockForcePerKg, Transform.Position, KnockRadius, KnockUpwards);
     }
 
+    /// <summary>Metres clear ahead of the car's front before the nearest body, or infinity within the look-ahead.</summary>
+    [field: RunningState] public float ClearAhead { get; private set; } = float.PositiveInfinity;
+
+    protected internal override void OnPhysicsStep()
+    {
+        var mover = Mover;
+        var body = Body;
+        if (IsKnocked || mover == null || body == null || !BrakesForBodies || !mover.Enabled) return;
+        if (_cruise < 0f) { _cruise = mover.Speed; _speed = _cruise; }
+        if (!mover.IsMoving) return;
+        float dt = GameTime.FixedDeltaTime;
+        float stopping = _speed * _speed / (2f * MathF.Max(Braking, 0.1f));
+        float reach = stopping + StopGap + 3f;
+        ClearAhead = Look(body, reach);
+        // The fastest speed from which the car still stops short of the body ahead.
+        float safe = float.IsPositiveInfinity(ClearAhead) ? _cruise : MathF.Sqrt(2f * Braking * MathF.Max(0f, ClearAhead - StopGap));
+        float want = MathF.Min(_cruise, safe);
+        _speed = want < _speed ? MathF.Max(want, _speed - 2f * Braking * dt) : MathF.Min(want, _speed + PullAway * dt);
+        mover.Speed = _speed;
+    }
+
+    private float Look(Rigidbody body, float reach)
+    {
+        _box ??= GetComponent<BoxCollider>();
+        var size = _box?.Size ?? new Vector3(1.8f, 1.2f, 4.2f);
+        var centre = _box?.Center ?? new Vector3(0f, 0.9f, 0f);
+        var t = Transform;
+        var fwd = t.Forward;
+        float nearest = float.PositiveInfinity;
+        // A grid over the car's front: a trailer's bed stands higher than a car's middle.
+        for (int row = 0; row < 2; row++)
+        {
+            float y = centre.Y + (row == 0 ? -0.2f : 0.4f) * size.Y;
+            for (int i = 0; i < Rays; i++)
+            {
+                float x = (i - (Rays - 1) * 0.5f) * (size.X - 0.2f) / (Rays - 1);
+                var from = t.TransformPoint(new Vector3(centre.X + x, y, centre.Z + size.Z * 0.5f + 0.05f));
+                // Only bodies: the car's own route is the road, and scenery beside it is not in its way.
+                if (PhysicsQuery.Raycast(from, fwd, reach, out var hit, body) && hit.Rigidbody != null)
+                    nearest = MathF.Min(nearest, hit.Distance);
+            }
+        }
+        return nearest;
+    }
+
     protected internal override void OnCollisionEnter(Contact other)
     {
-        if (KnockedByTag != null && other.Other.CompareTag(KnockedByTag)) Knock();
+        foreach (var tag in KnockedByTags)
+            if (other.Other.CompareTag(tag)) { Knock(); return; }
     }
 }

@@ -12,13 +12,14 @@ namespace TruckGame.Platform.Vehicle;
 /// brake; in reverse the keys follow the direction of travel, so Down/S drives backwards and Up/W brakes. The gamepad's
 /// right trigger and the on-screen throttle are the throttle in any gear (backwards in reverse), the left trigger and
 /// on-screen brake the brake; the left stick steers, the South button is the handbrake. Nothing pressed at a standstill
-/// holds the truck on its brakes.
+/// holds the truck on its brakes, and so does nothing pressed after a knock from outside, until the throttle is pressed.
 /// </remarks>
 public sealed class VehicleController : Component
 {
     private const float RadPerSecToRpm = 60f / (2f * MathF.PI);
     private const float StandstillSpeed = 0.4f;
     private const float PadDeadZone = 0.12f;
+    private const float KnockSpeed = 1f;
 
     // ---- authored: engine and gearbox ----
     /// <summary>Peak torque, newton-metres.</summary>
@@ -89,10 +90,14 @@ public sealed class VehicleController : Component
     private bool _handbrake;
     [RunningState] private bool _wasEnabled;
     private float _driveForce, _brakeLevel = 1f;
+    [RunningState] private bool _holding, _knocked;
     [RunningState] private Action<float>? _onSubstep;
     [RunningState] private PhysicsWorld? _subscribed;
 
     [field: RunningState] public event Action<VehicleController>? SteeringModeChanged;
+
+    /// <summary>Holding on its brakes with no throttle: parked, or knocked with no pedal pressed.</summary>
+    public bool IsHolding => _holding;
 
     /// <summary>Throttle pedal 0..1 as the player presses it this step (0 while the control switch is off), in any gear.</summary>
     public float ThrottleInput => _throttle;
@@ -264,8 +269,11 @@ public sealed class VehicleController : Component
 
         // Brakes: the pedal, the engine's refusal to fight the direction of travel, and the hold at a standstill.
         float brake = MathF.Max(_brake, brakeShare);
-        if (!ControlEnabled) brake = 1f;
-        else if (_throttle <= 0f && MathF.Abs(ForwardSpeed) < StandstillSpeed) brake = 1f;
+        // Parked, or knocked by something with no pedal pressed: the brakes hold until the throttle is pressed.
+        if (_throttle > 0f) _holding = false;
+        else if (MathF.Abs(ForwardSpeed) < StandstillSpeed || (_knocked && _brake <= 0f)) _holding = true;
+        _knocked = false;
+        if (!ControlEnabled || _holding) brake = 1f;
         _brakeLevel = brake;
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].SteerAngle = _wheels[i].Steerable ? _steer : 0f;
 
@@ -426,6 +434,18 @@ public sealed class VehicleController : Component
         while (d > 180f) d -= 360f;
         while (d < -180f) d += 360f;
         HitchAngle = d;
+    }
+
+    protected internal override void OnCollisionEnter(Contact other) => NoteImpact(other);
+
+    /// <summary>A touch of the truck or its trailer by anything but the rig's own bodies.</summary>
+    internal void NoteImpact(Contact other)
+    {
+        var rb = other.Other.GetComponent<Rigidbody>();
+        if (rb != null && (rb == _body || rb == Trailer?.Body)) return;
+        // Load settling on the bed touches again and again at a walk; a knock comes in fast.
+        if (other.RelativeVelocity.LengthSquared() < KnockSpeed * KnockSpeed) return;
+        _knocked = true;
     }
 
     protected internal override void OnFrame()

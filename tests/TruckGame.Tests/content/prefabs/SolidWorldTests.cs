@@ -1,6 +1,8 @@
 using System.Numerics;
 using TruckGame.Content;
 using TruckGame.Content.Data;
+using TruckGame.Dev;
+using TruckGame.Dev.Scenes;
 using TruckGame.Tests.Scenarios;
 using Xunit.Abstractions;
 
@@ -74,6 +76,7 @@ public class SolidWorldTests(ITestOutputHelper output)
         {
             PhysicsLayers.Reset();
             SceneCatalog.RegisterAll();
+            DevScenes.Register();
             host = new HeadlessHost(0.02f);
             host.LoadScene(SandboxScene.Name);
             host.Step(2);

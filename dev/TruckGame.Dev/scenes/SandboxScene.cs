@@ -259,7 +259,8 @@ public static class SandboxScene
                 var crate = Shape("Crate", crateMesh, place, wood);
                 crate.Tag = CrateTag;
                 crate.AddComponent(new BoxCollider { Size = Vector3.One, Material = new PhysicMaterial { Friction = 0.5f } });
-                crate.AddComponent(new Rigidbody { Mass = mass, Interpolate = true });
+                // No linear drag: on the trailer it would brake the rig like a parachute.
+                crate.AddComponent(new Rigidbody { Mass = mass, Drag = 0f, Interpolate = true });
             }
         }
         truck.SetActive(true);

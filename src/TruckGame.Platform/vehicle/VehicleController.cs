@@ -45,6 +45,8 @@ public sealed class VehicleController : Component
     public float ShiftTime = 0.2f;
     /// <summary>Air drag in newtons per (metre per second)².</summary>
     public float AeroDrag = 3.5f;
+    /// <summary>Drag of the engine with the throttle released, as a share of <see cref="MaxTorque"/> at the red line.</summary>
+    public float EngineBraking = 0.3f;
 
     // ---- authored: brakes and steering ----
     /// <summary>Total brake force of this body's braked wheels, newtons.</summary>
@@ -392,7 +394,13 @@ public sealed class VehicleController : Component
         _rpm += (target - _rpm) * MathF.Min(1f, 10f * dt);
 
         bool against = _reverse ? ForwardSpeed > 1f : ForwardSpeed < -1f;
-        if (_throttle <= 0f || NoDrive || !ControlEnabled) return 0f;
+        if (_throttle <= 0f || NoDrive || !ControlEnabled)
+        {
+            // Engine braking: in gear, a released throttle lets the engine's friction hold the wheels back.
+            if (!ControlEnabled || _shiftTimer > 0f || against || MathF.Abs(ForwardSpeed) < 1f) return 0f;
+            float drag = EngineBraking * MaxTorque * MathF.Min(fromWheels / MaxRpm, 1f) * ratio * FinalDrive / radius;
+            return -MathF.Sign(ForwardSpeed) * drag;
+        }
         if (against)
         {
             // The wrong way for the gear: the throttle brakes until the truck stands.

@@ -24,7 +24,7 @@ public static class TruckCatalog
 
     private static readonly string[] Fields =
     [
-        "name", "price", "mass", "enginePowerKw", "maxTorque", "topSpeedKmh", "grip", "wheelBase", "trackWidth", "centreOfMassHeight",
+        "name", "price", "mass", "enginePowerKw", "maxTorque", "topSpeedKmh", "governorKmh", "engineBraking", "aeroDrag", "grip", "wheelBase", "trackWidth", "centreOfMassHeight",
         "steeringLock", "brakeForce", "wheelRadius", "rearAxles", "hasTrailer", "trailerMass", "trailerLength", "trailerPayload",
         "cabColour", "chassisColour", "trailerColour", "cabHeight", "cabLength",
     ];
@@ -64,6 +64,9 @@ public static class TruckCatalog
             EnginePowerKw = F("enginePowerKw", m.EnginePowerKw, 10f, 2000f),
             MaxTorque = F("maxTorque", m.MaxTorque, 50f, 10000f),
             TopSpeedKmh = F("topSpeedKmh", m.TopSpeedKmh, 10f, 200f),
+            GovernorKmh = F("governorKmh", m.GovernorKmh, 10f, 200f),
+            EngineBraking = F("engineBraking", m.EngineBraking, 0f, 2f),
+            AeroDrag = F("aeroDrag", m.AeroDrag, 0f, 50f),
             Grip = F("grip", m.Grip, 0.1f, 3f),
             WheelBase = F("wheelBase", m.WheelBase, 1f, 10f),
             TrackWidth = F("trackWidth", m.TrackWidth, 1f, 4f),

@@ -16,6 +16,12 @@ public sealed record TruckModel
     /// <summary>Peak engine torque, newton-metres.</summary>
     public float MaxTorque { get; init; } = 1400f;
     public float TopSpeedKmh { get; init; } = 95f;
+    /// <summary>The speed limiter, km/h: the truck goes no faster, whatever its top speed.</summary>
+    public float GovernorKmh { get; init; } = 90f;
+    /// <summary>Engine braking with the throttle released, as a share of peak torque at the red line (less at lower rpm).</summary>
+    public float EngineBraking { get; init; } = 0.3f;
+    /// <summary>Air drag in newtons per (metre per second)².</summary>
+    public float AeroDrag { get; init; } = 3.5f;
     /// <summary>Tyre friction coefficient (1 = good dry road).</summary>
     public float Grip { get; init; } = 1.0f;
     /// <summary>Metres from the front axle to the (first) rear axle.</summary>

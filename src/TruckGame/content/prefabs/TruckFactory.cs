@@ -44,7 +44,9 @@ public static class TruckFactory
     {
         controller.MaxTorque = model.MaxTorque;
         controller.MaxPower = model.EnginePowerKw * 1000f;
-        controller.TopSpeed = model.TopSpeedKmh / 3.6f;
+        controller.TopSpeed = MathF.Min(model.TopSpeedKmh, model.GovernorKmh) / 3.6f;
+        controller.EngineBraking = model.EngineBraking;
+        controller.AeroDrag = model.AeroDrag;
         controller.BrakeForce = model.BrakeForce;
         controller.HandbrakeForce = model.BrakeForce * 0.6f;
         controller.SteeringLock = model.SteeringLock;
@@ -64,7 +66,8 @@ public static class TruckFactory
         {
             Mass = model.Mass,
             CentreOfMass = new Vector3(0f, model.CentreOfMassHeight, 0f),
-            Drag = 0.01f,
+            // No linear damping: the truck works out air drag, rolling resistance and engine braking itself.
+            Drag = 0f,
             AngularDrag = 0.3f,
             Interpolate = true,
         });
@@ -140,7 +143,8 @@ public static class TruckFactory
         {
             Mass = model.TrailerMass,
             CentreOfMass = new Vector3(0f, l.BedBottom + BedThickness * 0.5f, 0f),
-            Drag = 0.01f,
+            // No linear damping: the truck works out air drag, rolling resistance and engine braking itself.
+            Drag = 0f,
             AngularDrag = 0.3f,
             Interpolate = true,
         });

@@ -279,7 +279,8 @@ public static class CraneYardBuilder
         var piece = new SceneObject(name, parent) { Tag = GoodsTag };
         piece.Transform.LocalPosition = at;
         // Not interpolated while it hangs: a drawn pose from the last step would hold it back behind the moving hook.
-        piece.AddComponent(new Rigidbody { Mass = mass, IsKinematic = true, Drag = 0.05f, AngularDrag = 0.2f });
+        // No linear drag: riding on the trailer, drag on the load would brake the rig like a parachute.
+        piece.AddComponent(new Rigidbody { Mass = mass, IsKinematic = true, Drag = 0f, AngularDrag = 0.2f });
         piece.AddComponent(new BoxCollider { Size = size, Material = new PhysicMaterial { Friction = 0.6f } });
         return piece;
     }

@@ -1,0 +1,117 @@
+using System.Numerics;
+using TruckGame.Content.Data;
+using TruckGame.Content.Prefabs;
+using Xunit.Abstractions;
+
+namespace TruckGame.Tests.Platform.Vehicle;
+
+/// <summary>
+/// The handling every truck of the showroom must have, loaded with two 500 kg crates and driven by key presses only:
+/// pull and top speed, engine braking, hills, solid scenery. Bounds, the same for all ten.
+/// </summary>
+public class DrivingTableTests(ITestOutputHelper output)
+{
+    public static readonly TheoryData<int> AllTrucks = new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 };
+
+    [Theory]
+    [MemberData(nameof(AllTrucks))]
+    public void Full_throttle_reaches_the_governed_top_speed_within_a_minute_through_honest_0_50_and_0_80_times(int preset)
+    {
+        var (host, truck, _) = DriveKit.Loaded(preset);
+        using var _h = host;
+        var model = TruckCatalog.Models[preset];
+        float top = MathF.Min(model.TopSpeedKmh, model.GovernorKmh);
+        float t = 0f, t50 = -1f, t80 = -1f, tTop = -1f, fastest = 0f;
+        host.Press(Key.Up);
+        while (t < 60f && tTop < 0f)
+        {
+            host.Step();
+            t += DriveKit.Step;
+            fastest = MathF.Max(fastest, truck.SpeedKmh);
+            if (t50 < 0f && truck.SpeedKmh >= 50f) t50 = t;
+            if (t80 < 0f && truck.SpeedKmh >= 80f) t80 = t;
+            if (truck.SpeedKmh >= top - 0.5f) tTop = t;
+        }
+        // And it stays there: the governor, not a runaway.
+        for (int i = 0; i < 100; i++) { host.Step(); fastest = MathF.Max(fastest, truck.SpeedKmh); }
+        output.WriteLine($"preset {preset}: 0-50 {t50:F1} s, 0-80 {t80:F1} s, {top:F0} km/h after {tTop:F1} s, fastest {fastest:F1}");
+        Assert.InRange(t50, 6f, 14f);
+        Assert.InRange(t80, 25f, 45f);
+        Assert.True(tTop > 0f, $"only {fastest:F1} of {top:F0} km/h within 60 s");
+        Assert.True(fastest < top + 1.5f, $"the governor let it reach {fastest:F1} km/h");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllTrucks))]
+    public void Releasing_the_throttle_at_50_slows_the_rig_on_its_engine_at_a_twentieth_to_an_eighth_of_a_g(int preset)
+    {
+        var (host, truck, _) = DriveKit.Loaded(preset);
+        using var _h = host;
+        DriveKit.AccelerateTo(host, truck, 55f);
+        Assert.True(host.StepUntil(() => truck.SpeedKmh <= 50f, 20f));
+        float v0 = truck.Body!.Velocity.Length();
+        host.StepSeconds(1f);
+        float g = (v0 - truck.Body.Velocity.Length()) / 9.81f;
+        output.WriteLine($"preset {preset}: coasting from 50 km/h at {g:F3} g in gear {truck.Gear}");
+        Assert.InRange(g, 0.05f, 0.12f);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllTrucks))]
+    public void A_ten_percent_grade_holds_a_loaded_rig_below_40(int preset)
+    {
+        var host = DriveKit.Host();
+        using var _h = host;
+        DriveKit.Ground();
+        const float foot = 20f;
+        Ramp(foot, 0.1f, 600f);
+        var truck = DriveKit.Truck(preset);
+        host.Step(5);
+        DriveKit.LoadCrates(truck);
+        host.StepSeconds(1.5f);
+        host.Press(Key.Up);
+        // Sustained: past 250 m of climbing the speed has settled.
+        Assert.True(host.StepUntil(() => truck.Body!.Position.Z > foot + 250f, 120f), "the rig climbs the hill");
+        float speed = truck.SpeedKmh;
+        host.StepSeconds(3f);
+        output.WriteLine($"preset {preset}: {speed:F1} km/h up 10 %, then {truck.SpeedKmh:F1}");
+        Assert.InRange(speed, 10f, 40f);
+        Assert.InRange(truck.SpeedKmh, 10f, 40f);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllTrucks))]
+    public void A_truck_driven_into_a_tree_stops_at_its_trunk(int preset)
+    {
+        var (host, truck, _) = DriveKit.Loaded(preset, crates: 0);
+        using var _h = host;
+        var tree = RoadPrefabs.Tree(null, new Vector3(0f, 0f, 40f), 1f, 0);
+        var chassis = truck.Transform.Find("Chassis")!;
+        float nose = chassis.SceneObject.GetComponent<BoxCollider>()!.Size.Z / 2f;
+        host.Press(Key.Up);
+        float furthest = 0f;
+        for (int i = 0; i < 400; i++)
+        {
+            host.Step();
+            furthest = MathF.Max(furthest, chassis.TransformPoint(new Vector3(0f, 0f, nose)).Z);
+        }
+        float speed = truck.SpeedKmh;
+        output.WriteLine($"preset {preset}: front reached z {furthest:F2} of the trunk's {tree.Transform.Position.Z:F2}, {speed:F1} km/h on full throttle");
+        // The trunk is half a metre thick: the nose may dent its bark in the impact but never reaches its middle.
+        Assert.True(furthest < tree.Transform.Position.Z, "the truck drove into the tree");
+        Assert.True(speed < 3f, $"still doing {speed:F1} km/h");
+        Assert.True(DriveKit.Finite(truck.Body!) && DriveKit.Finite(truck.Trailer!.Body!));
+    }
+
+    /// <summary>A slope rising along +Z from a foot at ground level.</summary>
+    private static void Ramp(float footZ, float grade, float length)
+    {
+        float slope = MathF.Atan(grade);
+        var along = new Vector3(0f, MathF.Sin(slope), MathF.Cos(slope));
+        var normal = new Vector3(0f, MathF.Cos(slope), -MathF.Sin(slope));
+        var ramp = new SceneObject("Ramp");
+        ramp.Transform.Position = new Vector3(0f, 0f, footZ) + along * (length / 2f) - normal * 0.5f;
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slope);
+        ramp.AddComponent(new BoxCollider { Size = new Vector3(20f, 1f, length) });
+    }
+}

@@ -38,6 +38,10 @@ public sealed class VehicleController : Component
     /// <summary>Axle ratio; 0 works it out at start so the top gear reaches <see cref="TopSpeed"/> at the red line.</summary>
     public float FinalDrive;
     public float TopSpeed = 26.4f;
+    /// <summary>Fastest the truck backs up, m/s: the reverse gear's limiter.</summary>
+    public float ReverseTopSpeed = 2.8f;
+    /// <summary>Degrees short of the hitch's limit where backing up loses its drive, so the fold ends in a stop.</summary>
+    public float JackknifeGuard = 10f;
     public float DrivetrainEfficiency = 0.85f;
     public float ShiftUpRpm = 2250f;
     public float ShiftDownRpm = 1150f;
@@ -413,7 +417,13 @@ public sealed class VehicleController : Component
         float omega = engineRpm / RadPerSecToRpm;
         if (omega > 1f) torque = MathF.Min(torque, MaxPower / omega);
         float force = torque * ratio * FinalDrive * DrivetrainEfficiency / radius;
-        return _reverse ? -force : force;
+        if (!_reverse) return force;
+        // Backing up: the limiter fades the drive over the last half metre per second, and so does a trailer folding
+        // towards the hitch's limit.
+        force *= Math.Clamp((ReverseTopSpeed - MathF.Abs(ForwardSpeed)) / 0.5f, 0f, 1f);
+        if (_hitch != null && _hitch.MaxAngle < 180f && JackknifeGuard > 0f)
+            force *= Math.Clamp((_hitch.MaxAngle - MathF.Abs(HitchAngle)) / JackknifeGuard, 0f, 1f);
+        return -force;
     }
 
     private float Curve(float x)

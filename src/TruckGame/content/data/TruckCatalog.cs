@@ -24,7 +24,7 @@ public static class TruckCatalog
 
     private static readonly string[] Fields =
     [
-        "name", "price", "mass", "enginePowerKw", "maxTorque", "topSpeedKmh", "governorKmh", "engineBraking", "aeroDrag", "grip", "wheelBase", "trackWidth", "centreOfMassHeight",
+        "name", "price", "mass", "enginePowerKw", "maxTorque", "topSpeedKmh", "governorKmh", "engineBraking", "aeroDrag", "reverseKmh", "hitchLimit", "grip", "wheelBase", "trackWidth", "centreOfMassHeight",
         "steeringLock", "brakeForce", "wheelRadius", "rearAxles", "hasTrailer", "trailerMass", "trailerLength", "trailerPayload",
         "cabColour", "chassisColour", "trailerColour", "cabHeight", "cabLength",
     ];
@@ -67,6 +67,8 @@ public static class TruckCatalog
             GovernorKmh = F("governorKmh", m.GovernorKmh, 10f, 200f),
             EngineBraking = F("engineBraking", m.EngineBraking, 0f, 2f),
             AeroDrag = F("aeroDrag", m.AeroDrag, 0f, 50f),
+            ReverseKmh = F("reverseKmh", m.ReverseKmh, 1f, 60f),
+            HitchLimit = F("hitchLimit", m.HitchLimit, 10f, 180f),
             Grip = F("grip", m.Grip, 0.1f, 3f),
             WheelBase = F("wheelBase", m.WheelBase, 1f, 10f),
             TrackWidth = F("trackWidth", m.TrackWidth, 1f, 4f),

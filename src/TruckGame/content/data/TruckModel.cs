@@ -20,6 +20,10 @@ public sealed record TruckModel
     public float GovernorKmh { get; init; } = 90f;
     /// <summary>Engine braking with the throttle released, as a share of peak torque at the red line (less at lower rpm).</summary>
     public float EngineBraking { get; init; } = 0.3f;
+    /// <summary>The reverse gear's limiter, km/h.</summary>
+    public float ReverseKmh { get; init; } = 10f;
+    /// <summary>Degrees the trailer may swing from straight behind before the hitch stops it.</summary>
+    public float HitchLimit { get; init; } = 80f;
     /// <summary>Air drag in newtons per (metre per second)².</summary>
     public float AeroDrag { get; init; } = 3.5f;
     /// <summary>Tyre friction coefficient (1 = good dry road).</summary>

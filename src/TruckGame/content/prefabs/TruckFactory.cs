@@ -47,6 +47,7 @@ public static class TruckFactory
         controller.TopSpeed = MathF.Min(model.TopSpeedKmh, model.GovernorKmh) / 3.6f;
         controller.EngineBraking = model.EngineBraking;
         controller.AeroDrag = model.AeroDrag;
+        controller.ReverseTopSpeed = model.ReverseKmh / 3.6f;
         controller.BrakeForce = model.BrakeForce;
         controller.HandbrakeForce = model.BrakeForce * 0.6f;
         controller.SteeringLock = model.SteeringLock;
@@ -124,7 +125,7 @@ public static class TruckFactory
             {
                 Anchor = new Vector3(0f, l.HitchY, l.HitchZ),
                 ConnectedBody = trailer.GetComponent<Rigidbody>(),
-                MaxAngle = 80f,
+                MaxAngle = model.HitchLimit,
             });
         }
         root.AddComponent(controller);

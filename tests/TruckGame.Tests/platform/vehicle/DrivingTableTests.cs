@@ -103,6 +103,47 @@ public class DrivingTableTests(ITestOutputHelper output)
         Assert.True(DriveKit.Finite(truck.Body!) && DriveKit.Finite(truck.Trailer!.Body!));
     }
 
+    [Theory]
+    [MemberData(nameof(AllTrucks))]
+    public void Reverse_is_capped_at_8_to_12_and_the_hitch_holds_its_limit_folding_either_way(int preset)
+    {
+        var (host, truck, _) = DriveKit.Loaded(preset);
+        using var _h = host;
+        float limit = truck.GetComponent<HitchJoint>()!.MaxAngle;
+        truck.SetGear(false);
+        host.Press(Key.Down);
+        float fastest = 0f;
+        for (int i = 0; i < 400; i++) { host.Step(); fastest = MathF.Max(fastest, truck.SpeedKmh); }
+        Assert.True(truck.ForwardSpeed < 0f, "the truck backs up");
+        float worst = 0f;
+        // Full lock one way, then the other: the trailer folds as far as the hitch lets it, each way.
+        foreach (var key in new[] { Key.Left, Key.Right })
+        {
+            host.Press(key);
+            for (int i = 0; i < 500; i++)
+            {
+                host.Step();
+                fastest = MathF.Max(fastest, truck.SpeedKmh);
+                worst = MathF.Max(worst, MathF.Abs(truck.HitchAngle));
+            }
+            host.Release(key);
+            // Straighten out forwards before folding the other way.
+            truck.SetGear(true);
+            host.Release(Key.Down);
+            host.Press(Key.Up);
+            host.StepSeconds(6f);
+            host.Release(Key.Up);
+            host.Press(Key.Down);
+            host.StepUntil(() => truck.SpeedKmh < 1f, 10f);
+            truck.SetGear(false);
+        }
+        output.WriteLine($"preset {preset}: reverse {fastest:F1} km/h, worst hitch angle {worst:F1} of {limit:F0} degrees");
+        Assert.InRange(fastest, 8f, 12f);
+        Assert.True(worst > limit - 15f, $"the trailer folded only to {worst:F1} degrees");
+        Assert.True(worst < limit + 2f, $"the hitch passed its limit: {worst:F1} degrees");
+        Assert.True(DriveKit.Finite(truck.Body!) && DriveKit.Finite(truck.Trailer!.Body!));
+    }
+
     /// <summary>A slope rising along +Z from a foot at ground level.</summary>
     private static void Ramp(float footZ, float grade, float length)
     {

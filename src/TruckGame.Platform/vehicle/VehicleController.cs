@@ -60,8 +60,15 @@ public sealed class VehicleController : Component
     public float HandbrakeGrip = 0.55f;
     /// <summary>Largest steer angle at walking pace, degrees.</summary>
     public float SteeringLock = 34f;
-    /// <summary>Speed (m/s) at which the steering lock has fallen to half, so the truck does not tip at speed.</summary>
-    public float SteerHalfSpeed = 5f;
+    /// <summary>Up to this speed (m/s) the whole lock is there: manoeuvring, turning round, backing into a bay.</summary>
+    public float FullLockSpeed = 3f;
+    /// <summary>
+    /// Above <see cref="FullLockSpeed"/> the lock falls so that a held key asks the tyres for this sideways pull (in g) and
+    /// no more: a tap changes lane instead of throwing the rig off the road.
+    /// </summary>
+    public float KeyLateralG = 0.3f;
+    /// <summary>The same for the stick, the wheel and the on-screen controls, which the driver can feed in by degrees.</summary>
+    public float StickLateralG = 0.8f;
     /// <summary>Shares of full lock per second the wheels turn towards the input, and back to centre.</summary>
     public float SteerRate = 2.2f;
     public float SteerReturnRate = 3f;
@@ -96,7 +103,8 @@ public sealed class VehicleController : Component
     private bool _handbrake;
     [RunningState] private bool _wasEnabled;
     private float _driveForce, _brakeLevel = 1f;
-    [RunningState] private bool _holding, _knocked;
+    [RunningState] private bool _holding, _knocked, _steerByKeys;
+    [RunningState] private float _wheelBase = 3.8f;
     [RunningState] private Action<float>? _onSubstep;
     [RunningState] private PhysicsWorld? _subscribed;
 
@@ -176,6 +184,7 @@ public sealed class VehicleController : Component
         Trailer ??= _hitch?.ConnectedBody?.GetComponent<Trailer>();
         if (Trailer != null) Trailer.Tractor = this;
         CollectWheels();
+        _wheelBase = WheelBase();
         SceneObject.CollectInChildren(_hooks, false);
         if (FinalDrive <= 0f)
         {
@@ -232,6 +241,18 @@ public sealed class VehicleController : Component
             _wheels.Add(w);
         }
         if (_wheels.Count == 0) Log.Error($"VehicleController on '{Name}' has no wheels");
+    }
+
+    /// <summary>From the steering axle to the middle of the driven axles, along the truck.</summary>
+    private float WheelBase()
+    {
+        float front = 0f, rear = 0f; int nf = 0, nr = 0;
+        foreach (var w in _wheels)
+        {
+            if (w.Steerable) { front += w.MountLocal.Z; nf++; }
+            else if (w.Driven) { rear += w.MountLocal.Z; nr++; }
+        }
+        return nf > 0 && nr > 0 ? MathF.Max(front / nf - rear / nr, 1f) : 3.8f;
     }
 
     private float DrivenRadius()
@@ -357,6 +378,7 @@ public sealed class VehicleController : Component
         float steer = 0f;
         if (ins.GetKey(Key.Left) || ins.GetKey(Key.A)) steer -= 1f;
         if (ins.GetKey(Key.Right) || ins.GetKey(Key.D)) steer += 1f;
+        _steerByKeys = steer != 0f;
         float stick = ins.GetAxis(GamepadAxis.LeftX);
         if (MathF.Abs(stick) > PadDeadZone) steer += stick;
         steer += touch.Steer;
@@ -366,12 +388,23 @@ public sealed class VehicleController : Component
 
     private void UpdateSteering(float dt)
     {
-        float lockNow = SteeringLock / (1f + MathF.Abs(ForwardSpeed) / MathF.Max(SteerHalfSpeed, 0.1f));
+        float lockNow = LockAt(MathF.Abs(ForwardSpeed), _steerByKeys ? KeyLateralG : StickLateralG);
         float target = _steerInput * lockNow;
         bool returning = MathF.Abs(target) < MathF.Abs(_steer) || MathF.Sign(target) != MathF.Sign(_steer);
         float rate = (returning ? SteerReturnRate : SteerRate) * SteeringLock * dt;
         float delta = target - _steer;
         _steer += Math.Clamp(delta, -rate, rate);
+    }
+
+    /// <summary>Steer angle (degrees) at <paramref name="speed"/> that turns the truck with <paramref name="lateralG"/> sideways.</summary>
+    public float LockAt(float speed, float lateralG)
+    {
+        if (speed <= FullLockSpeed) return SteeringLock;
+        // Curve radius v²/a from a wheelbase over the tangent of the steer angle; less the full-lock speed's share, so
+        // the lock runs on from the full lock without a step.
+        float over = speed * speed - FullLockSpeed * FullLockSpeed;
+        float angle = MathF.Atan(_wheelBase * lateralG * 9.81f / over) * (180f / MathF.PI);
+        return MathF.Min(SteeringLock, angle);
     }
 
     /// <summary>Gearbox and engine for this step; returns the drive force, and a brake share when the throttle must brake.</summary>

@@ -20,6 +20,10 @@ public sealed record TruckModel
     public float GovernorKmh { get; init; } = 90f;
     /// <summary>Engine braking with the throttle released, as a share of peak torque at the red line (less at lower rpm).</summary>
     public float EngineBraking { get; init; } = 0.3f;
+    /// <summary>Sideways pull (g) a held steering key asks for at speed; the lock falls with speed to keep to it.</summary>
+    public float KeyLateralG { get; init; } = 0.3f;
+    /// <summary>The same for the stick, the wheel and the on-screen controls.</summary>
+    public float StickLateralG { get; init; } = 0.8f;
     /// <summary>The reverse gear's limiter, km/h.</summary>
     public float ReverseKmh { get; init; } = 10f;
     /// <summary>Degrees the trailer may swing from straight behind before the hitch stops it.</summary>

@@ -51,8 +51,8 @@ public static class TruckFactory
         controller.BrakeForce = model.BrakeForce;
         controller.HandbrakeForce = model.BrakeForce * 0.6f;
         controller.SteeringLock = model.SteeringLock;
-        // Longer trucks keep more lock at speed for the same sideways pull.
-        controller.SteerHalfSpeed = 5f * model.WheelBase / 3.8f;
+        controller.KeyLateralG = model.KeyLateralG;
+        controller.StickLateralG = model.StickLateralG;
         controller.FinalDrive = 0f;
     }
 

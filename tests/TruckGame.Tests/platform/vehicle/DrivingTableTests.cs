@@ -144,6 +144,76 @@ public class DrivingTableTests(ITestOutputHelper output)
         Assert.True(DriveKit.Finite(truck.Body!) && DriveKit.Finite(truck.Trailer!.Body!));
     }
 
+    [Theory]
+    [MemberData(nameof(AllTrucks))]
+    public void At_walking_pace_full_lock_turns_the_rig_round_in_25_metres_or_less(int preset)
+    {
+        var (host, truck, _) = DriveKit.Loaded(preset);
+        using var _h = host;
+        DriveKit.AccelerateTo(host, truck, 5f);
+        float last = DriveKit.Heading(truck.Transform), turned = 0f;
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (int i = 0; i < 10000 && turned < 380f; i++)
+        {
+            DriveKit.Cruise(host, truck, 5f, 1f);
+            float h = DriveKit.Heading(truck.Transform);
+            turned += DriveKit.DeltaAngle(last, h);
+            last = h;
+            // Once the wheels are at full lock, the circle the cab's front axle draws.
+            if (turned < 20f) continue;
+            var front = truck.Transform.TransformPoint(new Vector3(0f, 0f, truck.Wheels.First(w => w.Steerable).MountLocal.Z));
+            lo = Vector2.Min(lo, new Vector2(front.X, front.Z));
+            hi = Vector2.Max(hi, new Vector2(front.X, front.Z));
+        }
+        var size = hi - lo;
+        output.WriteLine($"preset {preset}: turning circle {size.X:F1} x {size.Y:F1} m, lock {truck.SteerAngle:F1}, hitch {truck.HitchAngle:F1}");
+        Assert.True(turned >= 380f, "the rig turns right round");
+        Assert.True(MathF.Max(size.X, size.Y) <= 25f, $"a turning circle of {MathF.Max(size.X, size.Y):F1} m");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllTrucks))]
+    public void Keyboard_steering_ramps_in_and_out_in_under_half_a_second_and_a_one_second_tap_at_50_changes_lane(int preset)
+    {
+        var (host, truck, _) = DriveKit.Loaded(preset);
+        using var _h = host;
+        // Standing: the time the wheels take to full lock and back.
+        host.Press(Key.Right);
+        float t = 0f;
+        while (truck.SteerAngle < truck.SteeringLock - 0.1f && t < 2f) { host.Step(); t += DriveKit.Step; }
+        host.Release(Key.Right);
+        float back = 0f;
+        while (truck.SteerAngle > 0.1f && back < 2f) { host.Step(); back += DriveKit.Step; }
+        output.WriteLine($"preset {preset}: full lock in {t:F2} s, centred again in {back:F2} s");
+        Assert.InRange(t, 0.3f, 0.5f);
+        Assert.InRange(back, 0.2f, 0.5f);
+
+        DriveKit.AccelerateTo(host, truck, 50f);
+        for (int i = 0; i < 100; i++) DriveKit.Cruise(host, truck, 50f, 0f);
+        var start = truck.Transform.Position;
+        float heading0 = DriveKit.Heading(truck.Transform);
+        var side = truck.Transform.Right;
+        float lock50 = 0f, worstTurn = 0f;
+        bool lifted = false;
+        // A lane change as a player makes it on the keys: a second right, a second left, then straight on.
+        for (int i = 0; i < 150; i++)
+        {
+            DriveKit.Cruise(host, truck, 50f, i < 50 ? 1f : i < 100 ? -1f : 0f);
+            lock50 = MathF.Max(lock50, MathF.Abs(truck.SteerAngle));
+            worstTurn = MathF.Max(worstTurn, MathF.Abs(DriveKit.DeltaAngle(heading0, DriveKit.Heading(truck.Transform))));
+            lifted |= truck.Wheels.Any(w => !w.IsGrounded) || truck.Trailer!.Wheels.Any(w => !w.IsGrounded);
+        }
+        float across = Vector3.Dot(truck.Transform.Position - start, side);
+        float heading = DriveKit.DeltaAngle(heading0, DriveKit.Heading(truck.Transform));
+        output.WriteLine($"preset {preset}: lock at 50 km/h {lock50:F1}, {across:F1} m across, turned at most {worstTurn:F1}, ends {heading:F1} off");
+        Assert.True(lock50 < truck.SteeringLock * 0.3f, $"{lock50:F1} degrees of lock at 50 km/h");
+        Assert.InRange(across, 2f, 7f);
+        Assert.True(worstTurn < 20f, $"the tap turned the rig {worstTurn:F1} degrees");
+        Assert.True(MathF.Abs(heading) < 8f, $"the rig ends {heading:F1} degrees off its lane");
+        Assert.False(lifted, "a lane change lifts no wheel");
+    }
+
     /// <summary>A slope rising along +Z from a foot at ground level.</summary>
     private static void Ramp(float footZ, float grade, float length)
     {

@@ -122,6 +122,26 @@ public class CargoAndTrafficTests
     }
 
     [Fact]
+    public void A_rig_lying_on_its_side_for_a_second_and_a_half_fails_the_level_as_rolled_over()
+    {
+        using var play = new Theme01Play();
+        play.Place(Theme01Play.Clear);
+        play.Seconds(0.5f);
+        // Tipped onto its side, truck and trailer, as a turn taken too fast leaves it.
+        var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        foreach (var body in new[] { play.Vehicle.Body!, play.Vehicle.Trailer!.Body! })
+        {
+            body.Position += new Vector3(0f, 1.2f, 0f);
+            body.Rotation = side;
+        }
+        play.Seconds(1f);
+        Assert.False(IngameManager.IsLevelFail, "not before a second and a half");
+        Assert.True(play.Host.StepUntil(() => IngameManager.IsLevelFail, 1.5f), "the rolled rig fails the level");
+        Assert.True(LevelFailPage.isRolledOver);
+        Assert.Equal(LevelFailPage.RolledOverText, LevelFailPage.Obj!.FailTetx!.Text);
+    }
+
+    [Fact]
     public void Hitting_a_car_outside_play_knocks_it_away_fines_per_touch_and_removes_it_five_seconds_later()
     {
         using var play = new Theme01Play();

@@ -24,6 +24,8 @@ public sealed record TruckModel
     public float KeyLateralG { get; init; } = 0.3f;
     /// <summary>The same for the stick, the wheel and the on-screen controls.</summary>
     public float StickLateralG { get; init; } = 0.8f;
+    /// <summary>0..1: how far up towards the centre of mass the tyres push, on truck and trailer; higher rolls less.</summary>
+    public float RollStability { get; init; } = 0.55f;
     /// <summary>The reverse gear's limiter, km/h.</summary>
     public float ReverseKmh { get; init; } = 10f;
     /// <summary>Degrees the trailer may swing from straight behind before the hitch stops it.</summary>

@@ -53,6 +53,8 @@ public static class TruckFactory
         controller.SteeringLock = model.SteeringLock;
         controller.KeyLateralG = model.KeyLateralG;
         controller.StickLateralG = model.StickLateralG;
+        controller.RollStability = model.RollStability;
+        if (controller.Trailer != null) controller.Trailer.RollStability = model.RollStability;
         controller.FinalDrive = 0f;
     }
 
@@ -176,7 +178,11 @@ public static class TruckFactory
             AddWheel(o, $"WheelL{a}", new Vector3(-model.TrackWidth * 0.5f, l.MountY, z), model, springs.Trailer, steer: false, driven: false, dual: true);
             AddWheel(o, $"WheelR{a}", new Vector3(model.TrackWidth * 0.5f, l.MountY, z), model, springs.Trailer, steer: false, driven: false, dual: true);
         }
-        return o.AddComponent(new Trailer { BrakeForce = (model.TrailerMass + model.TrailerPayload) * (model.BrakeForce / model.Mass) });
+        return o.AddComponent(new Trailer
+        {
+            BrakeForce = (model.TrailerMass + model.TrailerPayload) * (model.BrakeForce / model.Mass),
+            RollStability = model.RollStability,
+        });
     }
 
     /// <summary>A rail is a lip for the looks only: a solid one would hold any sliding crate, and cargo must be able to fall off.</summary>

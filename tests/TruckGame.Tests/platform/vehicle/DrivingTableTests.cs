@@ -214,6 +214,43 @@ public class DrivingTableTests(ITestOutputHelper output)
         Assert.False(lifted, "a lane change lifts no wheel");
     }
 
+    [Theory]
+    [MemberData(nameof(AllTrucks))]
+    public void A_loaded_trailer_lifts_a_wheel_near_half_a_g_and_a_full_lock_turn_at_60_rolls_the_rig(int preset)
+    {
+        float lift;
+        {
+            var (host, truck, _) = DriveKit.Loaded(preset);
+            using var _h = host;
+            DriveKit.AccelerateTo(host, truck, 50f);
+            lift = -1f;
+            // At 50 km/h, the stick fed in slowly: the sideways pull grows until the trailer's wheels leave the road.
+            for (int i = 0; i < 1500 && lift < 0f; i++)
+            {
+                host.Input.SetAxis(GamepadAxis.LeftX, 0.15f + i / 1500f);
+                DriveKit.Cruise(host, truck, 50f, 0f);
+                if (truck.Trailer!.Wheels.Count(w => !w.IsGrounded) >= 2)
+                    lift = MathF.Abs(truck.Body!.AngularVelocity.Y) * truck.Body.Velocity.Length() / 9.81f;
+            }
+        }
+        bool rolled = false;
+        {
+            var (host, truck, _) = DriveKit.Loaded(preset);
+            using var _h = host;
+            DriveKit.AccelerateTo(host, truck, 60f);
+            host.Input.SetAxis(GamepadAxis.LeftX, 1f);
+            for (int i = 0; i < 300 && !rolled; i++)
+            {
+                DriveKit.Cruise(host, truck, 60f, 0f);
+                rolled = truck.Transform.Up.Y < 0.5f || truck.Trailer!.Transform.Up.Y < 0.5f;
+            }
+            Assert.True(DriveKit.Finite(truck.Body!) && DriveKit.Finite(truck.Trailer!.Body!));
+        }
+        output.WriteLine($"preset {preset}: trailer wheels lift at {lift:F2} g; full lock at 60 km/h rolls the rig: {rolled}");
+        Assert.InRange(lift, 0.4f, 0.65f);
+        Assert.True(rolled, "a full-lock turn at 60 km/h rolls the rig");
+    }
+
     /// <summary>A slope rising along +Z from a foot at ground level.</summary>
     private static void Ramp(float footZ, float grade, float length)
     {

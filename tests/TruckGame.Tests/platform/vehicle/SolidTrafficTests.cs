@@ -9,12 +9,12 @@ public class SolidTrafficTests(ITestOutputHelper output)
 {
     public static readonly TheoryData<int> AllTrucks = new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 };
 
-    /// <summary>A car 40 m to the west of the parked rig, driving east at 11 m/s straight at the trailer's side.</summary>
-    private static TrafficCar CarAtTheTrailer(VehicleController truck)
+    /// <summary>A car 40 m to the west of the parked rig, driving east straight at the trailer's side.</summary>
+    private static TrafficCar CarAtTheTrailer(VehicleController truck, float speed = 11f)
     {
         var at = truck.Trailer!.Body!.Position;
         var path = new[] { new Vector3(at.X - 40f, 0f, at.Z), new Vector3(at.X + 40f, 0f, at.Z) };
-        var car = TrafficCarBuilder.Build("Car", path, 11f, new Rgba(0.2f, 0.4f, 0.8f));
+        var car = TrafficCarBuilder.Build("Car", path, speed, new Rgba(0.2f, 0.4f, 0.8f));
         car.GetComponent<PathMover>()!.Loop = false;
         return car.GetComponent<TrafficCar>()!;
     }
@@ -48,18 +48,21 @@ public class SolidTrafficTests(ITestOutputHelper output)
     {
         var (host, truck, _) = DriveKit.Loaded(preset, crates: 0);
         using var _h = host;
-        var car = CarAtTheTrailer(truck);
+        // Creeping at 20 km/h: a path-driven car pushes with no limit on its first touch, so a faster one would shove
+        // the rig over before any brake could act.
+        var car = CarAtTheTrailer(truck, 5.5f);
         car.BrakesForBodies = false;
         car.KnockedByTags = [TruckFactory.PlayerTag, TruckFactory.TrailerTag];
         var trailer = truck.Trailer!.Body!;
         var trailerAt = trailer.Position;
-        Assert.True(host.StepUntil(() => car.IsKnocked, 6f), "the car reaches the trailer and is knocked away");
+        Assert.True(host.StepUntil(() => car.IsKnocked, 10f), "the car reaches the trailer and is knocked away");
         // The touch itself still shoves (a path-driven car has no mass to give); the brakes then take the shove out.
-        Assert.True(host.StepUntil(() => trailer.Velocity.Length() < 0.05f && truck.Body!.Velocity.Length() < 0.05f, 2.5f),
+        Assert.True(host.StepUntil(() => trailer.Velocity.Length() < 0.05f && truck.Body!.Velocity.Length() < 0.05f, 4f),
             "the rig stands again within seconds");
         float moved = Vector3.Distance(trailerAt, trailer.Position);
         output.WriteLine($"preset {preset}: trailer pushed {moved:F3} m, holding {truck.IsHolding}");
-        Assert.True(moved < 10f, $"the trailer was shoved {moved:F2} m");
+        Assert.True(moved < 5f, $"the trailer was shoved {moved:F2} m");
+        Assert.True(truck.Transform.Up.Y > 0.9f && trailer.Transform.Up.Y > 0.9f, "the rig stays on its wheels");
         Assert.True(truck.IsHolding);
     }
 

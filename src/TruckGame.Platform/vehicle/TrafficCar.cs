@@ -30,12 +30,15 @@ public sealed class TrafficCar : Component
     public float StopGap = 2.5f;
 
     private const int Rays = 3;
+    private const int LookEvery = 4;
+    private const float LookHeight = 1.4f;
     [RunningState] private Rigidbody? _body;
     [RunningState] private PathMover? _mover;
     [RunningState] private BoxCollider? _box;
     // The mover's authored speed, read on the first step; -1 until then.
     [RunningState] private float _cruise = -1f;
     [RunningState] private float _speed;
+    [RunningState] private int _lookPhase = -1, _steps;
 
     /// <summary>True once a hit has turned the car into a free body.</summary>
     [field: RunningState] public bool IsKnocked { get; private set; }
@@ -77,8 +80,12 @@ public sealed class TrafficCar : Component
         if (!mover.IsMoving) return;
         float dt = GameTime.FixedDeltaTime;
         float stopping = _speed * _speed / (2f * MathF.Max(Braking, 0.1f));
-        float reach = stopping + StopGap + 3f;
-        ClearAhead = Look(body, reach);
+        // A look every few steps, cars taking turns, is quick enough at traffic speeds (0.1 s is a metre at 40 km/h)
+        // and keeps a busy road cheap; in between, the gap shrinks by what the car drives.
+        // The turn from where the car starts, so a scene's cars spread over the steps and a run repeats.
+        if (_lookPhase < 0) _lookPhase = (int)MathF.Abs(MathF.Floor(Transform.Position.X * 0.37f + Transform.Position.Z * 0.61f)) % LookEvery;
+        if ((_steps++ + _lookPhase) % LookEvery == 0) ClearAhead = Look(body, stopping + StopGap + 3f + _speed * LookEvery * dt);
+        else if (!float.IsPositiveInfinity(ClearAhead)) ClearAhead -= _speed * dt;
         // The fastest speed from which the car still stops short of the body ahead.
         float safe = float.IsPositiveInfinity(ClearAhead) ? _cruise : MathF.Sqrt(2f * Braking * MathF.Max(0f, ClearAhead - StopGap));
         float want = MathF.Min(_cruise, safe);
@@ -94,18 +101,15 @@ public sealed class TrafficCar : Component
         var t = Transform;
         var fwd = t.Forward;
         float nearest = float.PositiveInfinity;
-        // A grid over the car's front: a trailer's bed stands higher than a car's middle.
-        for (int row = 0; row < 2; row++)
+        // Across the car's front at the height of a trailer's bed, which stands above a car's middle.
+        float y = MathF.Min(centre.Y + 0.4f * size.Y, LookHeight);
+        for (int i = 0; i < Rays; i++)
         {
-            float y = centre.Y + (row == 0 ? -0.2f : 0.4f) * size.Y;
-            for (int i = 0; i < Rays; i++)
-            {
-                float x = (i - (Rays - 1) * 0.5f) * (size.X - 0.2f) / (Rays - 1);
-                var from = t.TransformPoint(new Vector3(centre.X + x, y, centre.Z + size.Z * 0.5f + 0.05f));
-                // Only bodies: the car's own route is the road, and scenery beside it is not in its way.
-                if (PhysicsQuery.Raycast(from, fwd, reach, out var hit, body) && hit.Rigidbody != null)
-                    nearest = MathF.Min(nearest, hit.Distance);
-            }
+            float x = (i - (Rays - 1) * 0.5f) * (size.X - 0.2f) / (Rays - 1);
+            var from = t.TransformPoint(new Vector3(centre.X + x, y, centre.Z + size.Z * 0.5f + 0.05f));
+            // Only bodies: the car's own route is the road, and scenery beside it is not in its way.
+            if (PhysicsQuery.Raycast(from, fwd, reach, out var hit, body) && hit.Rigidbody != null)
+                nearest = MathF.Min(nearest, hit.Distance);
         }
         return nearest;
     }

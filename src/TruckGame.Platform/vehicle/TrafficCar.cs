@@ -27,9 +27,8 @@ public sealed class TrafficCar : Component
     public float Braking = 6f;
     public float PullAway = 2.5f;
     /// <summary>Metres the car stops short of a body ahead.</summary>
-    public float StopGap = 2.5f;
+    public float StopGap = 3f;
 
-    private const int Rays = 3;
     private const int LookEvery = 4;
     private const float LookHeight = 1.4f;
     [RunningState] private Rigidbody? _body;
@@ -38,7 +37,8 @@ public sealed class TrafficCar : Component
     // The mover's authored speed, read on the first step; -1 until then.
     [RunningState] private float _cruise = -1f;
     [RunningState] private float _speed;
-    [RunningState] private int _lookPhase = -1, _steps;
+    [RunningState] private int _lookPhase = -1, _steps, _looks;
+    [RunningState] private float[] _gaps = [float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity];
 
     /// <summary>True once a hit has turned the car into a free body.</summary>
     [field: RunningState] public bool IsKnocked { get; private set; }
@@ -80,12 +80,19 @@ public sealed class TrafficCar : Component
         if (!mover.IsMoving) return;
         float dt = GameTime.FixedDeltaTime;
         float stopping = _speed * _speed / (2f * MathF.Max(Braking, 0.1f));
-        // A look every few steps, cars taking turns, is quick enough at traffic speeds (0.1 s is a metre at 40 km/h)
-        // and keeps a busy road cheap; in between, the gap shrinks by what the car drives.
-        // The turn from where the car starts, so a scene's cars spread over the steps and a run repeats.
+        // One ray every few steps, cars taking turns, sweeping the car's front (middle, left, middle, right): quick enough
+        // at traffic speeds and cheap on a busy road. Between looks each ray's gap shrinks by what the car drives.
+        // The turn comes from where the car starts, so a scene's cars spread over the steps and a run repeats.
         if (_lookPhase < 0) _lookPhase = (int)MathF.Abs(MathF.Floor(Transform.Position.X * 0.37f + Transform.Position.Z * 0.61f)) % LookEvery;
-        if ((_steps++ + _lookPhase) % LookEvery == 0) ClearAhead = Look(body, stopping + StopGap + 3f + _speed * LookEvery * dt);
-        else if (!float.IsPositiveInfinity(ClearAhead)) ClearAhead -= _speed * dt;
+        float driven = _speed * dt;
+        for (int i = 0; i < _gaps.Length; i++) if (!float.IsPositiveInfinity(_gaps[i])) _gaps[i] -= driven;
+        if ((_steps++ + _lookPhase) % LookEvery == 0)
+        {
+            int slot = _looks++ % 4;
+            int ray = slot == 1 ? 0 : slot == 3 ? 2 : 1;
+            _gaps[ray] = Look(body, ray, stopping + StopGap + 3f + _speed * 4f * LookEvery * dt);
+        }
+        ClearAhead = MathF.Min(_gaps[0], MathF.Min(_gaps[1], _gaps[2]));
         // The fastest speed from which the car still stops short of the body ahead.
         float safe = float.IsPositiveInfinity(ClearAhead) ? _cruise : MathF.Sqrt(2f * Braking * MathF.Max(0f, ClearAhead - StopGap));
         float want = MathF.Min(_cruise, safe);
@@ -93,25 +100,19 @@ public sealed class TrafficCar : Component
         mover.Speed = _speed;
     }
 
-    private float Look(Rigidbody body, float reach)
+    /// <summary>Metres along one ray (0 left, 1 middle, 2 right) from the car's front to the nearest body, or infinity.</summary>
+    private float Look(Rigidbody body, int ray, float reach)
     {
         _box ??= GetComponent<BoxCollider>();
         var size = _box?.Size ?? new Vector3(1.8f, 1.2f, 4.2f);
         var centre = _box?.Center ?? new Vector3(0f, 0.9f, 0f);
         var t = Transform;
-        var fwd = t.Forward;
-        float nearest = float.PositiveInfinity;
-        // Across the car's front at the height of a trailer's bed, which stands above a car's middle.
+        // At the height of a trailer's bed, which stands above a car's middle.
         float y = MathF.Min(centre.Y + 0.4f * size.Y, LookHeight);
-        for (int i = 0; i < Rays; i++)
-        {
-            float x = (i - (Rays - 1) * 0.5f) * (size.X - 0.2f) / (Rays - 1);
-            var from = t.TransformPoint(new Vector3(centre.X + x, y, centre.Z + size.Z * 0.5f + 0.05f));
-            // Only bodies: the car's own route is the road, and scenery beside it is not in its way.
-            if (PhysicsQuery.Raycast(from, fwd, reach, out var hit, body) && hit.Rigidbody != null)
-                nearest = MathF.Min(nearest, hit.Distance);
-        }
-        return nearest;
+        float x = (ray - 1) * (size.X - 0.2f) * 0.5f;
+        var from = t.TransformPoint(new Vector3(centre.X + x, y, centre.Z + size.Z * 0.5f + 0.05f));
+        // Only bodies: the car's own route is the road, and scenery beside it is not in its way.
+        return PhysicsQuery.Raycast(from, t.Forward, reach, out var hit, body) && hit.Rigidbody != null ? hit.Distance : float.PositiveInfinity;
     }
 
     protected internal override void OnCollisionEnter(Contact other)

@@ -68,7 +68,7 @@ public static class SandboxScene
             int start = i * loop.Length / Math.Max(1, trafficCars);
             var car = TrafficCarBuilder.Build("Traffic Car " + (i + 1), loop, TrafficSpeed, colours[i % colours.Length], start, traffic);
             // Here the car reacts to the truck by itself; in the levels the game's own rules decide.
-            car.GetComponent<TrafficCar>()!.KnockedByTag = "Player";
+            car.GetComponent<TrafficCar>()!.KnockedByTags = [TruckFactory.PlayerTag, TruckFactory.TrailerTag];
         }
 
         var truck = BuildTruck(DefaultPreset, looseCrates, truckStart);
@@ -223,10 +223,11 @@ public static class SandboxScene
             float rx = HalfX + 16f + (float)rng.NextDouble() * 60f, rz = HalfZ + 14f + (float)rng.NextDouble() * 50f;
             var p = new Vector3(MathF.Cos(a) * rx, 0, MathF.Sin(a) * rz);
             if (MathF.Abs(p.Z) > HalfZ + 15f && MathF.Abs(p.Z) < HalfZ + 30f && MathF.Abs(p.X) < 70f) continue; // keep clear of the houses
+            if (MathF.Abs(p.X) < HalfX + RoadWidth / 2f + 3f && MathF.Abs(p.Z) < HalfZ + RoadWidth / 2f + 3f) continue; // and of the road
             var tree = new SceneObject("Tree", trees);
             tree.Transform.Position = p;
             tree.Transform.LocalScale = new Vector3(0.8f + (float)rng.NextDouble() * 0.6f);
-            Shape("Trunk", trunk, new Vector3(0, 1f, 0), bark, tree);
+            Shape("Trunk", trunk, new Vector3(0, 1f, 0), bark, tree).AddComponent(new BoxCollider { Size = new Vector3(0.5f, 2f, 0.5f) });
             Shape("Crown", crown, new Vector3(0, 3.3f, 0), leaves[rng.Next(leaves.Length)], tree);
         }
     }
@@ -258,7 +259,8 @@ public static class SandboxScene
                 var crate = Shape("Crate", crateMesh, place, wood);
                 crate.Tag = CrateTag;
                 crate.AddComponent(new BoxCollider { Size = Vector3.One, Material = new PhysicMaterial { Friction = 0.5f } });
-                crate.AddComponent(new Rigidbody { Mass = mass, Interpolate = true });
+                // No linear drag: on the trailer it would brake the rig like a parachute.
+                crate.AddComponent(new Rigidbody { Mass = mass, Drag = 0f, Interpolate = true });
             }
         }
         truck.SetActive(true);

@@ -30,6 +30,8 @@ public sealed class HitchJoint : PhysicsJoint
             _cone = world.CreateConstraint<ConeLimit>(own, other);
             var axis = Vector3.Normalize(Transform.TransformDirection(_axis));
             _cone.Initialize(axis.ToJ(), AngularLimit.FromDegree(0f, _maxAngle));
+            // A hard stop: a soft limit lets a reversing truck fold the trailer far past it.
+            _cone.Softness = 0f;
         }
     }
 

@@ -280,7 +280,8 @@ public sealed class Rigidbody : Component
     private void ApplyDamping()
     {
         if (Body == null) return;
-        float dt = GameTime.FixedDeltaTime;
+        // The physics library damps in every substep, not once per step.
+        float dt = GameTime.FixedDeltaTime / Math.Max(1, World?.Substeps ?? 1);
         Body.Damping = (1f - MathF.Exp(-_drag * dt), 1f - MathF.Exp(-_angularDrag * dt));
     }
 

@@ -103,6 +103,8 @@ public sealed class Trailer : Component
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].EndStep(brake, dt);
     }
 
+    protected internal override void OnCollisionEnter(Contact other) => Tractor?.NoteImpact(other);
+
     protected internal override void OnFrame()
     {
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].UpdateVisual();

@@ -12,13 +12,14 @@ namespace TruckGame.Platform.Vehicle;
 /// brake; in reverse the keys follow the direction of travel, so Down/S drives backwards and Up/W brakes. The gamepad's
 /// right trigger and the on-screen throttle are the throttle in any gear (backwards in reverse), the left trigger and
 /// on-screen brake the brake; the left stick steers, the South button is the handbrake. Nothing pressed at a standstill
-/// holds the truck on its brakes.
+/// holds the truck on its brakes, and so does nothing pressed after a knock from outside, until the throttle is pressed.
 /// </remarks>
 public sealed class VehicleController : Component
 {
     private const float RadPerSecToRpm = 60f / (2f * MathF.PI);
     private const float StandstillSpeed = 0.4f;
     private const float PadDeadZone = 0.12f;
+    private const float KnockSpeed = 1f;
 
     // ---- authored: engine and gearbox ----
     /// <summary>Peak torque, newton-metres.</summary>
@@ -37,6 +38,10 @@ public sealed class VehicleController : Component
     /// <summary>Axle ratio; 0 works it out at start so the top gear reaches <see cref="TopSpeed"/> at the red line.</summary>
     public float FinalDrive;
     public float TopSpeed = 26.4f;
+    /// <summary>Fastest the truck backs up, m/s: the reverse gear's limiter.</summary>
+    public float ReverseTopSpeed = 2.8f;
+    /// <summary>Degrees short of the hitch's limit where backing up loses its drive, so the fold ends in a stop.</summary>
+    public float JackknifeGuard = 10f;
     public float DrivetrainEfficiency = 0.85f;
     public float ShiftUpRpm = 2250f;
     public float ShiftDownRpm = 1150f;
@@ -44,6 +49,8 @@ public sealed class VehicleController : Component
     public float ShiftTime = 0.2f;
     /// <summary>Air drag in newtons per (metre per second)².</summary>
     public float AeroDrag = 3.5f;
+    /// <summary>Drag of the engine with the throttle released, as a share of <see cref="MaxTorque"/> at the red line.</summary>
+    public float EngineBraking = 0.3f;
 
     // ---- authored: brakes and steering ----
     /// <summary>Total brake force of this body's braked wheels, newtons.</summary>
@@ -53,8 +60,15 @@ public sealed class VehicleController : Component
     public float HandbrakeGrip = 0.55f;
     /// <summary>Largest steer angle at walking pace, degrees.</summary>
     public float SteeringLock = 34f;
-    /// <summary>Speed (m/s) at which the steering lock has fallen to half, so the truck does not tip at speed.</summary>
-    public float SteerHalfSpeed = 5f;
+    /// <summary>Up to this speed (m/s) the whole lock is there: manoeuvring, turning round, backing into a bay.</summary>
+    public float FullLockSpeed = 3f;
+    /// <summary>
+    /// Above <see cref="FullLockSpeed"/> the lock falls so that a held key asks the tyres for this sideways pull (in g) and
+    /// no more: a tap changes lane instead of throwing the rig off the road.
+    /// </summary>
+    public float KeyLateralG = 0.3f;
+    /// <summary>The same for the stick, the wheel and the on-screen controls, which the driver can feed in by degrees.</summary>
+    public float StickLateralG = 0.8f;
     /// <summary>Shares of full lock per second the wheels turn towards the input, and back to centre.</summary>
     public float SteerRate = 2.2f;
     public float SteerReturnRate = 3f;
@@ -89,10 +103,15 @@ public sealed class VehicleController : Component
     private bool _handbrake;
     [RunningState] private bool _wasEnabled;
     private float _driveForce, _brakeLevel = 1f;
+    [RunningState] private bool _holding, _knocked, _steerByKeys;
+    [RunningState] private float _wheelBase = 3.8f;
     [RunningState] private Action<float>? _onSubstep;
     [RunningState] private PhysicsWorld? _subscribed;
 
     [field: RunningState] public event Action<VehicleController>? SteeringModeChanged;
+
+    /// <summary>Holding on its brakes with no throttle: parked, or knocked with no pedal pressed.</summary>
+    public bool IsHolding => _holding;
 
     /// <summary>Throttle pedal 0..1 as the player presses it this step (0 while the control switch is off), in any gear.</summary>
     public float ThrottleInput => _throttle;
@@ -165,6 +184,7 @@ public sealed class VehicleController : Component
         Trailer ??= _hitch?.ConnectedBody?.GetComponent<Trailer>();
         if (Trailer != null) Trailer.Tractor = this;
         CollectWheels();
+        _wheelBase = WheelBase();
         SceneObject.CollectInChildren(_hooks, false);
         if (FinalDrive <= 0f)
         {
@@ -223,6 +243,18 @@ public sealed class VehicleController : Component
         if (_wheels.Count == 0) Log.Error($"VehicleController on '{Name}' has no wheels");
     }
 
+    /// <summary>From the steering axle to the middle of the driven axles, along the truck.</summary>
+    private float WheelBase()
+    {
+        float front = 0f, rear = 0f; int nf = 0, nr = 0;
+        foreach (var w in _wheels)
+        {
+            if (w.Steerable) { front += w.MountLocal.Z; nf++; }
+            else if (w.Driven) { rear += w.MountLocal.Z; nr++; }
+        }
+        return nf > 0 && nr > 0 ? MathF.Max(front / nf - rear / nr, 1f) : 3.8f;
+    }
+
     private float DrivenRadius()
     {
         float sum = 0f; int n = 0;
@@ -264,8 +296,11 @@ public sealed class VehicleController : Component
 
         // Brakes: the pedal, the engine's refusal to fight the direction of travel, and the hold at a standstill.
         float brake = MathF.Max(_brake, brakeShare);
-        if (!ControlEnabled) brake = 1f;
-        else if (_throttle <= 0f && MathF.Abs(ForwardSpeed) < StandstillSpeed) brake = 1f;
+        // Parked, or knocked by something with no pedal pressed: the brakes hold until the throttle is pressed.
+        if (_throttle > 0f) _holding = false;
+        else if (MathF.Abs(ForwardSpeed) < StandstillSpeed || (_knocked && _brake <= 0f)) _holding = true;
+        _knocked = false;
+        if (!ControlEnabled || _holding) brake = 1f;
         _brakeLevel = brake;
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].SteerAngle = _wheels[i].Steerable ? _steer : 0f;
 
@@ -343,6 +378,7 @@ public sealed class VehicleController : Component
         float steer = 0f;
         if (ins.GetKey(Key.Left) || ins.GetKey(Key.A)) steer -= 1f;
         if (ins.GetKey(Key.Right) || ins.GetKey(Key.D)) steer += 1f;
+        _steerByKeys = steer != 0f;
         float stick = ins.GetAxis(GamepadAxis.LeftX);
         if (MathF.Abs(stick) > PadDeadZone) steer += stick;
         steer += touch.Steer;
@@ -352,12 +388,23 @@ public sealed class VehicleController : Component
 
     private void UpdateSteering(float dt)
     {
-        float lockNow = SteeringLock / (1f + MathF.Abs(ForwardSpeed) / MathF.Max(SteerHalfSpeed, 0.1f));
+        float lockNow = LockAt(MathF.Abs(ForwardSpeed), _steerByKeys ? KeyLateralG : StickLateralG);
         float target = _steerInput * lockNow;
         bool returning = MathF.Abs(target) < MathF.Abs(_steer) || MathF.Sign(target) != MathF.Sign(_steer);
         float rate = (returning ? SteerReturnRate : SteerRate) * SteeringLock * dt;
         float delta = target - _steer;
         _steer += Math.Clamp(delta, -rate, rate);
+    }
+
+    /// <summary>Steer angle (degrees) at <paramref name="speed"/> that turns the truck with <paramref name="lateralG"/> sideways.</summary>
+    public float LockAt(float speed, float lateralG)
+    {
+        if (speed <= FullLockSpeed) return SteeringLock;
+        // Curve radius v²/a from a wheelbase over the tangent of the steer angle; less the full-lock speed's share, so
+        // the lock runs on from the full lock without a step.
+        float over = speed * speed - FullLockSpeed * FullLockSpeed;
+        float angle = MathF.Atan(_wheelBase * lateralG * 9.81f / over) * (180f / MathF.PI);
+        return MathF.Min(SteeringLock, angle);
     }
 
     /// <summary>Gearbox and engine for this step; returns the drive force, and a brake share when the throttle must brake.</summary>
@@ -384,7 +431,13 @@ public sealed class VehicleController : Component
         _rpm += (target - _rpm) * MathF.Min(1f, 10f * dt);
 
         bool against = _reverse ? ForwardSpeed > 1f : ForwardSpeed < -1f;
-        if (_throttle <= 0f || NoDrive || !ControlEnabled) return 0f;
+        if (_throttle <= 0f || NoDrive || !ControlEnabled)
+        {
+            // Engine braking: in gear, a released throttle lets the engine's friction hold the wheels back.
+            if (!ControlEnabled || _shiftTimer > 0f || against || MathF.Abs(ForwardSpeed) < 1f) return 0f;
+            float drag = EngineBraking * MaxTorque * MathF.Min(fromWheels / MaxRpm, 1f) * ratio * FinalDrive / radius;
+            return -MathF.Sign(ForwardSpeed) * drag;
+        }
         if (against)
         {
             // The wrong way for the gear: the throttle brakes until the truck stands.
@@ -397,7 +450,13 @@ public sealed class VehicleController : Component
         float omega = engineRpm / RadPerSecToRpm;
         if (omega > 1f) torque = MathF.Min(torque, MaxPower / omega);
         float force = torque * ratio * FinalDrive * DrivetrainEfficiency / radius;
-        return _reverse ? -force : force;
+        if (!_reverse) return force;
+        // Backing up: the limiter fades the drive over the last half metre per second, and so does a trailer folding
+        // towards the hitch's limit.
+        force *= Math.Clamp((ReverseTopSpeed - MathF.Abs(ForwardSpeed)) / 0.5f, 0f, 1f);
+        if (_hitch != null && _hitch.MaxAngle < 180f && JackknifeGuard > 0f)
+            force *= Math.Clamp((_hitch.MaxAngle - MathF.Abs(HitchAngle)) / JackknifeGuard, 0f, 1f);
+        return -force;
     }
 
     private float Curve(float x)
@@ -426,6 +485,18 @@ public sealed class VehicleController : Component
         while (d > 180f) d -= 360f;
         while (d < -180f) d += 360f;
         HitchAngle = d;
+    }
+
+    protected internal override void OnCollisionEnter(Contact other) => NoteImpact(other);
+
+    /// <summary>A touch of the truck or its trailer by anything but the rig's own bodies.</summary>
+    internal void NoteImpact(Contact other)
+    {
+        var rb = other.Other.GetComponent<Rigidbody>();
+        if (rb != null && (rb == _body || rb == Trailer?.Body)) return;
+        // Load settling on the bed touches again and again at a walk; a knock comes in fast.
+        if (other.RelativeVelocity.LengthSquared() < KnockSpeed * KnockSpeed) return;
+        _knocked = true;
     }
 
     protected internal override void OnFrame()

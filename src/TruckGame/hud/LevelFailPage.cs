@@ -10,6 +10,7 @@ public class LevelFailPage : GamePage
     public const string OutOfFuelText = "FUEL TANK EMPTY !";
     public const string CargoDroppedText = "CARGO DROPPED !";
     public const string TimeUpText = "TIME'S UP !";
+    public const string RolledOverText = "TRUCK ROLLED OVER !";
 
     public static LevelFailPage? Obj;
     public UiText? TotalCoins;
@@ -17,6 +18,7 @@ public class LevelFailPage : GamePage
     public static bool isoutofFuel;
     public static bool isGoodsFallDown;
     public static bool isTimeUP;
+    public static bool isRolledOver;
 
     protected override void OnCreate() => Obj = this;
 
@@ -35,7 +37,8 @@ public class LevelFailPage : GamePage
     public void PageAnims()
     {
         if (FailTetx == null) return;
-        if (isoutofFuel) FailTetx.Text = OutOfFuelText;
+        if (isRolledOver) FailTetx.Text = RolledOverText;
+        else if (isoutofFuel) FailTetx.Text = OutOfFuelText;
         else if (isGoodsFallDown) FailTetx.Text = CargoDroppedText;
         else if (isTimeUP) FailTetx.Text = TimeUpText;
     }

@@ -1,4 +1,5 @@
 using TruckGame.World;
+using TruckGame.State;
 using TruckGame.Hud;
 using TruckGame.Menus;
 
@@ -96,8 +97,14 @@ public class CheckTrigger : Component
     protected override void OnCollisionEnter(Contact other)
     {
         var col = other.OtherCollider;
-        if (OwnTag("AICARS") && col.CompareTag("Player"))
+        if (OwnTag("AICARS") && (col.CompareTag("Player") || col.CompareTag("Trailer")))
         {
+            // The car's shell hears only the cab; a car that meets the trailer is a hit of the truck all the same.
+            if (col.CompareTag("Trailer") && StaticVAriables.mGameState == eGAME_STATE.GamePlay)
+            {
+                Log.Info(GAmeplayScript.HitLinePrefix + col.Name);
+                LevelManagerScript.Instance?.PlayerhitAiFunction();
+            }
             var mover = GetComponent<PathMover>();
             if (mover != null)
             {

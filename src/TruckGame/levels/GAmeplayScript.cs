@@ -12,6 +12,12 @@ public class GAmeplayScript : Component
 {
     public const string HitLinePrefix = "Jittt";
     public const string NoPassengerLine = "You should pickup passenger";
+    /// <summary>Seconds the truck or its trailer lies past tipping before the level is lost.</summary>
+    public const float RolledOverSeconds = 1.5f;
+    // Up axis this far from vertical (about 60 degrees) counts as rolled: the rig cannot come back by itself.
+    private const float RolledUp = 0.5f;
+
+    private float _rolledFor;
 
     private bool mbFrontpark;
     private bool mbBackpark;
@@ -139,12 +145,26 @@ public class GAmeplayScript : Component
         if (light != null) UI_handlerScript.Instance?.SetuiSignal(light.Mypos != 1);
     }
 
+    /// <summary>The truck or its trailer on its side long enough ends the level with its own reason.</summary>
+    private bool RolledStep()
+    {
+        var trailer = GetComponent<VehicleController>()?.Trailer;
+        bool rolled = Transform.Up.Y < RolledUp || (trailer != null && !trailer.IsDestroyed && trailer.Transform.Up.Y < RolledUp);
+        _rolledFor = rolled ? _rolledFor + GameTime.DeltaTime : 0f;
+        if (_rolledFor < RolledOverSeconds) return false;
+        LevelFailPage.isRolledOver = true;
+        LevelManagerScript.Instance?.PlayerhitAiFunction();
+        return true;
+    }
+
     public void Signalfunction() => UI_handlerScript.Instance?.deacivateSignal();
 
     protected override void OnFrame()
     {
         if (!InPlay) return;
         var manager = LevelManagerScript.Instance;
+
+        if (RolledStep()) return;
 
         PassengerStep(manager);
 

@@ -61,6 +61,7 @@ public class IngameManager : Component
         LevelFailPage.isTimeUP = false;
         LevelFailPage.isoutofFuel = false;
         LevelFailPage.isGoodsFallDown = false;
+        LevelFailPage.isRolledOver = false;
         PausePage.isGamePaused = false;
         FuelAmount = 100f;
         SelectGoodsItem(0);

@@ -99,6 +99,49 @@ public class CargoAndTrafficTests
     }
 
     [Fact]
+    public void A_car_touching_only_the_trailer_in_play_fails_the_level_as_a_hit_of_the_truck()
+    {
+        using var play = new Theme01Play();
+        play.Place(Theme01Play.Clear);
+        play.Seconds(0.5f);
+        var trailer = play.Vehicle.Trailer!.Body!.Position;
+        var car = play.Find("TrafficCar0");
+        var mover = car.GetComponent<PathMover>()!;
+        // A car that fails to stop, coming at the trailer's side from 12 m away.
+        car.GetComponent<TrafficCar>()!.BrakesForBodies = false;
+        mover.StopMoving();
+        mover.Points = [new Vector3(trailer.X - 12f, 0f, trailer.Z), new Vector3(trailer.X + 12f, 0f, trailer.Z)];
+        mover.Loop = false;
+        Theme01Play.Place(car, mover.Points[0]);
+        car.GetComponent<Rigidbody>()!.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        mover.StartMoving();
+
+        Assert.True(play.Host.StepUntil(() => IngameManager.IsLevelFail, 3f), "the touch fails the level");
+        Assert.True(Log.Contains(GAmeplayScript.HitLinePrefix + "Bed"));
+        Assert.Equal(eGAME_STATE.None, StaticVAriables.mGameState);
+    }
+
+    [Fact]
+    public void A_rig_lying_on_its_side_for_a_second_and_a_half_fails_the_level_as_rolled_over()
+    {
+        using var play = new Theme01Play();
+        play.Place(Theme01Play.Clear);
+        play.Seconds(0.5f);
+        // Tipped onto its side, truck and trailer, as a turn taken too fast leaves it.
+        var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        foreach (var body in new[] { play.Vehicle.Body!, play.Vehicle.Trailer!.Body! })
+        {
+            body.Position += new Vector3(0f, 1.2f, 0f);
+            body.Rotation = side;
+        }
+        play.Seconds(1f);
+        Assert.False(IngameManager.IsLevelFail, "not before a second and a half");
+        Assert.True(play.Host.StepUntil(() => IngameManager.IsLevelFail, 1.5f), "the rolled rig fails the level");
+        Assert.True(LevelFailPage.isRolledOver);
+        Assert.Equal(LevelFailPage.RolledOverText, LevelFailPage.Obj!.FailTetx!.Text);
+    }
+
+    [Fact]
     public void Hitting_a_car_outside_play_knocks_it_away_fines_per_touch_and_removes_it_five_seconds_later()
     {
         using var play = new Theme01Play();

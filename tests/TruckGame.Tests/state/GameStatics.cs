@@ -34,6 +34,7 @@ internal static class GameStatics
         IngameManager.IsLevelFail = false;
         IngameManager.FineAmount = 0;
         LevelFailPage.isTimeUP = false;
+        LevelFailPage.isRolledOver = false;
         LevelFailPage.isoutofFuel = false;
         LevelFailPage.isGoodsFallDown = false;
         PausePage.isGamePaused = false;

@@ -24,7 +24,7 @@ public static class TruckCatalog
 
     private static readonly string[] Fields =
     [
-        "name", "price", "mass", "enginePowerKw", "maxTorque", "topSpeedKmh", "grip", "wheelBase", "trackWidth", "centreOfMassHeight",
+        "name", "price", "mass", "enginePowerKw", "maxTorque", "topSpeedKmh", "governorKmh", "engineBraking", "aeroDrag", "reverseKmh", "hitchLimit", "keyLateralG", "stickLateralG", "rollStability", "grip", "wheelBase", "trackWidth", "centreOfMassHeight",
         "steeringLock", "brakeForce", "wheelRadius", "rearAxles", "hasTrailer", "trailerMass", "trailerLength", "trailerPayload",
         "cabColour", "chassisColour", "trailerColour", "cabHeight", "cabLength",
     ];
@@ -64,6 +64,14 @@ public static class TruckCatalog
             EnginePowerKw = F("enginePowerKw", m.EnginePowerKw, 10f, 2000f),
             MaxTorque = F("maxTorque", m.MaxTorque, 50f, 10000f),
             TopSpeedKmh = F("topSpeedKmh", m.TopSpeedKmh, 10f, 200f),
+            GovernorKmh = F("governorKmh", m.GovernorKmh, 10f, 200f),
+            EngineBraking = F("engineBraking", m.EngineBraking, 0f, 2f),
+            AeroDrag = F("aeroDrag", m.AeroDrag, 0f, 50f),
+            ReverseKmh = F("reverseKmh", m.ReverseKmh, 1f, 60f),
+            KeyLateralG = F("keyLateralG", m.KeyLateralG, 0.05f, 3f),
+            RollStability = F("rollStability", m.RollStability, 0f, 1f),
+            StickLateralG = F("stickLateralG", m.StickLateralG, 0.05f, 3f),
+            HitchLimit = F("hitchLimit", m.HitchLimit, 10f, 180f),
             Grip = F("grip", m.Grip, 0.1f, 3f),
             WheelBase = F("wheelBase", m.WheelBase, 1f, 10f),
             TrackWidth = F("trackWidth", m.TrackWidth, 1f, 4f),

@@ -16,6 +16,22 @@ public sealed record TruckModel
     /// <summary>Peak engine torque, newton-metres.</summary>
     public float MaxTorque { get; init; } = 1400f;
     public float TopSpeedKmh { get; init; } = 95f;
+    /// <summary>The speed limiter, km/h: the truck goes no faster, whatever its top speed.</summary>
+    public float GovernorKmh { get; init; } = 90f;
+    /// <summary>Engine braking with the throttle released, as a share of peak torque at the red line (less at lower rpm).</summary>
+    public float EngineBraking { get; init; } = 0.3f;
+    /// <summary>Sideways pull (g) a held steering key asks for at speed; the lock falls with speed to keep to it.</summary>
+    public float KeyLateralG { get; init; } = 0.3f;
+    /// <summary>The same for the stick, the wheel and the on-screen controls.</summary>
+    public float StickLateralG { get; init; } = 0.8f;
+    /// <summary>0..1: how far up towards the centre of mass the tyres push, on truck and trailer; higher rolls less.</summary>
+    public float RollStability { get; init; } = 0.55f;
+    /// <summary>The reverse gear's limiter, km/h.</summary>
+    public float ReverseKmh { get; init; } = 10f;
+    /// <summary>Degrees the trailer may swing from straight behind before the hitch stops it.</summary>
+    public float HitchLimit { get; init; } = 80f;
+    /// <summary>Air drag in newtons per (metre per second)².</summary>
+    public float AeroDrag { get; init; } = 3.5f;
     /// <summary>Tyre friction coefficient (1 = good dry road).</summary>
     public float Grip { get; init; } = 1.0f;
     /// <summary>Metres from the front axle to the (first) rear axle.</summary>

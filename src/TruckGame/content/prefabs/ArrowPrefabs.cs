@@ -16,7 +16,8 @@ public static class ArrowPrefabs
         marker.Transform.LocalPosition = record.At;
         marker.Transform.LocalEulerAngles = new Vector3(0f, record.Heading, 0f);
         // The board faces the traffic coming up to the turn; the arrow on it points along local +Z, the way to go.
-        PrefabMaterials.Box(marker, "Post", new Vector3(0f, 1.5f, 0.2f), new Vector3(0.15f, 3f, 0.15f), PrefabMaterials.Steel);
+        PrefabMaterials.Box(marker, "Post", new Vector3(0f, 1.5f, 0.2f), new Vector3(0.15f, 3f, 0.15f), PrefabMaterials.Steel)
+            .AddComponent(new BoxCollider { Size = Vector3.One }); // a post by the road stops a truck
         PrefabMaterials.Box(marker, "Board", new Vector3(0f, 3.4f, 0.2f), new Vector3(0.12f, 1.3f, 2.6f), Board);
         var arrow = new SceneObject("Arrow", marker);
         for (int side = -1; side <= 1; side += 2)

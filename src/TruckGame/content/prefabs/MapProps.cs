@@ -28,7 +28,7 @@ public static class MapProps
         return field;
     }
 
-    /// <summary>A barn with its roof and door, two silos and the farmhouse; the barn is solid.</summary>
+    /// <summary>A barn with its roof and door, two silos and the farmhouse, all solid.</summary>
     public static SceneObject Farm(SceneObject parent, Vector3 at)
     {
         var farm = new SceneObject("Farm", parent);
@@ -37,8 +37,11 @@ public static class MapProps
         barn.AddComponent(new BoxCollider { Size = Vector3.One });
         PrefabMaterials.Box(farm, "BarnRoof", new Vector3(0f, 8.6f, 12f), new Vector3(15f, 1.2f, 19f), BarnRoof);
         PrefabMaterials.Box(farm, "BarnDoor", new Vector3(-7.05f, 2.6f, 12f), new Vector3(0.1f, 5f, 5f), PrefabMaterials.Kerb);
-        PrefabMaterials.Shape(farm, "Silo", SiloMesh, new Vector3(10f, 0f, 4f), Silo);
-        PrefabMaterials.Shape(farm, "Silo", SiloMesh, new Vector3(10f, 0f, -2f), Silo);
+        foreach (float z in new[] { 4f, -2f })
+        {
+            var silo = PrefabMaterials.Shape(farm, "Silo", SiloMesh, new Vector3(10f, 0f, z), Silo);
+            silo.AddComponent(new CapsuleCollider { Radius = 2.4f, Height = 12f });
+        }
         RoadPrefabs.Building(farm, new Vector3(2f, 0f, -16f), new Vector3(10f, 7f, 10f), 3);
         return farm;
     }
@@ -55,15 +58,16 @@ public static class MapProps
         return stack;
     }
 
-    /// <summary>A gantry crane standing on the quay, its boom over the water (−X).</summary>
+    /// <summary>A gantry crane standing on the quay on solid legs, its boom over the water (−X).</summary>
     public static SceneObject Gantry(SceneObject parent, Vector3 at)
     {
         var g = new SceneObject("Gantry", parent);
         g.Transform.LocalPosition = at;
         for (int sz = -1; sz <= 1; sz += 2)
         {
-            PrefabMaterials.Box(g, "Leg", new Vector3(4f, 11f, sz * 6f), new Vector3(1f, 22f, 1f), GantryBlue);
-            PrefabMaterials.Box(g, "Leg", new Vector3(-8f, 11f, sz * 6f), new Vector3(1f, 22f, 1f), GantryBlue);
+            foreach (float x in new[] { 4f, -8f })
+                PrefabMaterials.Box(g, "Leg", new Vector3(x, 11f, sz * 6f), new Vector3(1f, 22f, 1f), GantryBlue)
+                    .AddComponent(new BoxCollider { Size = Vector3.One });
         }
         PrefabMaterials.Box(g, "Boom", new Vector3(-14f, 22.5f, 0f), new Vector3(44f, 1.4f, 2f), GantryBlue);
         PrefabMaterials.Box(g, "Cabin", new Vector3(-4f, 20.8f, 0f), new Vector3(3f, 2f, 2.4f), PrefabMaterials.Kerb);

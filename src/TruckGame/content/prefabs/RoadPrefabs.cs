@@ -77,7 +77,9 @@ public static class RoadPrefabs
         var tree = new SceneObject("Tree", parent);
         tree.Transform.LocalPosition = at;
         tree.Transform.LocalScale = new Vector3(scale);
-        PrefabMaterials.Shape(tree, "Trunk", PrefabMaterials.TreeTrunk, new Vector3(0, 1f, 0), PrefabMaterials.Trunk);
+        var trunk = PrefabMaterials.Shape(tree, "Trunk", PrefabMaterials.TreeTrunk, new Vector3(0, 1f, 0), PrefabMaterials.Trunk);
+        // The trunk stops a truck.
+        trunk.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 2f, 0.5f) });
         var crown = PrefabMaterials.Shape(tree, "Crown", PrefabMaterials.TreeCrown, new Vector3(0, 3.2f, 0), PrefabMaterials.Crowns[look % PrefabMaterials.Crowns.Length]);
         // Only the driving camera meets the crown: trucks on the verge pass under and through as before.
         crown.Layer = PrefabLayers.CameraBlockers;
@@ -89,7 +91,8 @@ public static class RoadPrefabs
     {
         var lamp = new SceneObject("Street Lamp", parent);
         lamp.Transform.LocalPosition = at;
-        PrefabMaterials.Shape(lamp, "Pole", PrefabMaterials.Pole, new Vector3(0, 2.5f, 0), PrefabMaterials.Steel);
+        var pole = PrefabMaterials.Shape(lamp, "Pole", PrefabMaterials.Pole, new Vector3(0, 2.5f, 0), PrefabMaterials.Steel);
+        pole.AddComponent(new BoxCollider { Size = new Vector3(0.24f, 5f, 0.24f) });
         PrefabMaterials.Shape(lamp, "Lamp", PrefabMaterials.Bulb, new Vector3(0, 5.2f, 0), PrefabMaterials.LampGlow);
         return lamp;
     }

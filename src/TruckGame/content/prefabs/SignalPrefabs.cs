@@ -39,7 +39,9 @@ public static class SignalPrefabs
         light.Transform.LocalPosition = record.At;
         light.Transform.LocalEulerAngles = new Vector3(0f, record.Heading, 0f);
 
-        PrefabMaterials.Box(light, "Pole", new Vector3(PoleX, 4.1f, 0.3f), new Vector3(0.22f, 8.2f, 0.22f), Housing);
+        // The pole stands by the road and stops a truck.
+        PrefabMaterials.Box(light, "Pole", new Vector3(PoleX, 4.1f, 0.3f), new Vector3(0.22f, 8.2f, 0.22f), Housing)
+            .AddComponent(new BoxCollider { Size = Vector3.One });
         PrefabMaterials.Box(light, "Arm", new Vector3((PoleX + OverheadHead.X) / 2f, 8.1f, 0.3f), new Vector3(PoleX - OverheadHead.X, 0.16f, 0.16f), Housing);
         Head(light, OverheadHead);
         Head(light, KerbHead);

@@ -44,12 +44,17 @@ public static class TruckFactory
     {
         controller.MaxTorque = model.MaxTorque;
         controller.MaxPower = model.EnginePowerKw * 1000f;
-        controller.TopSpeed = model.TopSpeedKmh / 3.6f;
+        controller.TopSpeed = MathF.Min(model.TopSpeedKmh, model.GovernorKmh) / 3.6f;
+        controller.EngineBraking = model.EngineBraking;
+        controller.AeroDrag = model.AeroDrag;
+        controller.ReverseTopSpeed = model.ReverseKmh / 3.6f;
         controller.BrakeForce = model.BrakeForce;
         controller.HandbrakeForce = model.BrakeForce * 0.6f;
         controller.SteeringLock = model.SteeringLock;
-        // Longer trucks keep more lock at speed for the same sideways pull.
-        controller.SteerHalfSpeed = 5f * model.WheelBase / 3.8f;
+        controller.KeyLateralG = model.KeyLateralG;
+        controller.StickLateralG = model.StickLateralG;
+        controller.RollStability = model.RollStability;
+        if (controller.Trailer != null) controller.Trailer.RollStability = model.RollStability;
         controller.FinalDrive = 0f;
     }
 
@@ -64,7 +69,8 @@ public static class TruckFactory
         {
             Mass = model.Mass,
             CentreOfMass = new Vector3(0f, model.CentreOfMassHeight, 0f),
-            Drag = 0.01f,
+            // No linear damping: the truck works out air drag, rolling resistance and engine braking itself.
+            Drag = 0f,
             AngularDrag = 0.3f,
             Interpolate = true,
         });
@@ -121,7 +127,7 @@ public static class TruckFactory
             {
                 Anchor = new Vector3(0f, l.HitchY, l.HitchZ),
                 ConnectedBody = trailer.GetComponent<Rigidbody>(),
-                MaxAngle = 80f,
+                MaxAngle = model.HitchLimit,
             });
         }
         root.AddComponent(controller);
@@ -140,7 +146,8 @@ public static class TruckFactory
         {
             Mass = model.TrailerMass,
             CentreOfMass = new Vector3(0f, l.BedBottom + BedThickness * 0.5f, 0f),
-            Drag = 0.01f,
+            // No linear damping: the truck works out air drag, rolling resistance and engine braking itself.
+            Drag = 0f,
             AngularDrag = 0.3f,
             Interpolate = true,
         });
@@ -171,7 +178,11 @@ public static class TruckFactory
             AddWheel(o, $"WheelL{a}", new Vector3(-model.TrackWidth * 0.5f, l.MountY, z), model, springs.Trailer, steer: false, driven: false, dual: true);
             AddWheel(o, $"WheelR{a}", new Vector3(model.TrackWidth * 0.5f, l.MountY, z), model, springs.Trailer, steer: false, driven: false, dual: true);
         }
-        return o.AddComponent(new Trailer { BrakeForce = (model.TrailerMass + model.TrailerPayload) * (model.BrakeForce / model.Mass) });
+        return o.AddComponent(new Trailer
+        {
+            BrakeForce = (model.TrailerMass + model.TrailerPayload) * (model.BrakeForce / model.Mass),
+            RollStability = model.RollStability,
+        });
     }
 
     /// <summary>A rail is a lip for the looks only: a solid one would hold any sliding crate, and cargo must be able to fall off.</summary>

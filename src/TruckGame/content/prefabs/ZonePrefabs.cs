@@ -37,6 +37,13 @@ public static class ZonePrefabs
         return o;
     }
 
+    /// <summary>Makes a drawn box solid: posts, poles, pumps and cones stop a truck.</summary>
+    private static SceneObject Solid(SceneObject box)
+    {
+        box.AddComponent(new BoxCollider { Size = Vector3.One });
+        return box;
+    }
+
     private static BoxCollider Trigger(SceneObject o, Vector3 size, Vector3 centre, int layer = PrefabLayers.Zones)
     {
         o.Layer = layer;
@@ -57,7 +64,7 @@ public static class ZonePrefabs
                     new Vector3(width / 8, 0.02f, 0.8f), i % 2 == 0 ? FinishStripe : FinishDark);
         for (int side = -1; side <= 1; side += 2)
         {
-            PrefabMaterials.Box(zone, "Flag Pole", new Vector3(side * (width / 2 + 0.5f), 2f, length / 2), new Vector3(0.15f, 4f, 0.15f), PrefabMaterials.Steel);
+            Solid(PrefabMaterials.Box(zone, "Flag Pole", new Vector3(side * (width / 2 + 0.5f), 2f, length / 2), new Vector3(0.15f, 4f, 0.15f), PrefabMaterials.Steel));
             PrefabMaterials.Box(zone, "Flag", new Vector3(side * (width / 2 + 0.5f) - side * 0.6f, 3.6f, length / 2), new Vector3(1.1f, 0.7f, 0.05f), FinishStripe);
         }
         return zone;
@@ -74,12 +81,12 @@ public static class ZonePrefabs
         float h = 9.6f;
         for (int sx = -1; sx <= 1; sx += 2)
             for (int sz = -1; sz <= 1; sz += 2)
-                PrefabMaterials.Box(station, "Canopy Post", new Vector3(sx * (width / 2 + 1.2f), h / 2, sz * (length / 2 - 1f)), new Vector3(0.4f, h, 0.4f), PrefabMaterials.Steel);
+                Solid(PrefabMaterials.Box(station, "Canopy Post", new Vector3(sx * (width / 2 + 1.2f), h / 2, sz * (length / 2 - 1f)), new Vector3(0.4f, h, 0.4f), PrefabMaterials.Steel));
         PrefabMaterials.Box(station, "Canopy", new Vector3(0, h + 0.35f, 0), new Vector3(width + 4f, 0.7f, length + 1f), Canopy);
         PrefabMaterials.Box(station, "Canopy Lights", new Vector3(0, h - 0.02f, 0), new Vector3(width + 3f, 0.05f, length), CanopyUnder);
         for (int i = -1; i <= 1; i += 2)
         {
-            var pump = PrefabMaterials.Box(station, "Pump", new Vector3(width / 2 + 1.2f, 0.9f, i * 2.5f), new Vector3(0.8f, 1.8f, 1.2f), Pump);
+            var pump = Solid(PrefabMaterials.Box(station, "Pump", new Vector3(width / 2 + 1.2f, 0.9f, i * 2.5f), new Vector3(0.8f, 1.8f, 1.2f), Pump));
             PrefabMaterials.Box(pump, "Display", new Vector3(-0.51f, 0.25f, 0), new Vector3(0.05f, 0.2f, 0.6f), PrefabMaterials.LampGlow);
             PrefabMaterials.Box(station, "Pump Island", new Vector3(width / 2 + 1.2f, 0.1f, i * 2.5f), new Vector3(1.4f, 0.2f, 2.4f), PrefabMaterials.Kerb);
         }
@@ -93,7 +100,7 @@ public static class ZonePrefabs
         Trigger(zone, new Vector3(width, 4f, length), new Vector3(0, 2f, 0));
         zone.AddComponent(new CheckTrigger());
         PrefabMaterials.Box(zone, "Band", new Vector3(0, 0.03f, 0), new Vector3(width, 0.02f, length), InfoTint);
-        PrefabMaterials.Box(zone, "Sign Post", new Vector3(width / 2 + 1f, 1.5f, 0), new Vector3(0.15f, 3f, 0.15f), PrefabMaterials.Steel);
+        Solid(PrefabMaterials.Box(zone, "Sign Post", new Vector3(width / 2 + 1f, 1.5f, 0), new Vector3(0.15f, 3f, 0.15f), PrefabMaterials.Steel));
         PrefabMaterials.Box(zone, "Sign", new Vector3(width / 2 + 1f, 3.2f, 0), new Vector3(0.1f, 1.2f, 1.6f), Pump);
         return zone;
     }
@@ -107,7 +114,7 @@ public static class ZonePrefabs
         PrefabMaterials.Box(zone, "Bank", new Vector3(0, 0.01f, 0), new Vector3(size.X + 1f, 0.02f, size.Z + 1f), Mud);
         PrefabMaterials.Box(zone, "Water", new Vector3(0, 0.03f, 0), new Vector3(size.X, 0.02f, size.Z), Water);
         for (float z = -size.Z / 2; z <= size.Z / 2; z += 4f)
-            PrefabMaterials.Box(zone, "Warning Post", new Vector3(-size.X / 2 - 0.6f, 0.5f, z), new Vector3(0.2f, 1f, 0.2f), Hazard);
+            Solid(PrefabMaterials.Box(zone, "Warning Post", new Vector3(-size.X / 2 - 0.6f, 0.5f, z), new Vector3(0.2f, 1f, 0.2f), Hazard));
         return zone;
     }
 
@@ -138,7 +145,7 @@ public static class ZonePrefabs
         back.Transform.LocalPosition = new Vector3(0, 0, -length / 2 + 1.2f);
         Trigger(back, new Vector3(width - 0.6f, 3f, 1f), new Vector3(0, 1.5f, 0));
         for (int side = -1; side <= 1; side += 2)
-            PrefabMaterials.Box(slot, "Cone", new Vector3(side * (width / 2 + 0.4f), 0.35f, length / 2), new Vector3(0.35f, 0.7f, 0.35f), Hazard);
+            Solid(PrefabMaterials.Box(slot, "Cone", new Vector3(side * (width / 2 + 0.4f), 0.35f, length / 2), new Vector3(0.35f, 0.7f, 0.35f), Hazard));
         return slot;
     }
 
@@ -150,7 +157,7 @@ public static class ZonePrefabs
         Trigger(trigger, new Vector3(width, 4f, 2f), new Vector3(0, 2f, 0));
         PrefabMaterials.Box(cp, "Band", new Vector3(0, 0.03f, 0), new Vector3(width, 0.02f, 2f), CheckpointTint);
         for (int side = -1; side <= 1; side += 2)
-            PrefabMaterials.Box(cp, "Post", new Vector3(side * (width / 2 + 0.3f), 2.5f, 0), new Vector3(0.35f, 5f, 0.35f), CheckpointPost);
+            Solid(PrefabMaterials.Box(cp, "Post", new Vector3(side * (width / 2 + 0.3f), 2.5f, 0), new Vector3(0.35f, 5f, 0.35f), CheckpointPost));
         PrefabMaterials.Box(cp, "Banner", new Vector3(0, 5.2f, 0), new Vector3(width + 0.9f, 0.6f, 0.2f), CheckpointPost);
         cp.AddComponent(new CheckpointEffect());
         return cp;
@@ -164,7 +171,7 @@ public static class ZonePrefabs
         Trigger(gate, new Vector3(width, 4f, 1.5f), new Vector3(0, 2f, 0));
         var colour = start ? StartGate : EndGate;
         for (int side = -1; side <= 1; side += 2)
-            PrefabMaterials.Box(gate, "Post", new Vector3(side * (width / 2 + 0.3f), 3f, 0), new Vector3(0.5f, 6f, 0.5f), colour);
+            Solid(PrefabMaterials.Box(gate, "Post", new Vector3(side * (width / 2 + 0.3f), 3f, 0), new Vector3(0.5f, 6f, 0.5f), colour));
         PrefabMaterials.Box(gate, "Beam", new Vector3(0, 6.2f, 0), new Vector3(width + 1.1f, 0.8f, 0.5f), colour);
         return gate;
     }

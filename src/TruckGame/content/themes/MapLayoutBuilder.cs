@@ -207,7 +207,7 @@ public static class MapLayoutBuilder
                         float cx = x + sign * min.X / 2f;
                         if (!Blocked(avoid, cx - min.X / 2f, cx + min.X / 2f, z, z + min.Z))
                             PrefabMaterials.Box(world, "Hedge", new Vector3(cx, min.Y / 2f, z + min.Z / 2f), min,
-                                material ?? throw row.Error("a hedge row needs a material"));
+                                material ?? throw row.Error("a hedge row needs a material")).AddComponent(new BoxCollider { Size = Vector3.One });
                         break;
                     }
                     case "lamp":

@@ -86,7 +86,8 @@ public static class CraneYardBuilder
         {
             var at = new Vector3(-10.5f + i * 1.6f, g, 8.5f);
             Look(yard, "YardPallet", at + new Vector3(0f, 0.08f, 0f), Mesh.Box(new Vector3(1.2f, 0.16f, 1.2f)), new Rgba(0.55f, 0.4f, 0.24f));
-            Look(yard, "YardCrate", at + new Vector3(0f, 0.66f, 0f), Mesh.Box(new Vector3(1f, 1f, 1f)), new Rgba(0.72f, 0.54f, 0.3f));
+            Look(yard, "YardCrate", at + new Vector3(0f, 0.66f, 0f), Mesh.Box(new Vector3(1f, 1f, 1f)), new Rgba(0.72f, 0.54f, 0.3f))
+                .AddComponent(new BoxCollider { Size = new Vector3(1f, 1.32f, 1f), Center = new Vector3(0f, -0.16f, 0f) });
         }
         // Rail stops at the ends of the crane's base track.
         Blocker(yard, "FrontBlocker", new Vector3(TowerBase.X, g, TowerBase.Z - 4f));
@@ -98,6 +99,7 @@ public static class CraneYardBuilder
     private static void Container(SceneObject parent, string name, Vector3 at, Rgba colour, float yaw)
     {
         var box = Look(parent, name, at, Mesh.Box(new Vector3(2.44f, 2.6f, 6.06f)), colour);
+        box.AddComponent(new BoxCollider { Size = new Vector3(2.44f, 2.6f, 6.06f) });
         box.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         // Corrugation ribs along the sides.
         var rib = Mesh.Box(new Vector3(2.5f, 2.4f, 0.08f));
@@ -108,6 +110,7 @@ public static class CraneYardBuilder
     private static void Blocker(SceneObject parent, string name, Vector3 at)
     {
         var b = Look(parent, name, at + new Vector3(0f, 0.4f, 0f), Mesh.Box(new Vector3(4f, 0.8f, 0.5f)), CraneYellow);
+        b.AddComponent(new BoxCollider { Size = new Vector3(4f, 0.8f, 0.5f) });
         for (int i = 0; i < 4; i++)
             Look(b, "Stripe", new Vector3(-1.5f + i, 0f, 0f), Mesh.Box(new Vector3(0.4f, 0.82f, 0.52f)), Hazard);
     }
@@ -120,7 +123,9 @@ public static class CraneYardBuilder
         var b = TowerBase;
 
         // Base ballast and the lattice tower, drawn as four legs with cross braces.
-        Look(crane, "Ballast", b + new Vector3(0f, 0.5f, 0f), Mesh.Box(new Vector3(3.6f, 1f, 3.6f)), Concrete);
+        // The ballast is what a truck meets at the tower's foot.
+        Look(crane, "Ballast", b + new Vector3(0f, 0.5f, 0f), Mesh.Box(new Vector3(3.6f, 1f, 3.6f)), Concrete)
+            .AddComponent(new BoxCollider { Size = new Vector3(3.6f, 1f, 3.6f) });
         const float leg = 0.75f;
         for (int sx = -1; sx <= 1; sx += 2)
             for (int sz = -1; sz <= 1; sz += 2)
@@ -274,7 +279,8 @@ public static class CraneYardBuilder
         var piece = new SceneObject(name, parent) { Tag = GoodsTag };
         piece.Transform.LocalPosition = at;
         // Not interpolated while it hangs: a drawn pose from the last step would hold it back behind the moving hook.
-        piece.AddComponent(new Rigidbody { Mass = mass, IsKinematic = true, Drag = 0.05f, AngularDrag = 0.2f });
+        // No linear drag: riding on the trailer, drag on the load would brake the rig like a parachute.
+        piece.AddComponent(new Rigidbody { Mass = mass, IsKinematic = true, Drag = 0f, AngularDrag = 0.2f });
         piece.AddComponent(new BoxCollider { Size = size, Material = new PhysicMaterial { Friction = 0.6f } });
         return piece;
     }

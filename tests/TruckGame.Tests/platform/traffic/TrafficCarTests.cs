@@ -64,7 +64,7 @@ public class TrafficCarTests
         using var host = PhysicsKit.Host();
         PhysicsKit.Ground();
         var car = Car(speed: 0f);
-        car.KnockedByTag = "Player";
+        car.KnockedByTags = ["Player"];
         var truck = PhysicsKit.Box("Truck", new Vector3(0, 1.2f, -8f), new Vector3(2.4f, 2f, 6f), mass: 5000f);
         truck.Tag = "Player";
         host.Step();

@@ -56,7 +56,8 @@ internal static class DriveKit
             var c = new SceneObject("Crate" + i) { Tag = "Cargo" };
             c.Transform.SetPositionAndRotation(at, trailer.Transform.Rotation);
             c.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 1f, 1.2f) });
-            crates[i] = c.AddComponent(new Rigidbody { Mass = mass });
+            // Cargo as the game loads it: no linear drag to brake the rig.
+            crates[i] = c.AddComponent(new Rigidbody { Mass = mass, Drag = 0f });
         }
         return crates;
     }

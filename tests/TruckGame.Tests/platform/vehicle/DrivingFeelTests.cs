@@ -112,13 +112,16 @@ public class DrivingFeelTests(ITestOutputHelper output)
         var crate = crates[0];
         DriveKit.AccelerateTo(host, truck, 60f);
         bool lost = false;
-        // Right for a second and a half, then hard left: the kind of swerve that dodges a car.
+        // Right for a second and a half, then hard left: the kind of swerve that dodges a car. On the stick, which
+        // gives the whole lock at speed; the keys keep to a lane change.
         for (int i = 0; i < 300 && !lost; i++)
         {
             float steer = i < 75 ? 1f : i < 250 ? -1f : 0f;
-            DriveKit.Cruise(host, truck, 60f, steer);
+            host.Input.SetAxis(GamepadAxis.LeftX, steer);
+            DriveKit.Cruise(host, truck, 60f, 0f);
             lost = !DriveKit.CrateAboard(truck, crate);
         }
+        host.Input.SetAxis(GamepadAxis.LeftX, 0f);
         output.WriteLine($"crate at {DriveKit.OnTrailer(truck, crate)}, truck up {truck.Transform.Up}, worst hitch {truck.HitchAngle:F1}");
         Assert.True(lost, "the crate leaves the bed");
         DriveKit.LetGo(host);

@@ -42,6 +42,8 @@ public class LevelCompletePage : GamePage
         int level = SelectlevelPage.CurrentLevel;
         int unlocked = Preferences.GetInt(StoreManager.LEVELS_UNLOCK, 0);
         if (level >= unlocked) Preferences.SetInt(StoreManager.LEVELS_UNLOCK, unlocked + 1);
+        var record = LevelRecords.CompleteRun(level);
+        GetComponent<CompleteRecordLine>()?.Show(record);
 
         var rewards = LevelManagerScript.Instance?.LevelReward;
         if (LevelScore != null)

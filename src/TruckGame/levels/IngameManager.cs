@@ -56,6 +56,7 @@ public class IngameManager : Component
     protected override void OnStart()
     {
         FineAmount = 0;
+        LevelRecords.BeginRun();
         IsLevelComplete = false;
         IsLevelFail = false;
         LevelFailPage.isTimeUP = false;
@@ -73,6 +74,7 @@ public class IngameManager : Component
         if (GamePlayTimer <= 0f) return;
         if (IsLevelFail || IsLevelComplete || PausePage.isGamePaused) return;
         GamePlayTimer -= GameTime.DeltaTime;
+        LevelRecords.Tick(GameTime.DeltaTime);
         int c = (int)MathF.Ceiling(GamePlayTimer);
         min = c / 60;
         sec = c % 60;

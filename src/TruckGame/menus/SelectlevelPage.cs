@@ -57,6 +57,7 @@ public class SelectlevelPage : GamePage
     {
         base.OpenPage();
         inits();
+        GetComponent<LevelRecordStrip>()?.Refresh(StoredUnlockCount);
         if (Coinsshow.Obj is { IsDestroyed: false } coins) coins.UpdateMyCoins();
         CheckAndUpdateCoins();
         KeyboardLevel = Math.Clamp(StoredUnlockCount, 1, Math.Max(1, Math.Min(totallevels, LevelCount)));

@@ -15,7 +15,7 @@ internal sealed class MenuScenes : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public MenuScenes(int screenWidth = 1920, int screenHeight = 1080)
+    public MenuScenes(int screenWidth = 1920, int screenHeight = 1080, bool freshStore = true)
     {
         GameStatics.Reset();
         SceneCatalog.RegisterAll();
@@ -26,7 +26,7 @@ internal sealed class MenuScenes : IDisposable
             _standIns.Add(Themes[i]);
         }
         Host = new HeadlessHost(screenWidth: screenWidth, screenHeight: screenHeight);
-        Preferences.DeleteAll();
+        if (freshStore) Preferences.DeleteAll();
     }
 
     public void LoadUi()

@@ -309,10 +309,23 @@ public static class InGamePagesBuilder
         page.LevelScore = ValueRow(card, "ScoreRow", "SCORE", -290, false, Rgba.White);
         page.CoinsEarned = ValueRow(card, "EarnedRow", "COINS EARNED", -400, true, Gold);
         page.TotalCoins = ValueRow(card, "TotalRow", "TOTAL COINS", -510, true, Gold);
+        RecordLine(root, card);
         Button(card, CompleteHome, AnchorPreset.BottomCenter, V(116, 116), V(-300, 44), Blue, page, nameof(LevelCompletePage.OnHomeClick), icon: Icons.Home);
         Button(card, CompleteNext, AnchorPreset.BottomCenter, V(400, 116), V(0, 44), Green, page, nameof(LevelCompletePage.OnNextClick), "NEXT", Icons.ArrowRight, 48);
         Button(card, CompleteMoreGames, AnchorPreset.BottomCenter, V(116, 116), V(300, 44), Blue, page, nameof(LevelCompletePage.OnMoreGamesClick), icon: Icons.Star);
         return page;
+    }
+
+    /// <summary>The run's time and the level's best under the rows, and the "NEW BEST" badge beside the stars.</summary>
+    private static void RecordLine(SceneObject root, SceneObject card)
+    {
+        var line = root.AddComponent(new CompleteRecordLine());
+        line.TimeLine = Label(card, "RecordTime", "", 30, AnchorPreset.TopCenter, V(680, 40), V(0, -604), Soft, bold: true);
+        var badge = UiBuilder.Panel(card, "NewBest", AnchorPreset.TopCenter, V(210, 64), V(300, -170), Orange, Sprites.RoundedPanel(32, 0));
+        badge.RaycastTarget = false;
+        Label(badge.SceneObject, "Text", CompleteRecordLine.NewBestText, 32, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Rgba.White, bold: true);
+        badge.SceneObject.SetActive(false);
+        line.NewBestBadge = badge.SceneObject;
     }
 
     private static LevelFailPage BuildFail(SceneObject canvas)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TruckGame.Audio;
+using TruckGame.Levels;
 using TruckGame.Menus;
 using static TruckGame.Content.Ui.MenuStyle;
 using TruckGame.Content.Art;
@@ -124,6 +125,11 @@ public static class MenuPagesBuilder
         page.LevelsParent = strip.SceneObject;
         var highlights = new SceneObject?[SelectlevelPage.LevelCount];
         var marks = new SceneObject?[SelectlevelPage.LevelCount];
+        var records = root.AddComponent(new LevelRecordStrip
+        {
+            TimeLabels = new UiText?[SelectlevelPage.LevelCount],
+            Stars = new UiImage?[SelectlevelPage.LevelCount * LevelRecords.MaxStars],
+        });
         for (int i = 0; i < SelectlevelPage.LevelCount; i++)
         {
             int level = i + 1;
@@ -142,6 +148,15 @@ public static class MenuPagesBuilder
             number.ShadowOffset = V(0, 3);
             number.ShadowColor = Shadow;
             UiBuilder.Image(button.SceneObject, "lock", Icons.Padlock, AnchorPreset.BottomCenter, V(70, 70), V(0, 22), Rgba.FromHex("#E8ECF5"), raycastTarget: false);
+
+            // The level's record where the lock sits on a closed level: best stars over best time.
+            for (int st = 0; st < LevelRecords.MaxStars; st++)
+                records.Stars[i * LevelRecords.MaxStars + st] = UiBuilder.Image(button.SceneObject, "RecordStar" + (st + 1), Icons.Star, AnchorPreset.BottomCenter,
+                    V(38, 38), V((st - 1) * 44, 58), Rgba.White, raycastTarget: false);
+            var best = UiBuilder.Text(button.SceneObject, "RecordTime", LevelRecordStrip.NoRecordText, 28, AnchorPreset.BottomCenter, V(200, 36), V(0, 16), Rgba.White, bold: true);
+            best.ShadowOffset = V(0, 2);
+            best.ShadowColor = Shadow;
+            records.TimeLabels[i] = best;
 
             // The keyboard's marker: an arrow under the button.
             var mark = UiBuilder.Image(button.SceneObject, "KeyMark", Icons.ArrowUp, AnchorPreset.BottomCenter, V(64, 64), V(0, -78), Gold, raycastTarget: false);

@@ -10,6 +10,7 @@ public sealed class AudioSource : Component
     private bool _loop;
     private float _volume = 1f;
     private float _pitch = 1f;
+    private SoundChannel _channel;
     [RunningState] private AudioSystem? _system;
     [RunningState] private Voice? _voice;
 
@@ -58,6 +59,29 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>The mix this source plays in (effects unless it is music); its channel volume applies under the listener's.</summary>
+    public SoundChannel Channel
+    {
+        get => _channel;
+        set
+        {
+            _channel = value;
+            if (_voice == null) return;
+            _voice.Channel = value;
+            _voice.Volume = _volume;
+        }
+    }
+
+    /// <summary>How loud the source comes out now: its volume under its channel's and the listener's (0 while silenced).</summary>
+    public float HeardVolume
+    {
+        get
+        {
+            var system = SystemOf();
+            return _volume * system.ChannelVolume(_channel) * system.OutputVolume;
+        }
+    }
+
     /// <summary>Start playing when the source first runs, and again each time it is re-enabled.</summary>
     public bool PlayOnStart { get; set; }
 
@@ -78,6 +102,7 @@ public sealed class AudioSource : Component
     {
         if (_clip == null || !CanPlay()) return;
         var voice = VoiceOf();
+        voice.Channel = _channel;
         voice.Volume = _volume;
         voice.Pitch = _pitch;
         voice.Play(_clip, _loop);
@@ -88,7 +113,7 @@ public sealed class AudioSource : Component
     {
         if (clip == null || !CanPlay()) return;
         float v = Math.Clamp(_volume * (float.IsNaN(volumeScale) ? 0f : volumeScale), 0f, 1f);
-        SystemOf().PlayOneShot(this, clip, v, _pitch);
+        SystemOf().PlayOneShot(this, clip, v, _pitch, _channel);
     }
 
     /// <summary>Stops the clip and this source's one-shots.</summary>

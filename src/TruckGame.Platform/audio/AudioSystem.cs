@@ -36,8 +36,39 @@ public sealed class AudioSystem : IEngineSystem
         set
         {
             _listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (HasDevice) _device.SetMasterVolume(_listenerVolume);
+            if (HasDevice) _device.SetMasterVolume(OutputVolume);
         }
+    }
+
+    private readonly float[] _channelVolumes = [1f, 1f];
+    private bool _silenced;
+
+    /// <summary>While true nothing is heard, whatever the volumes (the window has lost focus); the volumes are kept.</summary>
+    public bool Silenced
+    {
+        get => _silenced;
+        set
+        {
+            if (_silenced == value) return;
+            _silenced = value;
+            if (HasDevice) _device.SetMasterVolume(OutputVolume);
+        }
+    }
+
+    /// <summary>What the device is set to: the listener volume, or nothing while silenced.</summary>
+    public float OutputVolume => _silenced ? 0f : _listenerVolume;
+
+    /// <summary>The volume 0..1 of a channel, applied to each of its sources under the listener volume.</summary>
+    public float ChannelVolume(SoundChannel channel) => _channelVolumes[(int)channel];
+
+    public void SetChannelVolume(SoundChannel channel, float volume)
+    {
+        volume = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
+        if (_channelVolumes[(int)channel] == volume) return;
+        _channelVolumes[(int)channel] = volume;
+        // Playing voices take the new mix at once.
+        for (int i = 0; i < _voices.Count; i++)
+            if (_voices[i].Channel == channel) _voices[i].Volume = _voices[i].Volume;
     }
 
     void IEngineSystem.Attach(Engine engine)
@@ -61,7 +92,7 @@ public sealed class AudioSystem : IEngineSystem
             Log.Info(SilentLine);
             return;
         }
-        _device.SetMasterVolume(_listenerVolume);
+        _device.SetMasterVolume(OutputVolume);
         // Bigger stream buffers ride out slow frames (loading, window drags) without gaps in music.
         Raylib.SetAudioStreamBufferSizeDefault(4096);
         _wavType = Marshal.StringToHGlobalAnsi(".wav");
@@ -77,7 +108,7 @@ public sealed class AudioSystem : IEngineSystem
     internal void Forget(Voice v) => _voices.Remove(v);
 
     /// <summary>Plays a clip on a pooled voice without touching the owner's main voice.</summary>
-    internal void PlayOneShot(AudioSource owner, AudioClip clip, float volume, float pitch)
+    internal void PlayOneShot(AudioSource owner, AudioClip clip, float volume, float pitch, SoundChannel channel = SoundChannel.Effects)
     {
         if (_closed) return;
         Voice? pick = null;
@@ -97,6 +128,7 @@ public sealed class AudioSystem : IEngineSystem
             }
         }
         pick.Owner = owner;
+        pick.Channel = channel;
         pick.Volume = volume;
         pick.Pitch = pitch;
         pick.Play(clip, loop: false);

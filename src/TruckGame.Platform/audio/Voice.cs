@@ -37,14 +37,18 @@ internal sealed class Voice
     public float StartedAt { get; private set; }
     public bool IsPaused => _playing && _paused;
 
+    /// <summary>The mix this voice plays in; its channel's volume scales <see cref="Volume"/> at the device.</summary>
+    public SoundChannel Channel { get; set; }
+
     public float Volume
     {
         get => _volume;
         set
         {
             _volume = value;
-            if (_mode == NativeMode.Sound) Raylib.SetSoundVolume(_alias, value);
-            else if (_mode == NativeMode.Stream) Raylib.SetMusicVolume(_stream, value);
+            float heard = value * _system.ChannelVolume(Channel);
+            if (_mode == NativeMode.Sound) Raylib.SetSoundVolume(_alias, heard);
+            else if (_mode == NativeMode.Stream) Raylib.SetMusicVolume(_stream, heard);
         }
     }
 

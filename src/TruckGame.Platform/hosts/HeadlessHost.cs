@@ -55,6 +55,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Loads a registered scene at once, as the first scene of a run.</summary>
     public void LoadScene(string name) => Engine.Scenes.LoadImmediately(name);
 
+    /// <summary>The window's focus as a window host would report it: gained or lost (minimised counts as lost).</summary>
+    public void SetFocus(bool focused) => WindowSettings.ReportFocus(Engine, focused);
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)

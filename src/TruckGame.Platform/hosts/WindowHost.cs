@@ -98,7 +98,7 @@ public sealed class WindowHost
             {
                 frame++;
                 ReadInput(options, frame);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+                ApplyWindowSettings();
 
                 // The first frame's delta includes start-up work; treat it as one normal frame.
                 float dt = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
@@ -207,11 +207,34 @@ public sealed class WindowHost
         }
     }
 
-    private static void ToggleFullscreen()
+    // What the window is now; kept with the window, which can outlive an engine between runs.
+    private static bool _fullscreenApplied;
+    private static bool _vsyncApplied = true;
+
+    /// <summary>F11, the game's fullscreen and vsync requests, and the window's focus, once a frame.</summary>
+    private void ApplyWindowSettings()
     {
-        // Borderless fullscreen keeps the desktop resolution and survives alt-tab.
-        Raylib.ToggleBorderlessWindowed();
+        var settings = Engine.Service<WindowSettings>();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+        if (settings.Fullscreen != _fullscreenApplied)
+        {
+            // Borderless fullscreen keeps the desktop resolution and survives alt-tab.
+            Raylib.ToggleBorderlessWindowed();
+            _fullscreenApplied = settings.Fullscreen;
+        }
+        if (settings.VSync != _vsyncApplied)
+        {
+            if (settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _vsyncApplied = settings.VSync;
+        }
+        // A window that never had focus (hidden, or under a display without a window manager) reports no loss.
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (focused) _hadFocus = true;
+        if (_hadFocus) WindowSettings.ReportFocus(Engine, focused);
     }
+
+    private bool _hadFocus;
 
     private static void SaveScreenshot(string path)
     {

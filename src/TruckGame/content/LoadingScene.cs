@@ -10,6 +10,7 @@ public static class LoadingScene
 
     public static void Build()
     {
+        Menus.GameSettings.ApplyOnce();
         var canvas = UiBuilder.Canvas("Canvas", 0);
         MenuPagesBuilder.BuildLoadingPage(canvas.SceneObject);
         new SceneObject("Loader").AddComponent(new LoadingSceneLoader());

@@ -10,6 +10,7 @@ public static class MenuScene
 
     public static void Build()
     {
+        Menus.GameSettings.ApplyOnce();
         var canvas = UiBuilder.Canvas("Canvas", 0);
         MenuPagesBuilder.BuildLoadingPage(canvas.SceneObject);
         new SceneObject("Loader").AddComponent(new LoadingSceneLoader { Target = UiScene.Name, Delay = 0.3f, ToMainMenu = true });

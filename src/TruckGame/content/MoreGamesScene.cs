@@ -24,6 +24,7 @@ public static class MoreGamesScene
 
     public static void Build()
     {
+        Menus.GameSettings.ApplyOnce();
         var canvas = UiBuilder.Canvas("Canvas", 0);
         var root = canvas.SceneObject;
 

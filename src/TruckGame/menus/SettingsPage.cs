@@ -2,7 +2,7 @@ using TruckGame.State;
 
 namespace TruckGame.Menus;
 
-/// <summary>The settings page: coin balance and the saved sound switch.</summary>
+/// <summary>The settings page: coin balance, the saved sound switch and the rows of the other settings.</summary>
 public class SettingsPage : GamePage
 {
     public const string SoundClickLine = "Code for OnSoundClick :::";
@@ -15,6 +15,8 @@ public class SettingsPage : GamePage
     public Sprite? SOundOff;
     /// <summary>The switch's state word beside the icon; optional.</summary>
     public UiText? SoundLabel;
+    /// <summary>The volume bars and switches under the sound switch; optional.</summary>
+    public SettingsRows? Rows;
 
     protected override void OnCreate()
     {
@@ -32,6 +34,7 @@ public class SettingsPage : GamePage
         base.OpenPage();
         CheckAndUpdateCoins();
         CheckSound();
+        Rows?.Open();
     }
 
     public override void CheckAndUpdateCoins()
@@ -42,7 +45,12 @@ public class SettingsPage : GamePage
     protected override void OnFrame()
     {
         if (TakeKey(Key.Escape)) OnBackClick();
-        else if (TakeKey(Key.Enter)) OnSoundClick();
+        else if (TakeKey(Key.Enter)) { if (Rows == null || !Rows.ActivateFocused()) OnSoundClick(); }
+        else if (Rows == null) return;
+        else if (TakeKey(Key.Down)) Rows.MoveFocus(1);
+        else if (TakeKey(Key.Up)) Rows.MoveFocus(-1);
+        else if (TakeKey(Key.Right)) Rows.Change(1);
+        else if (TakeKey(Key.Left)) Rows.Change(-1);
     }
 
     /// <summary>Applies the stored switch: icon and listener volume; an unknown value changes nothing.</summary>

@@ -55,6 +55,16 @@ public static class HudBuilder
 
     // ---- driving controls ----------------------------------------------------------
 
+    /// <summary>The speed readout left of the gear buttons.</summary>
+    private static void SpeedReadout(SceneObject controls)
+    {
+        var pill = UiBuilder.Panel(controls, "Speedometer", AnchorPreset.BottomRight, new Vector2(190f, 120f), new Vector2(-600f, 50f), Glass, Sprites.RoundedPanel(24, 0));
+        pill.RaycastTarget = false;
+        var value = UiBuilder.Text(pill.SceneObject, "Value", "0", 60, AnchorPreset.TopCenter, new Vector2(180f, 70f), new Vector2(0f, -6f), Rgba.White, bold: true);
+        var unit = UiBuilder.Text(pill.SceneObject, "Unit", "km/h", 28, AnchorPreset.BottomCenter, new Vector2(180f, 36f), new Vector2(0f, 10f), SoftText, bold: true);
+        pill.SceneObject.AddComponent(new Speedometer { Value = value, Unit = unit });
+    }
+
     private static void BuildControls(SceneObject root, UI_handlerScript hud)
     {
         var canvas = UiBuilder.Canvas("CarControls", ControlsSortingOrder, root);
@@ -73,6 +83,8 @@ public static class HudBuilder
 
         panel.Throttle = Pedal(controls, "Throttle", "GAS", new Vector2(165f, 270f), new Vector2(-50f, 50f), Rgba.FromBytes(120, 220, 150));
         panel.Brake = Pedal(controls, "Brake", "BRAKE", new Vector2(155f, 215f), new Vector2(-240f, 50f), Rgba.FromBytes(240, 120, 110));
+
+        SpeedReadout(controls);
 
         var drive = GearButton(controls, hud, "Drive", "D", new Vector2(-430f, 195f), HudSprites.DriveActive);
         var reverse = GearButton(controls, hud, "Reverse", "R", new Vector2(-430f, 50f), HudSprites.ReverseInactive);

@@ -15,14 +15,14 @@ public static class SoundManagerBuilder
         var root = new SceneObject(Name, parent);
         var manager = new SoundManager
         {
-            audio_menu = Source(root, "audio_menu", SoundBank.MenuMusicName, loop: true),
+            audio_menu = Music(root, "audio_menu", SoundBank.MenuMusicName, loop: true),
             audio_btn = Source(root, "audio_btn", SoundBank.ButtonClickName, loop: false),
             audio_selectionPage = Source(root, "audio_selectionPage", SoundBank.SelectChimeName, loop: false),
-            audio_loading = Source(root, "audio_loading", SoundBank.LoadingMusicName, loop: true),
+            audio_loading = Music(root, "audio_loading", SoundBank.LoadingMusicName, loop: true),
             audio_levelFail = Source(root, "audio_levelFail", SoundBank.FailJingleName, loop: false),
             audio_levelWin = Source(root, "audio_levelWin", SoundBank.WinJingleName, loop: false),
-            audio_Forest = Source(root, "audio_Forest", SoundBank.VillageMusicName, loop: true),
-            audio_City = Source(root, "audio_City", SoundBank.CityMusicName, loop: true),
+            audio_Forest = Music(root, "audio_Forest", SoundBank.VillageMusicName, loop: true),
+            audio_City = Music(root, "audio_City", SoundBank.CityMusicName, loop: true),
             audio_levelSelection = Source(root, "audio_levelSelection", SoundBank.SelectChimeName, loop: false),
             crane_sound = Source(root, "crane_sound", SoundBank.CraneRunName, loop: false),
             load_sound = Source(root, "load_sound", SoundBank.CargoThudName, loop: false),
@@ -35,5 +35,13 @@ public static class SoundManagerBuilder
     {
         var o = new SceneObject(name, root);
         return o.AddComponent(new AudioSource { Clip = SoundBank.Get(clip), Loop = loop });
+    }
+
+    /// <summary>A track: it plays in the music channel, so the music volume sets it apart from the effects.</summary>
+    private static AudioSource Music(SceneObject root, string name, string clip, bool loop)
+    {
+        var source = Source(root, name, clip, loop);
+        source.Channel = SoundChannel.Music;
+        return source;
     }
 }

@@ -30,6 +30,7 @@ public static class ThemeKit
     /// </summary>
     public static void BuildScene(string mapName)
     {
+        Menus.GameSettings.ApplyOnce();
         var map = MapCatalog.Require(mapName);
         Light(map);
         Ambience(map);

@@ -12,6 +12,7 @@ public static class UiScene
 
     public static void Build()
     {
+        Menus.GameSettings.ApplyOnce();
         MenuBackdropBuilder.Build();
         var canvas = UiBuilder.Canvas(CanvasName, 0);
         var navigator = new SceneObject(NavigatorName).AddComponent(new UIManager());

@@ -1,0 +1,65 @@
+using System.Numerics;
+using TruckGame.Menus;
+using static TruckGame.Content.Ui.MenuStyle;
+
+namespace TruckGame.Content.Ui;
+
+/// <summary>Builds the settings rows under the sound switch: two volume bars and three switches, each with its keyboard highlight.</summary>
+public static class SettingsRowsBuilder
+{
+    public const float RowWidth = 740f, RowHeight = 84f, RowPitch = 96f;
+    public const string MusicBar = "MusicBar", EffectsBar = "EffectsBar", FullscreenBtn = "FullscreenBtn", VSyncBtn = "VSyncBtn", UnitsBtn = "UnitsBtn";
+
+    private static Vector2 V(float x, float y) => new(x, y);
+
+    /// <summary>Adds the rows to <paramref name="panel"/> from <paramref name="firstY"/> down; the sound row's highlight is added to it.</summary>
+    public static SettingsRows Build(SceneObject pageRoot, SceneObject panel, SceneObject soundRow, float firstY)
+    {
+        var rows = pageRoot.AddComponent(new SettingsRows());
+        var marks = new SceneObject?[SettingsRows.RowCount];
+        marks[SettingsRows.SoundRow] = Mark(soundRow);
+
+        rows.Music = Slider(panel, "MusicRow", "Music", MusicBar, SoundChannel.Music, firstY, out marks[SettingsRows.MusicRow]);
+        rows.Effects = Slider(panel, "EffectsRow", "Effects", EffectsBar, SoundChannel.Effects, firstY - RowPitch, out marks[SettingsRows.EffectsRow]);
+        rows.FullscreenValue = Switch(panel, "FullscreenRow", "Fullscreen", FullscreenBtn, firstY - 2 * RowPitch, rows, nameof(SettingsRows.OnFullscreenClick), out marks[SettingsRows.FullscreenRow]);
+        rows.VSyncValue = Switch(panel, "VSyncRow", "Vertical sync", VSyncBtn, firstY - 3 * RowPitch, rows, nameof(SettingsRows.OnVSyncClick), out marks[SettingsRows.VSyncRow]);
+        rows.UnitsValue = Switch(panel, "UnitsRow", "Speed units", UnitsBtn, firstY - 4 * RowPitch, rows, nameof(SettingsRows.OnUnitsClick), out marks[SettingsRows.UnitsRow]);
+        rows.FocusMarks = marks;
+        return rows;
+    }
+
+    private static SceneObject Row(SceneObject panel, string name, string caption, float y, out SceneObject? mark)
+    {
+        var row = UiBuilder.Panel(panel, name, AnchorPreset.TopCenter, V(RowWidth, RowHeight), V(0, y), PanelInner, Sprites.RoundedPanel(18, 0));
+        row.RaycastTarget = false;
+        UiBuilder.Text(row, "Caption", caption, 36, AnchorPreset.MiddleLeft, V(300, 60), V(40, 0), Rgba.White, TextAlign.MiddleLeft, bold: true);
+        mark = Mark(row.SceneObject);
+        return row.SceneObject;
+    }
+
+    /// <summary>The keyboard's highlight: a gold bar along the row's left edge.</summary>
+    private static SceneObject Mark(SceneObject row)
+    {
+        var mark = UiBuilder.Image(row, "KeyMark", null, AnchorPreset.StretchLeft, V(12, -20), V(10, 0), Gold, raycastTarget: false);
+        mark.SceneObject.SetActive(false);
+        return mark.SceneObject;
+    }
+
+    private static VolumeSlider Slider(SceneObject panel, string name, string caption, string barName, SoundChannel channel, float y, out SceneObject? mark)
+    {
+        var row = Row(panel, name, caption, y, out mark);
+        var bar = UiBuilder.Panel(row, barName, AnchorPreset.MiddleRight, V(300, 34), V(-150, 0), Rgba.FromHex("#15203A"), Sprites.RoundedPanel(17, 0));
+        var fill = UiBuilder.Image(bar.SceneObject, "Fill", null, AnchorPreset.StretchAll, V(-10, -10), Vector2.Zero, Orange, raycastTarget: false);
+        fill.FillMethod = FillMethod.Horizontal;
+        var label = UiBuilder.Text(row, "Percent", "100 %", 32, AnchorPreset.MiddleRight, V(110, 60), V(-26, 0), Gold, TextAlign.MiddleRight, bold: true);
+        return bar.SceneObject.AddComponent(new VolumeSlider { Channel = channel, Fill = fill, PercentLabel = label });
+    }
+
+    private static UiText Switch(SceneObject panel, string name, string caption, string buttonName, float y, SettingsRows rows, string method, out SceneObject? mark)
+    {
+        var row = Row(panel, name, caption, y, out mark);
+        var button = UiBuilder.Button(row, buttonName, AnchorPreset.MiddleRight, V(180, 64), V(-26, 0), Blue, "ON", fontSize: 32);
+        button.AddClickCall(rows, method);
+        return button.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UiText>()!;
+    }
+}

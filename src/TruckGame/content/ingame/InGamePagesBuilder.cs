@@ -62,6 +62,8 @@ public static class InGamePagesBuilder
 
         var keys = canvasRoot.GetComponent<InGamePageKeys>() ?? canvasRoot.AddComponent(new InGamePageKeys());
         keys.Navigator = navigator;
+        var focus = canvasRoot.GetComponent<FocusPause>() ?? canvasRoot.AddComponent(new FocusPause());
+        focus.Navigator = navigator;
     }
 
     // ---- shared pieces ------------------------------------------------------------

@@ -18,11 +18,14 @@ public class SettingsRows : Component
     /// <summary>One highlight per row, in row order; only the keyboard's row shows its highlight.</summary>
     public SceneObject?[] FocusMarks = [];
 
+    /// <summary>The first row the keyboard can reach: the sound row where the page has one, else the music row.</summary>
+    public int FirstRow = SoundRow;
+
     public int FocusedRow { get; private set; }
 
     public void Open()
     {
-        FocusedRow = SoundRow;
+        FocusedRow = FirstRow;
         Show();
     }
 
@@ -38,7 +41,7 @@ public class SettingsRows : Component
 
     public void MoveFocus(int step)
     {
-        FocusedRow = Math.Clamp(FocusedRow + step, 0, RowCount - 1);
+        FocusedRow = Math.Clamp(FocusedRow + step, FirstRow, RowCount - 1);
         Show();
     }
 

@@ -14,7 +14,8 @@ public static class InGamePagesBuilder
     public const string TaskContinue = "TaskContinue", TaskHome = "TaskHome";
     public const string GoodsButtonPrefix = "GoodsCard";
     public const string IngamePause = "IngamePause", IngameCamera = "IngameCamera", IngameSteering = "IngameSteering";
-    public const string PauseResume = "PauseResume", PauseRetry = "PauseRetry", PauseHome = "PauseHome", PauseSound = "PauseSound", PauseMoreGames = "PauseMoreGames";
+    public const string PauseResume = "PauseResume", PauseRetry = "PauseRetry", PauseHome = "PauseHome", PauseSound = "PauseSound", PauseMoreGames = "PauseMoreGames",
+        PauseSettings = "PauseSettings", SettingsBack = "SettingsBack";
     public const string ResumeWatchVideo = "ResumeWatchVideo", ResumeFree = "ResumeFree", ResumeClose = "ResumeClose";
     public const string CompleteNext = "CompleteNext", CompleteHome = "CompleteHome", CompleteMoreGames = "CompleteMoreGames";
     public const string FailReplay = "FailReplay", FailHome = "FailHome", FailMoreGames = "FailMoreGames";
@@ -52,12 +53,15 @@ public static class InGamePagesBuilder
         BuildHoldBars(canvasRoot, navigator);
         navigator._taskpage = BuildTask(canvasRoot, ingame);
         navigator._pausepage = BuildPause(canvasRoot);
+        var settings = BuildSettings(canvasRoot, navigator);
+        Button(navigator._pausepage.SceneObject.Transform.Find("Card")!.SceneObject, PauseSettings, AnchorPreset.TopCenter, V(480, 116), V(0, -432), Blue,
+            settings, nameof(IngameSettingsPage.OnOpenFromPause), "SETTINGS", Icons.Gear, 46);
         navigator._resumepage = BuildResume(canvasRoot);
         navigator._levelcomplete = BuildComplete(canvasRoot);
         navigator._levelfail = BuildFail(canvasRoot);
         navigator._helppage = BuildHelp(canvasRoot);
         // The pages' buttons click and bounce; the driving controls under them stay plain.
-        foreach (var page in new Component?[] { navigator._ingameui, navigator._taskpage, navigator._pausepage, navigator._resumepage, navigator._levelcomplete, navigator._levelfail, navigator._helppage })
+        foreach (var page in new Component?[] { navigator._ingameui, navigator._taskpage, navigator._pausepage, settings, navigator._resumepage, navigator._levelcomplete, navigator._levelfail, navigator._helppage })
             Ui.ButtonPresses.Animate(page?.SceneObject);
 
         var keys = canvasRoot.GetComponent<InGamePageKeys>() ?? canvasRoot.AddComponent(new InGamePageKeys());
@@ -251,11 +255,22 @@ public static class InGamePagesBuilder
 
     // ---- pause page ------------------------------------------------------------------
 
+    /// <summary>The settings rows over the paused level, with a Back button to the pause page.</summary>
+    private static IngameSettingsPage BuildSettings(SceneObject canvas, UIManager navigator)
+    {
+        var root = PageRoot(canvas, "IngameSettingsPage");
+        var page = root.AddComponent(new IngameSettingsPage { Navigator = navigator });
+        var card = Card(root, "SETTINGS", V(860, 780)).SceneObject;
+        page.Rows = Ui.SettingsRowsBuilder.Build(root, card, null, -150);
+        Button(card, SettingsBack, AnchorPreset.BottomCenter, V(400, 110), V(0, 36), Green, page, nameof(IngameSettingsPage.OnBackClick), "BACK", Icons.ArrowLeft, 46);
+        return page;
+    }
+
     private static PausePage BuildPause(SceneObject canvas)
     {
         var root = PageRoot(canvas, "PausePage");
         var page = root.AddComponent(new PausePage { SoundOn = Icons.SpeakerOn, SOundOff = Icons.SpeakerOff });
-        var card = Card(root, "PAUSED", V(760, 640)).SceneObject;
+        var card = Card(root, "PAUSED", V(760, 760)).SceneObject;
 
         Button(card, PauseResume, AnchorPreset.TopCenter, V(480, 116), V(0, -160), Green, page, nameof(PausePage.OnBackClick), "RESUME", Icons.Play, 46);
         Button(card, PauseRetry, AnchorPreset.TopCenter, V(480, 116), V(0, -296), Orange, page, nameof(PausePage.Retry), "RETRY", fontSize: 46);

@@ -12,12 +12,12 @@ public static class SettingsRowsBuilder
 
     private static Vector2 V(float x, float y) => new(x, y);
 
-    /// <summary>Adds the rows to <paramref name="panel"/> from <paramref name="firstY"/> down; the sound row's highlight is added to it.</summary>
-    public static SettingsRows Build(SceneObject pageRoot, SceneObject panel, SceneObject soundRow, float firstY)
+    /// <summary>Adds the rows to <paramref name="panel"/> from <paramref name="firstY"/> down; a sound row, when the page has one, gets its highlight.</summary>
+    public static SettingsRows Build(SceneObject pageRoot, SceneObject panel, SceneObject? soundRow, float firstY)
     {
-        var rows = pageRoot.AddComponent(new SettingsRows());
+        var rows = pageRoot.AddComponent(new SettingsRows { FirstRow = soundRow == null ? SettingsRows.MusicRow : SettingsRows.SoundRow });
         var marks = new SceneObject?[SettingsRows.RowCount];
-        marks[SettingsRows.SoundRow] = Mark(soundRow);
+        if (soundRow != null) marks[SettingsRows.SoundRow] = Mark(soundRow);
 
         rows.Music = Slider(panel, "MusicRow", "Music", MusicBar, SoundChannel.Music, firstY, out marks[SettingsRows.MusicRow]);
         rows.Effects = Slider(panel, "EffectsRow", "Effects", EffectsBar, SoundChannel.Effects, firstY - RowPitch, out marks[SettingsRows.EffectsRow]);

@@ -33,6 +33,9 @@ public sealed class InputState
     private bool _pointerDown, _prevPointerDown;
     private Vector2 _pointer, _prevPointer;
     private bool _pointerPressLatched;
+    // Presses that began and ended between two frames: the held state never shows them, so they are kept apart.
+    private readonly bool[] _tapped = new bool[KeyCount];
+    private bool _pointerTapped;
 
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
@@ -56,6 +59,16 @@ public sealed class InputState
 
     public void SetPointerPosition(Vector2 position) => _pointer = position;
 
+    /// <summary>A key went down and came up again since the last frame: it counts as pressed and released this frame.</summary>
+    public void LatchKeyTap(Key key) => _tapped[(int)key] = true;
+
+    /// <summary>The primary button went down and came up again since the last frame, at this point: one click this frame.</summary>
+    public void LatchPointerTap(Vector2 position)
+    {
+        _pointer = position;
+        _pointerTapped = true;
+    }
+
     /// <summary>Rolls this frame's state into the previous one; the engine calls it at the end of a frame.</summary>
     internal void EndFrame()
     {
@@ -64,23 +77,25 @@ public sealed class InputState
         _prevPointerDown = _pointerDown;
         _prevPointer = _pointer;
         _pointerPressLatched = false;
+        Array.Clear(_tapped);
+        _pointerTapped = false;
         MouseWheel = 0f;
     }
 
     // ---- read by the game ----
     public bool GetKey(Key k) => _held[(int)k];
-    public bool GetKeyDown(Key k) => _held[(int)k] && !_prevHeld[(int)k];
-    public bool GetKeyUp(Key k) => !_held[(int)k] && _prevHeld[(int)k];
+    public bool GetKeyDown(Key k) => (_held[(int)k] && !_prevHeld[(int)k]) || _tapped[(int)k];
+    public bool GetKeyUp(Key k) => (!_held[(int)k] && _prevHeld[(int)k]) || (_tapped[(int)k] && !_held[(int)k]);
     public float GetAxis(GamepadAxis a) => _axes[(int)a];
     public bool GetPadButton(GamepadButton b) => _pad[(int)b];
     public bool GetPadButtonDown(GamepadButton b) => _pad[(int)b] && !_prevPad[(int)b];
 
     public Vector2 PointerPosition => _pointer;
     public bool PointerHeld => _pointerDown;
-    public bool PointerPressed => (_pointerDown && !_prevPointerDown) || _pointerPressLatched;
-    public bool PointerReleased => !_pointerDown && _prevPointerDown;
+    public bool PointerPressed => (_pointerDown && !_prevPointerDown) || _pointerPressLatched || _pointerTapped;
+    public bool PointerReleased => (!_pointerDown && _prevPointerDown) || (_pointerTapped && !_pointerDown);
 
-    public int TouchCount => _pointerDown || _prevPointerDown ? 1 : 0;
+    public int TouchCount => _pointerDown || _prevPointerDown || _pointerTapped ? 1 : 0;
 
     public Touch GetTouch(int index)
     {
@@ -124,8 +139,9 @@ public sealed class InputState
     /// <summary>Releases everything (a host losing focus, a test starting over).</summary>
     public void Clear()
     {
-        Array.Clear(_held); Array.Clear(_pad); Array.Clear(_axes);
+        Array.Clear(_held); Array.Clear(_pad); Array.Clear(_axes); Array.Clear(_tapped);
         _pointerDown = false;
+        _pointerTapped = false;
     }
 }
 

@@ -101,6 +101,20 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>A key pressed and released between two frames (a quick tap), then the frame that sees it.</summary>
+    public void QuickTap(Key key)
+    {
+        Input.LatchKeyTap(key);
+        Step();
+    }
+
+    /// <summary>A click whose press and release both fall between two frames (a touchpad tap), then the frame that sees it.</summary>
+    public void QuickClick(Vector2 screen)
+    {
+        Input.LatchPointerTap(screen);
+        Step();
+    }
+
     public void PointerDown(Vector2 screen) => Input.SetPointer(screen, true);
     public void PointerUp(Vector2 screen) => Input.SetPointer(screen, false);
     public void PointerMove(Vector2 screen) => Input.SetPointerPosition(screen);

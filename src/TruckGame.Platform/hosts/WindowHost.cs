@@ -59,6 +59,7 @@ public sealed class WindowHost
     public static bool KeepWindowBetweenRuns { get; set; }
 
     private static bool _windowAlive;
+    private static X11PointerButtons? _buttons;
 
     /// <summary>Opens the window and runs until it closes. Returns the process exit code.</summary>
     public int Run(WindowOptions options)
@@ -126,6 +127,8 @@ public sealed class WindowHost
             if (!KeepWindowBetweenRuns)
             {
                 Raylib.CloseWindow();
+                _buttons?.Dispose();
+                _buttons = null;
                 _windowAlive = false;
             }
         }
@@ -143,6 +146,8 @@ public sealed class WindowHost
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
+        _buttons = X11PointerButtons.TryOpen();
+        if (_buttons == null) Log.Info("No raw button events from the display: clicks shorter than a frame may be missed.");
         _windowAlive = true;
         return true;
     }
@@ -150,6 +155,8 @@ public sealed class WindowHost
     private static void ReuseWindow(WindowOptions options)
     {
         Raylib.SetWindowTitle(options.Title);
+        if (options.Hidden) Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (Raylib.GetScreenWidth() == options.Width && Raylib.GetScreenHeight() == options.Height) return;
         Raylib.SetWindowSize(options.Width, options.Height);
         // The new size arrives with the window events of the next frames.
@@ -167,17 +174,28 @@ public sealed class WindowHost
         input.ScreenWidth = Raylib.GetScreenWidth();
         input.ScreenHeight = Raylib.GetScreenHeight();
         foreach (var (key, rl) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(rl));
+        // The key queue keeps taps whose press and release both fell between two frames.
+        for (int queued = Raylib.GetKeyPressed(); queued != 0; queued = Raylib.GetKeyPressed())
+            foreach (var (key, rl) in KeyMap)
+                if ((int)rl == queued) { input.LatchKeyTap(key); break; }
         foreach (var (key, from, to) in options.ScriptedKeys)
             if (frame >= from && frame < to) input.SetKey(key, true);
 
         var mouse = Raylib.GetMousePosition();
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left), tapped = false;
+        if (_buttons != null)
+        {
+            // One source for the button, so its state and its quick clicks never disagree by a frame.
+            _buttons.Read(Raylib.IsCursorOnScreen(), out tapped);
+            down = _buttons.Held;
+        }
         foreach (var (at, point) in options.ScriptedClicks)
         {
             if (at == frame) { mouse = point; down = true; }
             else if (at + 1 == frame) { mouse = point; down = false; }
         }
         input.SetPointer(mouse, down);
+        if (tapped) input.LatchPointerTap(mouse);
         input.MouseWheel = Raylib.GetMouseWheelMove();
         input.SecondaryPointerHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
 
@@ -215,7 +233,8 @@ public sealed class WindowHost
     private void ApplyWindowSettings()
     {
         var settings = Engine.Service<WindowSettings>();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+        // From the latched input, so a quick tap counts as a held press does.
+        if (Engine.Input.GetKeyDown(Key.F11)) settings.Fullscreen = !settings.Fullscreen;
         if (settings.Fullscreen != _fullscreenApplied)
         {
             // Borderless fullscreen keeps the desktop resolution and survives alt-tab.

@@ -57,6 +57,27 @@ public class PointerRoutingTests
         Assert.True(UiEvents.IsPointerOverUi);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_shorter_than_a_frame_is_one_down_up_and_click(bool quick)
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiBuilder.Canvas("C");
+        var log = new List<string>();
+        var b = UiBuilder.Button(canvas, "B", AnchorPreset.Center, Size, Vector2.Zero, Rgba.Grey, "B", onClick: () => log.Add("click"));
+        b.OnPointerDownListeners.Add(() => log.Add("down"));
+        b.OnPointerUpListeners.Add(() => log.Add("up"));
+        host.Step();
+
+        if (quick) host.QuickClick(new Vector2(960, 540));
+        else host.Click(new Vector2(960, 540));
+        host.Step(3);
+
+        Assert.Equal(new[] { "down", "up", "click" }, log);
+        Assert.False(b.IsHeld);
+    }
+
     [Fact]
     public void Outside_every_graphic_nothing_is_hovered_and_the_world_may_take_the_touch()
     {

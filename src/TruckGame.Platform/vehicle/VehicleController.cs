@@ -82,6 +82,11 @@ public sealed class VehicleController : Component
     public Trailer? Trailer;
     /// <summary>The control switch: off, the truck ignores its input and holds its brakes.</summary>
     public bool ControlEnabled = true;
+    /// <summary>
+    /// Held by a paused game: like the control switch off (input ignored, brakes on), but apart from it, so whatever
+    /// turns the switch on or off meanwhile is kept for when the hold ends.
+    /// </summary>
+    public bool Held;
     public SteeringMode SteeringMode = SteeringMode.Buttons;
 
     /// <summary>The on-screen driving controls, shared by the player's vehicle (the head-up display writes it).</summary>
@@ -300,7 +305,7 @@ public sealed class VehicleController : Component
         if (_throttle > 0f) _holding = false;
         else if (MathF.Abs(ForwardSpeed) < StandstillSpeed || (_knocked && _brake <= 0f)) _holding = true;
         _knocked = false;
-        if (!ControlEnabled || _holding) brake = 1f;
+        if (!Controlled || _holding) brake = 1f;
         _brakeLevel = brake;
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].SteerAngle = _wheels[i].Steerable ? _steer : 0f;
 
@@ -356,9 +361,11 @@ public sealed class VehicleController : Component
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].EndStep(brake, dt);
     }
 
+    private bool Controlled => ControlEnabled && !Held;
+
     private void ReadInput()
     {
-        if (!ControlEnabled)
+        if (!Controlled)
         {
             _throttle = _brake = _steerInput = 0f;
             _handbrake = false;
@@ -431,10 +438,10 @@ public sealed class VehicleController : Component
         _rpm += (target - _rpm) * MathF.Min(1f, 10f * dt);
 
         bool against = _reverse ? ForwardSpeed > 1f : ForwardSpeed < -1f;
-        if (_throttle <= 0f || NoDrive || !ControlEnabled)
+        if (_throttle <= 0f || NoDrive || !Controlled)
         {
             // Engine braking: in gear, a released throttle lets the engine's friction hold the wheels back.
-            if (!ControlEnabled || _shiftTimer > 0f || against || MathF.Abs(ForwardSpeed) < 1f) return 0f;
+            if (!Controlled || _shiftTimer > 0f || against || MathF.Abs(ForwardSpeed) < 1f) return 0f;
             float drag = EngineBraking * MaxTorque * MathF.Min(fromWheels / MaxRpm, 1f) * ratio * FinalDrive / radius;
             return -MathF.Sign(ForwardSpeed) * drag;
         }

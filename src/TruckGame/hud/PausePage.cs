@@ -16,6 +16,14 @@ public class PausePage : GamePage
     public static PausePage? Obj;
     public static bool isGamePaused;
 
+    // While the page is open the level is held: the truck brakes without control, the traffic stands and no zone
+    // counts, so nothing can end the level behind the page. The time scale stays 1.
+    private bool _holding;
+    private readonly List<PathMover> _stoppedTraffic = new();
+
+    /// <summary>True while the pause page of the current scene is open and holds the level.</summary>
+    public static bool HoldsPlay => Obj != null && Obj._holding;
+
     protected override void OnCreate()
     {
         Obj = this;
@@ -32,6 +40,7 @@ public class PausePage : GamePage
     {
         base.OpenPage();
         isGamePaused = true;
+        HoldPlay();
         CheckSound();
     }
 
@@ -39,6 +48,41 @@ public class PausePage : GamePage
     {
         base.ClosePage();
         isGamePaused = false;
+        ReleasePlay();
+    }
+
+    private void HoldPlay()
+    {
+        if (_holding) return;
+        _holding = true;
+        var truck = PlayerController();
+        if (truck != null) truck.Held = true;
+        var level = LevelManagerScript.Instance?._goCurrentLevelObject;
+        if (level == null) return;
+        foreach (var mover in level.GetComponentsInChildren<PathMover>(includeInactive: true))
+        {
+            if (!mover.IsMoving) continue;
+            mover.Pause();
+            _stoppedTraffic.Add(mover);
+        }
+    }
+
+    private void ReleasePlay()
+    {
+        if (!_holding) return;
+        _holding = false;
+        var truck = PlayerController();
+        if (truck != null) truck.Held = false;
+        foreach (var mover in _stoppedTraffic)
+            if (!mover.IsDestroyed) mover.Resume();
+        _stoppedTraffic.Clear();
+    }
+
+    private static VehicleController? PlayerController()
+    {
+        var car = LevelManagerScript.Instance?._goPlayerCar;
+        if (car == null || !car.IsAlive) return null;
+        return car.GetComponent<VehicleController>() ?? car.GetComponentInChildren<VehicleController>(includeInactive: true);
     }
 
     public void CheckSound()

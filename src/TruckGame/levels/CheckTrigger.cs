@@ -129,6 +129,7 @@ public class CheckTrigger : Component
 
     protected override void OnTriggerStay(Contact other)
     {
+        if (PausePage.HoldsPlay) return;
         var col = other.OtherCollider;
         if (col.CompareTag("FuelFillBar"))
         {

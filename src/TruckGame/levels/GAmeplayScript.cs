@@ -161,7 +161,7 @@ public class GAmeplayScript : Component
 
     protected override void OnFrame()
     {
-        if (!InPlay) return;
+        if (!InPlay || PausePage.HoldsPlay) return;
         var manager = LevelManagerScript.Instance;
 
         if (RolledStep()) return;

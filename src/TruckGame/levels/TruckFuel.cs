@@ -17,6 +17,7 @@ public class TruckFuel
     public bool EngineStep(float throttle)
     {
         if (LevelFailPage.isoutofFuel) return false;
+        if (PausePage.HoldsPlay) return true; // paused: the tank does not run down behind the page
         if (throttle > 0f)
         {
             IngameManager.FuelAmount -= DecreaseFuelAmount;

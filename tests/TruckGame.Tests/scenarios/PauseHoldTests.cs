@@ -1,0 +1,106 @@
+using System.Numerics;
+using TruckGame.Content.Data;
+using TruckGame.Content.Ingame;
+using TruckGame.Dev.Driving;
+using TruckGame.Hud;
+using TruckGame.Levels;
+using TruckGame.Menus;
+
+namespace TruckGame.Tests.Scenarios;
+
+/// <summary>
+/// The pause page holds the level: nothing behind it can end the level or change its zones, and resuming carries on
+/// from where it stood. The clock stands too, and the time scale stays 1.
+/// </summary>
+public class PauseHoldTests
+{
+    private static void Pause(Theme01Play play)
+    {
+        var nav = UIManager.Obj!;
+        if (!nav._ingameui!.SceneObject.ActiveInHierarchy)
+        {
+            // A level without the crane's hand-over: start from its task page into the in-game page.
+            Assert.True(play.Host.ClickButton(InGamePagesBuilder.TaskContinue));
+            nav.ShowIngame();
+            play.Host.Step();
+        }
+        play.Host.Tap(Key.Escape);
+        Assert.True(UIManager.Obj!._pausepage!.SceneObject.ActiveInHierarchy, "Esc opens the pause page");
+    }
+
+    private static void Resume(Theme01Play play)
+    {
+        play.Host.Tap(Key.Escape);
+        Assert.False(UIManager.Obj!._pausepage!.SceneObject.ActiveInHierarchy, "Esc closes the pause page");
+    }
+
+    [Theory]
+    [InlineData("finish")]
+    [InlineData("fuel station")]
+    [InlineData("parking bay")]
+    public void A_zone_the_truck_stands_in_counts_nothing_while_paused_and_carries_on_after(string zone)
+    {
+        using var play = new Theme01Play(level: zone == "parking bay" ? 4 : 1);
+        IngameManager.FuelAmount = 30f;
+        play.Place(zone switch
+        {
+            "finish" => LevelCatalog.Get(1)!.Finish!.Value,
+            "fuel station" => LevelCatalog.Get(1)!.FuelStations[0],
+            _ => LevelCatalog.Get(4)!.ParkingSlots[0],
+        });
+        play.Seconds(0.3f);
+        Pause(play);
+        float FinishTime() => play.Host.Find("FinishZone")?.GetComponent<CheckTrigger>()?.FinishTime ?? 0f;
+        float finishHeld = FinishTime();
+        float parkHeld = play.Triggers.ParkTimer;
+
+        play.Seconds(5f);
+
+        Assert.False(IngameManager.IsLevelComplete, "the level completed behind the pause page");
+        Assert.Equal(finishHeld, FinishTime());
+        Assert.Equal(30f, IngameManager.FuelAmount);
+        Assert.Equal(parkHeld, play.Triggers.ParkTimer);
+        Assert.Equal(1f, GameTime.TimeScale);
+
+        Resume(play);
+        Func<bool> counted = zone switch
+        {
+            "finish" => () => IngameManager.IsLevelComplete,
+            "fuel station" => () => IngameManager.FuelAmount == 100f,
+            _ => () => play.Manager._LevelTargetsobjects[0]._iTargetCount == 1,
+        };
+        Assert.True(play.Host.StepUntil(counted, 2.5f), $"the {zone} does not count again after the pause");
+    }
+
+    [Fact]
+    public void A_moving_truck_brakes_to_a_stand_and_the_traffic_stops_until_the_pause_ends()
+    {
+        using var play = new Theme01Play();
+        play.Place(Theme01Play.Clear);
+        play.Host.Press(Key.Up);
+        play.Seconds(3f);
+        Assert.True(play.Vehicle.ForwardSpeed > 3f, $"the truck only reached {play.Vehicle.ForwardSpeed} m/s");
+        var traffic = play.Manager._goCurrentLevelObject!.GetComponentsInChildren<PathMover>(includeInactive: true)
+            .Where(m => m.IsMoving).ToList();
+        Assert.NotEmpty(traffic);
+
+        Pause(play);
+        float fuel = IngameManager.FuelAmount;
+        play.Seconds(4f); // the accelerator still held
+        Assert.InRange(play.Vehicle.ForwardSpeed, -0.3f, 0.3f);
+        var stood = play.Truck.Transform.Position;
+        var carsAt = traffic.Select(m => m.Transform.Position).ToList();
+        play.Seconds(1f);
+        Assert.True(Vector3.Distance(stood, play.Truck.Transform.Position) < 0.1f, "the paused truck crept on");
+        Assert.All(traffic, m => Assert.False(m.IsMoving));
+        Assert.Equal(carsAt, traffic.Select(m => m.Transform.Position).ToList());
+        Assert.True(play.Vehicle.ControlEnabled, "the pause keeps the control switch as it was");
+        Assert.Equal(fuel, IngameManager.FuelAmount);
+
+        Resume(play);
+        play.Seconds(1f);
+        Assert.All(traffic, m => Assert.True(m.IsMoving));
+        Assert.True(play.Vehicle.ForwardSpeed > 0.5f, "the truck drives again after the pause");
+        play.Host.Release(Key.Up);
+    }
+}

@@ -377,10 +377,9 @@ public sealed class VehicleController : Component
         bool keyDown = ins.GetKey(Key.Down) || ins.GetKey(Key.S);
         float pedalThrottle = MathF.Max(ins.GetAxis(GamepadAxis.RightTrigger), touch.Throttle);
         float pedalBrake = MathF.Max(ins.GetAxis(GamepadAxis.LeftTrigger), touch.Brake);
-        bool keyThrottle = _reverse ? keyDown : keyUp;
-        bool keyBrake = _reverse ? keyUp : keyDown;
-        _throttle = keyThrottle ? 1f : Math.Clamp(pedalThrottle, 0f, 1f);
-        _brake = keyBrake ? 1f : Math.Clamp(pedalBrake, 0f, 1f);
+        // As in an automatic: the accelerator drives the way the gear points, the brake always brakes.
+        _throttle = keyUp ? 1f : Math.Clamp(pedalThrottle, 0f, 1f);
+        _brake = keyDown ? 1f : Math.Clamp(pedalBrake, 0f, 1f);
 
         float steer = 0f;
         if (ins.GetKey(Key.Left) || ins.GetKey(Key.A)) steer -= 1f;

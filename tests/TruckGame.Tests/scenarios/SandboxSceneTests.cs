@@ -133,7 +133,7 @@ public class SandboxSceneTests
     }
 
     [Fact]
-    public void R_puts_the_truck_in_reverse_so_holding_down_backs_it_up_and_R_again_drives_forward()
+    public void R_puts_the_truck_in_reverse_so_the_accelerator_backs_it_up_and_R_again_drives_forward()
     {
         using var host = Open();
         var truck = Truck(host);
@@ -147,9 +147,9 @@ public class SandboxSceneTests
         host.Tap(Key.R);
         Assert.True(truck.IsReverse);
         float z = truck.Body!.Position.Z;
-        host.Press(Key.Down);
+        host.Press(Key.Up);
         host.StepSeconds(3f);
-        host.Release(Key.Down);
+        host.Release(Key.Up);
         Assert.True(truck.ForwardSpeed < -1.5f, $"backing at {truck.ForwardSpeed} m/s");
         Assert.True(truck.Body.Position.Z < z - 2f, $"from {z} to {truck.Body.Position.Z}");
         // Straight back: the trailer stays in line over a short reverse.

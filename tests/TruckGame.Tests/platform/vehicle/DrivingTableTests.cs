@@ -111,7 +111,7 @@ public class DrivingTableTests(ITestOutputHelper output)
         using var _h = host;
         float limit = truck.GetComponent<HitchJoint>()!.MaxAngle;
         truck.SetGear(false);
-        host.Press(Key.Down);
+        host.Press(Key.Up); // in reverse the accelerator backs up
         float fastest = 0f;
         for (int i = 0; i < 400; i++) { host.Step(); fastest = MathF.Max(fastest, truck.SpeedKmh); }
         Assert.True(truck.ForwardSpeed < 0f, "the truck backs up");
@@ -129,13 +129,13 @@ public class DrivingTableTests(ITestOutputHelper output)
             host.Release(key);
             // Straighten out forwards before folding the other way.
             truck.SetGear(true);
-            host.Release(Key.Down);
-            host.Press(Key.Up);
             host.StepSeconds(6f);
             host.Release(Key.Up);
             host.Press(Key.Down);
             host.StepUntil(() => truck.SpeedKmh < 1f, 10f);
+            host.Release(Key.Down);
             truck.SetGear(false);
+            host.Press(Key.Up);
         }
         output.WriteLine($"preset {preset}: reverse {fastest:F1} km/h, worst hitch angle {worst:F1} of {limit:F0} degrees");
         Assert.InRange(fastest, 8f, 12f);

@@ -78,6 +78,7 @@ public class VehicleControllerTests
 
     [Theory]
     [InlineData("keys")]
+    [InlineData("W key")]
     [InlineData("touch")]
     [InlineData("pad")]
     public void Reverse_gear_drives_backwards_and_forward_gear_comes_back(string control)
@@ -93,7 +94,8 @@ public class VehicleControllerTests
         {
             switch (control)
             {
-                case "keys": if (on) host.Press(Key.Down); else host.Release(Key.Down); break;
+                case "keys": if (on) host.Press(Key.Up); else host.Release(Key.Up); break;
+                case "W key": if (on) host.Press(Key.W); else host.Release(Key.W); break;
                 case "touch": VehicleController.TouchInput.Throttle = on ? 1f : 0f; break;
                 default: host.Input.SetAxis(GamepadAxis.RightTrigger, on ? 1f : 0f); break;
             }
@@ -113,30 +115,43 @@ public class VehicleControllerTests
         Assert.True(truck.ForwardSpeed > 2f, "forward again");
     }
 
-    [Fact]
-    public void In_reverse_the_up_key_brakes_and_in_drive_the_down_key_does()
+    public static TheoryData<string, bool> BrakeControls => new()
+    {
+        // the brake, in reverse gear or not
+        { "down key", true }, { "S key", true }, { "brake pedal", true }, { "left trigger", true },
+        { "down key", false }, { "brake pedal", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrakeControls))]
+    public void The_brake_brakes_in_either_gear_and_never_drives(string control, bool reverse)
     {
         var (host, truck, _) = DriveKit.Loaded(2, crates: 0);
         using var _h = host;
-        truck.SetGear(forward: false);
-        host.Press(Key.Down);
-        host.StepSeconds(3f);
-        host.Release(Key.Down);
-        Assert.True(truck.ForwardSpeed < -1f);
+        truck.SetGear(forward: !reverse);
         host.Press(Key.Up);
-        host.Step();
-        Assert.Equal(1f, truck.BrakeInput);
-        Assert.Equal(0f, truck.ThrottleInput);
-        Assert.True(host.StepUntil(() => truck.SpeedKmh < 0.3f, 3f));
-
-        truck.SetGear(forward: true);
-        host.Step();
-        Assert.Equal(1f, truck.ThrottleInput);
+        host.StepSeconds(3f);
         host.Release(Key.Up);
-        host.Press(Key.Down);
+        Assert.True(reverse ? truck.ForwardSpeed < -1f : truck.ForwardSpeed > 1f, $"under way at {truck.ForwardSpeed} m/s");
+        void Brake(bool on)
+        {
+            switch (control)
+            {
+                case "down key": host.Input.SetKey(Key.Down, on); break;
+                case "S key": host.Input.SetKey(Key.S, on); break;
+                case "brake pedal": VehicleController.TouchInput.Brake = on ? 1f : 0f; break;
+                default: host.Input.SetAxis(GamepadAxis.LeftTrigger, on ? 1f : 0f); break;
+            }
+        }
+        Brake(true);
         host.Step();
         Assert.Equal(1f, truck.BrakeInput);
         Assert.Equal(0f, truck.ThrottleInput);
+        Assert.True(host.StepUntil(() => truck.SpeedKmh < 0.3f, 3f), $"still at {truck.ForwardSpeed} m/s");
+        var stood = truck.Body!.Position;
+        host.StepSeconds(2f);
+        Assert.True(Vector3.Distance(stood, truck.Body.Position) < 0.2f, "the brake moved the truck");
+        Brake(false);
     }
 
     [Fact]

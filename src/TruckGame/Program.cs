@@ -15,7 +15,8 @@ public static class Program
     /// --hold KEY:FROM-TO (a key held by script), --screenshot-at N:FILE, --click N:X,Y (a scripted click at frame N),
     /// --level N (open level N at once), --level-file PATH (play a level file in place of level N, or 1),
     /// --write-sounds DIR (write every clip of the sound bank as a WAV file, then quit), --feed URL (the more-games feed),
-    /// --headless (no window, frames as fast as they step), --drill-coins (a coin a frame, each balance printed).
+    /// --headless (no window, frames as fast as they step), --drill-coins (a coin a frame, each balance printed),
+    /// --verbose (every log line on the console, not just warnings and errors).
     /// </summary>
     public static int Main(string[] args) => Run(args, registerExtraScenes: null);
 
@@ -57,6 +58,7 @@ public static class Program
                     case "--hidden": options.Hidden = true; break;
                     case "--headless": headless = true; break;
                     case "--drill-coins": options.Started = AddCoinEveryFrame; break;
+                    case "--verbose": Log.Verbose = true; break;
                     case "--hold":
                         // KEY:FROM-TO, for example Up:30-400 holds the up arrow from frame 30 to 399.
                         var hold = Next().Split(':', '-');
@@ -76,7 +78,7 @@ public static class Program
                         options.Width = int.Parse(parts[0]); options.Height = int.Parse(parts[1]);
                         break;
                     default:
-                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --scene NAME, --level N, --level-file PATH, --frames N, --screenshot FILE, --hidden, --size WxH, --hold KEY:FROM-TO, --screenshot-at N:FILE, --click N:X,Y, --write-sounds DIR, --feed URL, --headless, --drill-coins");
+                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --scene NAME, --level N, --level-file PATH, --frames N, --screenshot FILE, --hidden, --size WxH, --hold KEY:FROM-TO, --screenshot-at N:FILE, --click N:X,Y, --write-sounds DIR, --feed URL, --headless, --drill-coins, --verbose");
                         return 64;
                 }
             }

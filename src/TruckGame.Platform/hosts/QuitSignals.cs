@@ -34,7 +34,7 @@ public sealed class QuitSignals : IDisposable
         var name = context.Signal.ToString();
         MainThread.Post(() =>
         {
-            Log.Info($"{name}: saving and closing");
+            Log.Notice($"{name}: saving and closing");
             Engine.Current.RequestQuit();
         });
     }

@@ -147,7 +147,7 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         _buttons = X11PointerButtons.TryOpen();
-        if (_buttons == null) Log.Info("No raw button events from the display: clicks shorter than a frame may be missed.");
+        if (_buttons == null) Log.Warn("No raw button events from the display: clicks shorter than a frame may be missed.");
         _windowAlive = true;
         return true;
     }

@@ -2,11 +2,16 @@ using System.Text;
 
 namespace TruckGame.Platform.Services;
 
-public enum LogLevel { Normal, Error }
+/// <summary>Normal and error lines are the developers' diagnostics; warnings are problems of the game's own.</summary>
+public enum LogLevel { Normal, Error, Warning }
 
 public readonly record struct LogLine(LogLevel Level, string Text);
 
-/// <summary>Diagnostic lines for developers: to the console, to a log file in the data folder, and to a capture list for tests.</summary>
+/// <summary>
+/// Diagnostic lines for developers: to a log file in the data folder and to a capture list for tests, every one of
+/// them. The console gets the game's own warnings and errors; the prescribed diagnostic lines (normal ones, and
+/// error-level ones written with <see cref="ErrorDiagnostic"/>) only with <see cref="Verbose"/>.
+/// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
@@ -28,19 +33,40 @@ public static class Log
     /// <summary>Write to the log file in the data folder.</summary>
     public static bool ToFile { get; set; } = true;
 
-    public static void Info(string text) => Write(LogLevel.Normal, text);
-    public static void Error(string text) => Write(LogLevel.Error, text);
+    /// <summary>Every line to the console, diagnostics included (the --verbose flag).</summary>
+    public static bool Verbose { get; set; }
 
-    public static void Write(LogLevel level, string text)
+    /// <summary>A normal diagnostic line: log file and capture; the console only when verbose.</summary>
+    public static void Info(string text) => Write(LogLevel.Normal, text);
+    /// <summary>A normal line that whoever runs the game from a terminal should see (it is closing, and why).</summary>
+    public static void Notice(string text) => Write(LogLevel.Normal, text, toConsole: true);
+    /// <summary>A problem of the game's own that a player running from a terminal should see.</summary>
+    public static void Warn(string text) => Write(LogLevel.Warning, text);
+    /// <summary>An error of the game's own: something failed or is missing.</summary>
+    public static void Error(string text) => Write(LogLevel.Error, text);
+    /// <summary>An error-level diagnostic line the game writes by design, not a failure; the console only when verbose.</summary>
+    public static void ErrorDiagnostic(string text) => Write(LogLevel.Error, text, toConsole: false);
+
+    /// <summary>A line at a level; warnings and errors reach the console, normal lines only when verbose.</summary>
+    public static void Write(LogLevel level, string text) => Write(level, text, toConsole: level != LogLevel.Normal);
+
+    private static void Write(LogLevel level, string text, bool toConsole)
     {
         lock (Gate)
         {
             CapturedLines.Add(new LogLine(level, text));
             if (CapturedLines.Count > 20000) CapturedLines.RemoveRange(0, 10000);
-            if (ToConsole) WriteConsole(level, text);
+            if (ToConsole && (toConsole || Verbose)) WriteConsole(level, text);
             if (ToFile) WriteFile(level, text);
         }
     }
+
+    private static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Error => "ERROR ",
+        LogLevel.Warning => "WARNING ",
+        _ => "",
+    };
 
     /// <summary>Lines written since the last <see cref="ClearCaptured"/>.</summary>
     public static IReadOnlyList<LogLine> Captured
@@ -76,8 +102,8 @@ public static class Log
     {
         try
         {
-            if (level == LogLevel.Error) Console.Error.WriteLine("ERROR " + text);
-            else Console.WriteLine(text);
+            if (level == LogLevel.Normal) Console.WriteLine(text);
+            else Console.Error.WriteLine(Prefix(level) + text);
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
     }
@@ -88,7 +114,7 @@ public static class Log
         try
         {
             if (_file == null) OpenFile();
-            var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {(level == LogLevel.Error ? "ERROR " : "")}{text}";
+            var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Prefix(level)}{text}";
             _file!.WriteLine(line);
             _fileBytes += Encoding.UTF8.GetByteCount(line) + _file.NewLine.Length;
             if (_fileBytes >= MaxFileBytes) Rotate();

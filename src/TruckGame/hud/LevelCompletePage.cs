@@ -68,7 +68,7 @@ public class LevelCompletePage : GamePage
 
     public void OnNextClick()
     {
-        Log.Error("---- Checkanyupgradepopupinlevelcomplete Finished");
+        Log.ErrorDiagnostic("---- Checkanyupgradepopupinlevelcomplete Finished");
         UIManager.isfromingame = true;
         Scenes.Load("UI");
     }

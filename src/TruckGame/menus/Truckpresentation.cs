@@ -140,12 +140,12 @@ public class Truckpresentation : Component
         else if (unlocked == 8 && IsLocked(2) && (IsLocked(3) || IsLocked(4)))
         {
             _gWarnPop.SetActive(true);
-            Log.Error("---- Show Warn 3");
+            Log.ErrorDiagnostic("---- Show Warn 3");
         }
         else if (unlocked == 11 && IsLocked(3) && (IsLocked(4) || IsLocked(5)))
         {
             _gWarnPop.SetActive(true);
-            Log.Error("---- Show Warn 4");
+            Log.ErrorDiagnostic("---- Show Warn 4");
         }
     }
 
@@ -161,7 +161,7 @@ public class Truckpresentation : Component
         if (Label == PlayLabel)
         {
             UpgradePage.Obj?.OnGoClick();
-            Log.Error("==============Selected TRUCK :::: " + UpgradePage.CurrentTruck.ToString(CultureInfo.InvariantCulture));
+            Log.ErrorDiagnostic("==============Selected TRUCK :::: " + UpgradePage.CurrentTruck.ToString(CultureInfo.InvariantCulture));
             return;
         }
         if (!StoreManager.CHECK_AND_DEDUCTCOINS(StoreManager.BikeCost[incval])) return;

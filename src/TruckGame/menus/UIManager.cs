@@ -162,7 +162,7 @@ public class UIManager : Component
 
     public void HideInfo() => Instructions?.SetActive(false);
 
-    public void ShowMoreGames() => Log.Error(MoreGamesLine);
+    public void ShowMoreGames() => Log.ErrorDiagnostic(MoreGamesLine);
 
     /// <summary>Build index of the more-games screen.</summary>
     public const int MoreGamesSceneIndex = 0;

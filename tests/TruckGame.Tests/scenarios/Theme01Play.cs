@@ -21,12 +21,12 @@ internal sealed class Theme01Play : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public Theme01Play(int level = 1, int truck = 0, bool keepStatics = false, string scene = Theme01Scene.Name)
+    public Theme01Play(int level = 1, int truck = 0, bool keepStatics = false, string scene = Theme01Scene.Name, int screenWidth = 1920, int screenHeight = 1080)
     {
         if (!keepStatics) GameStatics.Reset();
         SelectlevelPage.CurrentLevel = level;
         UpgradePage.CurrentTruck = truck;
-        Host = new HeadlessHost(Step);
+        Host = new HeadlessHost(Step, screenWidth, screenHeight);
         Theme01Scene.Register();
         Theme02Scene.Register();
         Theme03Scene.Register();

@@ -251,21 +251,23 @@ public static class HudBuilder
         ButtonEffects.Press(ok);
 
         // One pointer per step, at the control it explains: wheel, gas, brake, gear, steering switch, camera, clock, pause.
-        (AnchorPreset preset, Vector2 pos, bool up)[] arrows =
+        // Each follows its control (the in-game page's, else the display's); the spot here is for when none is shown.
+        (AnchorPreset preset, Vector2 pos, bool up, string[] targets)[] arrows =
         [
-            (AnchorPreset.BottomLeft, new Vector2(175f, 360f), false),
-            (AnchorPreset.BottomRight, new Vector2(-82f, 330f), false),
-            (AnchorPreset.BottomRight, new Vector2(-268f, 275f), false),
-            (AnchorPreset.BottomRight, new Vector2(-450f, 335f), false),
-            (AnchorPreset.TopRight, new Vector2(-180f, -150f), true),
-            (AnchorPreset.TopRight, new Vector2(-50f, -150f), true),
-            (AnchorPreset.TopLeft, new Vector2(460f, -320f), true),
-            (AnchorPreset.TopLeft, new Vector2(40f, -150f), true),
+            (AnchorPreset.BottomLeft, new Vector2(175f, 360f), false, ["SteeringWheel", "SteerButtons"]),
+            (AnchorPreset.BottomRight, new Vector2(-82f, 330f), false, ["Throttle"]),
+            (AnchorPreset.BottomRight, new Vector2(-268f, 275f), false, ["Brake"]),
+            (AnchorPreset.BottomRight, new Vector2(-450f, 335f), false, ["Drive"]),
+            (AnchorPreset.TopRight, new Vector2(-266f, -150f), true, [InGamePagesBuilder.IngameSteering]),
+            (AnchorPreset.TopRight, new Vector2(-146f, -150f), true, [InGamePagesBuilder.IngameCamera]),
+            (AnchorPreset.TopCenter, new Vector2(0f, -150f), true, [InGamePagesBuilder.IngameTimePanel, "Clock"]),
+            (AnchorPreset.TopRight, new Vector2(-26f, -150f), true, [InGamePagesBuilder.IngamePause, "Pause"]),
         ];
         for (int i = 0; i < arrows.Length; i++)
         {
             var a = UiBuilder.Image(panel, "Arrow" + i, HudSprites.ArrowDown, arrows[i].preset, new Vector2(90f), arrows[i].pos, Orange, raycastTarget: false);
             if (arrows[i].up) a.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
+            a.SceneObject.AddComponent(new TutorialArrow { Targets = arrows[i].targets });
             a.SceneObject.AddComponent(new ButtonHighLightScript { delayTime = 0.1f, changeAmount = 0.15f, totalTime = 0.3f });
             a.SceneObject.SetActive(false);
             tutorial.Arrows[i] = a.SceneObject;

@@ -14,6 +14,7 @@ public static class InGamePagesBuilder
     public const string TaskContinue = "TaskContinue", TaskHome = "TaskHome";
     public const string GoodsButtonPrefix = "GoodsCard";
     public const string IngamePause = "IngamePause", IngameCamera = "IngameCamera", IngameSteering = "IngameSteering";
+    public const string IngameTimePanel = "TimePanel";
     public const string PauseResume = "PauseResume", PauseRetry = "PauseRetry", PauseHome = "PauseHome", PauseSound = "PauseSound", PauseMoreGames = "PauseMoreGames",
         PauseSettings = "PauseSettings", SettingsBack = "SettingsBack";
     public const string ResumeWatchVideo = "ResumeWatchVideo", ResumeFree = "ResumeFree", ResumeClose = "ResumeClose";
@@ -144,7 +145,7 @@ public static class InGamePagesBuilder
         bar.FillMethod = FillMethod.Horizontal;
 
         // The level clock, top centre.
-        var clock = UiBuilder.Panel(root, "TimePanel", AnchorPreset.TopCenter, V(300, 112), V(0, -16), Navy, Sprites.RoundedPanel(24, 3));
+        var clock = UiBuilder.Panel(root, IngameTimePanel, AnchorPreset.TopCenter, V(300, 112), V(0, -16), Navy, Sprites.RoundedPanel(24, 3));
         clock.RaycastTarget = false;
         Label(clock.SceneObject, "TimeCaption", "TIME", 24, AnchorPreset.StretchTop, V(0, 30), V(0, -8), Soft, bold: true);
         var timer = Label(clock.SceneObject, "GameplayTimer", "00:00", 56, AnchorPreset.StretchBottom, V(0, 72), V(0, 6), Rgba.White, bold: true);

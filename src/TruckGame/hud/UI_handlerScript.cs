@@ -4,6 +4,7 @@ using TruckGame.Audio;
 using TruckGame.Cameras;
 using TruckGame.Effects;
 using TruckGame.Levels;
+using TruckGame.Menus;
 using TruckGame.State;
 
 namespace TruckGame.Hud;
@@ -315,7 +316,16 @@ public class UI_handlerScript : Component
         ShowCountdown();
     }
 
-    /// <summary>Keys beside the buttons: Enter takes the open panel's main action, Esc resumes from the pause panel, R swaps drive and reverse.</summary>
+    /// <summary>True while one of the display's popups is up (instructions, tutorial, pause, life, results).</summary>
+    public bool IsPopupOpen =>
+        Shown(go_instruction) || Shown(go_tutorial) || Shown(_goPause) || Shown(mg_LifeObj) || Shown(_goLevelfailed) || Shown(go_Levelcompleted);
+
+    private static bool Shown(SceneObject? popup) => popup != null && popup.ActiveInHierarchy;
+
+    /// <summary>
+    /// Keys beside the buttons: Enter takes the open panel's main action, Esc closes the instructions and resumes from
+    /// the pause panel, R swaps drive and reverse, F1 opens the instructions unless a page's popup is already up.
+    /// </summary>
     private void ReadKeys()
     {
         if (Input.GetKeyDown(Key.Enter))
@@ -332,9 +342,14 @@ public class UI_handlerScript : Component
                 }
             }
         }
-        if (Input.GetKeyDown(Key.Escape) && StaticVAriables.mGameState == eGAME_STATE.Pause) OnButtonclick("Resume");
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (StaticVAriables.mGameState == eGAME_STATE.Pause) OnButtonclick("Resume");
+            // The pages draw over the display: one of them up takes the key instead.
+            else if (StaticVAriables.mGameState == eGAME_STATE.Instruction && UIManager.Obj?.IsPopupOpen != true) OnButtonclick("Close");
+        }
         if (Input.GetKeyDown(Key.R) && StaticVAriables.mGameState == eGAME_STATE.GamePlay) OnButtonclick(_reverse ? "Drive" : "Reverse");
-        if (Input.GetKeyDown(Key.F1)) OnButtonclick("Instruction");
+        if (Input.GetKeyDown(Key.F1) && !IsPopupOpen && UIManager.Obj?.IsPopupOpen != true) OnButtonclick("Instruction");
     }
 
     private void ShowCountdown()

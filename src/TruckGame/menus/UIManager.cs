@@ -199,6 +199,12 @@ public class UIManager : Component
     }
 
     public void CloseMenu() => _menupage?.ClosePage();
+    /// <summary>True while a page that covers play is open: task, pause, continue, results or the fuel help.</summary>
+    public bool IsPopupOpen =>
+        Shown(_taskpage) || Shown(_pausepage) || Shown(_resumepage) || Shown(_levelcomplete) || Shown(_levelfail) || Shown(_helppage);
+
+    private static bool Shown(Component? page) => page != null && page.SceneObject.ActiveInHierarchy;
+
     public void CloseLevelComplete() => _levelcomplete?.ClosePage();
     public void CloseLevelFail() => _levelfail?.ClosePage();
     public void CloseLevelSelect() => _selectlevelpage?.ClosePage();

@@ -24,10 +24,15 @@ public class InGamePagesTests
         scene.Host.Step();
         // The intro camera hands over here in a full level: the clock starts and the in-game page opens.
         scene.Ingame.SetTimer();
-        if (clock > 0f) scene.Ingame.GamePlayTimer = clock;
         UIManager.Obj!.ShowIngame();
         scene.Host.Step();
         Assert.True(PagesScene.IsOpen(scene.IngamePage));
+        // The instructions came up with the level; a player closes them (and has seen the tutorial) before driving.
+        Preferences.SetInt("Tutorial", 1);
+        Assert.True(scene.Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.Instruction, 2f));
+        UI_handlerScript.Instance!.OnButtonclick("Close");
+        Assert.True(scene.Host.StepUntil(() => !UI_handlerScript.Instance.IsPopupOpen, 2f));
+        if (clock > 0f) scene.Ingame.GamePlayTimer = clock;
         return scene;
     }
 
@@ -223,6 +228,41 @@ public class InGamePagesTests
         Assert.False(PagesScene.IsOpen(scene.Pause));
         Assert.True(PagesScene.IsOpen(scene.IngamePage));
         Assert.False(PausePage.isGamePaused);
+    }
+
+    [Theory]
+    [InlineData("instructions", "Esc")]
+    [InlineData("tutorial", "Esc")]
+    [InlineData("pause page", "F1")]
+    [InlineData("instructions", "F1")]
+    [InlineData("instructions", "pause button")]
+    [InlineData("tutorial", "pause button")]
+    public void One_popup_at_a_time_a_key_or_button_never_stacks_a_second_one_over_the_first(string open, string press)
+    {
+        using var scene = Drive();
+        var hud = UI_handlerScript.Instance!;
+        switch (open)
+        {
+            case "instructions":
+                Assert.True(scene.Host.ClickButton("Instruction"));
+                Assert.True(scene.Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.Instruction, 2f));
+                break;
+            case "tutorial": hud.ShowTutorial(); scene.Host.StepSeconds(0.5f); break;
+            default: Assert.True(scene.Click(IngamePause)); break;
+        }
+
+        switch (press)
+        {
+            case "Esc": Tap(scene, Key.Escape); break;
+            case "F1": Tap(scene, Key.F1); break;
+            default: scene.Host.Click(scene.Host.ScreenCentreOf(scene.Host.Find(IngamePause)!)); break;
+        }
+        scene.Host.StepSeconds(1f);
+
+        int shown = (PagesScene.IsOpen(scene.Pause) ? 1 : 0) + (hud.go_instruction!.ActiveInHierarchy ? 1 : 0) + (hud.go_tutorial!.ActiveInHierarchy ? 1 : 0);
+        Assert.True(shown <= 1, $"{shown} popups are up after {press} over the {open}");
+        // Esc closes the instructions; the tutorial and the pause page stay until their own buttons.
+        Assert.Equal(open == "instructions" && press == "Esc" ? 0 : 1, shown);
     }
 
     [Fact]

@@ -14,6 +14,18 @@ namespace TruckGame.Tests.Scenarios;
 /// </summary>
 public class PauseHoldTests
 {
+    /// <summary>Closes the instructions the level opened with, as a player does before driving (the tutorial already seen).</summary>
+    private static Theme01Play Play(int level = 1)
+    {
+        Preferences.SetInt("Tutorial", 1);
+        var play = new Theme01Play(level);
+        var hud = UI_handlerScript.Instance!;
+        if (hud.go_instruction!.ActiveInHierarchy) hud.CloseInstruction();
+        Assert.True(play.Host.StepUntil(() => !hud.IsPopupOpen, 2f), "the instructions stay up");
+        DevAutodrive.StartPlayNow();
+        return play;
+    }
+
     private static void Pause(Theme01Play play)
     {
         var nav = UIManager.Obj!;
@@ -40,7 +52,7 @@ public class PauseHoldTests
     [InlineData("parking bay")]
     public void A_zone_the_truck_stands_in_counts_nothing_while_paused_and_carries_on_after(string zone)
     {
-        using var play = new Theme01Play(level: zone == "parking bay" ? 4 : 1);
+        using var play = Play(level: zone == "parking bay" ? 4 : 1);
         IngameManager.FuelAmount = 30f;
         play.Place(zone switch
         {
@@ -75,7 +87,7 @@ public class PauseHoldTests
     [Fact]
     public void A_moving_truck_brakes_to_a_stand_and_the_traffic_stops_until_the_pause_ends()
     {
-        using var play = new Theme01Play();
+        using var play = Play();
         play.Place(Theme01Play.Clear);
         play.Host.Press(Key.Up);
         play.Seconds(3f);

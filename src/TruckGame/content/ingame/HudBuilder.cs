@@ -49,6 +49,11 @@ public static class HudBuilder
         BuildLevelFailed(root, hud);
         BuildLevelCompleted(root, hud);
 
+        // The driving controls and buttons come on when play begins (after the instructions or the tutorial), so a
+        // loading level shows only the yard until its task page opens.
+        hud.go_CarControls!.SetActive(false);
+        hud.go_HUDbuttons!.SetActive(false);
+
         // Added last so its start finds every panel in place.
         return root.AddComponent(hud);
     }

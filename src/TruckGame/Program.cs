@@ -1,3 +1,4 @@
+using System.Globalization;
 using TruckGame.Content;
 using TruckGame.Content.Data;
 using TruckGame.Menus;
@@ -10,13 +11,40 @@ public static class Program
     /// <summary>Exit code of a second copy started on a data folder that a running copy holds.</summary>
     public const int AlreadyRunningExit = 3;
 
+    /// <summary>The developer flags and their values, as the README lists them.</summary>
+    internal static readonly string[] Flags =
+    [
+        "--scene NAME", "--level N", "--level-file PATH", "--frames N", "--screenshot FILE", "--hidden", "--size WxH",
+        "--hold KEY:FROM-TO", "--screenshot-at N:FILE", "--click N:X,Y", "--feed URL", "--write-sounds DIR", "--headless",
+        "--drill-coins", "--verbose",
+    ];
+
+    /// <summary>What the command line asked for.</summary>
+    internal sealed class CommandLine
+    {
+        public WindowOptions Window { get; } = new()
+        {
+            FirstScene = SceneCatalog.FirstScene,
+            // The music is made on a worker once the first frame is up; the window, its renderer and the first
+            // scene start faster without it competing (a track asked for sooner is made on its own).
+            FirstFrameShown = static () => _ = Content.Sounds.SoundBank.WarmUpAsync(),
+        };
+        public bool SceneGiven { get; set; }
+        public int Level { get; set; }
+        public string? LevelFile { get; set; }
+        public string? WriteSoundsTo { get; set; }
+        public string? Feed { get; set; }
+        public bool Headless { get; set; }
+        public bool Verbose { get; set; }
+    }
+
     /// <summary>
-    /// Plays the game in a window. Developer flags: --scene NAME, --frames N, --screenshot FILE, --hidden, --size WxH,
+    /// Plays the game in a window. Developer flags: --scene NAME, --level N (open level N at once), --level-file PATH
+    /// (play a level file in place of level N, or 1), --frames N, --screenshot FILE, --hidden, --size WxH,
     /// --hold KEY:FROM-TO (a key held by script), --screenshot-at N:FILE, --click N:X,Y (a scripted click at frame N),
-    /// --level N (open level N at once), --level-file PATH (play a level file in place of level N, or 1),
-    /// --write-sounds DIR (write every clip of the sound bank as a WAV file, then quit), --feed URL (the more-games feed),
-    /// --headless (no window, frames as fast as they step), --drill-coins (a coin a frame, each balance printed),
-    /// --verbose (every log line on the console, not just warnings and errors).
+    /// --feed URL (the more-games feed), --write-sounds DIR (write every clip of the sound bank as a WAV file, then
+    /// quit), --headless (no window, frames as fast as they step), --drill-coins (a coin a frame, each balance
+    /// printed), --verbose (every log line on the console, not just warnings and errors).
     /// </summary>
     public static int Main(string[] args) => Run(args, registerExtraScenes: null);
 
@@ -26,68 +54,16 @@ public static class Program
     /// </summary>
     public static int Run(string[] args, Action? registerExtraScenes)
     {
-        var options = new WindowOptions
-        {
-            FirstScene = SceneCatalog.FirstScene,
-            // The music is made on a worker once the first frame is up; the window, its renderer and the first
-            // scene start faster without it competing (a track asked for sooner is made on its own).
-            FirstFrameShown = static () => _ = Content.Sounds.SoundBank.WarmUpAsync(),
-        };
-        bool sceneGiven = false;
-        int level = 0;
-        string? levelFile = null;
-        bool headless = false;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            try
-            {
-                switch (args[i])
-                {
-                    case "--scene": options.FirstScene = Next(); sceneGiven = true; break;
-                    case "--level": level = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
-                    case "--level-file": levelFile = Next(); break;
-                    case "--write-sounds": return WriteSounds(Next());
-                    case "--feed":
-                        var feed = Next();
-                        if (!HttpFetch.IsFetchable(feed, out _, out var refused)) throw new ArgumentException($"--feed {feed}: {refused}");
-                        PromoFeedSettings.Current.FeedAddress = feed;
-                        break;
-                    case "--frames": options.MaxFrames = int.Parse(Next()); break;
-                    case "--screenshot": options.ScreenshotPath = Next(); break;
-                    case "--hidden": options.Hidden = true; break;
-                    case "--headless": headless = true; break;
-                    case "--drill-coins": options.Started = AddCoinEveryFrame; break;
-                    case "--verbose": Log.Verbose = true; break;
-                    case "--hold":
-                        // KEY:FROM-TO, for example Up:30-400 holds the up arrow from frame 30 to 399.
-                        var hold = Next().Split(':', '-');
-                        options.ScriptedKeys.Add((Enum.Parse<Key>(hold[0], ignoreCase: true), int.Parse(hold[1]), int.Parse(hold[2])));
-                        break;
-                    case "--screenshot-at":
-                        var shot = Next();
-                        int colon = shot.IndexOf(':');
-                        options.ScreenshotsAt.Add((int.Parse(shot[..colon]), shot[(colon + 1)..]));
-                        break;
-                    case "--click":
-                        var click = Next().Split(':', ',');
-                        options.ScriptedClicks.Add((int.Parse(click[0]), new System.Numerics.Vector2(float.Parse(click[1], System.Globalization.CultureInfo.InvariantCulture), float.Parse(click[2], System.Globalization.CultureInfo.InvariantCulture))));
-                        break;
-                    case "--size":
-                        var parts = Next().Split('x');
-                        options.Width = int.Parse(parts[0]); options.Height = int.Parse(parts[1]);
-                        break;
-                    default:
-                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --scene NAME, --level N, --level-file PATH, --frames N, --screenshot FILE, --hidden, --size WxH, --hold KEY:FROM-TO, --screenshot-at N:FILE, --click N:X,Y, --write-sounds DIR, --feed URL, --headless, --drill-coins, --verbose");
-                        return 64;
-                }
-            }
-            catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException)
-            {
-                Console.Error.WriteLine($"Bad option: {e.Message}");
-                return 64;
-            }
-        }
+        int status = Parse(args, out var line);
+        if (status != 0) return status;
+        if (line.WriteSoundsTo != null) return WriteSounds(line.WriteSoundsTo);
+        if (line.Feed != null) PromoFeedSettings.Current.FeedAddress = line.Feed;
+        Log.Verbose = line.Verbose;
+        var options = line.Window;
+        bool sceneGiven = line.SceneGiven;
+        int level = line.Level;
+        string? levelFile = line.LevelFile;
+        bool headless = line.Headless;
 
         // Before anything is written to the folder, the log included.
         var folder = DataPaths.DataFolder;
@@ -156,5 +132,73 @@ public static class Program
             File.WriteAllBytes(Path.Combine(folder, name + ".wav"), Content.Sounds.SoundBank.Get(name).ToWav());
         Console.WriteLine($"{Content.Sounds.SoundBank.Names.Length} clips written to {folder}");
         return 0;
+    }
+
+    /// <summary>Reads the flags; 0, or 64 (with a line on standard error) for a flag or value it does not know.</summary>
+    internal static int Parse(string[] args, out CommandLine line)
+    {
+        line = new CommandLine();
+        var options = line.Window;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            try
+            {
+                switch (args[i])
+                {
+                    case "--scene": options.FirstScene = Next(); line.SceneGiven = true; break;
+                    case "--level": line.Level = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--level-file": line.LevelFile = Next(); break;
+                    case "--write-sounds": line.WriteSoundsTo = Next(); break;
+                    case "--feed":
+                        var feed = Next();
+                        if (!HttpFetch.IsFetchable(feed, out _, out var refused)) throw new ArgumentException($"--feed {feed}: {refused}");
+                        line.Feed = feed;
+                        break;
+                    case "--frames": options.MaxFrames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--screenshot": options.ScreenshotPath = Next(); break;
+                    case "--hidden": options.Hidden = true; break;
+                    case "--headless": line.Headless = true; break;
+                    case "--drill-coins": options.Started = AddCoinEveryFrame; break;
+                    case "--verbose": line.Verbose = true; break;
+                    case "--hold":
+                        // KEY:FROM-TO, for example Up:30-400 holds the up arrow from frame 30 to 399.
+                        var hold = Next().Split(':', '-');
+                        if (!TryParseKey(hold[0], out var key)) throw new ArgumentException($"no key named '{hold[0]}'");
+                        options.ScriptedKeys.Add((key, int.Parse(hold[1], CultureInfo.InvariantCulture), int.Parse(hold[2], CultureInfo.InvariantCulture)));
+                        break;
+                    case "--screenshot-at":
+                        var shot = Next();
+                        int colon = shot.IndexOf(':');
+                        options.ScreenshotsAt.Add((int.Parse(shot[..colon], CultureInfo.InvariantCulture), shot[(colon + 1)..]));
+                        break;
+                    case "--click":
+                        var click = Next().Split(':', ',');
+                        options.ScriptedClicks.Add((int.Parse(click[0], CultureInfo.InvariantCulture),
+                            new System.Numerics.Vector2(float.Parse(click[1], CultureInfo.InvariantCulture), float.Parse(click[2], CultureInfo.InvariantCulture))));
+                        break;
+                    case "--size":
+                        var parts = Next().Split('x');
+                        options.Width = int.Parse(parts[0], CultureInfo.InvariantCulture); options.Height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+                        break;
+                    default:
+                        Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: {string.Join(", ", Flags)}");
+                        return 64;
+                }
+            }
+            catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException)
+            {
+                Console.Error.WriteLine($"Bad option: {e.Message}");
+                return 64;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>A key by its name in any letter case; "Return" is the Enter key, as many tools call it. Numbers are not names.</summary>
+    internal static bool TryParseKey(string name, out Key key)
+    {
+        if (string.Equals(name, "Return", StringComparison.OrdinalIgnoreCase)) { key = Key.Enter; return true; }
+        return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key) && !char.IsDigit(name[0]);
     }
 }

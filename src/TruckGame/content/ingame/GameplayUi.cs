@@ -23,6 +23,7 @@ public static class GameplayUi
         // The head-up display first, so the pages, built after it, draw over it.
         HudBuilder.Build(canvas.SceneObject, craneLevel);
         InGamePagesBuilder.Build(canvas.SceneObject, navigator, ingame);
+        InstructionsPanelBuilder.Build(canvas.SceneObject, navigator);
         EnsureAdManager();
         return navigator;
     }

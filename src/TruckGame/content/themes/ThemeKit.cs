@@ -37,6 +37,7 @@ public static class ThemeKit
         var cam = MainCamera(map);
         MapLayoutBuilder.Build(map);
         MapSignals(map);
+        MapEdgeBuilder.Build(map);
         var trucks = Trucks();
         ManagersAndInterface(LevelRoots(map, cam), trucks);
     }

@@ -17,6 +17,7 @@ public sealed class HeadlessHost : IDisposable
         Engine = Engine.Reset(devices);
         Engine.Input.ScreenWidth = screenWidth;
         Engine.Input.ScreenHeight = screenHeight;
+        Engine.Service<RewardedAdService>().DeliverBetweenFramesOnly = true;
     }
 
     public Engine Engine { get; }
@@ -63,8 +64,10 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             // A headless frame takes no real time; first the advert worker delivers what it was handed, as it would between
-            // two frames in the window, so on a busy machine a reward does not land frames later than it should.
-            Engine.ServiceIfPresent<RewardedAdService>()?.WaitForNotifications();
+            // two frames in the window, so on a busy machine a reward does not land frames later than it should. It
+            // delivers only here (never while a frame runs), so it cannot land earlier either.
+            if (Engine.ServiceIfPresent<RewardedAdService>()?.WaitForNotifications(timeoutMs: 60_000) == false)
+                throw new TimeoutException("The advert worker did not deliver its notifications within a minute.");
             Engine.RunFrame(FrameTime);
         }
     }

@@ -14,6 +14,8 @@ public sealed class RewardedAdService : IEngineSystem
     private Thread? _worker;
     private bool _busy;
     private bool _stopped;
+    private bool _betweenFramesOnly;
+    private int _releasing;
 
     /// <summary>The current engine's service.</summary>
     public static RewardedAdService Current => Engine.Current.Service<RewardedAdService>();
@@ -32,6 +34,17 @@ public sealed class RewardedAdService : IEngineSystem
     /// <summary>The overlay on screen now, if any.</summary>
     public RewardedAdOverlay? ShowingOverlay { get; private set; }
 
+    /// <summary>
+    /// For the headless host, whose frames take no real time: the worker raises notifications only while
+    /// <see cref="WaitForNotifications"/> lets it, which the host does between frames. So a notification raised in a
+    /// frame is handed over on the next one, however busy the machine, and still from the worker thread.
+    /// </summary>
+    public bool DeliverBetweenFramesOnly
+    {
+        get { lock (_gate) return _betweenFramesOnly; }
+        set { lock (_gate) _betweenFramesOnly = value; }
+    }
+
     /// <summary>Id of the thread that raises notifications (tests check the hand-over).</summary>
     public int WorkerThreadId { get; private set; } = -1;
 
@@ -49,18 +62,24 @@ public sealed class RewardedAdService : IEngineSystem
         if (onComplete != null) Enqueue(null!, _ => onComplete());
     }
 
-    /// <summary>Blocks until every notification raised so far has been delivered (tests).</summary>
+    /// <summary>Lets the worker deliver, and blocks until every notification raised so far has been delivered.</summary>
     public bool WaitForNotifications(int timeoutMs = 2000)
     {
         lock (_gate)
         {
-            var until = Environment.TickCount64 + timeoutMs;
-            while (_notifications.Count > 0 || _busy)
+            _releasing++;
+            Monitor.PulseAll(_gate);
+            try
             {
-                long left = until - Environment.TickCount64;
-                if (left <= 0 || !Monitor.Wait(_gate, (int)left)) return false;
+                var until = Environment.TickCount64 + timeoutMs;
+                while (_notifications.Count > 0 || _busy)
+                {
+                    long left = until - Environment.TickCount64;
+                    if (left <= 0 || !Monitor.Wait(_gate, (int)left)) return false;
+                }
+                return true;
             }
-            return true;
+            finally { _releasing--; }
         }
     }
 
@@ -134,7 +153,7 @@ public sealed class RewardedAdService : IEngineSystem
             (RewardedAd ad, Action<RewardedAd> raise) item;
             lock (_gate)
             {
-                while (_notifications.Count == 0 && !_stopped) Monitor.Wait(_gate);
+                while ((_notifications.Count == 0 || (_betweenFramesOnly && _releasing == 0)) && !_stopped) Monitor.Wait(_gate);
                 if (_stopped) { _notifications.Clear(); _busy = false; Monitor.PulseAll(_gate); return; }
                 item = _notifications.Dequeue();
                 _busy = true;

@@ -251,4 +251,27 @@ public class RewardedAdTests
             Assert.Equal(service.WorkerThreadId, thread);
         }
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(150)]
+    public void Under_the_headless_host_a_notification_lands_on_the_next_frame_however_slow_the_advert_thread(int workerDelayMs)
+    {
+        var (host, service) = Start(loadDelay: 0f);
+        using (host)
+        {
+            var ad = new RewardedAd("unit-1");
+            long handedOverAt = -1;
+            // A busy machine: the advert thread gets its turn late.
+            ad.OnAdLoaded += (_, _) => { Thread.Sleep(workerDelayMs); MainThread.Post(() => handedOverAt = GameTime.FrameCount); };
+            ad.Load(new AdRequest());
+            host.Step();
+            Assert.True(ad.IsLoaded());
+            long loadedAt = GameTime.FrameCount;
+
+            host.Step();
+
+            Assert.Equal(loadedAt + 1, handedOverAt);
+        }
+    }
 }

@@ -61,9 +61,13 @@ public sealed class DevAutodrive : Component
         if (GameTime.TimeScale == 0f) UIManager.Obj?.HideHelp();
     }
 
-    /// <summary>Puts the level into play as closing the opening pages would: play state, truck control, traffic moving.</summary>
+    /// <summary>
+    /// Puts the level into play as closing the opening pages would: the instructions gone, play state, truck control,
+    /// traffic moving.
+    /// </summary>
     public static void StartPlayNow()
     {
+        UI_handlerScript.Instance?.go_instruction?.SetActive(false);
         StaticVAriables.mGameState = eGAME_STATE.GamePlay;
         var vehicle = LevelManagerScript.Instance?._goPlayerCar?.GetComponent<VehicleController>();
         if (vehicle != null) vehicle.ControlEnabled = true;

@@ -32,7 +32,8 @@ public class InGamePageKeys : Component
         if (IsOpen(nav._resumepage)) { if (enter) nav._resumepage!.RequestWatchVideoClick(); return; }
         if (IsOpen(nav._pausepage)) { nav._pausepage!.OnBackClick(); return; }
         if (IsOpen(nav._taskpage)) { if (enter) nav._taskpage!.OnContinueClick(); return; }
-        if (IsOpen(nav._ingameui) && esc) nav._ingameui!.OnPauseClick();
+        // One popup at a time: over the display's instructions or tutorial, Esc is theirs (it closes the instructions).
+        if (IsOpen(nav._ingameui) && esc && UI_handlerScript.Instance is not { IsPopupOpen: true }) nav._ingameui!.OnPauseClick();
     }
 
     private static bool IsOpen(Component? page) => page != null && page.SceneObject.ActiveInHierarchy;

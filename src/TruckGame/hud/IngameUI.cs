@@ -16,12 +16,7 @@ public class IngameUI : GamePage
         if (Obj == this) Obj = null;
     }
 
-    /// <summary>Opens the pause page, unless one of the display's popups is up: one popup at a time.</summary>
-    public void OnPauseClick()
-    {
-        if (UI_handlerScript.Instance is { IsPopupOpen: true }) return;
-        UIManager.Obj?.ShowPause();
-    }
+    public void OnPauseClick() => UIManager.Obj?.ShowPause();
 
     /// <summary>The camera button: the driving camera rig's cycle of cockpit, top and third-person views.</summary>
     public void ChangeCam() => CamaraSettings.Instance?.ChangeCameraAngle();

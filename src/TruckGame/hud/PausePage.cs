@@ -20,6 +20,8 @@ public class PausePage : GamePage
     // counts, so nothing can end the level behind the page. The time scale stays 1.
     private bool _holding;
     private readonly List<PathMover> _stoppedTraffic = new();
+    // One popup at a time: the display's instructions or tutorial step aside while the page is open.
+    private readonly List<SceneObject> _hiddenPopups = new();
 
     /// <summary>True while the pause page of the current scene is open and holds the level.</summary>
     public static bool HoldsPlay => Obj != null && Obj._holding;
@@ -57,6 +59,9 @@ public class PausePage : GamePage
         _holding = true;
         var truck = PlayerController();
         if (truck != null) truck.Held = true;
+        var hud = UI_handlerScript.Instance;
+        Hide(hud?.go_instruction);
+        Hide(hud?.go_tutorial);
         var level = LevelManagerScript.Instance?._goCurrentLevelObject;
         if (level == null) return;
         foreach (var mover in level.GetComponentsInChildren<PathMover>(includeInactive: true))
@@ -76,6 +81,25 @@ public class PausePage : GamePage
         foreach (var mover in _stoppedTraffic)
             if (!mover.IsDestroyed) mover.Resume();
         _stoppedTraffic.Clear();
+        // Next frame, once it is known where the page led: back to driving brings them back, a retry does not.
+        if (_hiddenPopups.Count > 0) Invoke(nameof(ShowHiddenPopups), 0f);
+    }
+
+    private void Hide(SceneObject? popup)
+    {
+        if (popup == null || !popup.ActiveSelf) return;
+        popup.SetActive(false);
+        _hiddenPopups.Add(popup);
+    }
+
+    public void ShowHiddenPopups()
+    {
+        var ingame = UIManager.Obj?._ingameui;
+        bool backInPlay = !_holding && !IngameManager.IsLevelFail && !IngameManager.IsLevelComplete
+            && ingame != null && ingame.SceneObject.ActiveInHierarchy;
+        foreach (var popup in _hiddenPopups)
+            if (backInPlay && popup.IsAlive) popup.SetActive(true);
+        _hiddenPopups.Clear();
     }
 
     private static VehicleController? PlayerController()

@@ -263,6 +263,13 @@ public class InGamePagesTests
         Assert.True(shown <= 1, $"{shown} popups are up after {press} over the {open}");
         // Esc closes the instructions; the tutorial and the pause page stay until their own buttons.
         Assert.Equal(open == "instructions" && press == "Esc" ? 0 : 1, shown);
+        if (press != "pause button") return;
+        // The pause page took their place; back to driving, they come back.
+        Assert.True(PagesScene.IsOpen(scene.Pause));
+        Tap(scene, Key.Escape);
+        scene.Host.Step();
+        Assert.False(PagesScene.IsOpen(scene.Pause));
+        Assert.True((open == "instructions" ? hud.go_instruction : hud.go_tutorial)!.ActiveInHierarchy, $"the {open} did not come back");
     }
 
     [Fact]

@@ -21,6 +21,8 @@ public sealed record MapFile
     public required IReadOnlyDictionary<string, Vector3[]> TrafficLoops { get; init; }
     /// <summary>Traffic lights at the map's crossings, standing in every level played on it.</summary>
     public SignalRecord[] Signals { get; init; } = [];
+    /// <summary>The roads and yards of the layout: what the builder paves, routes are checked against and the minimap draws.</summary>
+    public required RoadNetwork Roads { get; init; }
     /// <summary>The map's own description, read by its builder.</summary>
     public required DataNode Layout { get; init; }
     /// <summary>The loop of the sound bank that plays under the driving, and its volume; none when the file names none.</summary>
@@ -46,6 +48,7 @@ public sealed record MapFile
         var loops = new Dictionary<string, Vector3[]>();
         var loopsNode = n.Field("trafficLoops");
         foreach (var key in loopsNode.FieldNames()) loops[key] = loopsNode.Field(key).Points(2);
+        var layout = n.Field("layout");
         float fogStart = light.Field("fogStart").Float(0f, 10000f);
         return new MapFile
         {
@@ -60,7 +63,8 @@ public sealed record MapFile
             Sky = light.Field("sky").Colour(),
             TrafficLoops = loops,
             Signals = n.Optional("signals") is { } s ? SignalRecord.ReadList(s) : [],
-            Layout = n.Field("layout"),
+            Roads = RoadNetwork.Read(layout.Optional("roads"), layout.Optional("yards")),
+            Layout = layout,
             Ambience = clipName,
             AmbienceVolume = ambienceVolume,
         };

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace TruckGame.Content.Prefabs;
 
-/// <summary>The ground, straight road pieces (tag "Road") with kerbs and lane marks, and the scenery beside them.</summary>
+/// <summary>The ground, paved yards (tag "Road") and the scenery beside the roads.</summary>
 public static class RoadPrefabs
 {
     public const float SurfaceThickness = 0.4f;
@@ -17,35 +17,13 @@ public static class RoadPrefabs
         return ground;
     }
 
-    /// <summary>A straight road from <paramref name="from"/> to <paramref name="to"/> (ground points), with kerbs both sides.</summary>
-    public static SceneObject Road(SceneObject? parent, Vector3 from, Vector3 to, float width = 12f, bool centreLine = true)
-    {
-        var along = to - from;
-        along.Y = 0f;
-        float length = along.Length();
-        var piece = new SceneObject("Road", parent) { Tag = "Road" };
-        piece.Transform.LocalPosition = (from + to) / 2f;
-        if (length > 1e-3f) piece.Transform.LocalRotation = Transform.LookRotation(along / length, Vector3.UnitY);
-        piece.AddComponent(new BoxCollider { Size = new Vector3(width, SurfaceThickness, length), Center = new Vector3(0, -SurfaceThickness / 2f, 0) });
-        PrefabMaterials.Box(piece, "Asphalt", new Vector3(0, 0.005f, 0), new Vector3(width, 0.01f, length), PrefabMaterials.Asphalt);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            PrefabMaterials.Box(piece, "Kerb", new Vector3(side * (width / 2f + 0.25f), 0.08f, 0), new Vector3(0.5f, 0.16f, length), PrefabMaterials.Kerb);
-            PrefabMaterials.Box(piece, "Edge Line", new Vector3(side * (width / 2f - 0.4f), 0.015f, 0), new Vector3(0.15f, 0.01f, length), PrefabMaterials.LaneLine);
-        }
-        if (centreLine)
-            for (float z = -length / 2f + 2f; z < length / 2f - 1.5f; z += 8f)
-                PrefabMaterials.Box(piece, "Lane Line", new Vector3(0, 0.015f, z + 1.5f), new Vector3(0.2f, 0.01f, 3f), PrefabMaterials.LaneLine);
-        return piece;
-    }
-
     /// <summary>A flat paved yard (tag "Road"): depots, parking lots.</summary>
     public static SceneObject Yard(SceneObject? parent, Vector3 centre, Vector2 size)
     {
         var yard = new SceneObject("Yard", parent) { Tag = "Road" };
         yard.Transform.LocalPosition = centre;
         yard.AddComponent(new BoxCollider { Size = new Vector3(size.X, SurfaceThickness, size.Y), Center = new Vector3(0, -SurfaceThickness / 2f, 0) });
-        PrefabMaterials.Box(yard, "Paving", new Vector3(0, 0.004f, 0), new Vector3(size.X, 0.01f, size.Y), PrefabMaterials.Asphalt);
+        PrefabMaterials.Box(yard, "Paving", new Vector3(0, 0f, 0), new Vector3(size.X, 0.008f, size.Y), PrefabMaterials.Asphalt);
         return yard;
     }
 

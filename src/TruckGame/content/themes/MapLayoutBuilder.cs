@@ -1,11 +1,12 @@
 using System.Numerics;
 using TruckGame.Content.Data;
 using TruckGame.Content.Prefabs;
+using TruckGame.Content.World;
 
 namespace TruckGame.Content.Themes;
 
 /// <summary>
-/// Builds a map's world from the "layout" of its file: ground, plain shapes, roads, yards, fields and farms, rows of
+/// Builds a map's world from the "layout" of its file: ground, plain shapes, the road network (see <see cref="RoadNetwork"/>), fields and farms, rows of
 /// props along the roads and props scattered in bands, each kept out of the areas it is told to avoid. Besides the
 /// file's own named areas, every map has four taken from its levels: "craneYards" (west of a crane level's start),
 /// "introViews" (east of it, where the intro camera flies), "stations" and "failZones" (east of the road).
@@ -46,18 +47,7 @@ public static class MapLayoutBuilder
             int count = r.Field("count").Int(1, 10000);
             for (int i = 0; i < count; i++) PrefabMaterials.Box(world, name, at + step * i, size, material);
         }
-        foreach (var r in List(n, "roads"))
-        {
-            r.OnlyFields("from", "to", "width", "centreLine");
-            RoadPrefabs.Road(world, r.Field("from").Vec3(), r.Field("to").Vec3(), r.Has("width") ? r.Field("width").Float(2f, 60f) : 12f,
-                !r.Has("centreLine") || r.Field("centreLine").Bool());
-        }
-        foreach (var y in List(n, "yards"))
-        {
-            y.OnlyFields("at", "size");
-            var size = y.Field("size").Vec3();
-            RoadPrefabs.Yard(world, y.Field("at").Vec3(), new Vector2(size.X, size.Z));
-        }
+        RoadNetworkBuilder.Build(world, map.Roads);
         foreach (var f in List(n, "fields"))
         {
             f.OnlyFields("at", "size", "soil", "rows");

@@ -184,7 +184,12 @@ public sealed class ContentFileTests : IDisposable
         { "\"rows\": [{ \"prop\": \"tower\", \"x\": [1], \"z\": [0, 10], \"every\": 5 }]", "layout.rows[0].prop: \"tower\" is no row prop" },
         { "\"rows\": [{ \"prop\": \"lamp\", \"x\": [1], \"z\": [0, 10], \"every\": 5, \"avoid\": [\"pond\"] }]", "layout.rows[0].avoid[0]: \"pond\" is no area" },
         { "\"boxes\": [{ \"name\": \"Sea\", \"at\": [0, 0, 0], \"size\": [1, 1, 1], \"material\": \"water\" }]", "layout.boxes[0].material: \"water\" is no material" },
-        { "\"roads\": [{ \"from\": [0, 0, 0], \"to\": [0, 0, 9], \"lanes\": 3 }]", "layout.roads[0].lanes: unknown field" },
+        { "\"roads\": [{ \"points\": [[0, 0, 0], [0, 0, 9]], \"lanes\": 3 }]", "layout.roads[0].lanes: unknown field" },
+        { "\"roads\": [{ \"points\": [[0, 0, 0]] }]", "layout.roads[0].points: expected at least 2 points" },
+        { "\"roads\": [{ \"points\": [[0, 0, 0], [0, 0, 9], [0, 1, 9.2]] }]", "layout.roads[0].points: points 1 and 2 stand on the same spot" },
+        { "\"roads\": [{ \"points\": [[0, 0, 0], [0, 0, 90], [50, 0, 90]], \"radii\": [0, 20] }]", "layout.roads[0].radii: expected one radius per point (3), found 2" },
+        { "\"roads\": [{ \"points\": [[0, 0, 0], [0, 0, 90]], \"loop\": true }]", "layout.roads[0].points: a loop needs at least 3 points" },
+        { "\"roads\": [{ \"name\": \"high\", \"points\": [[0, 0, 0], [0, 0, 90]] }, { \"name\": \"high\", \"points\": [[9, 0, 0], [9, 0, 90]] }]", "layout.roads[1].name: a second road named \"high\"" },
     };
 
     [Theory]
@@ -193,9 +198,9 @@ public sealed class ContentFileTests : IDisposable
     {
         var text = "{ \"light\": { \"ambient\": \"#808080\", \"fog\": \"#808080\", \"fogStart\": 10, \"fogEnd\": 100, \"sunAngles\": [50, 30, 0], " +
                    "\"sunColour\": \"#FFFFFF\", \"sky\": \"#80A0FF\" }, \"trafficLoops\": {}, \"layout\": { " + layout + " } }";
-        var map = MapFile.Read(DataNode.Parse(text, "content/maps/test.json"), "test");
         using var host = new HeadlessHost();
-        var error = Assert.Throws<ContentError>(() => MapLayoutBuilder.Build(map));
+        // Roads are read with the file, the rest of the layout when the map is built: either way one line.
+        var error = Assert.Throws<ContentError>(() => MapLayoutBuilder.Build(MapFile.Read(DataNode.Parse(text, "content/maps/test.json"), "test")));
         Assert.StartsWith($"content/maps/test.json: {expected}", error.Message);
     }
 

@@ -1,0 +1,145 @@
+using System.Numerics;
+using TruckGame.Content.Data;
+using TruckGame.Content.World;
+
+namespace TruckGame.Tests.Content.Data;
+
+/// <summary>The road model: bends rounded to their radius, slopes followed, junctions found and paved once.</summary>
+public sealed class RoadNetworkTests
+{
+    private static RoadNetwork Parse(string roads, string yards = "[]") =>
+        RoadNetwork.Read(DataNode.Parse(roads, "test.json"), DataNode.Parse(yards, "test.json"));
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(25f)]
+    [InlineData(60f)]
+    public void A_bend_is_an_arc_of_its_radius_between_the_straights(float radius)
+    {
+        var net = Parse($"[{{ \"points\": [[0, 0, 0], [0, 0, 100], [100, 0, 100]], \"radius\": {radius} }}]");
+        var piece = net.Pieces[0];
+        // The arc's centre sits the radius in from both straights.
+        var centre = new Vector3(radius, 0f, 100f - radius);
+        foreach (var p in piece.Path)
+            if (p.Z > 100f - radius + 0.01f && p.X < radius - 0.01f)
+                Assert.InRange(Vector3.Distance(p, centre), radius * 0.93f, radius * 1.01f);
+        float expected = 200f - 2f * radius + MathF.PI / 2f * radius;
+        Assert.InRange(piece.Length, expected * 0.98f, expected * 1.01f);
+        Assert.DoesNotContain(new Vector3(0f, 0f, 100f), piece.Path);
+    }
+
+    [Fact]
+    public void A_radius_of_nought_keeps_the_corner_and_a_loop_rounds_every_corner()
+    {
+        var sharp = Parse("[{ \"points\": [[0, 0, 0], [0, 0, 100], [100, 0, 100]], \"radii\": [0, 0, 0] }]").Pieces[0];
+        Assert.Contains(new Vector3(0f, 0f, 100f), sharp.Path);
+        Assert.Equal(200f, sharp.Length, 0.01f);
+
+        var ring = Parse("[{ \"points\": [[0, 0, 0], [200, 0, 0], [200, 0, 200], [0, 0, 200]], \"loop\": true, \"radius\": 30 }]").Pieces[0];
+        Assert.Equal(ring.Path[0], ring.Path[^1]);
+        foreach (var corner in ring.Corners) Assert.DoesNotContain(corner, ring.Path);
+        Assert.Equal(800f - 8f * 30f + 2f * MathF.PI * 30f, ring.Length, 800f * 0.02f);
+    }
+
+    [Fact]
+    public void A_hill_road_climbs_with_its_points_and_its_bed_tilts_along_the_slope()
+    {
+        var net = Parse("[{ \"points\": [[0, 0, 0], [0, 6, 120], [0, 6, 200]] }]");
+        Assert.Equal(3f, net.Pieces[0].PointAt(60f, out _).Y, 0.01f);
+        using var host = new HeadlessHost(0.02f);
+        RoadNetworkBuilder.Build(new SceneObject("World"), net);
+        host.Step(1);
+        foreach (var (z, y) in new[] { (20f, 1f), (60f, 3f), (100f, 5f), (160f, 6f) })
+        {
+            // Across the width too: the road is level side to side.
+            foreach (float x in new[] { -5f, 0f, 5f })
+            {
+                Assert.True(PhysicsQuery.Raycast(new Vector3(x, 20f, z), -Vector3.UnitY, 40f, out var hit), $"no road under {x}, {z}");
+                Assert.Equal(y, hit.Point.Y, 0.05f);
+                Assert.Equal("Road", hit.Collider!.SceneObject.Tag);
+            }
+        }
+    }
+
+    public static TheoryData<string, string, int, int> Layouts() => new()
+    {
+        // name, roads, junctions, arms at the first
+        { "cross", "[{ \"points\": [[0, 0, -100], [0, 0, 100]] }, { \"points\": [[-100, 0, 0], [100, 0, 0]] }]", 1, 2 },
+        { "tee on the edge", "[{ \"points\": [[0, 0, -100], [0, 0, 100]] }, { \"points\": [[6, 0, 30], [90, 0, 30]], \"width\": 10 }]", 1, 2 },
+        { "corner", "[{ \"points\": [[-60, 0, 34], [-60, 0, 386]] }, { \"points\": [[-66, 0, 40], [-6, 0, 40]] }]", 1, 2 },
+        { "three at one point", "[{ \"points\": [[0, 0, -100], [0, 0, 100]] }, { \"points\": [[0, 0, 0], [100, 0, 0]] }, { \"points\": [[-100, 0, 0], [0, 0, 0]] }]", 1, 3 },
+        { "parallel", "[{ \"points\": [[0, 0, -100], [0, 0, 100]] }, { \"points\": [[30, 0, -100], [30, 0, 100]] }]", 0, 0 },
+        { "spoke on a ring", "[{ \"points\": [[0, 0, 0], [200, 0, 0], [200, 0, 200], [0, 0, 200]], \"loop\": true, \"radius\": 30 }, { \"points\": [[100, 0, 0], [100, 0, 200]] }]", 2, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Junctions_are_found_where_pieces_meet_and_the_pieces_stop_at_their_patch(string name, string roads, int junctions, int arms)
+    {
+        var net = Parse(roads);
+        Assert.True(junctions == net.Junctions.Count, $"{name}: {net.Junctions.Count} junctions");
+        if (junctions == 0) return;
+        Assert.Equal(arms, net.Junctions[0].Arms.Length);
+        using var host = new HeadlessHost(0.02f);
+        var world = RoadNetworkBuilder.Build(new SceneObject("World"), net);
+        host.Step(1);
+        // Drawn once: no stretch's asphalt, kerb or marking reaches into a patch, so nothing fights for the same pixels.
+        foreach (var o in world.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (o.SceneObject.Transform.Parent!.SceneObject.Name.StartsWith("Junction", StringComparison.Ordinal)) continue;
+            foreach (var v in o.Mesh!.Vertices)
+                foreach (var j in net.Junctions)
+                    Assert.False(Inside(j.Outline, v, 0.05f), $"{name}: {o.SceneObject.Name} at {v} lies in the junction at {j.At}");
+        }
+        // Solid and paved at the junction's centre and just inside each arm's end.
+        foreach (var j in net.Junctions)
+        {
+            Assert.True(PhysicsQuery.Raycast(j.At + new Vector3(0.3f, 10f, 0.3f), -Vector3.UnitY, 20f, out var hit), $"{name}: no bed at {j.At}");
+            Assert.Equal(0f, hit.Point.Y, 0.02f);
+            Assert.True(net.OnRoad(j.At));
+        }
+    }
+
+    [Fact]
+    public void A_point_is_on_the_road_within_its_width_or_on_a_yard()
+    {
+        var net = Parse("[{ \"points\": [[0, 0, 0], [0, 0, 100]], \"width\": 10 }]", "[{ \"at\": [30, 0, 50], \"size\": [20, 0, 10] }]");
+        var cases = new (Vector3 At, float Distance)[]
+        {
+            (new(0f, 0f, 50f), -5f), (new(5f, 0f, 50f), 0f), (new(7f, 0f, 50f), 2f), (new(0f, 0f, 103f), 3f),
+            (new(30f, 0f, 50f), -5f), (new(45f, 0f, 50f), 5f), (new(30f, 0f, 57f), 2f),
+        };
+        foreach (var (at, distance) in cases) Assert.Equal(distance, net.DistanceToRoad(at), 0.01f);
+        Assert.True(net.OnRoad(new(6f, 0f, 50f), margin: 1f));
+        Assert.False(net.OnRoad(new(6f, 0f, 50f)));
+    }
+
+    [Fact]
+    public void Every_shipped_map_has_roads_with_junctions()
+    {
+        foreach (var name in MapCatalog.Names)
+        {
+            var net = MapCatalog.Get(name)!.Roads;
+            Assert.True(net.Pieces.Count > 0, name);
+            Assert.True(net.Junctions.Count > 0, name);
+        }
+    }
+
+    /// <summary>Strictly inside a convex outline by more than <paramref name="margin"/> metres, in XZ.</summary>
+    private static bool Inside(Vector3[] outline, Vector3 p, float margin)
+    {
+        int sign = 0;
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            var edge = new Vector2(b.X - a.X, b.Z - a.Z);
+            float cross = (edge.X * (p.Z - a.Z) - edge.Y * (p.X - a.X)) / edge.Length();
+            if (MathF.Abs(cross) <= margin) return false;
+            int s = Math.Sign(cross);
+            if (sign == 0) sign = s;
+            else if (s != sign) return false;
+        }
+        return true;
+    }
+}

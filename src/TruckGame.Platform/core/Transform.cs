@@ -16,6 +16,8 @@ public sealed class Transform
     internal readonly List<Transform> ChildList = new();
 
     private bool _dirty = true;
+    /// <summary>Renderers on this object, told when the placement changes so the view's grid stays right.</summary>
+    internal Render.MeshRenderer? Renderers;
     private Matrix4x4 _world;
     private Quaternion _worldRotation;
     private Vector3 _worldPosition;
@@ -238,6 +240,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        for (var r = Renderers; r != null; r = r.NextOnTransform) r.MarkMoved();
         if (_dirty) { Version++; MarkChildrenDirty(); return; }
         _dirty = true;
         Version++;

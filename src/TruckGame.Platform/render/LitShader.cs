@@ -2,7 +2,8 @@ namespace TruckGame.Platform.Render;
 
 /// <summary>
 /// The one lighting shader: a directional light, hemisphere-tinted ambient light and linear distance fog.
-/// Each instance's model matrix carries its colour in the spare bottom row (alpha, plus 2 when unlit).
+/// Each instance's model matrix carries its colour in the spare bottom row (alpha, plus 2 when unlit), and its
+/// normal matrix comes worked out with it.
 /// </summary>
 internal static class LitShader
 {
@@ -12,6 +13,7 @@ internal static class LitShader
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
+        in mat3 instanceNormal;
         uniform mat4 mvp;
         out vec3 fragPos;
         out vec3 fragNormal;
@@ -24,7 +26,7 @@ internal static class LitShader
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            fragNormal = instanceNormal * vertexNormal;
             float unlit = floor(extra.w * 0.5);
             fragUnlit = unlit;
             fragColor = vec4(extra.rgb, extra.w - unlit * 2.0) * vertexColor;

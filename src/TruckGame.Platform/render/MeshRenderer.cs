@@ -5,13 +5,37 @@ public sealed class MeshRenderer : Component
 {
     private Material _shared = new();
     private bool _ownsMaterial;
+    private Mesh? _mesh;
 
     [RunningState] internal int ListIndex = -1;
     [RunningState] internal RenderBatch? Batch;
     [RunningState] internal Mesh? BatchMesh;
     internal bool BatchTransparent;
 
-    public Mesh? Mesh { get; set; }
+    // Kept by the render system while enabled: where this sits in the culling grid and its last packed instance.
+    [RunningState] internal RenderSystem? System;
+    [RunningState] internal MeshRenderer? NextOnTransform;
+    [RunningState] internal bool Moved;
+    [RunningState] internal RenderGrid.Cell? Cell;
+    [RunningState] internal int CellSlot = -1;
+    [RunningState] internal System.Numerics.Vector3 WorldCentre;
+    [RunningState] internal float WorldRadius;
+    [RunningState] internal InstanceData Packed;
+    [RunningState] internal int PackedVersion = -1;
+    [RunningState] internal Material? PackedMaterial;
+    [RunningState] internal int PackedMaterialVersion;
+    [RunningState] internal Mesh? PackedMesh;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            // New bounds: the grid places it again at the next gathering.
+            if (System != null) MarkMoved();
+        }
+    }
 
     /// <summary>The material as authored; several renderers may share it.</summary>
     public Material SharedMaterial
@@ -29,6 +53,13 @@ public sealed class MeshRenderer : Component
             return _shared;
         }
         set { _shared = value ?? throw new ArgumentNullException(nameof(value)); _ownsMaterial = true; }
+    }
+
+    internal void MarkMoved()
+    {
+        if (Moved || System == null) return;
+        Moved = true;
+        System.QueueMoved(this);
     }
 
     protected internal override void OnEnable() => Engine.Current.Service<RenderSystem>().AddRenderer(this);

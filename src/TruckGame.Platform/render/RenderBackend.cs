@@ -11,7 +11,9 @@ internal sealed unsafe class RenderBackend : IDisposable
     private readonly Shader _shader;
     private readonly RlMaterial _material;
     private readonly Dictionary<Mesh, RlMesh> _uploaded = new();
+    private readonly List<InstanceBuffers> _instanceBuffers = new();
     private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogRange;
+    private readonly int _locMvp, _locModel, _locNormal;
     private readonly bool _valid;
     private bool _disposed;
 
@@ -25,7 +27,9 @@ internal sealed unsafe class RenderBackend : IDisposable
             Log.Error("The lit shader did not compile; only the sky is drawn");
             return;
         }
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+        _locModel = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+        _locNormal = Raylib.GetShaderLocationAttrib(_shader, "instanceNormal");
+        _locMvp = Raylib.GetShaderLocation(_shader, "mvp");
         _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
         _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
@@ -50,9 +54,15 @@ internal sealed unsafe class RenderBackend : IDisposable
 
     private void Draw(RenderSystem system, Camera camera, float aspect, RenderSettings settings, Light? light, int width, int height)
     {
-        DrawSky(camera, settings, width, height);
         Rlgl.DrawRenderBatchActive();
-        if (!_valid) return;
+        if (!_valid)
+        {
+            DrawSky(camera, settings, width, height);
+            Rlgl.DrawRenderBatchActive();
+            system.LastDrawCalls = 1;
+            system.LastInstances = 0;
+            return;
+        }
 
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
@@ -73,16 +83,28 @@ internal sealed unsafe class RenderBackend : IDisposable
         Raylib.SetShaderValue(_shader, _locFogColor, new Vector4(fog.R, fog.G, fog.B, settings.FogEnabled ? 1f : 0f), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(settings.FogStart, MathF.Max(settings.FogEnd, settings.FogStart + 0.001f)), ShaderUniformDataType.Vec2);
 
-        int calls = 0;
+        // Solid batches first (nearest first), then the sky where nothing solid was drawn, then see-through batches.
         var batches = system.Batches;
-        for (int i = 0; i < batches.Count; i++)
-        {
-            var b = batches[i];
-            if (b.Count == 0) continue;
-            Raylib.DrawMeshInstanced(Upload(b.Mesh), _material, b.Instances, b.Count);
-            calls++;
-        }
-        system.LastDrawCalls = calls;
+        int calls = 0, instances = 0, at = 0;
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        BeginBatches(mvp);
+        for (; at < batches.Count && !batches[at].Transparent; at++) DrawBatch(batches[at], ref calls, ref instances);
+        EndBatches();
+
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.SetCullFace(1);
+        DrawSky(camera, settings, width, height);
+        Rlgl.SetCullFace(0);
+        Rlgl.EnableDepthTest();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(aspect)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+
+        BeginBatches(mvp);
+        for (; at < batches.Count; at++) DrawBatch(batches[at], ref calls, ref instances);
+        EndBatches();
+        system.LastDrawCalls = calls + 1;
+        system.LastInstances = instances;
 
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
@@ -90,34 +112,58 @@ internal sealed unsafe class RenderBackend : IDisposable
         Rlgl.SetMatrixModelView(savedModelview);
     }
 
-    /// <summary>Sky overhead fading to the fog colour at the horizon, which sits where the camera's level gaze meets the screen.</summary>
+    /// <summary>
+    /// Sky overhead fading to the fog colour at the horizon, which sits where the camera's level gaze meets the screen.
+    /// Drawn at the far depth with the depth test on, after the solid world, so only pixels nothing covers are shaded.
+    /// </summary>
     private static void DrawSky(Camera camera, RenderSettings settings, int w, int h)
     {
         var top = ToColor(camera.BackgroundColor);
-        if (!settings.FogEnabled)
-        {
-            Raylib.DrawRectangle(0, 0, w, h, top);
-            return;
-        }
-        var bottom = ToColor(settings.FogColor);
-        var fwd = camera.Transform.Forward;
-        var level = new Vector3(fwd.X, 0, fwd.Z);
-        float horizon, zenith;
-        if (level.LengthSquared() < 1e-6f) { horizon = fwd.Y > 0 ? h * 2f : -h; zenith = horizon - h; }
+        Rlgl.EnableDepthTest();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(Quads);
+        if (!settings.FogEnabled) FarQuad(0, 0, w, h, top, top);
         else
         {
-            level = Vector3.Normalize(level);
-            var eye = camera.Transform.Position;
-            horizon = ScreenPoint(camera, eye + level * 1000f, w, h).Y;
-            // The sky reaches its full colour 30 degrees above the horizon.
-            var high = ScreenPoint(camera, eye + (level * 0.866f + Vector3.UnitY * 0.5f) * 1000f, w, h);
-            zenith = high.Z > 0 ? high.Y : -4f * h;
+            var bottom = ToColor(settings.FogColor);
+            var fwd = camera.Transform.Forward;
+            var level = new Vector3(fwd.X, 0, fwd.Z);
+            float horizon, zenith;
+            if (level.LengthSquared() < 1e-6f) { horizon = fwd.Y > 0 ? h * 2f : -h; zenith = horizon - h; }
+            else
+            {
+                level = Vector3.Normalize(level);
+                var eye = camera.Transform.Position;
+                horizon = ScreenPoint(camera, eye + level * 1000f, w, h).Y;
+                // The sky reaches its full colour 30 degrees above the horizon.
+                var high = ScreenPoint(camera, eye + (level * 0.866f + Vector3.UnitY * 0.5f) * 1000f, w, h);
+                zenith = high.Z > 0 ? high.Y : -4f * h;
+            }
+            int hy = (int)Math.Clamp(horizon, -4f * h, 4f * h);
+            int bandTop = (int)Math.Clamp(zenith, -4f * h, hy - 1);
+            if (bandTop > 0) FarQuad(0, 0, w, bandTop, top, top);
+            FarQuad(0, bandTop, w, hy - bandTop, top, bottom);
+            if (hy < h) FarQuad(0, Math.Max(hy, 0), w, h - Math.Max(hy, 0), bottom, bottom);
         }
-        int hy = (int)Math.Clamp(horizon, -4f * h, 4f * h);
-        int bandTop = (int)Math.Clamp(zenith, -4f * h, hy - 1);
-        if (bandTop > 0) Raylib.DrawRectangle(0, 0, w, bandTop, top);
-        Raylib.DrawRectangleGradientV(0, bandTop, w, hy - bandTop, top, bottom);
-        if (hy < h) Raylib.DrawRectangle(0, Math.Max(hy, 0), w, h - Math.Max(hy, 0), bottom);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+    }
+
+    private const int Quads = 0x0007;
+
+    /// <summary>A screen rectangle at the far end of the 2D view's depth range (z = -1 lands on depth 1).</summary>
+    private static void FarQuad(float x, float y, float w, float h, Color top, Color bottom)
+    {
+        if (w <= 0 || h <= 0) return;
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(x, y, -1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(x, y + h, -1f);
+        Rlgl.Vertex3f(x + w, y + h, -1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(x + w, y, -1f);
     }
 
     /// <summary>Pixel of a world point on a picture of the given size (top-left origin); Z is the depth in front.</summary>
@@ -128,6 +174,83 @@ internal sealed unsafe class RenderBackend : IDisposable
         float z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
         float aspect = (float)Math.Max(1, w) / Math.Max(1, h);
         return new Vector3((v.X / (z * t * aspect) + 1f) * 0.5f * w, (1f - v.Y / (z * t)) * 0.5f * h, v.Z);
+    }
+
+    private const int GlFloat = 0x1406;
+
+    /// <summary>One instanced draw from the batch's own buffer; the shader reads model and normal matrix per instance.</summary>
+    private void DrawBatch(RenderBatch b, ref int calls, ref int instances)
+    {
+        if (b.Count == 0) return;
+        var gpu = Upload(b.Mesh);
+        if (b.Gpu is not InstanceBuffers buffers)
+        {
+            buffers = new InstanceBuffers();
+            _instanceBuffers.Add(buffers);
+            b.Gpu = buffers;
+        }
+        uint vbo = buffers.Fill(b.Instances, b.Count);
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        Rlgl.EnableVertexBuffer(vbo);
+        int stride = InstanceData.Stride;
+        for (int i = 0; i < 4; i++) InstanceAttribute(_locModel + i, 4, stride, i * 16);
+        for (int i = 0; i < 3; i++) InstanceAttribute(_locNormal + i, 3, stride, 64 + i * 12);
+        Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, b.Count);
+        calls++;
+        instances += b.Count;
+    }
+
+    private static void InstanceAttribute(int location, int size, int stride, int offset)
+    {
+        if (location < 0) return;
+        Rlgl.EnableVertexAttribute((uint)location);
+        Rlgl.SetVertexAttribute((uint)location, size, GlFloat, false, stride, offset);
+        Rlgl.SetVertexAttributeDivisor((uint)location, 1);
+    }
+
+    private void BeginBatches(in Matrix4x4 mvp)
+    {
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.SetUniformMatrix(_locMvp, mvp);
+    }
+
+    private static void EndBatches()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// Two instance buffers per batch, used in turn, so a frame's upload never waits for the draw of the one before.
+    /// They grow by doubling and are otherwise kept for the life of the view.
+    /// </summary>
+    private sealed class InstanceBuffers
+    {
+        private readonly uint[] _ids = new uint[2];
+        private int _capacity, _next;
+
+        public uint Fill(InstanceData[] data, int count)
+        {
+            int stride = InstanceData.Stride;
+            if (count > _capacity)
+            {
+                Release();
+                _capacity = Math.Max(16, _capacity);
+                while (_capacity < count) _capacity *= 2;
+                for (int i = 0; i < _ids.Length; i++) _ids[i] = Rlgl.LoadVertexBuffer(null, _capacity * stride, true);
+            }
+            uint id = _ids[_next];
+            _next = (_next + 1) % _ids.Length;
+            fixed (InstanceData* p = data) Rlgl.UpdateVertexBuffer(id, p, count * stride, 0);
+            return id;
+        }
+
+        public void Release()
+        {
+            for (int i = 0; i < _ids.Length; i++)
+                if (_ids[i] != 0) { Rlgl.UnloadVertexBuffer(_ids[i]); _ids[i] = 0; }
+        }
     }
 
     private RlMesh Upload(Mesh mesh)
@@ -161,6 +284,8 @@ internal sealed unsafe class RenderBackend : IDisposable
         if (_disposed) return;
         _disposed = true;
         foreach (var m in _uploaded.Values) Raylib.UnloadMesh(m);
+        foreach (var b in _instanceBuffers) b.Release();
+        _instanceBuffers.Clear();
         _uploaded.Clear();
         Raylib.UnloadMaterial(_material);
     }

@@ -13,14 +13,18 @@ internal sealed class RenderBatch
 
     public Mesh Mesh { get; }
     public bool Transparent { get; }
-    /// <summary>Per instance: the model matrix in the graphics layout, its spare row holding colour and flags.</summary>
-    public Matrix4x4[] Instances = new Matrix4x4[16];
+    public InstanceData[] Instances = new InstanceData[16];
     public int Count;
+    /// <summary>Distance from the camera to the nearest instance's centre this frame, for the drawing order.</summary>
+    public float Nearest;
+    /// <summary>The graphics side's buffers for these instances, kept from frame to frame.</summary>
+    public object? Gpu;
 
-    public void Add(in Matrix4x4 instance)
+    public void Add(in InstanceData instance, float distance)
     {
         if (Count == Instances.Length) Array.Resize(ref Instances, Count * 2);
         Instances[Count++] = instance;
+        if (distance < Nearest) Nearest = distance;
     }
 }
 
@@ -36,11 +40,15 @@ public sealed class RenderSystem : IEngineSystem
     private readonly Dictionary<(Mesh, bool), RenderBatch> _batchByKey = new();
     private readonly List<RenderBatch> _batches = new();
     private readonly Vector4[] _planes = new Vector4[6];
+    private readonly RenderGrid _grid = new();
+    private readonly List<MeshRenderer> _moved = new();
     private int _enableCounter;
     private RenderBackend? _backend;
 
     /// <summary>Draw calls of the last drawn frame.</summary>
     public int LastDrawCalls { get; internal set; }
+    /// <summary>Instances drawn in the last drawn frame.</summary>
+    public int LastInstances { get; internal set; }
     /// <summary>Objects that passed culling in the last gathering.</summary>
     public int LastVisibleObjects { get; private set; }
     public int RendererCount => _renderers.Count;
@@ -60,6 +68,11 @@ public sealed class RenderSystem : IEngineSystem
         if (r.ListIndex >= 0) return;
         r.ListIndex = _renderers.Count;
         _renderers.Add(r);
+        r.System = this;
+        var t = r.Transform;
+        r.NextOnTransform = t.Renderers;
+        t.Renderers = r;
+        r.MarkMoved();
     }
 
     internal void RemoveRenderer(MeshRenderer r)
@@ -72,6 +85,28 @@ public sealed class RenderSystem : IEngineSystem
         moved.ListIndex = i;
         _renderers.RemoveAt(last);
         r.ListIndex = -1;
+        _grid.Remove(r);
+        var t = r.Transform;
+        if (t.Renderers == r) t.Renderers = r.NextOnTransform;
+        else
+            for (var p = t.Renderers; p != null; p = p.NextOnTransform)
+                if (p.NextOnTransform == r) { p.NextOnTransform = r.NextOnTransform; break; }
+        r.NextOnTransform = null;
+        r.System = null;
+        r.Batch = null;
+    }
+
+    /// <summary>A renderer whose placement or mesh changed; the grid places it again at the next gathering.</summary>
+    internal void QueueMoved(MeshRenderer r)
+    {
+        // Without a window nothing gathers, so drop the entries of renderers that have gone before they pile up.
+        if (_moved.Count > 2 * _renderers.Count + 64) _moved.RemoveAll(static m =>
+        {
+            if (m.ListIndex >= 0) return false;
+            m.Moved = false;
+            return true;
+        });
+        _moved.Add(r);
     }
 
     internal void AddCamera(Camera c)
@@ -114,30 +149,59 @@ public sealed class RenderSystem : IEngineSystem
     /// <summary>Sorts every visible renderer into its mesh's batch for a camera; returns how many are visible.</summary>
     internal int Gather(Camera camera, float aspect)
     {
-        for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            _batches[i].Count = 0;
+            _batches[i].Nearest = float.MaxValue;
+        }
+        PlaceMoved();
         ExtractPlanes(camera.ViewProjection(aspect));
         var camPos = camera.Transform.Position;
         var cull = camera.LayerCullDistances;
         int visible = 0;
 
-        for (int i = 0; i < _renderers.Count; i++)
+        var cells = _grid.Cells;
+        for (int c = 0; c < cells.Count; c++)
         {
-            var r = _renderers[i];
-            var mesh = r.Mesh;
-            if (mesh == null) continue;
-            var world = r.Transform.LocalToWorld;
+            var cell = cells[c];
+            if (cell.Members.Count == 0) continue;
+            int box = BoxInFrustum(cell.Min, cell.Max);
+            if (box < 0) continue;
+            visible += GatherCell(cell, box > 0, camPos, cull);
+        }
+        visible += GatherCell(_grid.Large, false, camPos, cull);
+        SortBatches();
+        LastVisibleObjects = visible;
+        return visible;
+    }
 
-            var centre = Vector3.Transform(mesh.BoundsCenter, world);
-            float scale = MathF.Sqrt(MathF.Max(MathF.Max(
-                new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-                new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
-                new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-            float radius = mesh.BoundsRadius * scale;
-
-            if (Camera.IsLayerCulled(cull, r.SceneObject.Layer, Vector3.Distance(camPos, centre))) continue;
-            if (!SphereInFrustum(centre, radius)) continue;
+    private int GatherCell(RenderGrid.Cell cell, bool wholeCellInside, Vector3 camPos, float[] cull)
+    {
+        int visible = 0;
+        var members = cell.Members;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var r = members[i];
+            var mesh = r.Mesh!;
+            var centre = r.WorldCentre;
+            float distance = Vector3.Distance(camPos, centre);
+            if (Camera.IsLayerCulled(cull, r.SceneObject.Layer, distance)) continue;
+            if (!wholeCellInside && !SphereInFrustum(centre, r.WorldRadius)) continue;
 
             var material = r.SharedMaterial;
+            // Packed once and kept while neither the placement, the material nor the mesh changes.
+            if (r.PackedVersion != r.Transform.Version || r.PackedMaterial != material
+                || r.PackedMaterialVersion != material.Version || r.PackedMesh != mesh)
+            {
+                var world = r.Transform.LocalToWorld;
+                var model = mesh.HasDrawScale ? Matrix4x4.CreateScale(mesh.DrawScale) * world : world;
+                r.Packed = InstanceData.Pack(model, material.Color, material.Unlit);
+                r.PackedVersion = r.Transform.Version;
+                r.PackedMaterial = material;
+                r.PackedMaterialVersion = material.Version;
+                r.PackedMesh = mesh;
+            }
+
             bool transparent = material.IsTransparent;
             var batch = r.Batch;
             if (batch == null || r.BatchMesh != mesh || r.BatchTransparent != transparent)
@@ -147,34 +211,65 @@ public sealed class RenderSystem : IEngineSystem
                 r.BatchMesh = mesh;
                 r.BatchTransparent = transparent;
             }
-
-            var model = mesh.HasDrawScale ? Matrix4x4.CreateScale(mesh.DrawScale) * world : world;
-            var packed = Matrix4x4.Transpose(model);
-            var c = material.Color;
-            packed.M41 = c.R;
-            packed.M42 = c.G;
-            packed.M43 = c.B;
-            packed.M44 = Math.Clamp(c.A, 0f, 1f) + (material.Unlit ? 2f : 0f);
-            batch.Add(packed);
+            batch.Add(r.Packed, distance);
             visible++;
         }
-        LastVisibleObjects = visible;
         return visible;
+    }
+
+    /// <summary>Works out the world bounds of renderers that moved or changed mesh and files them in the grid.</summary>
+    private void PlaceMoved()
+    {
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var r = _moved[i];
+            r.Moved = false;
+            if (r.ListIndex < 0) continue;
+            var mesh = r.Mesh;
+            if (mesh == null) { _grid.Remove(r); continue; }
+            var world = r.Transform.LocalToWorld;
+            r.WorldCentre = Vector3.Transform(mesh.BoundsCenter, world);
+            float scale = MathF.Sqrt(MathF.Max(MathF.Max(
+                new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
+                new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+            r.WorldRadius = mesh.BoundsRadius * scale;
+            _grid.Place(r);
+        }
+        _moved.Clear();
+    }
+
+    /// <summary>
+    /// Opaque batches nearest first, so hidden pixels fail the depth test before they are shaded; see-through
+    /// batches farthest first, after every opaque one.
+    /// </summary>
+    private void SortBatches()
+    {
+        for (int i = 1; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(_batches[j], b))
+            {
+                _batches[j + 1] = _batches[j];
+                j--;
+            }
+            _batches[j + 1] = b;
+        }
+    }
+
+    private static bool DrawsAfter(RenderBatch a, RenderBatch b)
+    {
+        if (a.Transparent != b.Transparent) return a.Transparent;
+        return a.Transparent ? a.Nearest < b.Nearest : a.Nearest > b.Nearest;
     }
 
     private RenderBatch BatchFor(Mesh gpuMesh, bool transparent)
     {
         if (_batchByKey.TryGetValue((gpuMesh, transparent), out var b)) return b;
-        b = new RenderBatch(gpuMesh, transparent);
+        b = new RenderBatch(gpuMesh, transparent) { Nearest = float.MaxValue };
         _batchByKey[(gpuMesh, transparent)] = b;
-        // Opaque batches first, then see-through ones over them.
-        if (transparent) _batches.Add(b);
-        else
-        {
-            int at = 0;
-            while (at < _batches.Count && !_batches[at].Transparent) at++;
-            _batches.Insert(at, b);
-        }
+        _batches.Add(b);
         return b;
     }
 
@@ -193,6 +288,22 @@ public sealed class RenderSystem : IEngineSystem
             float len = new Vector3(p.X, p.Y, p.Z).Length();
             _planes[i] = len > 0 ? p / len : p;
         }
+    }
+
+    /// <summary>-1 when the box lies wholly outside a plane, 1 when wholly inside all six, 0 when it straddles.</summary>
+    private int BoxInFrustum(Vector3 min, Vector3 max)
+    {
+        int result = 1;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            // The corner farthest along the plane's normal, and the one farthest against it.
+            float far = p.X * (p.X >= 0 ? max.X : min.X) + p.Y * (p.Y >= 0 ? max.Y : min.Y) + p.Z * (p.Z >= 0 ? max.Z : min.Z) + p.W;
+            if (far < 0) return -1;
+            float near = p.X * (p.X >= 0 ? min.X : max.X) + p.Y * (p.Y >= 0 ? min.Y : max.Y) + p.Z * (p.Z >= 0 ? min.Z : max.Z) + p.W;
+            if (near < 0) result = 0;
+        }
+        return result;
     }
 
     private bool SphereInFrustum(Vector3 c, float radius)

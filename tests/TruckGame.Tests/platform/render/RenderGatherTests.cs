@@ -118,12 +118,9 @@ public class RenderGatherTests
         var rs = Gather(cam, out _);
 
         var packed = rs.Batches.Single(b => b.Count > 0).Instances[0];
-        Assert.Equal(new Vector4(0.1f, 0.2f, 0.3f, 3f), new Vector4(packed.M41, packed.M42, packed.M43, packed.M44));
-        // Undo the packing and the graphics layout: the unit box corner lands on the sized box corner.
-        var model = packed;
-        model.M41 = model.M42 = model.M43 = 0; model.M44 = 1;
-        model = Matrix4x4.Transpose(model);
-        Assert.True(Vector3.Distance(new Vector3(2, 4, 33), Vector3.Transform(new Vector3(0.5f), model)) < 1e-4f);
+        Assert.Equal(new Vector4(0.1f, 0.2f, 0.3f, 3f), packed.ColourAndFlags);
+        // The unit box corner lands on the sized box corner.
+        Assert.True(Vector3.Distance(new Vector3(2, 4, 33), Vector3.Transform(new Vector3(0.5f), packed.World)) < 1e-4f);
     }
 
     [Fact]
@@ -160,11 +157,192 @@ public class RenderGatherTests
         var r = Put(Mesh.Box(Vector3.One), new Vector3(0, 0, 10));
         host.Step();
         var rs = Gather(cam, out _);
-        Assert.Equal(10f, rs.Batches[0].Instances[0].M34, 4);
+        Assert.Equal(10f, rs.Batches[0].Instances[0].World.M43, 4);
 
         r.Transform.Position = new Vector3(0, 0, 25);
         Gather(cam, out _);
-        Assert.Equal(25f, rs.Batches[0].Instances[0].M34, 4);
+        Assert.Equal(25f, rs.Batches[0].Instances[0].World.M43, 4);
+    }
+
+    public enum Change { MoveObject, MoveParent, SwapMesh, ReparentUnderMover }
+
+    [Theory]
+    // The object starts far off to the side (its grid cell out of view), then one change brings it into view;
+    // a stale cell would keep it hidden.
+    [InlineData(Change.MoveObject)]
+    [InlineData(Change.MoveParent)]
+    [InlineData(Change.SwapMesh)]
+    [InlineData(Change.ReparentUnderMover)]
+    public void An_object_that_comes_into_view_from_a_hidden_cell_is_drawn_where_it_now_is(Change change)
+    {
+        using var host = new HeadlessHost();
+        var cam = CameraAtOriginLookingAlongZ();
+        var parent = new SceneObject("Parent");
+        var mover = new SceneObject("Mover");
+        mover.Transform.Position = new Vector3(0, 0, 500);
+        var r = Put(Mesh.Box(Vector3.One), new Vector3(600, 0, 30));
+        if (change == Change.MoveParent) r.Transform.SetParent(parent.Transform);
+        if (change == Change.SwapMesh)
+        {
+            // A small box far off, then a long wall whose bounds reach into the view.
+            r.Transform.Position = new Vector3(260, 0, 120);
+        }
+        host.Step();
+        Gather(cam, out int before);
+        Assert.Equal(0, before);
+
+        switch (change)
+        {
+            case Change.MoveObject: r.Transform.Position = new Vector3(0, 0, 30); break;
+            case Change.MoveParent: parent.Transform.Position = new Vector3(-600, 0, 0); break;
+            case Change.SwapMesh: r.Mesh = Mesh.Box(new Vector3(600, 2, 1)); break;
+            case Change.ReparentUnderMover:
+                r.Transform.SetParent(mover.Transform, worldPositionStays: false);
+                r.Transform.LocalPosition = Vector3.Zero;
+                mover.Transform.Position = new Vector3(0, 0, 40);
+                break;
+        }
+        var rs = Gather(cam, out int after);
+
+        Assert.Equal(1, after);
+        var world = rs.Batches.Single(b => b.Count > 0).Instances[0].World;
+        Assert.Equal(r.Transform.Position, world.Translation);
+
+        // And back out of view.
+        r.Transform.Position = new Vector3(0, 0, -1000);
+        Gather(cam, out int gone);
+        Assert.Equal(0, gone);
+    }
+
+    [Fact]
+    public void A_crowd_spread_over_many_cells_is_culled_exactly_as_object_by_object()
+    {
+        using var host = new HeadlessHost();
+        var cam = CameraAtOriginLookingAlongZ();
+        cam.Transform.Position = new Vector3(10, 5, -20);
+        cam.Transform.Rotation = Transform.FromEuler(new Vector3(10, 35, 0));
+        var rng = new Random(7);
+        var all = new List<MeshRenderer>();
+        for (int i = 0; i < 600; i++)
+            all.Add(Put(Mesh.Box(new Vector3(1 + (float)rng.NextDouble() * 8, 2, 1)),
+                new Vector3(rng.Next(-500, 500), rng.Next(-10, 30), rng.Next(-500, 500))));
+        all.Add(Put(Mesh.Plane(2000f, 2000f), new Vector3(0, -1, 0)));
+        host.Step();
+        for (int i = 0; i < 50; i++) all[i].Transform.Position += new Vector3(97, 0, -61);
+
+        Gather(cam, out int visible);
+
+        // The same test, renderer by renderer, without the grid.
+        var vp = cam.ViewProjection(16f / 9f);
+        int expected = all.Count(r => SphereVisible(vp, Vector3.Transform(r.Mesh!.BoundsCenter, r.Transform.LocalToWorld),
+            r.Mesh.BoundsRadius * MathF.Max(r.Transform.LossyScale.X, MathF.Max(r.Transform.LossyScale.Y, r.Transform.LossyScale.Z))));
+        Assert.InRange(expected, 20, 590);
+        Assert.Equal(expected, visible);
+    }
+
+    private static bool SphereVisible(Matrix4x4 m, Vector3 c, float radius)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        foreach (var p in new[] { c4 + c1, c4 - c1, c4 + c2, c4 - c2, c4 + c3, c4 - c3 })
+        {
+            float len = new Vector3(p.X, p.Y, p.Z).Length();
+            if ((p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W) / len < -radius) return false;
+        }
+        return true;
+    }
+
+    [Fact]
+    public void A_changed_colour_reaches_the_instance_even_when_the_object_stands_still()
+    {
+        using var host = new HeadlessHost();
+        var cam = CameraAtOriginLookingAlongZ();
+        var shared = new Material(new Rgba(1, 0, 0));
+        var a = Put(Mesh.Box(Vector3.One), new Vector3(-1, 0, 10));
+        var b = Put(Mesh.Box(Vector3.One), new Vector3(1, 0, 10));
+        a.SharedMaterial = shared;
+        b.SharedMaterial = shared;
+        host.Step();
+        var rs = Gather(cam, out _);
+        Assert.All(rs.Batches[0].Instances.Take(2), i => Assert.Equal(1f, i.ColourAndFlags.X));
+
+        shared.Color = new Rgba(0, 1, 0);
+        Gather(cam, out _);
+        Assert.All(rs.Batches[0].Instances.Take(2), i => Assert.Equal(new Vector4(0, 1, 0, 1), i.ColourAndFlags));
+
+        a.Material.Unlit = true;
+        b.SharedMaterial = new Material(new Rgba(0, 0, 1));
+        Gather(cam, out _);
+        var byX = rs.Batches[0].Instances.Take(2).OrderBy(i => i.World.M41).ToArray();
+        Assert.Equal(new Vector4(0, 1, 0, 3), byX[0].ColourAndFlags);
+        Assert.Equal(new Vector4(0, 0, 1, 1), byX[1].ColourAndFlags);
+    }
+
+    public static TheoryData<string, Vector3, Vector3> Placements => new()
+    {
+        { "turned", new Vector3(20, 35, 10), Vector3.One },
+        { "stretched", new Vector3(0, 30, 0), new Vector3(4, 0.5f, 1) },
+        { "stretched and tilted", new Vector3(40, 10, 25), new Vector3(0.2f, 3, 7) },
+        { "mirrored", new Vector3(0, 50, 0), new Vector3(-2, 1, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void Instance_normals_stay_square_to_the_faces_and_point_out(string what, Vector3 euler, Vector3 scale)
+    {
+        using var host = new HeadlessHost();
+        var cam = CameraAtOriginLookingAlongZ();
+        var r = Put(Mesh.Box(new Vector3(1, 2, 3)), new Vector3(0, 0, 20));
+        r.Transform.LocalRotation = Transform.FromEuler(euler);
+        r.Transform.LocalScale = scale;
+        host.Step();
+        var rs = Gather(cam, out _);
+        var inst = rs.Batches.Single(b => b.Count > 0).Instances[0];
+        var world = inst.World;
+        var unit = Mesh.Box(Vector3.One);
+        var centre = Vector3.Transform(Vector3.Zero, world);
+
+        // Each face of the unit box: its normal, two edges along the face, and a point on it.
+        foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var t1 = MathF.Abs(n.X) > 0 ? Vector3.UnitY : Vector3.UnitX;
+            var t2 = Vector3.Cross(n, t1);
+            var wn = Vector3.Normalize(inst.TransformNormal(n));
+            var we1 = Vector3.TransformNormal(t1, world);
+            var we2 = Vector3.TransformNormal(t2, world);
+            Assert.True(MathF.Abs(Vector3.Dot(wn, Vector3.Normalize(we1))) < 1e-4f, $"{what}: normal {n} leans on its face");
+            Assert.True(MathF.Abs(Vector3.Dot(wn, Vector3.Normalize(we2))) < 1e-4f, $"{what}: normal {n} leans on its face");
+            var faceAt = Vector3.Transform(n * 0.5f, world);
+            Assert.True(Vector3.Dot(wn, faceAt - centre) > 0, $"{what}: normal {n} points into the box");
+        }
+        Assert.Same(unit, rs.Batches.Single(b => b.Count > 0).Mesh);
+    }
+
+    [Fact]
+    public void Solid_batches_draw_nearest_first_and_see_through_ones_last_farthest_first()
+    {
+        using var host = new HeadlessHost();
+        var cam = CameraAtOriginLookingAlongZ();
+        Put(Mesh.Sphere(1f), new Vector3(0, 0, 80));
+        Put(Mesh.Box(Vector3.One), new Vector3(0, 0, 10));
+        Put(Mesh.Cylinder(0.5f, 1f), new Vector3(0, 0, 40));
+        Put(Mesh.Box(Vector3.One), new Vector3(0, 0, 30), Rgba.White.WithAlpha(0.5f));
+        Put(Mesh.Sphere(1f), new Vector3(0, 0, 60), Rgba.White.WithAlpha(0.5f));
+        host.Step();
+
+        var rs = Gather(cam, out _);
+
+        var order = rs.Batches.Where(b => b.Count > 0).Select(b => (b.Nearest, b.Transparent)).ToList();
+        Assert.Equal(new[] { (10f, false), (40f, false), (80f, false), (60f, true), (30f, true) }, order);
+
+        // The truck drives on: the order follows the camera.
+        cam.Transform.Position = new Vector3(0, 0, 100);
+        cam.Transform.Rotation = Transform.FromEuler(new Vector3(0, 180, 0));
+        Gather(cam, out _);
+        order = rs.Batches.Where(b => b.Count > 0).Select(b => (b.Nearest, b.Transparent)).ToList();
+        Assert.Equal(new[] { (20f, false), (60f, false), (90f, false), (70f, true), (40f, true) }, order);
     }
 
     [Fact]

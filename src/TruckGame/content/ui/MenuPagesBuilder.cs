@@ -85,19 +85,19 @@ public static class MenuPagesBuilder
         page.TotalCoins = CoinPill(root);
         IconButton(root, "BackBtn", Icons.ArrowLeft, AnchorPreset.TopLeft, V(36, -30), Slate, page, nameof(SettingsPage.OnBackClick));
 
-        var panel = UiBuilder.Panel(root, "SettingsPanel", AnchorPreset.Center, V(860, 880), V(0, -10), Panel);
+        var panel = UiBuilder.Panel(root, "SettingsPanel", AnchorPreset.Center, V(860, 1010), V(0, -10), Panel);
         var header = UiBuilder.Panel(panel, "Header", AnchorPreset.StretchTop, V(0, 110), V(0, 0), PanelHeader, Sprites.RoundedPanel(24, 0));
         Title(header, "HeaderText", "SETTINGS", 56, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
 
         // The sound row: a label, the switch (its icon is SoundImg) and the state word.
-        var row = UiBuilder.Panel(panel, "SoundRow", AnchorPreset.TopCenter, V(740, 110), V(0, -128), PanelInner, Sprites.RoundedPanel(20, 0));
+        var row = UiBuilder.Panel(panel, "SoundRow", AnchorPreset.TopCenter, V(740, 100), V(0, -124), PanelInner, Sprites.RoundedPanel(20, 0));
         UiBuilder.Text(row, "SoundText", "Sound", 46, AnchorPreset.MiddleLeft, V(300, 80), V(40, 0), Rgba.White, TextAlign.MiddleLeft, bold: true);
-        var sound = UiBuilder.Button(row, "SoundBtn", AnchorPreset.MiddleRight, V(180, 90), V(-26, 0), Green, icon: Icons.SpeakerOn);
+        var sound = UiBuilder.Button(row, "SoundBtn", AnchorPreset.MiddleRight, V(180, 80), V(-26, 0), Green, icon: Icons.SpeakerOn);
         sound.AddClickCall(page, nameof(SettingsPage.OnSoundClick));
         page.SoundImg = sound.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<UiImage>();
         page.SoundLabel = UiBuilder.Text(row, "SoundState", "ON", 40, AnchorPreset.MiddleRight, V(140, 80), V(-240, 0), Gold, TextAlign.MiddleRight, bold: true);
 
-        page.Rows = SettingsRowsBuilder.Build(root, panel.SceneObject, row.SceneObject, -254);
+        page.Rows = SettingsRowsBuilder.Build(root, panel.SceneObject, row.SceneObject, -240);
 
         WideButton(panel, "ShareBtn", "SHARE", Icons.ArrowUp, AnchorPreset.BottomLeft, V(360, 100), V(50, 34), Blue, page, nameof(SettingsPage.OnShareClick), 40);
         WideButton(panel, "HomeBtn", "HOME", Icons.Home, AnchorPreset.BottomRight, V(360, 100), V(-50, 34), Orange, page, nameof(SettingsPage.OnHomeClick), 40);

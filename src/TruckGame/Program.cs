@@ -180,6 +180,7 @@ public static class Program
                     case "--size":
                         var parts = Next().Split('x');
                         options.Width = int.Parse(parts[0], CultureInfo.InvariantCulture); options.Height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+                        options.SizeFixed = true;
                         break;
                     default:
                         Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: {string.Join(", ", Flags)}");

@@ -17,6 +17,10 @@ public sealed class HeadlessHost : IDisposable
         Engine = Engine.Reset(devices);
         Engine.Input.ScreenWidth = screenWidth;
         Engine.Input.ScreenHeight = screenHeight;
+        // The screen stands for both the display and a window that fills it.
+        var window = Engine.Service<WindowSettings>();
+        window.DisplayWidth = window.Width = screenWidth;
+        window.DisplayHeight = window.Height = screenHeight;
         Engine.Service<RewardedAdService>().DeliverBetweenFramesOnly = true;
     }
 
@@ -32,6 +36,7 @@ public sealed class HeadlessHost : IDisposable
     public int Run(WindowOptions options)
     {
         using var signals = QuitSignals.Listen();
+        Engine.Service<WindowSettings>().StartSizeFixed = options.SizeFixed;
         try
         {
             LoadScene(options.FirstScene);
@@ -68,6 +73,7 @@ public sealed class HeadlessHost : IDisposable
             // delivers only here (never while a frame runs), so it cannot land earlier either.
             if (Engine.ServiceIfPresent<RewardedAdService>()?.WaitForNotifications(timeoutMs: 60_000) == false)
                 throw new TimeoutException("The advert worker did not deliver its notifications within a minute.");
+            WindowSettings.ApplyHeadless(Engine);
             Engine.RunFrame(FrameTime);
         }
     }

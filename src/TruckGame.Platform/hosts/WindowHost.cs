@@ -17,6 +17,8 @@ public sealed class WindowOptions
     /// <summary>Save a screenshot here at the last frame (with MaxFrames).</summary>
     public string? ScreenshotPath { get; set; }
     public bool Hidden { get; set; }
+    /// <summary>Width and Height were given for this run: the player's stored window size is not applied at start.</summary>
+    public bool SizeFixed { get; set; }
     /// <summary>Scripted clicks for window tests: at frame N press the pointer at a screen point.</summary>
     public List<(int frame, Vector2 point)> ScriptedClicks { get; } = new();
     /// <summary>Keys held by script for developer runs: each is down from frame From up to (not including) frame To.</summary>
@@ -89,6 +91,12 @@ public sealed class WindowHost
         Engine = Engine.Reset(new HostDevices { Graphics = new WindowGraphicsDevice(), Audio = new RaylibAudioDevice() });
         Engine.Input.ScreenWidth = Raylib.GetScreenWidth();
         Engine.Input.ScreenHeight = Raylib.GetScreenHeight();
+        var window = Engine.Service<WindowSettings>();
+        int monitor = Raylib.GetCurrentMonitor();
+        window.DisplayWidth = Raylib.GetMonitorWidth(monitor);
+        window.DisplayHeight = Raylib.GetMonitorHeight(monitor);
+        window.StartSizeFixed = options.SizeFixed;
+        ReportWindowSize(window);
         using var signals = QuitSignals.Listen();
         try
         {
@@ -247,6 +255,18 @@ public sealed class WindowHost
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             _vsyncApplied = settings.VSync;
         }
+        if (settings.RequestedSize is var (w, h) && !_fullscreenApplied)
+        {
+            settings.RequestedSize = null;
+            if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
+            {
+                Raylib.SetWindowSize(w, h);
+                // Centred on its display, so a larger window does not run off the screen's edge.
+                var origin = Raylib.GetMonitorPosition(Raylib.GetCurrentMonitor());
+                Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (settings.DisplayWidth - w) / 2), (int)origin.Y + Math.Max(0, (settings.DisplayHeight - h) / 2));
+            }
+        }
+        ReportWindowSize(settings);
         // A window that never had focus (hidden, or under a display without a window manager) reports no loss.
         bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (focused) _hadFocus = true;
@@ -254,6 +274,14 @@ public sealed class WindowHost
     }
 
     private bool _hadFocus;
+
+    /// <summary>The windowed size as it is now; in fullscreen the window keeps the size it will go back to.</summary>
+    private static void ReportWindowSize(WindowSettings settings)
+    {
+        if (_fullscreenApplied) return;
+        settings.Width = Raylib.GetScreenWidth();
+        settings.Height = Raylib.GetScreenHeight();
+    }
 
     private static void SaveScreenshot(string path)
     {

@@ -1,8 +1,9 @@
 namespace TruckGame.Platform.Hosts;
 
 /// <summary>
-/// What the game asks of the window (fullscreen, vsync) and what the host reports back (focus). The window host applies
-/// a request on its next frame; the headless host keeps the values and takes focus changes from its caller.
+/// What the game asks of the window (fullscreen, vsync, size) and what the host reports back (focus, sizes). The window
+/// host applies a request on its next frame; the headless host keeps the values, takes a size as its screen and focus
+/// changes from its caller.
 /// </summary>
 public sealed class WindowSettings
 {
@@ -11,6 +12,23 @@ public sealed class WindowSettings
 
     /// <summary>Frames wait for the display's refresh.</summary>
     public bool VSync { get; set; } = true;
+
+    /// <summary>The display's size in pixels: the window sizes on offer are those that fit it.</summary>
+    public int DisplayWidth { get; internal set; } = 1920;
+    public int DisplayHeight { get; internal set; } = 1080;
+
+    /// <summary>The window's size out of fullscreen, as the host has it now.</summary>
+    public int Width { get; internal set; } = 1280;
+    public int Height { get; internal set; } = 720;
+
+    /// <summary>
+    /// A window size the game asks for; the host applies it on its next frame (in fullscreen, once fullscreen ends) and
+    /// clears it.
+    /// </summary>
+    public (int Width, int Height)? RequestedSize { get; set; }
+
+    /// <summary>The run was started at a size of its own (a developer flag): a stored size is not applied at start.</summary>
+    public bool StartSizeFixed { get; internal set; }
 
     /// <summary>The window has the keyboard and is not minimised.</summary>
     public bool Focused { get; private set; } = true;
@@ -26,5 +44,17 @@ public sealed class WindowSettings
         settings.Focused = focused;
         if (!focused) settings.FocusLosses++;
         engine.Service<AudioSystem>().Silenced = !focused;
+    }
+
+    /// <summary>The headless host's side of a size request: its screen takes the size at once.</summary>
+    internal static void ApplyHeadless(Engine engine)
+    {
+        var settings = engine.ServiceIfPresent<WindowSettings>();
+        if (settings?.RequestedSize is not var (w, h)) return;
+        settings.RequestedSize = null;
+        settings.Width = w;
+        settings.Height = h;
+        engine.Input.ScreenWidth = w;
+        engine.Input.ScreenHeight = h;
     }
 }

@@ -39,6 +39,13 @@ public sealed class TrafficCar : Component
     [RunningState] private float _speed;
     [RunningState] private int _lookPhase = -1, _steps, _looks;
     [RunningState] private float[] _gaps = [float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity];
+    [RunningState] private float _holdFor;
+
+    /// <summary>Brakes to a stop and waits for this many seconds (a horn sounded at it), then pulls away again.</summary>
+    public void BrakeFor(float seconds) => _holdFor = MathF.Max(_holdFor, seconds);
+
+    /// <summary>True while a <see cref="BrakeFor"/> holds the car.</summary>
+    public bool IsHeldBack => _holdFor > 0f;
 
     /// <summary>True once a hit has turned the car into a free body.</summary>
     [field: RunningState] public bool IsKnocked { get; private set; }
@@ -96,6 +103,11 @@ public sealed class TrafficCar : Component
         // The fastest speed from which the car still stops short of the body ahead.
         float safe = float.IsPositiveInfinity(ClearAhead) ? _cruise : MathF.Sqrt(2f * Braking * MathF.Max(0f, ClearAhead - StopGap));
         float want = MathF.Min(_cruise, safe);
+        if (_holdFor > 0f)
+        {
+            _holdFor -= dt;
+            want = 0f;
+        }
         _speed = want < _speed ? MathF.Max(want, _speed - 2f * Braking * dt) : MathF.Min(want, _speed + PullAway * dt);
         mover.Speed = _speed;
     }

@@ -1,11 +1,13 @@
 using System.Numerics;
+using TruckGame.Menus;
 
 namespace TruckGame.Cameras;
 
 /// <summary>
 /// Looking round from the camera pivot: a one-finger drag across the middle half of the screen turns it (yaw) and tilts
 /// it (pitch, within limits), the turn running on with a per-frame decay; the pivot also eases toward a set local
-/// position. On the desktop a right-button drag anywhere and the gamepad's right stick turn it too.
+/// position. On the desktop a right-button drag anywhere and the gamepad's right stick turn it too. A drag's turn is
+/// scaled by the player's mouse-look sensitivity.
 /// </summary>
 /// <remarks>
 /// Pointer positions are taken with y counted up from the bottom of the screen, so dragging up lowers the pitch angle
@@ -136,8 +138,9 @@ public class CameraTouchMovementControl : Component
         xDiff = at.X - from.X;
         yDiff = at.Y - from.Y;
         from = at;
-        if (MathF.Abs(xDiff) > 0.01f) xOffset = xDiff * response;
-        if (MathF.Abs(yDiff) > 0.01f) yOffset = yDiff * response;
+        float turn = response * GameSettings.MouseLookScale;
+        if (MathF.Abs(xDiff) > 0.01f) xOffset = xDiff * turn;
+        if (MathF.Abs(yDiff) > 0.01f) yOffset = yDiff * turn;
     }
 
     private void Apply()

@@ -3,7 +3,8 @@ using System.Globalization;
 namespace TruckGame.Menus;
 
 /// <summary>
-/// The player's settings beyond the sound switch: music and effects volume, fullscreen, vsync and the speed units.
+/// The player's settings beyond the sound switch: music and effects volume, fullscreen, vsync, the speed units, the
+/// window's size and the mouse-look sensitivity.
 /// Each is saved under a key of its own, applied the moment it changes and again when a run of the game starts. A stored
 /// value that is damaged or out of range is replaced by its default, with a log line.
 /// </summary>
@@ -14,10 +15,20 @@ public static class GameSettings
     public const string FullscreenKey = "Fullscreen";
     public const string VSyncKey = "VSync";
     public const string SpeedUnitsKey = "SpeedUnits";
+    public const string WindowSizeKey = "WindowSize";
+    public const string MouseLookKey = "MouseLookSensitivity";
 
     public const int DefaultVolume = 100;
     public const string Kmh = "kmh";
     public const string Mph = "mph";
+
+    /// <summary>The window sizes offered, smallest first; only those that fit the display are shown.</summary>
+    public static readonly (int Width, int Height)[] CommonSizes =
+        [(1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3200, 1800), (3840, 2160)];
+    public static readonly (int Width, int Height) DefaultSize = (1280, 720);
+
+    /// <summary>Mouse-look sensitivity in percent of the standard turn: the range, the arrow keys' step and the default.</summary>
+    public const int MinMouseLook = 20, MaxMouseLook = 300, MouseLookStep = 10, DefaultMouseLook = 100;
 
     private static Engine? _appliedTo;
 
@@ -46,6 +57,77 @@ public static class GameSettings
         }
     }
 
+    /// <summary>The sizes of <see cref="CommonSizes"/> that fit the display; at least the smallest.</summary>
+    public static List<(int Width, int Height)> FittingSizes()
+    {
+        var display = Engine.Current.Service<WindowSettings>();
+        var list = new List<(int Width, int Height)>();
+        foreach (var size in CommonSizes)
+            if (size.Width <= display.DisplayWidth && size.Height <= display.DisplayHeight) list.Add(size);
+        if (list.Count == 0) list.Add(CommonSizes[0]);
+        return list;
+    }
+
+    /// <summary>The stored window size; without one, the window's size now. A damaged, unknown or too large one gives the default.</summary>
+    public static (int Width, int Height) WindowSize
+    {
+        get
+        {
+            if (!Preferences.HasKey(WindowSizeKey))
+            {
+                var window = Engine.Current.Service<WindowSettings>();
+                return (window.Width, window.Height);
+            }
+            var fitting = FittingSizes();
+            if (TryParseSize(Preferences.GetString(WindowSizeKey, "?"), out var stored) && fitting.Contains(stored)) return stored;
+            var fallback = fitting.Contains(DefaultSize) ? DefaultSize : fitting[^1];
+            Fallback(WindowSizeKey, SizeText(fallback));
+            Preferences.SetString(WindowSizeKey, SizeText(fallback));
+            return fallback;
+        }
+    }
+
+    /// <summary>Mouse-look sensitivity in percent, <see cref="MinMouseLook"/>-<see cref="MaxMouseLook"/>.</summary>
+    public static int MouseLook
+    {
+        get
+        {
+            if (!Preferences.HasKey(MouseLookKey)) return DefaultMouseLook;
+            int value = Preferences.GetInt(MouseLookKey, -1);
+            if (value is >= MinMouseLook and <= MaxMouseLook) return value;
+            Fallback(MouseLookKey, DefaultMouseLook.ToString(CultureInfo.InvariantCulture) + " %");
+            Preferences.SetInt(MouseLookKey, DefaultMouseLook);
+            return DefaultMouseLook;
+        }
+    }
+
+    /// <summary>What a mouse drag's turn is multiplied by.</summary>
+    public static float MouseLookScale => MouseLook / 100f;
+
+    public static void SetWindowSize((int Width, int Height) size)
+    {
+        if (!FittingSizes().Contains(size)) return;
+        Preferences.SetString(WindowSizeKey, SizeText(size));
+        Engine.Current.Service<WindowSettings>().RequestedSize = size;
+    }
+
+    public static void SetMouseLook(int percent) => Preferences.SetInt(MouseLookKey, Math.Clamp(percent, MinMouseLook, MaxMouseLook));
+
+    /// <summary>The stored form, "1280x720".</summary>
+    public static string SizeText((int Width, int Height) size) =>
+        size.Width.ToString(CultureInfo.InvariantCulture) + "x" + size.Height.ToString(CultureInfo.InvariantCulture);
+
+    public static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        int x = text.IndexOf('x');
+        if (x <= 0) return false;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return false;
+        if (!int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return false;
+        size = (w, h);
+        return true;
+    }
+
     public static void SetMusicVolume(int percent) => SetPercent(MusicVolumeKey, percent);
 
     public static void SetEffectsVolume(int percent) => SetPercent(EffectsVolumeKey, percent);
@@ -72,6 +154,14 @@ public static class GameSettings
         _appliedTo = engine;
         Apply();
         _ = UsesMph;
+        _ = MouseLook;
+        var window = engine.Service<WindowSettings>();
+        // A size given for this run wins over the stored one, which stays for the next.
+        if (Preferences.HasKey(WindowSizeKey))
+        {
+            var size = WindowSize;
+            if (!window.StartSizeFixed) window.RequestedSize = size;
+        }
     }
 
     /// <summary>Hands the stored settings to the sound mix and the window.</summary>

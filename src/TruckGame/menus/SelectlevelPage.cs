@@ -27,6 +27,8 @@ public class SelectlevelPage : GamePage
     public int KeyboardLevel { get; private set; } = 1;
     /// <summary>One keyboard marker per level, in level order; only the keyboard's level shows its marker. Optional.</summary>
     public SceneObject?[] KeyboardMarks = [];
+    /// <summary>Scrolls the strip by wheel, drag and keys; without it the strip moves only by the offsets by unlock count.</summary>
+    public LevelStripScroll? Scroll;
 
     /// <summary>The gameplay scene that plays a level, or null for a number that is no level.</summary>
     public static string? SceneForLevel(int level) => LevelCatalog.SceneOf(level);
@@ -119,21 +121,31 @@ public class SelectlevelPage : GamePage
     private void StepKeyboardLevel(int step)
     {
         int open = Math.Clamp(StoredUnlockCount, 1, Math.Max(1, Math.Min(totallevels, LevelCount)));
+        int was = KeyboardLevel;
         KeyboardLevel = Math.Clamp(KeyboardLevel + step, 1, open);
-        PlaceKeyboardFocus(scroll: true);
+        // Past the first or the last open level the keys scroll on, to the locked levels and back.
+        if (KeyboardLevel == was && Scroll != null) Scroll.ScrollBy(-step * Scroll.Pitch);
+        else PlaceKeyboardFocus(scroll: true);
     }
 
     private void PlaceKeyboardFocus(bool scroll)
     {
         for (int i = 0; i < KeyboardMarks.Length; i++) KeyboardMarks[i]?.SetActive(i == KeyboardLevel - 1);
-        // Stepping with the keys scrolls the strip along as the lock pass would for that many open levels.
-        if (scroll) SetStripX(StripOffsetFor(KeyboardLevel));
+        if (!scroll) return;
+        // Stepping with the keys brings the level into view; without a scroller, as the lock pass would for that many open levels.
+        if (Scroll != null) Scroll.BringIntoView(KeyboardLevel);
+        else SetStripX(StripOffsetFor(KeyboardLevel));
     }
 
     /// <summary>The strip's local x; on an interface strip that is also its anchored x, which places it on screen.</summary>
     private void SetStripX(float x)
     {
         if (LevelsParent == null) return;
+        if (Scroll != null)
+        {
+            Scroll.JumpTo(x);
+            return;
+        }
         var t = LevelsParent.Transform;
         var p = t.LocalPosition;
         t.LocalPosition = new Vector3(x, p.Y, p.Z);

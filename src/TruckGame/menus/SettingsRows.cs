@@ -1,13 +1,16 @@
+using System.Globalization;
+
 namespace TruckGame.Menus;
 
 /// <summary>
-/// The settings page's rows under the sound switch: music and effects volume, fullscreen, vsync and speed units. Up and
-/// Down move the keyboard's row (the sound switch is row 0, which the page itself answers), Left and Right change it,
-/// Enter flips a switch.
+/// The settings page's rows under the sound switch: music and effects volume, fullscreen, vsync, speed units, window
+/// size and mouse-look sensitivity. Up and Down move the keyboard's row (the sound switch is row 0, which the page itself
+/// answers), Left and Right change it, Enter flips a switch or takes the next window size.
 /// </summary>
 public class SettingsRows : Component
 {
-    public const int SoundRow = 0, MusicRow = 1, EffectsRow = 2, FullscreenRow = 3, VSyncRow = 4, UnitsRow = 5, RowCount = 6;
+    public const int SoundRow = 0, MusicRow = 1, EffectsRow = 2, FullscreenRow = 3, VSyncRow = 4, UnitsRow = 5, WindowSizeRow = 6, MouseLookRow = 7,
+        RowCount = 8;
     public const string On = "ON", Off = "OFF", KmhText = "km/h", MphText = "mph";
 
     public VolumeSlider? Music;
@@ -15,6 +18,8 @@ public class SettingsRows : Component
     public UiText? FullscreenValue;
     public UiText? VSyncValue;
     public UiText? UnitsValue;
+    public UiText? WindowSizeValue;
+    public UiText? MouseLookValue;
     /// <summary>One highlight per row, in row order; only the keyboard's row shows its highlight.</summary>
     public SceneObject?[] FocusMarks = [];
 
@@ -36,6 +41,12 @@ public class SettingsRows : Component
         if (FullscreenValue != null) FullscreenValue.Text = GameSettings.WindowIsFullscreen ? On : Off;
         if (VSyncValue != null) VSyncValue.Text = GameSettings.VSync ? On : Off;
         if (UnitsValue != null) UnitsValue.Text = GameSettings.UsesMph ? MphText : KmhText;
+        if (WindowSizeValue != null)
+        {
+            var (w, h) = GameSettings.WindowSize;
+            WindowSizeValue.Text = w.ToString(CultureInfo.InvariantCulture) + " x " + h.ToString(CultureInfo.InvariantCulture);
+        }
+        if (MouseLookValue != null) MouseLookValue.Text = GameSettings.MouseLook.ToString(CultureInfo.InvariantCulture) + " %";
         for (int i = 0; i < FocusMarks.Length; i++) FocusMarks[i]?.SetActive(i == FocusedRow);
     }
 
@@ -52,6 +63,8 @@ public class SettingsRows : Component
         {
             case MusicRow: Music?.Nudge(direction); break;
             case EffectsRow: Effects?.Nudge(direction); break;
+            case WindowSizeRow: StepWindowSize(direction, wrap: false); break;
+            case MouseLookRow: StepMouseLook(direction); break;
             default: ActivateFocused(); break;
         }
         Show();
@@ -65,7 +78,9 @@ public class SettingsRows : Component
             case FullscreenRow: OnFullscreenClick(); return true;
             case VSyncRow: OnVSyncClick(); return true;
             case UnitsRow: OnUnitsClick(); return true;
+            case WindowSizeRow: OnWindowSizeNext(); return true;
             case MusicRow:
+            case MouseLookRow:
             case EffectsRow: return true;
             default: return false;
         }
@@ -86,6 +101,39 @@ public class SettingsRows : Component
     public void OnUnitsClick()
     {
         GameSettings.SetUsesMph(!GameSettings.UsesMph);
+        Show();
+    }
+
+    public void OnWindowSizeNext() => StepWindowSize(1, wrap: true);
+
+    public void OnWindowSizePrevious() => StepWindowSize(-1, wrap: true);
+
+    public void OnMouseLookUp() => StepMouseLook(1);
+
+    public void OnMouseLookDown() => StepMouseLook(-1);
+
+    /// <summary>The next or previous size that fits the display, from the one in use (or the nearest below it).</summary>
+    private void StepWindowSize(int direction, bool wrap)
+    {
+        var sizes = GameSettings.FittingSizes();
+        var (w, h) = GameSettings.WindowSize;
+        int at = sizes.IndexOf((w, h));
+        if (at < 0)
+        {
+            // A window of another size (dragged by its edge) steps from the nearest size below it.
+            at = 0;
+            while (at + 1 < sizes.Count && sizes[at + 1].Width <= w && sizes[at + 1].Height <= h) at++;
+            if (direction < 0 && (sizes[at].Width < w || sizes[at].Height < h)) direction = 0;
+        }
+        int next = at + Math.Sign(direction);
+        if (wrap) next = (next + sizes.Count) % sizes.Count;
+        GameSettings.SetWindowSize(sizes[Math.Clamp(next, 0, sizes.Count - 1)]);
+        Show();
+    }
+
+    private void StepMouseLook(int direction)
+    {
+        GameSettings.SetMouseLook(GameSettings.MouseLook + Math.Sign(direction) * GameSettings.MouseLookStep);
         Show();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TruckGame.Cameras;
+using TruckGame.Menus;
 using TruckGame.Tests.Platform.Core;
 
 namespace TruckGame.Tests.Cameras;
@@ -152,6 +153,47 @@ public class CameraTouchMovementControlTests
         orbit.Host.Step(10);
         orbit.Host.Input.SetAxis(GamepadAxis.RightX, 0f);
         Assert.True(orbit.Yaw - yaw1 < -15f || orbit.Yaw - yaw1 > 300f, $"turned {orbit.Yaw - yaw1}");
+    }
+
+    [Theory]
+    [InlineData(100, 1.9f)]
+    [InlineData(200, 3.8f)]
+    [InlineData(50, 0.95f)]
+    public void The_mouse_look_setting_scales_the_turn_of_a_left_and_a_right_button_drag_and_not_the_stick(int percent, float degrees)
+    {
+        using var orbit = new Orbit();
+        try
+        {
+            GameSettings.SetMouseLook(percent);
+            orbit.Host.PointerDown(new Vector2(900, 500));
+            orbit.Host.Step();
+            float yaw0 = orbit.Yaw;
+            orbit.Host.PointerMove(new Vector2(920, 500));
+            orbit.Host.Step();
+            orbit.Host.PointerUp(new Vector2(920, 500));
+            Assert.Equal(degrees, orbit.Yaw - yaw0, 3);
+
+            orbit.Host.StepSeconds(3f);
+            float yaw1 = orbit.Yaw;
+            orbit.Host.PointerMove(new Vector2(100, 500));
+            orbit.Host.Input.SecondaryPointerHeld = true;
+            orbit.Host.Step();
+            orbit.Host.PointerMove(new Vector2(120, 500));
+            orbit.Host.Step();
+            orbit.Host.Input.SecondaryPointerHeld = false;
+            Assert.Equal(degrees, orbit.Yaw - yaw1, 3);
+
+            orbit.Host.StepSeconds(3f);
+            float yaw2 = orbit.Yaw;
+            orbit.Host.Input.SetAxis(GamepadAxis.RightX, 1f);
+            orbit.Host.Step();
+            orbit.Host.Input.SetAxis(GamepadAxis.RightX, 0f);
+            Assert.Equal(CameraTouchMovementControl.StickResponse * 0.95f, orbit.Yaw - yaw2, 3);
+        }
+        finally
+        {
+            Preferences.DeleteKey(GameSettings.MouseLookKey);
+        }
     }
 
     [Fact]

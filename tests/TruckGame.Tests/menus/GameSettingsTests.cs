@@ -48,6 +48,11 @@ public sealed class GameSettingsTests : IDisposable
         { "fullscreen on", [Key.Down, Key.Down, Key.Down, Key.Enter], "fullscreen" },
         { "vsync off", [Key.Down, Key.Down, Key.Down, Key.Down, Key.Right], "vsync off" },
         { "miles per hour", [Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter], "mph" },
+        // The headless screen stands for a 1920x1080 display with a window filling it: one size down is 1600x900.
+        { "window size down one", [.. Enumerable.Repeat(Key.Down, 6), Key.Left], "window 1600" },
+        { "window size by Enter, round to the smallest", [.. Enumerable.Repeat(Key.Down, 6), Key.Enter], "window 1024" },
+        { "mouse look up two steps", [.. Enumerable.Repeat(Key.Down, 7), Key.Right, Key.Right], "mouse 120" },
+        { "mouse look down three steps", [.. Enumerable.Repeat(Key.Down, 7), Key.Left, Key.Left, Key.Left], "mouse 70" },
     };
 
     private void AssertApplied(string what)
@@ -57,6 +62,12 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(what == "fullscreen", Window.Fullscreen);
         Assert.Equal(what != "vsync off", Window.VSync);
         Assert.Equal(what == "mph", GameSettings.UsesMph);
+        // A new size reaches the screen with the next frame, as a window's does.
+        _s.Host.Step();
+        var (w, h) = what switch { "window 1600" => (1600, 900), "window 1024" => (1024, 576), "window 1280" => (1280, 720), _ => (1920, 1080) };
+        Assert.Equal((w, h), (Window.Width, Window.Height));
+        Assert.Equal((w, h), (_s.Host.Input.ScreenWidth, _s.Host.Input.ScreenHeight));
+        Assert.Equal(what switch { "mouse 120" => 1.2f, "mouse 70" => 0.7f, _ => 1f }, GameSettings.MouseLookScale, 4);
     }
 
     [Theory]
@@ -78,9 +89,15 @@ public sealed class GameSettingsTests : IDisposable
             "effects 85" => rows.Effects!.PercentLabel!.Text,
             "fullscreen" => rows.FullscreenValue!.Text,
             "vsync off" => rows.VSyncValue!.Text,
+            "window 1600" or "window 1024" => rows.WindowSizeValue!.Text,
+            "mouse 120" or "mouse 70" => rows.MouseLookValue!.Text,
             _ => rows.UnitsValue!.Text,
         };
-        Assert.Equal(what switch { "music 90" => "90 %", "effects 85" => "85 %", "fullscreen" => "ON", "vsync off" => "OFF", _ => "mph" }, shown);
+        Assert.Equal(what switch
+        {
+            "music 90" => "90 %", "effects 85" => "85 %", "fullscreen" => "ON", "vsync off" => "OFF",
+            "window 1600" => "1600 x 900", "window 1024" => "1024 x 576", "mouse 120" => "120 %", "mouse 70" => "70 %", _ => "mph",
+        }, shown);
         Assert.NotNull(name);
     }
 
@@ -147,6 +164,13 @@ public sealed class GameSettingsTests : IDisposable
         { "vsync as text", () => Preferences.SetString(GameSettings.VSyncKey, "yes"), "defaults" },
         { "units unknown", () => Preferences.SetString(GameSettings.SpeedUnitsKey, "knots"), "defaults" },
         { "units as an int", () => Preferences.SetInt(GameSettings.SpeedUnitsKey, 1), "defaults" },
+        { "window size unreadable", () => Preferences.SetString(GameSettings.WindowSizeKey, "big"), "window 1280" },
+        { "window size not one of the list", () => Preferences.SetString(GameSettings.WindowSizeKey, "1300x700"), "window 1280" },
+        { "window size larger than the display", () => Preferences.SetString(GameSettings.WindowSizeKey, "2560x1440"), "window 1280" },
+        { "window size as an int", () => Preferences.SetInt(GameSettings.WindowSizeKey, 1280), "window 1280" },
+        { "mouse look 0", () => Preferences.SetInt(GameSettings.MouseLookKey, 0), "defaults" },
+        { "mouse look 1000", () => Preferences.SetInt(GameSettings.MouseLookKey, 1000), "defaults" },
+        { "mouse look as text", () => Preferences.SetString(GameSettings.MouseLookKey, "fast"), "defaults" },
     };
 
     [Theory]

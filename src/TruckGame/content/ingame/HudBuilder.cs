@@ -42,6 +42,7 @@ public static class HudBuilder
         BuildMissionInfo(root, hud, craneLevel);
         BuildSignal(root, hud);
         BuildFollowBar(root, hud);
+        BuildCargoWarning(root);
         BuildInstruction(root, hud);
         BuildTutorial(root, hud);
         BuildPause(root, hud);
@@ -194,6 +195,22 @@ public static class HudBuilder
         UiBuilder.Image(needle.SceneObject, "Tip", Sprites.Circle, AnchorPreset.TopCenter, new Vector2(22f), new Vector2(0f, 8f), Rgba.White, raycastTarget: false);
         bar.SceneObject.SetActive(false);
         hud.go_AIfollowBar = bar.SceneObject;
+    }
+
+    /// <summary>The cargo-shift banner: across the top third, under the mission box and the lead-car gauge, hidden until a warning.</summary>
+    private static void BuildCargoWarning(SceneObject root)
+    {
+        var holder = UiBuilder.Rect(root, "CargoWarning", AnchorPreset.TopCenter, new Vector2(640f, 84f), new Vector2(0f, -270f)).SceneObject;
+        var banner = UiBuilder.Panel(holder, "Banner", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Rgba.FromBytes(200, 40, 30, 230));
+        banner.RaycastTarget = false;
+        var mark = UiBuilder.Image(banner.SceneObject, "Mark", Sprites.Circle, AnchorPreset.MiddleLeft, new Vector2(60f), new Vector2(22f, 0f), Rgba.White, raycastTarget: false);
+        UiBuilder.Text(mark.SceneObject, "Bang", "!", 46f, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Rgba.FromBytes(200, 40, 30), bold: true);
+        var text = UiBuilder.Text(banner.SceneObject, "Text", CargoShiftWarning.SlideText, 44f, AnchorPreset.StretchAll, new Vector2(-110f, 0f), new Vector2(30f, 0f),
+            Rgba.White, bold: true);
+        text.ShadowOffset = new Vector2(0f, 2f);
+        var beeper = holder.AddComponent(new AudioSource { Channel = SoundChannel.Effects });
+        holder.AddComponent(new CargoShiftWarning { Banner = banner.SceneObject, Text = text, Beeper = beeper });
+        banner.SceneObject.SetActive(false);
     }
 
     // ---- popups -------------------------------------------------------------------------

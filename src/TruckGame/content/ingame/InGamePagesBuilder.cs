@@ -261,7 +261,7 @@ public static class InGamePagesBuilder
     {
         var root = PageRoot(canvas, "IngameSettingsPage");
         var page = root.AddComponent(new IngameSettingsPage { Navigator = navigator });
-        var card = Card(root, "SETTINGS", V(860, 780)).SceneObject;
+        var card = Card(root, "SETTINGS", V(860, 920)).SceneObject;
         page.Rows = Ui.SettingsRowsBuilder.Build(root, card, null, -150);
         Button(card, SettingsBack, AnchorPreset.BottomCenter, V(400, 110), V(0, 36), Green, page, nameof(IngameSettingsPage.OnBackClick), "BACK", Icons.ArrowLeft, 46);
         return page;

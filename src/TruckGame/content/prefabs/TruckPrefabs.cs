@@ -8,7 +8,7 @@ namespace TruckGame.Content.Prefabs;
 /// <summary>
 /// The player's ten truck templates (inactive objects the level manager copies), one per truck preset: chassis and
 /// cab tagged "Player", a trailer tagged "Trailer" with a cargo sensor over its bed, and on the truck the zone
-/// triggers, the fuel triggers and the fuel hook.
+/// triggers, the fuel triggers, the fuel hook and the horn.
 /// </summary>
 public static class TruckPrefabs
 {
@@ -54,6 +54,8 @@ public static class TruckPrefabs
         truck.AddComponent(new GAmeplayScript());
         truck.AddComponent(new CheckTrigger());
         truck.AddComponent(new AI_Followrscript { mfMaxDistance = FollowDistance });
+        var horn = new SceneObject("Horn", truck);
+        truck.AddComponent(new TruckHorn { Sound = horn.AddComponent(new AudioSource { Channel = SoundChannel.Effects }) });
         // The door point passengers walk to and step out from: on the kerb side of the cab, clear of the truck's body.
         var getpoint = new SceneObject("Getpoint", truck) { Tag = PassengerScript.GetpointTag };
         float cabZ = cab != null ? cab.LocalPosition.Z : 0f;

@@ -14,6 +14,7 @@ public static class SoundBank
     public const string CraneMotorName = "crane_motor";
     public const string CargoThudName = "cargo_thud";
     public const string HornName = "horn";
+    public const string CargoWarningName = "cargo_warning";
     public const string MenuMusicName = "menu_music";
     public const string LoadingMusicName = "loading_music";
     public const string VillageMusicName = "village_music";
@@ -31,7 +32,7 @@ public static class SoundBank
     /// <summary>Every clip name, one-offs first, then loops.</summary>
     public static readonly string[] Names =
     {
-        ButtonClickName, SelectChimeName, WinJingleName, FailJingleName, CargoThudName, HornName, CraneRunName, AirBrakeName,
+        ButtonClickName, SelectChimeName, WinJingleName, FailJingleName, CargoThudName, HornName, CargoWarningName, CraneRunName, AirBrakeName,
         EngineHumName, EngineLightName, EngineHeavyName, CraneMotorName, TyreSquealName, ReverseBeeperName,
         MenuMusicName, LoadingMusicName, VillageMusicName, CityMusicName, TownAmbienceName, CountryAmbienceName, HarbourAmbienceName,
     };
@@ -46,6 +47,8 @@ public static class SoundBank
     public static AudioClip CraneMotor => Get(CraneMotorName);
     public static AudioClip CargoThud => Get(CargoThudName);
     public static AudioClip Horn => Get(HornName);
+    /// <summary>Two quick high beeps: the cargo is shifting or the trailer leans too far.</summary>
+    public static AudioClip CargoWarning => Get(CargoWarningName);
     public static AudioClip MenuMusic => Get(MenuMusicName);
     public static AudioClip LoadingMusic => Get(LoadingMusicName);
     /// <summary>The village map's music: gentle, in G major, three beats to the bar.</summary>
@@ -99,6 +102,7 @@ public static class SoundBank
             CraneMotorName => MakeCraneMotor(),
             CargoThudName => MakeCargoThud(),
             HornName => MakeHorn(),
+            CargoWarningName => MakeCargoWarning(),
             MenuMusicName => MakeMenuMusic(),
             LoadingMusicName => MakeLoadingMusic(),
             VillageMusicName => MakeVillageMusic(),
@@ -507,6 +511,23 @@ public static class SoundBank
         }
         s.LowPass(3000f);
         return s.Master(0.75f);
+    }
+
+    private static float[] MakeCargoWarning()
+    {
+        var s = new Synth(0.36f, loop: false, seed: 67);
+        var b = s.Buffer;
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)Rate;
+            // Two beeps of 0.11 s, 0.07 s apart (C6, then E6), each struck and fading like a bell, so it cuts through the engine.
+            float local = t < 0.18f ? t : t - 0.18f;
+            float env = Synth.Envelope(local, 0.004f, 0.1f, 0.012f) * MathF.Exp(-local / 0.05f);
+            float f = t < 0.18f ? 1046.5f : 1318.5f;
+            b[i] = env * (MathF.Sin(TwoPi * f * t) + 0.3f * MathF.Sin(TwoPi * 2f * f * t) + 0.12f * MathF.Sin(TwoPi * 3f * f * t));
+        }
+        s.LowPass(5000f);
+        return s.Master(0.7f);
     }
 
     // ---- music: a few bars each, written out note by note ---------------------------------------

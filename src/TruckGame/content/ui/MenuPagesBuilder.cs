@@ -85,19 +85,19 @@ public static class MenuPagesBuilder
         page.TotalCoins = CoinPill(root);
         IconButton(root, "BackBtn", Icons.ArrowLeft, AnchorPreset.TopLeft, V(36, -30), Slate, page, nameof(SettingsPage.OnBackClick));
 
-        var panel = UiBuilder.Panel(root, "SettingsPanel", AnchorPreset.Center, V(860, 880), V(0, -10), Panel);
+        var panel = UiBuilder.Panel(root, "SettingsPanel", AnchorPreset.Center, V(860, 1010), V(0, -10), Panel);
         var header = UiBuilder.Panel(panel, "Header", AnchorPreset.StretchTop, V(0, 110), V(0, 0), PanelHeader, Sprites.RoundedPanel(24, 0));
         Title(header, "HeaderText", "SETTINGS", 56, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
 
         // The sound row: a label, the switch (its icon is SoundImg) and the state word.
-        var row = UiBuilder.Panel(panel, "SoundRow", AnchorPreset.TopCenter, V(740, 110), V(0, -128), PanelInner, Sprites.RoundedPanel(20, 0));
+        var row = UiBuilder.Panel(panel, "SoundRow", AnchorPreset.TopCenter, V(740, 100), V(0, -124), PanelInner, Sprites.RoundedPanel(20, 0));
         UiBuilder.Text(row, "SoundText", "Sound", 46, AnchorPreset.MiddleLeft, V(300, 80), V(40, 0), Rgba.White, TextAlign.MiddleLeft, bold: true);
-        var sound = UiBuilder.Button(row, "SoundBtn", AnchorPreset.MiddleRight, V(180, 90), V(-26, 0), Green, icon: Icons.SpeakerOn);
+        var sound = UiBuilder.Button(row, "SoundBtn", AnchorPreset.MiddleRight, V(180, 80), V(-26, 0), Green, icon: Icons.SpeakerOn);
         sound.AddClickCall(page, nameof(SettingsPage.OnSoundClick));
         page.SoundImg = sound.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<UiImage>();
         page.SoundLabel = UiBuilder.Text(row, "SoundState", "ON", 40, AnchorPreset.MiddleRight, V(140, 80), V(-240, 0), Gold, TextAlign.MiddleRight, bold: true);
 
-        page.Rows = SettingsRowsBuilder.Build(root, panel.SceneObject, row.SceneObject, -254);
+        page.Rows = SettingsRowsBuilder.Build(root, panel.SceneObject, row.SceneObject, -240);
 
         WideButton(panel, "ShareBtn", "SHARE", Icons.ArrowUp, AnchorPreset.BottomLeft, V(360, 100), V(50, 34), Blue, page, nameof(SettingsPage.OnShareClick), 40);
         WideButton(panel, "HomeBtn", "HOME", Icons.Home, AnchorPreset.BottomRight, V(360, 100), V(-50, 34), Orange, page, nameof(SettingsPage.OnHomeClick), 40);
@@ -120,11 +120,15 @@ public static class MenuPagesBuilder
         UiBuilder.Text(root, "Subtitle", "Finish a level to open the next one", 32, AnchorPreset.TopCenter, V(900, 44), V(0, -146), SoftText);
 
         // A band across the screen behind the strip.
-        UiBuilder.Image(root, "StripBand", null, AnchorPreset.StretchMiddle, V(0, 340), V(0, -10), Rgba.FromHex("#1F2A44B3"), raycastTarget: false);
+        var band = UiBuilder.Image(root, "StripBand", null, AnchorPreset.StretchMiddle, V(0, 340), V(0, -10), Rgba.FromHex("#1F2A44B3"), raycastTarget: false);
 
         // The strip: one child per level, left to right, moved sideways by the lock pass.
         var strip = UiBuilder.Rect(root, "LevelsParent", AnchorPreset.MiddleLeft, V(StripStart * 2f + LevelPitch * SelectlevelPage.LevelCount, LevelButtonSize), V(0, -10));
         page.LevelsParent = strip.SceneObject;
+        var scroll = page.Scroll = root.AddComponent(new LevelStripScroll
+        {
+            Strip = strip, Band = band.SceneObject.GetComponent<UiRect>(), Pitch = LevelPitch, ButtonWidth = LevelButtonSize, Margin = StripStart,
+        });
         var highlights = new SceneObject?[SelectlevelPage.LevelCount];
         var marks = new SceneObject?[SelectlevelPage.LevelCount];
         var records = root.AddComponent(new LevelRecordStrip
@@ -137,7 +141,8 @@ public static class MenuPagesBuilder
             int level = i + 1;
             var button = UiBuilder.Button(strip.SceneObject, "Level" + level, AnchorPreset.MiddleLeft, V(LevelButtonSize, LevelButtonSize),
                 V(StripStart + i * LevelPitch, 0), Slate, background: Sprites.RoundedPanel(28, 3));
-            button.OnClick.Add(() => page.OnLevelClick(level));
+            // A drag along the strip that ends on a button scrolls; it does not start the level.
+            button.OnClick.Add(() => { if (!scroll.Dragged) page.OnLevelClick(level); });
 
             // The open look sits under the number and the lock.
             var sel = UiBuilder.Panel(button.SceneObject, "Sel", AnchorPreset.StretchAll, V(-14, -14), Vector2.Zero, Orange, Sprites.RoundedPanel(24, 0));
@@ -170,7 +175,7 @@ public static class MenuPagesBuilder
 
         WideButton(root, "EarnCoinsBtn", "EARN COINS", Icons.Coin, AnchorPreset.BottomLeft, V(400, 104), V(40, 40), Green, page, nameof(SelectlevelPage.OnEarnCoinsClick), 36);
         IconButton(root, "MoreGamesBtn", Icons.ArrowRight, AnchorPreset.BottomRight, V(-40, 40), Slate, page, nameof(SelectlevelPage.OnMoreGamesClick));
-        KeyHint(root, "Left/Right  Choose      Enter  Play      Esc  Back");
+        KeyHint(root, "Left/Right  Choose      Wheel or drag  Scroll      Enter  Play      Esc  Back");
         return page;
     }
 

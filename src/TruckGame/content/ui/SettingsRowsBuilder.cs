@@ -1,14 +1,19 @@
 using System.Numerics;
 using TruckGame.Menus;
 using static TruckGame.Content.Ui.MenuStyle;
+using TruckGame.Content.Art;
 
 namespace TruckGame.Content.Ui;
 
-/// <summary>Builds the settings rows under the sound switch: two volume bars and three switches, each with its keyboard highlight.</summary>
+/// <summary>
+/// Builds the settings rows under the sound switch: two volume bars, three switches and two steppers (window size, mouse
+/// look), each with its keyboard highlight.
+/// </summary>
 public static class SettingsRowsBuilder
 {
-    public const float RowWidth = 740f, RowHeight = 84f, RowPitch = 96f;
-    public const string MusicBar = "MusicBar", EffectsBar = "EffectsBar", FullscreenBtn = "FullscreenBtn", VSyncBtn = "VSyncBtn", UnitsBtn = "UnitsBtn";
+    public const float RowWidth = 740f, RowHeight = 78f, RowPitch = 88f;
+    public const string MusicBar = "MusicBar", EffectsBar = "EffectsBar", FullscreenBtn = "FullscreenBtn", VSyncBtn = "VSyncBtn", UnitsBtn = "UnitsBtn",
+        WindowSizeLess = "WindowSizeLess", WindowSizeMore = "WindowSizeMore", MouseLookLess = "MouseLookLess", MouseLookMore = "MouseLookMore";
 
     private static Vector2 V(float x, float y) => new(x, y);
 
@@ -24,6 +29,10 @@ public static class SettingsRowsBuilder
         rows.FullscreenValue = Switch(panel, "FullscreenRow", "Fullscreen", FullscreenBtn, firstY - 2 * RowPitch, rows, nameof(SettingsRows.OnFullscreenClick), out marks[SettingsRows.FullscreenRow]);
         rows.VSyncValue = Switch(panel, "VSyncRow", "Vertical sync", VSyncBtn, firstY - 3 * RowPitch, rows, nameof(SettingsRows.OnVSyncClick), out marks[SettingsRows.VSyncRow]);
         rows.UnitsValue = Switch(panel, "UnitsRow", "Speed units", UnitsBtn, firstY - 4 * RowPitch, rows, nameof(SettingsRows.OnUnitsClick), out marks[SettingsRows.UnitsRow]);
+        rows.WindowSizeValue = Stepper(panel, "WindowSizeRow", "Window size", WindowSizeLess, WindowSizeMore, firstY - 5 * RowPitch, rows,
+            nameof(SettingsRows.OnWindowSizePrevious), nameof(SettingsRows.OnWindowSizeNext), out marks[SettingsRows.WindowSizeRow]);
+        rows.MouseLookValue = Stepper(panel, "MouseLookRow", "Mouse look", MouseLookLess, MouseLookMore, firstY - 6 * RowPitch, rows,
+            nameof(SettingsRows.OnMouseLookDown), nameof(SettingsRows.OnMouseLookUp), out marks[SettingsRows.MouseLookRow]);
         rows.FocusMarks = marks;
         return rows;
     }
@@ -61,5 +70,17 @@ public static class SettingsRowsBuilder
         var button = UiBuilder.Button(row, buttonName, AnchorPreset.MiddleRight, V(180, 64), V(-26, 0), Blue, "ON", fontSize: 32);
         button.AddClickCall(rows, method);
         return button.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UiText>()!;
+    }
+
+    /// <summary>A value between a less and a more button: the arrow keys step it as the buttons do.</summary>
+    private static UiText Stepper(SceneObject panel, string name, string caption, string lessName, string moreName, float y, SettingsRows rows,
+        string lessMethod, string moreMethod, out SceneObject? mark)
+    {
+        var row = Row(panel, name, caption, y, out mark);
+        var less = UiBuilder.Button(row, lessName, AnchorPreset.MiddleRight, V(64, 64), V(-346, 0), Blue, icon: Icons.ArrowLeft);
+        less.AddClickCall(rows, lessMethod);
+        var more = UiBuilder.Button(row, moreName, AnchorPreset.MiddleRight, V(64, 64), V(-26, 0), Blue, icon: Icons.ArrowRight);
+        more.AddClickCall(rows, moreMethod);
+        return UiBuilder.Text(row, "Value", "", 32, AnchorPreset.MiddleRight, V(240, 60), V(-98, 0), Gold, bold: true);
     }
 }

@@ -1,0 +1,133 @@
+using System.Numerics;
+using TruckGame.Menus;
+using TruckGame.State;
+
+namespace TruckGame.Tests.Menus;
+
+/// <summary>The level strip's scrolling: wheel, drag (which starts no level) and arrow keys, never past a whole first or last button.</summary>
+public sealed class LevelStripScrollTests : IDisposable
+{
+    private MenuScenes _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    private SelectlevelPage Open(int unlock, int width = 1920, int height = 1080)
+    {
+        _s.Dispose();
+        _s = new MenuScenes(width, height);
+        Preferences.SetInt(StoreManager.LEVELS_UNLOCK, unlock);
+        _s.LoadUi();
+        UIManager.Obj!.ShowLevelSelect();
+        _s.Host.Step();
+        return SelectlevelPage.Obj!;
+    }
+
+    private static PixelRect Button(SelectlevelPage page, int level) =>
+        page.LevelsParent!.Transform.GetChild(level - 1).SceneObject.GetComponent<UiRect>()!.ScreenRect;
+
+    private void Wheel(float notches)
+    {
+        _s.Host.Input.MouseWheel = notches;
+        _s.Host.Step();
+        _s.Host.Input.MouseWheel = 0f;
+        _s.Host.StepSeconds(0.6f);
+    }
+
+    private bool Whole(SelectlevelPage page, int level)
+    {
+        var b = Button(page, level);
+        return b.X >= 0f && b.Right <= _s.Host.Input.ScreenWidth;
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_wheel_scrolls_a_button_a_notch_and_stops_with_the_first_and_last_buttons_whole(int width, int height)
+    {
+        var page = Open(1, width, height);
+        var scroll = page.Scroll!;
+        Assert.Equal(0f, scroll.X);
+        Assert.True(Whole(page, 1));
+
+        Wheel(-1f);
+        Assert.Equal(-250f, scroll.X, 2);
+        Wheel(-40f);
+        Assert.Equal(scroll.MinX, scroll.X, 2);
+        Assert.True(Whole(page, 15), $"level 15 at {Button(page, 15)}");
+        // No further than that: the last button keeps the same margin to the right edge as the first has to the left.
+        float scale = Button(page, 15).Width / 220f;
+        Assert.Equal(width - 300f * scale, Button(page, 15).Right, 0);
+        Wheel(40f);
+        Assert.Equal(0f, scroll.X);
+        Assert.True(Whole(page, 1));
+    }
+
+    [Fact]
+    public void A_drag_along_the_strip_moves_it_with_the_pointer_and_starts_no_level_where_it_ends()
+    {
+        var page = Open(15);
+        var scroll = page.Scroll!;
+        float x0 = scroll.X;
+        var from = Button(page, 13).Center;
+        _s.Host.PointerDown(from);
+        _s.Host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            _s.Host.PointerMove(from + new Vector2(60f * i, 0f));
+            _s.Host.Step();
+        }
+        Assert.Equal(x0 + 600f, scroll.X, 2);
+        // Released over another open level's button: that is the end of a drag, not a click.
+        var over = from + new Vector2(600f, 0f);
+        _s.Host.Engine.Service<UiEvents>().Raycast(over, out var under);
+        Assert.StartsWith("Level", under?.Name);
+        _s.Host.PointerUp(over);
+        _s.Host.Step(3);
+        Assert.Equal("UI", _s.Host.ActiveScene);
+        Assert.True(page.SceneObject.ActiveSelf);
+        Assert.Equal(x0 + 600f, scroll.X, 2);
+
+        // A drag past the end holds at the end.
+        _s.Host.PointerDown(Button(page, 2).Center);
+        _s.Host.Step();
+        _s.Host.PointerMove(Button(page, 2).Center + new Vector2(3000f, 0f));
+        _s.Host.Step();
+        _s.Host.PointerUp(Button(page, 2).Center);
+        _s.Host.Step();
+        Assert.Equal(0f, scroll.X);
+
+        // A press that stays put is a click: the level starts.
+        _s.Host.Click(Button(page, 3).Center);
+        _s.Host.Step();
+        Assert.Equal(3, SelectlevelPage.CurrentLevel);
+    }
+
+    [Fact]
+    public void The_arrow_keys_keep_the_chosen_level_whole_on_screen_and_scroll_on_past_the_last_open_one()
+    {
+        var page = Open(15);
+        Assert.Equal(15, page.KeyboardLevel);
+        for (int level = 14; level >= 1; level--)
+        {
+            _s.Host.Tap(Key.Left);
+            _s.Host.StepSeconds(0.5f);
+            Assert.Equal(level, page.KeyboardLevel);
+            Assert.True(Whole(page, level), $"level {level} at {Button(page, level)}");
+        }
+        Assert.Equal(0f, page.Scroll!.X);
+
+        // With three open, Right at the third scrolls on to show the locked ones; Left comes back.
+        page = Open(3);
+        Assert.Equal(0f, page.Scroll!.X);
+        _s.Host.Tap(Key.Right);
+        _s.Host.StepSeconds(0.6f);
+        Assert.Equal(3, page.KeyboardLevel);
+        Assert.Equal(-250f, page.Scroll.X);
+        _s.Host.Tap(Key.Left);
+        _s.Host.StepSeconds(0.6f);
+        Assert.Equal(2, page.KeyboardLevel);
+        Assert.True(Whole(page, 2));
+    }
+}

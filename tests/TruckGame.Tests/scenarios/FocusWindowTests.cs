@@ -1,0 +1,173 @@
+using System.Runtime.InteropServices;
+using TruckGame.Content.Themes;
+using TruckGame.Hud;
+using TruckGame.Menus;
+using TruckGame.State;
+using TruckGame.Tests.Platform.Core;
+using TruckGame.Tests.State;
+using TruckGame.World;
+using TruckGame.Dev.Driving;
+
+namespace TruckGame.Tests.Scenarios;
+
+/// <summary>
+/// Level 1 in the real window: the display takes the keyboard away from the window while the truck is driven, and the
+/// level pauses with the pause page and goes quiet; giving the keyboard back brings the sound back and keeps the pause.
+/// </summary>
+public partial class FocusWindowTests
+{
+    private const int Width = 1280, Height = 720;
+    private const string SceneName = "theme_01_focus";
+    private static readonly List<string> Seen = new();
+    private static WindowOptions? _options;
+    private static string _driving = "", _paused = "";
+
+    [LibraryImport("libX11.so.6")] private static partial IntPtr XOpenDisplay(IntPtr name);
+    [LibraryImport("libX11.so.6")] private static partial int XCloseDisplay(IntPtr display);
+    [LibraryImport("libX11.so.6")] private static partial ulong XDefaultRootWindow(IntPtr display);
+    [LibraryImport("libX11.so.6")] private static partial int XGetInputFocus(IntPtr display, out ulong window, out int revertTo);
+    [LibraryImport("libX11.so.6")] private static partial int XSetInputFocus(IntPtr display, ulong window, int revertTo, ulong time);
+    [LibraryImport("libX11.so.6")] private static partial int XSync(IntPtr display, int discard);
+
+    private const int RevertToParent = 2;
+
+    /// <summary>Mean of the red, green and blue over a band of columns.</summary>
+    private static float Brightness(ScreenshotImage image, int fromX, int toX)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = 4; y < image.Height; y += 8)
+        for (int x = fromX; x < toX; x += 8)
+        {
+            var p = image.Pixel(x, y);
+            sum += p.R + p.G + p.B;
+            n++;
+        }
+        return (float)(sum / (3 * n));
+    }
+
+    /// <summary>Drives the level into play, then moves the display's keyboard focus away and back, noting what the game does.</summary>
+    private sealed class FocusScript : Component
+    {
+        private IntPtr _display;
+        private ulong _gameWindow;
+        private int _step, _wait, _frame;
+
+        private static bool IsOpen(Component? page) => page != null && page.SceneObject.ActiveInHierarchy;
+
+        protected internal override void OnLateFrame()
+        {
+            var window = Engine.Current.Service<WindowSettings>();
+            var audio = Engine.Current.Service<AudioSystem>();
+            var nav = UIManager.Obj;
+            _wait++;
+            _frame++;
+            switch (_step)
+            {
+                case 0:
+                    var task = TaskPage.Obj;
+                    if (task == null || !task.SceneObject.ActiveInHierarchy) return;
+                    DevAutodrive.StartLoading();
+                    StartCam.Obj?.ActivateMainCam();
+                    DevAutodrive.StartPlayNow();
+                    Next();
+                    return;
+                case 1:
+                    // Driving for a moment with the keyboard on the window.
+                    if (_wait < 30 || !window.Focused || nav == null || !IsOpen(nav._ingameui)) return;
+                    Seen.Add(IsOpen(nav._pausepage) ? "paused before" : "driving");
+                    Shoot(_frame, _driving);
+                    _display = XOpenDisplay(IntPtr.Zero);
+                    XGetInputFocus(_display, out _gameWindow, out _);
+                    Next();
+                    return;
+                case 2:
+                    if (_wait == 1) Seen.Add(window.Focused ? "focused" : "not focused");
+                    if (_wait < 20) return;
+                    // The desktop takes the keyboard, as another window clicked would.
+                    XSetInputFocus(_display, XDefaultRootWindow(_display), RevertToParent, 0);
+                    XSync(_display, 0);
+                    Next();
+                    return;
+                case 3:
+                    if (window.Focused && _wait < 120) return;
+                    Seen.Add(window.Focused ? "focus never left" : "focus left");
+                    Next();
+                    return;
+                case 4:
+                    if (_wait < 10) return;
+                    Seen.Add(nav != null && IsOpen(nav._pausepage) ? "pause page" : "no pause page");
+                    Seen.Add(audio.Silenced && audio.OutputVolume == 0f ? "quiet" : "sound on");
+                    Shoot(_frame, _paused);
+                    XSetInputFocus(_display, _gameWindow, RevertToParent, 0);
+                    XSync(_display, 0);
+                    Next();
+                    return;
+                case 5:
+                    if (!window.Focused && _wait < 120) return;
+                    Seen.Add(window.Focused ? "focus back" : "focus never came back");
+                    Next();
+                    return;
+                case 6:
+                    if (_wait < 30) return;
+                    Seen.Add(nav != null && IsOpen(nav._pausepage) && PausePage.isGamePaused ? "still paused" : "resumed");
+                    Seen.Add(audio.Silenced ? "still quiet" : "sound back");
+                    Next();
+                    return;
+                case 7:
+                    XCloseDisplay(_display);
+                    _display = IntPtr.Zero;
+                    Engine.Current.RequestQuit();
+                    return;
+            }
+        }
+
+        private void Next()
+        {
+            _step++;
+            _wait = 0;
+        }
+
+        protected internal override void OnDestroyed()
+        {
+            if (_display != IntPtr.Zero) XCloseDisplay(_display);
+        }
+    }
+
+    private static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "truckgame-focus-window-" + Environment.ProcessId);
+
+    /// <summary>A screenshot at the end of this frame, once it is drawn.</summary>
+    private static void Shoot(int frame, string path) => _options!.ScreenshotsAt.Add((frame, path));
+
+    [SkippableFact]
+    public void Taking_the_keyboard_away_while_driving_pauses_and_silences_and_giving_it_back_keeps_the_pause()
+    {
+        Display.SkipIfMissing();
+        GameStatics.Reset();
+        Seen.Clear();
+        SelectlevelPage.CurrentLevel = 1;
+        StartCam.showInfoOnce = true;
+        Directory.CreateDirectory(ShotDir);
+        using var scenes = new TestScenes();
+        scenes.Register(SceneName, () =>
+        {
+            Theme01Scene.Build();
+            new SceneObject("FocusScript").AddComponent(new FocusScript());
+        });
+        // Shown, not hidden: only a shown window takes the keyboard.
+        _driving = Path.Combine(ShotDir, "driving.png");
+        _paused = Path.Combine(ShotDir, "focus-lost.png");
+        File.Delete(_driving);
+        File.Delete(_paused);
+        var options = _options = new WindowOptions { FirstScene = SceneName, Width = Width, Height = Height, MaxFrames = 2000 };
+        Assert.Equal(0, new WindowHost().Run(options));
+
+        Assert.Equal(["driving", "focused", "focus left", "pause page", "quiet", "focus back", "still paused", "sound back"], Seen);
+        using var driving = ScreenshotImage.Load(_driving);
+        using var paused = ScreenshotImage.Load(_paused);
+        // The pause page's card covers the middle of the picture, and its dim layer darkens the rest.
+        Assert.True(Brightness(paused, 0, Width / 5) < Brightness(driving, 0, Width / 5) * 0.8f, "the view is dimmed at the left");
+        var card = paused.Pixel(Width / 2, Height / 2 + 40);
+        Assert.True(card.B > card.R, $"the pause card's blue is at the middle, found {card}");
+    }
+}

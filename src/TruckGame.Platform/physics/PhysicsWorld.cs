@@ -17,6 +17,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Solver substeps per physics step: 2 keeps tall stacks and the hitch firm at 50 Hz for little cost.</summary>
     public const int DefaultSubsteps = 2;
 
+    /// <summary>
+    /// A body slower than this (m/s, and rad/s turning) for <see cref="SleepAfter"/> seconds falls asleep with everything
+    /// touching it: it stands exactly still and costs the solver nothing until something wakes it. Well above the
+    /// rounding jitter of a resting rig kilometres from the origin, well below a truck creeping into a bay.
+    /// </summary>
+    public const float SleepSpeed = 0.05f;
+    public const float SleepAfter = 1f;
+
     private Engine _engine = null!;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _statics = new();
@@ -38,6 +46,19 @@ public sealed partial class PhysicsWorld : IEngineSystem
         _rayPre = RayPre;
         _rayPost = static _ => true;
         World.PreSubStep += ts => BeforeSubstep?.Invoke(ts.SubstepDt);
+        World.IslandDeactivated += StillIsland;
+    }
+
+    /// <summary>A body asleep stands still: the library keeps its last tiny velocity, which would read as motion.</summary>
+    private static void StillIsland(Island island)
+    {
+        foreach (var body in island.Bodies)
+        {
+            if (body.MotionType != MotionType.Dynamic) continue;
+            ref var d = ref body.Data;
+            d.Velocity = JVector.Zero;
+            d.AngularVelocity = JVector.Zero;
+        }
     }
 
     /// <summary>
@@ -75,6 +96,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
         var body = World.CreateRigidBody();
         body.Tag = rb;
         body.BeginCollide += _onBeginCollide;
+        body.DeactivationThreshold = (SleepSpeed, SleepSpeed);
+        body.DeactivationTime = TimeSpan.FromSeconds(SleepAfter);
         var t = rb.Transform;
         var pos = t.Position; var rot = t.Rotation;
         body.Position = rb.BodyPoint(pos, rot).ToJ();

@@ -187,6 +187,21 @@ public sealed class Rigidbody : Component
     /// <summary>An impulse in newton-seconds at a world point.</summary>
     public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint) => AddForceAtPosition(impulse, worldPoint, ForceMode.Impulse);
 
+    /// <summary>
+    /// An impulse from something that holds the body where it is (a wheel's spring and tyre in each substep): it acts on an
+    /// awake body and neither wakes a sleeping one nor keeps one from falling asleep.
+    /// </summary>
+    internal void ApplySupportImpulse(Vector3 impulse, Vector3 worldPoint)
+    {
+        if (Body == null || _isKinematic || !Body.IsActive) return;
+        // Straight into the velocities: the library's impulse restarts the body's sleep timer, even one not asked to wake.
+        ref var d = ref Body.Data;
+        var j = impulse.ToJ();
+        var r = worldPoint.ToJ() - d.Position;
+        d.Velocity += JVector.Multiply(j, d.InverseMassVector);
+        d.AngularVelocity += JVector.Transform(JVector.Cross(r, j), d.InverseInertiaWorld);
+    }
+
     /// <summary>A torque about the world axes (Force and Impulse scale by inertia; the others set angular speed directly).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {

@@ -285,18 +285,18 @@ public sealed class VehicleController : Component
         UpdateHitchAngle(fwd);
 
         bool input = _throttle > 0f || _brake > 0f || _steerInput != 0f || _handbrake;
-        if (body.IsSleeping)
-        {
-            if (!input)
-            {
-                _rpm += (IdleRpm - _rpm) * MathF.Min(1f, 4f * dt);
-                Trailer?.SetBrakes(1f, false);
-                return;
-            }
-            body.WakeUp();
-        }
-
         UpdateSteering(dt);
+        if (body.IsSleeping && !input)
+        {
+            // Parked and asleep: nothing to push, but the wheel still comes back to the centre.
+            for (int i = 0; i < _wheels.Count; i++) _wheels[i].SteerAngle = _wheels[i].Steerable ? _steer : 0f;
+            _rpm += (IdleRpm - _rpm) * MathF.Min(1f, 4f * dt);
+            Trailer?.SetBrakes(1f, false);
+            return;
+        }
+        // A driver at the controls keeps the rig awake, even standing still.
+        if (input) body.WakeUp();
+
         _driveForce = UpdateEngine(dt, out float brakeShare);
 
         // Brakes: the pedal, the engine's refusal to fight the direction of travel, and the hold at a standstill.

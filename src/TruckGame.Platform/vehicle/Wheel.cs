@@ -158,8 +158,8 @@ public sealed class Wheel : Component
     internal void ApplySuspension()
     {
         if (!IsGrounded || _body == null) return;
-        _body.ApplyImpulse(_pendingSuspension, ContactPoint);
-        _ground?.ApplyImpulse(-_pendingSuspension, ContactPoint);
+        _body.ApplySupportImpulse(_pendingSuspension, ContactPoint);
+        _ground?.ApplySupportImpulse(-_pendingSuspension, ContactPoint);
     }
 
     /// <summary>
@@ -222,8 +222,8 @@ public sealed class Wheel : Component
         if (!(float.IsFinite(tyre.X) && float.IsFinite(tyre.Y) && float.IsFinite(tyre.Z))) return;
         _accLong = wantLong;
         _accLat = wantLat;
-        body.ApplyImpulse(tyre, at);
-        _ground?.ApplyImpulse(-tyre, contact);
+        body.ApplySupportImpulse(tyre, at);
+        _ground?.ApplySupportImpulse(-tyre, contact);
     }
 
     /// <summary>Ends the step: the wheel's spin follows the ground when gripping; a locked brake stops it.</summary>

@@ -99,6 +99,9 @@ public readonly struct DataNode
 
     public DataNode? Optional(string name) => Has(name) ? Field(name) : null;
 
+    /// <summary>True when the value is a list [ ... ] (a point, for one).</summary>
+    public bool IsList => _value.ValueKind == JsonValueKind.Array;
+
     public IReadOnlyList<DataNode> Items()
     {
         if (_value.ValueKind != JsonValueKind.Array) throw Error($"expected a list [ ... ], found {Describe()}");

@@ -45,6 +45,8 @@ public sealed record LevelFile
     public TrafficRecord? Traffic { get; init; }
     public Vector3[] FuelInfo { get; init; } = [];
     public Vector3[] FuelStations { get; init; } = [];
+    /// <summary>Degrees about Y of each fuel station (0: its bay runs along Z), one per station.</summary>
+    public float[] FuelStationHeadings { get; init; } = [];
     public Vector3? Finish { get; init; }
     public AreaRecord[] FailZones { get; init; } = [];
     public TrafficStartRecord? TrafficStart { get; init; }
@@ -94,10 +96,12 @@ public sealed record LevelFile
         };
         if (n.Optional("zones") is not { } z) return level;
         z.OnlyFields(ZoneFields);
+        var (stations, stationHeadings) = z.Optional("fuelStations") is { } fs ? ReadStations(fs) : ([], []);
         return level with
         {
             FuelInfo = z.Optional("fuelInfo")?.Points() ?? [],
-            FuelStations = z.Optional("fuelStations")?.Points() ?? [],
+            FuelStations = stations,
+            FuelStationHeadings = stationHeadings,
             Finish = z.Optional("finish")?.Vec3(),
             FailZones = z.Optional("fail") is { } f ? ReadAreas(f) : [],
             TrafficStart = z.Optional("trafficStart") is { } ts ? ReadTrafficStart(ts) : null,
@@ -147,6 +151,23 @@ public sealed record LevelFile
             for (int i = 0; i < waits.Length; i++) waits[i] = items[i].Float(0f, 600f);
         }
         return new RouteRecord(points, waits);
+    }
+
+    /// <summary>Each station a point, or {"at": point, "heading": degrees} for one whose bay runs across Z.</summary>
+    private static (Vector3[], float[]) ReadStations(DataNode list)
+    {
+        var items = list.Items();
+        var at = new Vector3[items.Count];
+        var headings = new float[items.Count];
+        for (int i = 0; i < at.Length; i++)
+        {
+            var s = items[i];
+            if (s.IsList) { at[i] = s.Vec3(); continue; }
+            s.OnlyFields("at", "heading");
+            at[i] = s.Field("at").Vec3();
+            headings[i] = s.Has("heading") ? s.Field("heading").Float(-360f, 360f) : 0f;
+        }
+        return (at, headings);
     }
 
     private static AreaRecord[] ReadAreas(DataNode list)

@@ -58,20 +58,6 @@ public static class MapProps
         return stack;
     }
 
-    /// <summary>A gantry crane standing on the quay on solid legs, its boom over the water (−X).</summary>
-    public static SceneObject Gantry(SceneObject parent, Vector3 at)
-    {
-        var g = new SceneObject("Gantry", parent);
-        g.Transform.LocalPosition = at;
-        for (int sz = -1; sz <= 1; sz += 2)
-        {
-            foreach (float x in new[] { 4f, -8f })
-                PrefabMaterials.Box(g, "Leg", new Vector3(x, 11f, sz * 6f), new Vector3(1f, 22f, 1f), GantryBlue)
-                    .AddComponent(new BoxCollider { Size = Vector3.One });
-        }
-        PrefabMaterials.Box(g, "Boom", new Vector3(-14f, 22.5f, 0f), new Vector3(44f, 1.4f, 2f), GantryBlue);
-        PrefabMaterials.Box(g, "Cabin", new Vector3(-4f, 20.8f, 0f), new Vector3(3f, 2f, 2.4f), PrefabMaterials.Kerb);
-        PrefabMaterials.Box(g, "Beam", new Vector3(-2f, 21.5f, 0f), new Vector3(1f, 1f, 13f), GantryBlue);
-        return g;
-    }
+    /// <summary>A ship-to-shore crane on the quay, its boom over the water (−X).</summary>
+    public static SceneObject Gantry(SceneObject parent, Vector3 at) => PortProps.Crane(parent, at, 0f, GantryBlue.Color);
 }

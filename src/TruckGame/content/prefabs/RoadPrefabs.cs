@@ -7,14 +7,54 @@ public static class RoadPrefabs
 {
     public const float SurfaceThickness = 0.4f;
 
-    /// <summary>The grass the level stands on. Tagged as road too, so cargo that falls anywhere is lost.</summary>
-    public static SceneObject Ground(SceneObject? parent, float size)
+    /// <summary>
+    /// The grass the level stands on. Tagged as road too, so cargo that falls anywhere is lost. Over the
+    /// <paramref name="holes"/> (open water, centre and size in XZ) no grass is drawn, so the water below shows; the
+    /// collider stays whole.
+    /// </summary>
+    public static SceneObject Ground(SceneObject? parent, float size, IReadOnlyList<(Vector3 At, Vector2 Size)>? holes = null)
     {
         var ground = new SceneObject("Ground", parent) { Tag = "Road" };
         ground.Transform.LocalPosition = new Vector3(0, -0.02f, 0);
         ground.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size), Center = new Vector3(0, -0.5f, 0) });
-        PrefabMaterials.Shape(ground, "Grass", Mesh.Plane(size, size), Vector3.Zero, PrefabMaterials.Grass);
+        if (holes is not { Count: > 0 })
+        {
+            PrefabMaterials.Shape(ground, "Grass", Mesh.Plane(size, size), Vector3.Zero, PrefabMaterials.Grass);
+            return ground;
+        }
+        // Cut the square along every hole's edges; draw each row's run of cells outside all holes as one plane.
+        float half = size / 2f;
+        var xs = new SortedSet<float> { -half, half };
+        var zs = new SortedSet<float> { -half, half };
+        foreach (var (at, s) in holes)
+        {
+            xs.Add(Math.Clamp(at.X - s.X / 2f, -half, half)); xs.Add(Math.Clamp(at.X + s.X / 2f, -half, half));
+            zs.Add(Math.Clamp(at.Z - s.Y / 2f, -half, half)); zs.Add(Math.Clamp(at.Z + s.Y / 2f, -half, half));
+        }
+        var xa = xs.ToArray();
+        var za = zs.ToArray();
+        for (int j = 0; j + 1 < za.Length; j++)
+        {
+            int i = 0;
+            while (i + 1 < xa.Length)
+            {
+                if (InHole(holes, (xa[i] + xa[i + 1]) / 2f, (za[j] + za[j + 1]) / 2f)) { i++; continue; }
+                int end = i + 1;
+                while (end + 1 < xa.Length && !InHole(holes, (xa[end] + xa[end + 1]) / 2f, (za[j] + za[j + 1]) / 2f)) end++;
+                float w = xa[end] - xa[i], d = za[j + 1] - za[j];
+                if (w > 1e-3f && d > 1e-3f)
+                    PrefabMaterials.Shape(ground, "Grass", Mesh.Plane(w, d), new Vector3((xa[i] + xa[end]) / 2f, 0f, (za[j] + za[j + 1]) / 2f), PrefabMaterials.Grass);
+                i = end;
+            }
+        }
         return ground;
+    }
+
+    private static bool InHole(IReadOnlyList<(Vector3 At, Vector2 Size)> holes, float x, float z)
+    {
+        foreach (var (at, s) in holes)
+            if (MathF.Abs(x - at.X) < s.X / 2f && MathF.Abs(z - at.Z) < s.Y / 2f) return true;
+        return false;
     }
 
     /// <summary>A flat paved yard (tag "Road"): depots, parking lots.</summary>

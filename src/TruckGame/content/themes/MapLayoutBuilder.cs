@@ -19,7 +19,7 @@ public static class MapLayoutBuilder
     }
 
     private static readonly string[] Fields =
-        ["seed", "ground", "materials", "boxes", "repeats", "roads", "yards", "fields", "farms", "gantries", "rows", "scatter", "keepClear"];
+        ["seed", "ground", "materials", "boxes", "repeats", "roads", "yards", "fields", "farms", "gantries", "rows", "scatter", "keepClear", "water", "port"];
 
     public static SceneObject Build(MapFile map)
     {
@@ -30,7 +30,9 @@ public static class MapLayoutBuilder
         var materials = Materials(n.Optional("materials"));
         var areas = Areas(map.Name, n.Optional("keepClear"));
 
-        if (n.Optional("ground") is { } ground) RoadPrefabs.Ground(world, ground.Float(10f, 100000f));
+        var water = Water(n.Optional("water"));
+        if (n.Optional("ground") is { } ground) RoadPrefabs.Ground(world, ground.Float(10f, 100000f), water);
+        foreach (var (at, size) in water) PortProps.Water(world, at, size);
         foreach (var b in List(n, "boxes"))
         {
             b.OnlyFields("name", "at", "size", "material");
@@ -60,10 +62,25 @@ public static class MapLayoutBuilder
         int look = 0;
         foreach (var row in List(n, "rows")) Row(world, row, rng, materials, areas, ref look);
         foreach (var s in List(n, "scatter")) Scatter(world, s, rng, areas);
+        if (n.Optional("port") is { } port) PortLayoutBuilder.Build(world, port, rng);
         return world;
     }
 
     private static IReadOnlyList<DataNode> List(DataNode n, string name) => n.Optional(name)?.Items() ?? [];
+
+    /// <summary>Open water: rectangles [centre, size] where the ground is not drawn and the sea lies below the land.</summary>
+    private static List<(Vector3 At, Vector2 Size)> Water(DataNode? n)
+    {
+        var list = new List<(Vector3, Vector2)>();
+        foreach (var w in n?.Items() ?? [])
+        {
+            w.OnlyFields("at", "size");
+            var size = w.Field("size").Vec3();
+            if (size.X <= 0f || size.Z <= 0f) throw w.Field("size").Error("water needs a size across x and z");
+            list.Add((w.Field("at").Vec3(), new Vector2(size.X, size.Z)));
+        }
+        return list;
+    }
 
     private static Dictionary<string, Material> Materials(DataNode? n)
     {

@@ -83,7 +83,20 @@ public sealed class ContentFileTests : IDisposable
         { "\"westBlock\"", "\"eastBlock\"", "traffic.loop: \"eastBlock\" is no traffic loop of theme_01" },
         { "\"goodsPictures\": 2", "\"goodsPictures\": 2.5", "goodsPictures: expected a whole number" },
         { "\"crane\": true,", "\"crane\": true", "not valid JSON at line 7" },
+        { "[[3, 0, 30]]", "[{ \"at\": [3, 0, 30], \"heading\": 90, \"width\": 8 }]", "zones.fuelStations[0].width: unknown field" },
+        { "[[3, 0, 30]]", "[{ \"heading\": 90 }]", "zones.fuelStations[0].at: missing" },
+        { "[[3, 0, 30]]", "[\"pumps\"]", "zones.fuelStations[0]: expected" },
     };
+
+    [Fact]
+    public void A_fuel_station_is_a_point_or_a_point_with_the_heading_of_its_bay()
+    {
+        var path = Path.Combine(_folder, "level01.json");
+        File.WriteAllText(path, GoodLevel.Replace("[[3, 0, 30]]", "[[3, 0, 30], { \"at\": [40, 0, 57], \"heading\": 90 }]", StringComparison.Ordinal));
+        var level = LevelCatalog.LoadFolder(_folder)[0];
+        Assert.Equal([new(3, 0, 30), new(40, 0, 57)], level.FuelStations);
+        Assert.Equal([0f, 90f], level.FuelStationHeadings);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenLevels))]
@@ -190,6 +203,13 @@ public sealed class ContentFileTests : IDisposable
         { "\"roads\": [{ \"points\": [[0, 0, 0], [0, 0, 90], [50, 0, 90]], \"radii\": [0, 20] }]", "layout.roads[0].radii: expected one radius per point (3), found 2" },
         { "\"roads\": [{ \"points\": [[0, 0, 0], [0, 0, 90]], \"loop\": true }]", "layout.roads[0].points: a loop needs at least 3 points" },
         { "\"roads\": [{ \"name\": \"high\", \"points\": [[0, 0, 0], [0, 0, 90]] }, { \"name\": \"high\", \"points\": [[9, 0, 0], [9, 0, 90]] }]", "layout.roads[1].name: a second road named \"high\"" },
+        { "\"port\": { \"blocks\": [{ \"at\": [0, 0, 0], \"rows\": 4, \"bays\": 2, \"high\": [1, 9] }] }", "layout.port.blocks[0].high[1]: 9 is out of range" },
+        { "\"port\": { \"blocks\": [{ \"at\": [0, 0, 0], \"count\": 3, \"rows\": 4, \"bays\": 2, \"high\": [1, 3] }] }", "layout.port.blocks[0]: give either \"at\" or" },
+        { "\"port\": { \"warehouses\": [{ \"at\": [0, 0, 0], \"size\": [2, 9, 40] }] }", "layout.port.warehouses[0].size: a warehouse is at least" },
+        { "\"port\": { \"ships\": [{ \"at\": [0, 0, 0], \"length\": 20 }] }", "layout.port.ships[0].length: 20 is out of range" },
+        { "\"port\": { \"cranes\": [{ \"from\": [0, 0, 0], \"step\": [0, 0, 90] }] }", "layout.port.cranes[0].count: missing" },
+        { "\"port\": { \"docks\": [] }", "layout.port.docks: unknown field" },
+        { "\"water\": [{ \"at\": [0, 0, 0], \"size\": [100, 0, 0] }]", "layout.water[0].size: water needs a size" },
     };
 
     [Theory]

@@ -55,9 +55,9 @@ public static class LevelCatalog
         var all = All;
         if (number < 1 || number > all.Count) throw new ContentError(path, "", $"there is no level {number} to replace (levels 1 to {all.Count})");
         var level = LevelFile.Read(DataNode.Load(path), number);
-        Check(level);
         var copy = all.ToArray();
         copy[number - 1] = level;
+        Check(level, copy, []);
         _levels = copy;
         return level;
     }
@@ -85,14 +85,16 @@ public static class LevelCatalog
         {
             if (n != expect) throw new ContentError(Shown(path), "", $"level {expect} is missing before level {n}");
             levels[n - 1] = LevelFile.Read(DataNode.Load(path, Shown(path)), n);
-            Check(levels[n - 1]);
             expect++;
         }
+        // Routes are checked against the props each map places round all of its levels' zones.
+        var plans = new Dictionary<string, Themes.MapPlan>(StringComparer.Ordinal);
+        foreach (var level in levels) Check(level, levels, plans);
         return levels;
     }
 
-    /// <summary>What a level needs to be playable: a known map, and the zones its goals count.</summary>
-    private static void Check(LevelFile l)
+    /// <summary>What a level needs to be playable: a known map, the zones its goals count, and a route on the roads.</summary>
+    private static void Check(LevelFile l, IReadOnlyList<LevelFile> all, Dictionary<string, Themes.MapPlan> plans)
     {
         var map = MapCatalog.Get(l.Scene) ?? throw new ContentError(l.Source, "scene", $"\"{l.Scene}\" is no map (maps: {string.Join(", ", MapCatalog.Names)})");
         if (l.Traffic != null && !map.TrafficLoops.ContainsKey(l.Traffic.Loop))
@@ -112,7 +114,30 @@ public static class LevelCatalog
             _ => null,
         };
         if (missing != null) throw new ContentError(l.Source, missing, $"a {goal.Kind} level with {goal.Count} to do needs these zones");
+        if (l.Route is { } route) CheckRoute(l, route, map, all, plans);
     }
+
+    /// <summary>How far past a road's edge a route point may lie: the verge a truck may put a wheel on.</summary>
+    public const float RouteMargin = 2f;
+
+    /// <summary>Every route point lies on a road or yard of the map, and in no solid the map places there.</summary>
+    private static void CheckRoute(LevelFile l, RouteRecord route, MapFile map, IReadOnlyList<LevelFile> all, Dictionary<string, Themes.MapPlan> plans)
+    {
+        if (!plans.TryGetValue(map.Name, out var plan))
+            plans[map.Name] = plan = Themes.MapLayoutBuilder.Plan(map, all.Where(x => x.Scene == map.Name));
+        for (int i = 0; i < route.Points.Length; i++)
+        {
+            var p = route.Points[i];
+            float off = map.Roads.DistanceToRoad(p);
+            if (off > RouteMargin)
+                throw new ContentError(l.Source, $"route.points[{i}]", $"{Shown(p)} lies off the road ({off:0.#} m from it)");
+            if (plan.Hits(p) is { } solid)
+                throw new ContentError(l.Source, $"route.points[{i}]", $"{Shown(p)} lies inside a {solid.Kind} of {map.Name}");
+        }
+    }
+
+    private static string Shown(System.Numerics.Vector3 p) =>
+        string.Create(CultureInfo.InvariantCulture, $"[{p.X:0.##}, {p.Y:0.##}, {p.Z:0.##}]");
 
     private static string Shown(string path)
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace TruckGame.Content.Prefabs;
 
-/// <summary>The bigger pieces maps are dressed with: fields, farms, container stacks and gantry cranes.</summary>
+/// <summary>The bigger pieces maps are dressed with: fields, farms, container stacks, gantry cranes, parked cars and landmarks.</summary>
 public static class MapProps
 {
     private static readonly Material BarnRed = new(new Rgba(0.66f, 0.18f, 0.14f));
@@ -60,4 +60,104 @@ public static class MapProps
 
     /// <summary>A ship-to-shore crane on the quay, its boom over the water (−X).</summary>
     public static SceneObject Gantry(SceneObject parent, Vector3 at) => PortProps.Crane(parent, at, 0f, GantryBlue.Color);
+
+    /// <summary>The solids of the farm, the gantry and the landmarks: offsets from the prop's point and half sizes.</summary>
+    public static IEnumerable<(Vector3 Offset, Vector2 Half)> SolidsOf(string kind) => kind switch
+    {
+        "farm" => [(new(0f, 0f, 12f), new(7f, 9f)), (new(10f, 0f, 4f), new(2.4f)), (new(10f, 0f, -2f), new(2.4f)), (new(2f, 0f, -16f), new(5f))],
+        // The crane's two rows of legs on their rail beams.
+        "gantry" => [(new(8f, 0f, 0f), new(0.9f, 8.5f)), (new(-8f, 0f, 0f), new(0.9f, 8.5f))],
+        "clockTower" => [(Vector3.Zero, new(4.5f))],
+        "waterTower" => [(new(4f, 0f, 4f), new(0.5f)), (new(-4f, 0f, 4f), new(0.5f)), (new(4f, 0f, -4f), new(0.5f)), (new(-4f, 0f, -4f), new(0.5f))],
+        "mast" => [(Vector3.Zero, new(1.5f))],
+        _ => [],
+    };
+
+    /// <summary>The tall things a driver steers by.</summary>
+    public static readonly string[] Landmarks = ["clockTower", "waterTower", "mast"];
+
+    private static readonly Material Stone = new(new Rgba(0.72f, 0.62f, 0.5f));
+    private static readonly Material ClockFace = new(new Rgba(0.96f, 0.95f, 0.9f));
+    private static readonly Material Copper = new(new Rgba(0.32f, 0.6f, 0.52f));
+    private static readonly Material TankWhite = new(new Rgba(0.88f, 0.9f, 0.92f));
+    private static readonly Material MastRed = new(new Rgba(0.85f, 0.16f, 0.12f));
+    private static readonly Mesh TankMesh = Mesh.Cylinder(6.5f, 8f, 20);
+
+    public static SceneObject Landmark(SceneObject parent, string kind, Vector3 at, float heading)
+    {
+        var o = new SceneObject(kind, parent);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalEulerAngles = new Vector3(0f, heading, 0f);
+        switch (kind)
+        {
+            case "clockTower":
+                PrefabMaterials.Box(o, "Plinth", new Vector3(0f, 1f, 0f), new Vector3(9f, 2f, 9f), PrefabMaterials.Kerb)
+                    .AddComponent(new BoxCollider { Size = Vector3.One });
+                PrefabMaterials.Box(o, "Tower", new Vector3(0f, 16f, 0f), new Vector3(7f, 28f, 7f), Stone)
+                    .AddComponent(new BoxCollider { Size = Vector3.One });
+                foreach (var (face, size) in new[] { (new Vector3(0f, 0f, 3.55f), new Vector3(4f, 4f, 0.1f)), (new Vector3(0f, 0f, -3.55f), new Vector3(4f, 4f, 0.1f)),
+                             (new Vector3(3.55f, 0f, 0f), new Vector3(0.1f, 4f, 4f)), (new Vector3(-3.55f, 0f, 0f), new Vector3(0.1f, 4f, 4f)) })
+                {
+                    PrefabMaterials.Box(o, "Clock", face + new Vector3(0f, 25f, 0f), size, ClockFace);
+                    PrefabMaterials.Box(o, "Hand", face * 1.01f + new Vector3(0f, 25.7f, 0f), new Vector3(MathF.Max(size.X * 0.06f, 0.12f), 1.5f, MathF.Max(size.Z * 0.06f, 0.12f)), PrefabMaterials.Dark);
+                }
+                for (int i = 0; i < 4; i++)
+                    PrefabMaterials.Box(o, "Spire", new Vector3(0f, 30.5f + i * 2.5f, 0f), new Vector3(7.6f - i * 1.9f, 2.5f, 7.6f - i * 1.9f), Copper);
+                break;
+            case "waterTower":
+                for (int sx = -1; sx <= 1; sx += 2)
+                    for (int sz = -1; sz <= 1; sz += 2)
+                        PrefabMaterials.Box(o, "Leg", new Vector3(sx * 4f, 10f, sz * 4f), new Vector3(0.8f, 20f, 0.8f), PrefabMaterials.Steel)
+                            .AddComponent(new BoxCollider { Size = Vector3.One });
+                PrefabMaterials.Shape(o, "Tank", TankMesh, new Vector3(0f, 20f, 0f), TankWhite);
+                PrefabMaterials.Box(o, "Band", new Vector3(0f, 24f, 0f), new Vector3(13.4f, 1.2f, 1f), MastRed);
+                break;
+            case "mast":
+                PrefabMaterials.Box(o, "Base", new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f), PrefabMaterials.Kerb)
+                    .AddComponent(new BoxCollider { Size = Vector3.One });
+                for (int i = 0; i < 10; i++)
+                {
+                    var seg = PrefabMaterials.Box(o, "Mast", new Vector3(0f, 2f + i * 6f + 3f, 0f), new Vector3(1.6f - i * 0.08f, 6f, 1.6f - i * 0.08f), i % 2 == 0 ? MastRed : TankWhite);
+                    if (i == 0) seg.AddComponent(new BoxCollider { Size = Vector3.One });
+                }
+                PrefabMaterials.Shape(o, "Beacon", PrefabMaterials.Bulb, new Vector3(0f, 62.5f, 0f), PrefabMaterials.LampGlow);
+                break;
+            default:
+                throw new ArgumentException($"no landmark {kind}", nameof(kind));
+        }
+        return o;
+    }
+
+    /// <summary>Outer size of a parked car's solid.</summary>
+    public static readonly Vector3 ParkedCarSize = new(1.9f, 1.6f, 4.3f);
+    private static readonly Dictionary<int, Mesh> ParkedCarMeshes = [];
+    private static readonly Material Painted = new(Rgba.White);
+
+    /// <summary>A parked car: one mesh in one of five paints, solid to the truck, going nowhere.</summary>
+    public static SceneObject ParkedCar(SceneObject parent, Vector3 at, float heading, int look)
+    {
+        var car = new SceneObject("Parked Car", parent);
+        car.Transform.LocalPosition = at;
+        car.Transform.LocalEulerAngles = new Vector3(0f, heading, 0f);
+        int paint = look % 5;
+        lock (ParkedCarMeshes)
+        {
+            if (!ParkedCarMeshes.TryGetValue(paint, out var mesh))
+            {
+                var colour = Themes.ThemeKit.CarColours[paint];
+                var b = new BoxMesh();
+                b.Box(new Vector3(0f, 0.68f, 0f), new Vector3(1.9f, 0.7f, 4.3f), colour);
+                b.Box(new Vector3(0f, 1.3f, -0.25f), new Vector3(1.7f, 0.6f, 2.2f), colour);
+                b.Box(new Vector3(0f, 1.3f, -0.25f), new Vector3(1.74f, 0.42f, 2.0f), new Rgba(0.16f, 0.22f, 0.3f));
+                for (int side = -1; side <= 1; side += 2)
+                    for (int axle = -1; axle <= 1; axle += 2)
+                        b.Box(new Vector3(side * 0.86f, 0.36f, axle * 1.35f), new Vector3(0.3f, 0.72f, 0.72f), new Rgba(0.09f, 0.09f, 0.1f));
+                mesh = b.ToMesh();
+                ParkedCarMeshes[paint] = mesh;
+            }
+            car.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = Painted });
+        }
+        car.AddComponent(new BoxCollider { Size = ParkedCarSize, Center = new Vector3(0f, ParkedCarSize.Y / 2f, 0f) });
+        return car;
+    }
 }

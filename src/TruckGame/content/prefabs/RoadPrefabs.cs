@@ -67,27 +67,89 @@ public static class RoadPrefabs
         return yard;
     }
 
-    /// <summary>A block of a building with windows and a flat roof.</summary>
-    public static SceneObject Building(SceneObject? parent, Vector3 at, Vector3 size, int look, float heading = 0f)
+    /// <summary>What a building is for, which its front shows.</summary>
+    public enum BuildingStyle { Plain, Shop, Flats }
+
+    private static readonly Dictionary<(Vector3, int, BuildingStyle), Mesh> BuildingMeshes = [];
+    private static readonly Dictionary<(float, int), Mesh> ShopFronts = [];
+    private static readonly Material Painted = new(Rgba.White);
+    private static readonly Rgba[] Awnings =
+    [
+        new(0.8f, 0.2f, 0.16f), new(0.16f, 0.5f, 0.3f), new(0.95f, 0.7f, 0.15f), new(0.2f, 0.4f, 0.75f), new(0.6f, 0.25f, 0.55f),
+    ];
+
+    /// <summary>
+    /// A block with windows on every side and a flat roof, one mesh shared by every block of its size and look; a
+    /// shop has a glass front, an awning and a sign on its −X side (the road's, as rows place it), flats have a
+    /// band at every floor.
+    /// </summary>
+    public static SceneObject Building(SceneObject? parent, Vector3 at, Vector3 size, int look, float heading = 0f, BuildingStyle style = BuildingStyle.Plain)
     {
-        var b = new SceneObject("Building", parent);
+        var b = new SceneObject(style == BuildingStyle.Shop ? "Shop" : style == BuildingStyle.Flats ? "Flats" : "Building", parent);
         b.Transform.LocalPosition = at;
         b.Transform.LocalEulerAngles = new Vector3(0, heading, 0);
-        var wall = PrefabMaterials.Walls[look % PrefabMaterials.Walls.Length];
-        PrefabMaterials.Box(b, "Walls", new Vector3(0, size.Y / 2f, 0), size, wall);
-        PrefabMaterials.Box(b, "Roof", new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), PrefabMaterials.Roof);
-        int floors = Math.Max(1, (int)(size.Y / 3.2f));
-        int columns = Math.Max(1, (int)(size.X / 3f));
-        for (int f = 0; f < floors; f++)
-            for (int c = 0; c < columns; c++)
-            {
-                float x = -size.X / 2f + (c + 0.5f) * size.X / columns;
-                float y = 1.7f + f * 3.2f;
-                PrefabMaterials.Box(b, "Window", new Vector3(x, y, -size.Z / 2f - 0.03f), new Vector3(1.2f, 1.4f, 0.06f), PrefabMaterials.Window);
-                PrefabMaterials.Box(b, "Window", new Vector3(x, y, size.Z / 2f + 0.03f), new Vector3(1.2f, 1.4f, 0.06f), PrefabMaterials.Window);
-            }
+        int wall = look % PrefabMaterials.Walls.Length;
+        Mesh mesh, front;
+        lock (BuildingMeshes)
+        {
+            if (!BuildingMeshes.TryGetValue((size, wall, style), out mesh!))
+                BuildingMeshes[(size, wall, style)] = mesh = BuildingMesh(size, PrefabMaterials.Walls[wall].Color, style);
+            front = null!;
+            if (style == BuildingStyle.Shop && !ShopFronts.TryGetValue((size.Z, look % Awnings.Length), out front!))
+                ShopFronts[(size.Z, look % Awnings.Length)] = front = ShopFront(size, Awnings[look % Awnings.Length]);
+        }
+        b.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = Painted });
+        if (style == BuildingStyle.Shop)
+        {
+            // Apart from the block, so the awning over the pavement is not taken for part of the solid.
+            var awning = new SceneObject("Shop Front", b);
+            awning.AddComponent(new MeshRenderer { Mesh = front, SharedMaterial = Painted });
+        }
         b.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2f, 0) });
         return b;
+    }
+
+    private static Mesh BuildingMesh(Vector3 size, Rgba wall, BuildingStyle style)
+    {
+        var m = new BoxMesh();
+        var window = PrefabMaterials.Window.Color;
+        var roof = PrefabMaterials.Roof.Color;
+        m.Box(new Vector3(0, size.Y / 2f, 0), size, wall);
+        m.Box(new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), roof);
+        int floors = Math.Max(1, (int)(size.Y / 3.2f));
+        foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            bool alongX = MathF.Abs(n.Z) > 0.5f;
+            float face = alongX ? size.X : size.Z;
+            int columns = Math.Max(1, (int)(face / 3f));
+            var depth = alongX ? size.Z / 2f + 0.03f : size.X / 2f + 0.03f;
+            for (int f = 0; f < floors; f++)
+            {
+                // The shop's ground floor is its glass front.
+                if (style == BuildingStyle.Shop && f == 0 && n.X < -0.5f) continue;
+                for (int c = 0; c < columns; c++)
+                {
+                    float x = -face / 2f + (c + 0.5f) * face / columns;
+                    float y = 1.7f + f * 3.2f;
+                    var at = n * depth + (alongX ? new Vector3(x, y, 0) : new Vector3(0, y, x));
+                    m.Panel(at, n, alongX ? new Vector3(1.2f, 1.4f, 0f) : new Vector3(0f, 1.4f, 1.2f), window);
+                }
+            }
+        }
+        if (style == BuildingStyle.Shop)
+            m.Panel(new Vector3(-size.X / 2f - 0.03f, 1.6f, 0), -Vector3.UnitX, new Vector3(0f, 2.4f, size.Z - 1.2f), new Rgba(0.5f, 0.65f, 0.75f));
+        if (style == BuildingStyle.Flats)
+            for (int f = 1; f < floors; f++)
+                m.Box(new Vector3(0, f * 3.2f + 0.05f, 0), new Vector3(size.X + 0.2f, 0.22f, size.Z + 0.2f), new Rgba(0.9f, 0.9f, 0.88f));
+        return m.ToMesh();
+    }
+
+    private static Mesh ShopFront(Vector3 size, Rgba awning)
+    {
+        var m = new BoxMesh();
+        m.Box(new Vector3(-size.X / 2f - 0.7f, 3.05f, 0), new Vector3(1.4f, 0.18f, size.Z - 0.6f), awning, skipBottom: false);
+        m.Box(new Vector3(-size.X / 2f - 0.1f, 3.7f, 0), new Vector3(0.2f, 0.9f, MathF.Min(6f, size.Z - 2f)), new Rgba(0.96f, 0.95f, 0.9f));
+        return m.ToMesh();
     }
 
     public static SceneObject Tree(SceneObject? parent, Vector3 at, float scale, int look)

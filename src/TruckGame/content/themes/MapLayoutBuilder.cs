@@ -19,17 +19,45 @@ public static class MapLayoutBuilder
     }
 
     private static readonly string[] Fields =
-        ["seed", "ground", "materials", "boxes", "repeats", "roads", "yards", "fields", "farms", "gantries", "rows", "scatter", "keepClear", "water", "port"];
+        ["seed", "ground", "materials", "boxes", "repeats", "roads", "yards", "fields", "farms", "gantries", "landmarks", "rows", "scatter", "keepClear", "water", "port"];
 
-    public static SceneObject Build(MapFile map)
+    public static SceneObject Build(MapFile map) => Build(map, Plan(map, LevelCatalog.InScene(map.Name)));
+
+    /// <summary>Where the layout puts every prop, for the levels given (their zones are kept clear); builds nothing.</summary>
+    public static MapPlan Plan(MapFile map, IEnumerable<LevelFile> levels)
     {
         var n = map.Layout;
         n.OnlyFields(Fields);
-        var world = new SceneObject("World");
         var rng = new Random(n.Has("seed") ? n.Field("seed").Int() : 1);
         var materials = Materials(n.Optional("materials"));
-        var areas = Areas(map.Name, n.Optional("keepClear"));
+        var areas = Areas(levels, n.Optional("keepClear"));
+        var plan = new MapPlan(map.Roads, rng);
+        foreach (var at in n.Optional("farms")?.Points() ?? []) plan.Add(new PlacedProp("farm", at, Vector3.One, 0f, 0));
+        foreach (var at in n.Optional("gantries")?.Points() ?? []) plan.Add(new PlacedProp("gantry", at, Vector3.One, 0f, 0));
+        foreach (var l in List(n, "landmarks"))
+        {
+            l.OnlyFields("prop", "at", "heading");
+            var kind = l.Field("prop").String();
+            if (Array.IndexOf(MapProps.Landmarks, kind) < 0)
+                throw l.Field("prop").Error($"\"{kind}\" is no landmark ({string.Join(", ", MapProps.Landmarks)})");
+            plan.Add(new PlacedProp(kind, l.Field("at").Vec3(), Vector3.One, l.Has("heading") ? l.Field("heading").Float(-360f, 360f) : 0f, 0));
+        }
+        int look = 0;
+        foreach (var row in List(n, "rows"))
+        {
+            if (row.Has("along")) AlongRow(plan, row, rng, materials, areas, ref look);
+            else Row(plan, row, rng, materials, areas, ref look);
+        }
+        foreach (var sc in List(n, "scatter")) Scatter(plan, sc, rng, areas);
+        return plan;
+    }
 
+    /// <summary>The world of a plan: ground, plain shapes, roads, fields, then every planned prop.</summary>
+    public static SceneObject Build(MapFile map, MapPlan plan)
+    {
+        var n = map.Layout;
+        var world = new SceneObject("World");
+        var materials = Materials(n.Optional("materials"));
         var water = Water(n.Optional("water"));
         if (n.Optional("ground") is { } ground) RoadPrefabs.Ground(world, ground.Float(10f, 100000f), water);
         foreach (var (at, size) in water) PortProps.Water(world, at, size);
@@ -56,14 +84,32 @@ public static class MapLayoutBuilder
             var size = f.Field("size").Vec3();
             MapProps.Field(world, f.Field("at").Vec3(), new Vector2(size.X, size.Z), MaterialOf(f.Field("soil"), materials), MaterialOf(f.Field("rows"), materials));
         }
-        foreach (var at in n.Optional("farms")?.Points() ?? []) MapProps.Farm(world, at);
-        foreach (var at in n.Optional("gantries")?.Points() ?? []) MapProps.Gantry(world, at);
-
-        int look = 0;
-        foreach (var row in List(n, "rows")) Row(world, row, rng, materials, areas, ref look);
-        foreach (var s in List(n, "scatter")) Scatter(world, s, rng, areas);
-        if (n.Optional("port") is { } port) PortLayoutBuilder.Build(world, port, rng);
+        foreach (var p in plan.Props) Place(world, p);
+        // The port's own pieces, drawn on from the plan's random numbers so its looks stay as they were.
+        if (n.Optional("port") is { } port) PortLayoutBuilder.Build(world, port, plan.Random);
         return world;
+    }
+
+    private static void Place(SceneObject world, PlacedProp p)
+    {
+        switch (p.Kind)
+        {
+            case "building": RoadPrefabs.Building(world, p.At, p.Size, p.Look, p.Heading); break;
+            case "shop": RoadPrefabs.Building(world, p.At, p.Size, p.Look, p.Heading, RoadPrefabs.BuildingStyle.Shop); break;
+            case "flats": RoadPrefabs.Building(world, p.At, p.Size, p.Look, p.Heading, RoadPrefabs.BuildingStyle.Flats); break;
+            case "hedge":
+                var hedge = PrefabMaterials.Box(world, "Hedge", p.At + new Vector3(0f, p.Size.Y / 2f, 0f), p.Size, p.Material!);
+                hedge.Transform.LocalEulerAngles = new Vector3(0f, p.Heading, 0f);
+                hedge.AddComponent(new BoxCollider { Size = Vector3.One });
+                break;
+            case "lamp": RoadPrefabs.StreetLamp(world, p.At); break;
+            case "stack": MapProps.Stack(world, new Random(p.Look), p.At, p.High, p.Heading); break;
+            case "tree": RoadPrefabs.Tree(world, p.At, p.Size.X, p.Look); break;
+            case "car": MapProps.ParkedCar(world, p.At, p.Heading, p.Look); break;
+            case "farm": MapProps.Farm(world, p.At); break;
+            case "gantry": MapProps.Gantry(world, p.At); break;
+            default: MapProps.Landmark(world, p.Kind, p.At, p.Heading); break;
+        }
     }
 
     private static IReadOnlyList<DataNode> List(DataNode n, string name) => n.Optional(name)?.Items() ?? [];
@@ -101,13 +147,13 @@ public static class MapLayoutBuilder
     }
 
     /// <summary>The map's named areas and the four its levels make.</summary>
-    private static Dictionary<string, List<Area>> Areas(string scene, DataNode? keepClear)
+    private static Dictionary<string, List<Area>> Areas(IEnumerable<LevelFile> levels, DataNode? keepClear)
     {
         var areas = new Dictionary<string, List<Area>>(StringComparer.Ordinal)
         {
             ["craneYards"] = [], ["introViews"] = [], ["stations"] = [], ["failZones"] = [],
         };
-        foreach (var level in LevelCatalog.InScene(scene))
+        foreach (var level in levels)
         {
             float z = level.StartAt.Z, x = level.StartAt.X;
             if (level.Crane)
@@ -169,7 +215,7 @@ public static class MapLayoutBuilder
     /// Props one every "every" metres along z at each of the x positions. A building's or hedge's x is its side
     /// nearest the road ("side" says which way it grows); a random size between "size"'s "min" and "max".
     /// </summary>
-    private static void Row(SceneObject world, DataNode row, Random rng, Dictionary<string, Material> materials, Dictionary<string, List<Area>> areas, ref int look)
+    private static void Row(MapPlan plan, DataNode row, Random rng, Dictionary<string, Material> materials, Dictionary<string, List<Area>> areas, ref int look)
     {
         row.OnlyFields(RowFields);
         var prop = row.Field("prop").String();
@@ -203,22 +249,22 @@ public static class MapLayoutBuilder
                 {
                     case "building":
                     {
-                        var s = Vector3.Lerp(min, max, (float)rng.NextDouble());
+                        var s = Whole(Vector3.Lerp(min, max, (float)rng.NextDouble()));
                         float cx = x + sign * s.X / 2f;
                         if (!Blocked(avoid, cx - s.X / 2f, cx + s.X / 2f, z - s.Z / 2f, z + s.Z / 2f))
-                            RoadPrefabs.Building(world, new Vector3(cx, 0f, z), s, look++);
+                            plan.Add(new PlacedProp("building", new Vector3(cx, 0f, z), s, 0f, look++));
                         break;
                     }
                     case "hedge":
                     {
                         float cx = x + sign * min.X / 2f;
                         if (!Blocked(avoid, cx - min.X / 2f, cx + min.X / 2f, z, z + min.Z))
-                            PrefabMaterials.Box(world, "Hedge", new Vector3(cx, min.Y / 2f, z + min.Z / 2f), min,
-                                material ?? throw row.Error("a hedge row needs a material")).AddComponent(new BoxCollider { Size = Vector3.One });
+                            plan.Add(new PlacedProp("hedge", new Vector3(cx, 0f, z + min.Z / 2f), min, 0f, 0,
+                                material ?? throw row.Error("a hedge row needs a material")));
                         break;
                     }
                     case "lamp":
-                        if (!Blocked(avoid, x, x, z, z)) RoadPrefabs.StreetLamp(world, new Vector3(x, 0f, z));
+                        if (!Blocked(avoid, x, x, z, z)) plan.Add(new PlacedProp("lamp", new Vector3(x, 0f, z), Vector3.One, 0f, 0));
                         break;
                     case "stack":
                     {
@@ -226,20 +272,117 @@ public static class MapLayoutBuilder
                         var c = MapProps.ContainerSize;
                         bool across = MathF.Abs(heading % 180f) > 45f;
                         float hx = (across ? c.Z : c.X) / 2f, hz = (across ? c.X : c.Z) / 2f;
-                        if (!Blocked(avoid, x - hx, x + hx, z - hz, z + hz)) MapProps.Stack(world, rng, new Vector3(x, 0f, z), h, heading);
+                        if (!Blocked(avoid, x - hx, x + hx, z - hz, z + hz))
+                            plan.Add(new PlacedProp("stack", new Vector3(x, 0f, z), c, heading, rng.Next(), High: h));
                         break;
                     }
+                    case "car":
+                        if (!Blocked(avoid, x - 1f, x + 1f, z - 1f, z + 1f)) plan.Add(new PlacedProp("car", new Vector3(x, 0f, z), Vector3.One, heading, rng.Next(5)));
+                        break;
                     default:
-                        throw row.Field("prop").Error($"\"{prop}\" is no row prop (building, hedge, lamp, stack)");
+                        throw row.Field("prop").Error($"\"{prop}\" is no row prop (building, hedge, lamp, stack, car)");
                 }
             }
         }
     }
 
-    /// <summary>Trees dropped at random in bands across x and along z; scale between "scale"'s two numbers.</summary>
-    private static void Scatter(SceneObject world, DataNode s, Random rng, Dictionary<string, List<Area>> areas)
+    private static readonly string[] AlongFields = ["prop", "along", "offset", "side", "every", "range", "size", "scale", "clear", "avoid"];
+
+    /// <summary>
+    /// Props every "every" metres along a road piece ("along" names it), "offset" metres out from its centreline on
+    /// the "left", the "right" or "both" sides: a building's near side stands there, facing the road; a lamp, tree or
+    /// car stands on the line. Anything that would come within "clear" metres of any road or yard (default 1.5), or
+    /// overlap a solid already placed, is left out, so corners and crossings sort themselves out.
+    /// </summary>
+    private static void AlongRow(MapPlan plan, DataNode row, Random rng, Dictionary<string, Material> materials, Dictionary<string, List<Area>> areas, ref int look)
     {
-        s.OnlyFields("prop", "count", "x", "z", "scale", "avoid");
+        row.OnlyFields(AlongFields);
+        var prop = row.Field("prop").String();
+        if (prop is not ("building" or "shop" or "flats" or "lamp" or "tree" or "car"))
+            throw row.Field("prop").Error($"\"{prop}\" is no prop to stand along a road (building, shop, flats, lamp, tree, car)");
+        var name = row.Field("along").String();
+        var piece = plan.Roads.Pieces.FirstOrDefault(p => p.Name == name) ?? throw row.Field("along").Error($"\"{name}\" is no road of this map");
+        float offset = row.Field("offset").Float(0f, 1000f);
+        float every = row.Field("every").Float(0.5f, 10000f);
+        float clear = row.Has("clear") ? row.Field("clear").Float(0f, 1000f) : 1.5f;
+        float[] sides = (row.Has("side") ? row.Field("side").String() : "both") switch
+        {
+            "left" => [-1f],
+            "right" => [1f],
+            "both" => [-1f, 1f],
+            var sd => throw row.Field("side").Error($"\"{sd}\" is not left, right or both"),
+        };
+        var (from, to) = row.Has("range") ? Range(row.Field("range")) : (0f, piece.Length);
+        var avoid = Avoid(row, areas);
+        Vector3 min = Vector3.One, max = Vector3.One;
+        if (row.Optional("size") is { } size)
+        {
+            size.OnlyFields("min", "max");
+            min = size.Field("min").Vec3();
+            max = size.Has("max") ? size.Field("max").Vec3() : min;
+        }
+        var (s0, s1) = row.Has("scale") ? Range(row.Field("scale")) : (1f, 1f);
+        for (float at = from + every / 2f; at < MathF.Min(to, piece.Length); at += every)
+        {
+            var centre = piece.PointAt(at, out var dir);
+            float heading = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
+            var right = new Vector3(dir.Z, 0f, -dir.X);
+            foreach (float side in sides)
+            {
+                // Drawn whether or not the prop is kept, so one prop's fate never changes the next one's looks.
+                var sz = Whole(Vector3.Lerp(min, max, (float)rng.NextDouble()));
+                float scale = s0 + (float)rng.NextDouble() * (s1 - s0);
+                int variant = rng.Next(1 << 20);
+                PlacedProp p = prop switch
+                {
+                    // Turned so the front (its −X side) faces the road.
+                    "building" or "shop" or "flats" => new PlacedProp(prop, Ground(centre + right * side * (offset + sz.X / 2f)), sz, heading + (side < 0 ? 180f : 0f), look),
+                    "tree" => new PlacedProp(prop, Ground(centre + right * side * offset), new Vector3(scale), 0f, variant % 3),
+                    "car" => new PlacedProp(prop, Ground(centre + right * side * offset), Vector3.One, heading + (side < 0 ? 180f : 0f), variant % 5),
+                    _ => new PlacedProp(prop, Ground(centre + right * side * offset), Vector3.One, 0f, 0),
+                };
+                if (Fits(plan, p, clear, avoid))
+                {
+                    plan.Add(p);
+                    if (p.Kind is "building" or "shop" or "flats") look++;
+                }
+            }
+        }
+    }
+
+    /// <summary>Sizes in whole metres, so blocks of one size share their mesh.</summary>
+    private static Vector3 Whole(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
+
+    /// <summary>Props stand on the ground, whatever height the road has there.</summary>
+    private static Vector3 Ground(Vector3 p) => new(p.X, 0f, p.Z);
+
+    private static bool Fits(MapPlan plan, PlacedProp p, float clear, List<Area>[] avoid)
+    {
+        foreach (var f in MapPlan.FootprintsOf(p))
+        {
+            var corners = f.Corners();
+            float minX = corners.Min(c => c.X), maxX = corners.Max(c => c.X), minZ = corners.Min(c => c.Z), maxZ = corners.Max(c => c.Z);
+            if (Blocked(avoid, minX, maxX, minZ, maxZ)) return false;
+            // The outline, every few metres, and the centre keep clear of the roads.
+            for (int i = 0; i < 4; i++)
+            {
+                var a = corners[i];
+                var b = corners[(i + 1) % 4];
+                int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / 4f));
+                for (int k = 0; k < steps; k++)
+                    if (plan.Roads.DistanceToRoad(Vector3.Lerp(a, b, k / (float)steps)) < clear) return false;
+            }
+            if (plan.Roads.DistanceToRoad(f.At) < clear) return false;
+            if (plan.Overlaps(f, 0.5f)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Trees dropped at random in bands across x and along z; scale between "scale"'s two numbers.</summary>
+    private static void Scatter(MapPlan plan, DataNode s, Random rng, Dictionary<string, List<Area>> areas)
+    {
+        s.OnlyFields("prop", "count", "x", "z", "scale", "avoid", "clear");
+        float clear = s.Has("clear") ? s.Field("clear").Float(0f, 1000f) : 0f;
         if (s.Field("prop").String() != "tree") throw s.Field("prop").Error("only trees are scattered");
         int count = s.Field("count").Int(0, 100000);
         var bands = s.Field("x").Items().Select(Range).ToArray();
@@ -254,7 +397,9 @@ public static class MapLayoutBuilder
             float z = z0 + (float)rng.NextDouble() * (z1 - z0);
             float scale = s0 + (float)rng.NextDouble() * (s1 - s0);
             int kind = rng.Next(3);
-            if (!Blocked(avoid, x, x, z, z)) RoadPrefabs.Tree(world, new Vector3(x, 0f, z), scale, kind);
+            var at = new Vector3(x, 0f, z);
+            if (!Blocked(avoid, x, x, z, z) && (!s.Has("clear") || plan.Roads.DistanceToRoad(at) > clear) && plan.Hits(at, 1.5f) == null)
+                plan.Add(new PlacedProp("tree", at, new Vector3(scale), 0f, kind));
         }
     }
 }

@@ -111,6 +111,32 @@ public sealed class ContentFileTests : IDisposable
         Assert.Contains(expected, error.Message);
     }
 
+    public static TheoryData<string, string> BadRoutes() => new()
+    {
+        // A point out in the back gardens, far from any road.
+        { "off the road", "lies off the road" },
+        // A point on a street lamp at the kerb.
+        { "lamp", "lies inside a lamp of theme_01" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRoutes))]
+    public void A_route_point_off_the_road_or_inside_a_solid_is_refused_with_its_index_and_position(string where, string expected)
+    {
+        var plan = MapLayoutBuilder.Plan(MapCatalog.Require("theme_01"), LevelCatalog.InScene("theme_01"));
+        var bad = where == "off the road" ? new System.Numerics.Vector3(120f, 0f, -100f) : plan.Solids.First(s => s.Kind == where).At;
+        string point = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{bad.X:0.##}, {bad.Y:0.##}, {bad.Z:0.##}]");
+        var text = GoodLevel.Replace("\"crane\": true,", $"\"crane\": true, \"route\": {{ \"points\": [[3, 0, 30], {point}] }},", StringComparison.Ordinal);
+        var path = Path.Combine(_folder, "level01.json");
+        File.WriteAllText(path, text);
+        var error = Assert.Throws<ContentError>(() => LevelCatalog.LoadFolder(_folder));
+        Assert.DoesNotContain('\n', error.Message);
+        Assert.StartsWith($"{path}: route.points[1]: {point} {expected}", error.Message);
+        // The same file with the point moved onto the road loads.
+        File.WriteAllText(path, text.Replace(point, "[3, 0, 90]", StringComparison.Ordinal));
+        Assert.Equal(90f, LevelCatalog.LoadFolder(_folder)[0].Route!.Points[1].Z);
+    }
+
     private const string ActorLevel = """
         {
           "scene": "theme_01", "clock": 99, "reward": 700, "goodsPictures": 2, "introFlight": 1,

@@ -16,7 +16,7 @@ public static class Program
     [
         "--scene NAME", "--level N", "--level-file PATH", "--frames N", "--screenshot FILE", "--hidden", "--size WxH",
         "--hold KEY:FROM-TO", "--screenshot-at N:FILE", "--click N:X,Y", "--feed URL", "--write-sounds DIR", "--headless",
-        "--drill-coins", "--verbose",
+        "--drill-coins", "--verbose", "--stats",
     ];
 
     /// <summary>What the command line asked for.</summary>
@@ -44,7 +44,8 @@ public static class Program
     /// --hold KEY:FROM-TO (a key held by script), --screenshot-at N:FILE, --click N:X,Y (a scripted click at frame N),
     /// --feed URL (the more-games feed), --write-sounds DIR (write every clip of the sound bank as a WAV file, then
     /// quit), --headless (no window, frames as fast as they step), --drill-coins (a coin a frame, each balance
-    /// printed), --verbose (every log line on the console, not just warnings and errors).
+    /// printed), --verbose (every log line on the console, not just warnings and errors), --stats (frame time, draw
+    /// calls, instances and fragments once a second).
     /// </summary>
     public static int Main(string[] args) => Run(args, registerExtraScenes: null);
 
@@ -161,6 +162,7 @@ public static class Program
                     case "--headless": line.Headless = true; break;
                     case "--drill-coins": options.Started = AddCoinEveryFrame; break;
                     case "--verbose": line.Verbose = true; break;
+                    case "--stats": options.Stats = true; break;
                     case "--hold":
                         // KEY:FROM-TO, for example Up:30-400 holds the up arrow from frame 30 to 399.
                         var hold = Next().Split(':', '-');

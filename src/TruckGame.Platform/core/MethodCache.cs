@@ -1,17 +1,32 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace TruckGame.Platform.Core;
 
-/// <summary>Calls component methods by name, compiled once per type and name.</summary>
+/// <summary>
+/// Calls component methods by name, looked up once per type and name. The fast caller of a method is made at its
+/// first call, not when a button or a delayed call is wired, so building a scene stays cheap.
+/// </summary>
 internal static class MethodCache
 {
     private sealed class Callers
     {
-        public Action<Component>? NoArgs;
+        public MethodInfo? NoArgsMethod;
+        private MethodInvoker? _noArgs;
         public MethodInfo? OneArg;
         public Type? OneArgType;
+
+        public bool HasNoArgs => NoArgsMethod != null;
+
+        public void CallNoArgs(Component target)
+        {
+            try { (_noArgs ??= MethodInvoker.Create(NoArgsMethod!)).Invoke(target); }
+            // The method's own exception, as a direct call would throw it.
+            catch (TargetInvocationException e) when (e.InnerException != null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+            }
+        }
     }
 
     private static readonly ConcurrentDictionary<(Type, string), Callers?> Cache = new();
@@ -28,12 +43,7 @@ internal static class MethodCache
                 if (m.Name != name || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
                 found ??= new Callers();
-                if (ps.Length == 0 && found.NoArgs == null)
-                {
-                    var p = Expression.Parameter(typeof(Component));
-                    Expression call = Expression.Call(Expression.Convert(p, type), m);
-                    found.NoArgs = Expression.Lambda<Action<Component>>(call, p).Compile();
-                }
+                if (ps.Length == 0 && found.NoArgsMethod == null) found.NoArgsMethod = m;
                 else if (ps.Length == 1 && found.OneArg == null)
                 {
                     found.OneArg = m;
@@ -49,7 +59,7 @@ internal static class MethodCache
     public static void Call(Component target, string name)
     {
         var c = Get(target.GetType(), name);
-        if (c?.NoArgs != null) c.NoArgs(target);
+        if (c?.HasNoArgs == true) c.CallNoArgs(target);
         else if (c?.OneArg != null) c.OneArg.Invoke(target, [null]);
     }
 
@@ -68,7 +78,7 @@ internal static class MethodCache
             c.OneArg.Invoke(target, [(float)d]);
             return true;
         }
-        if (c.NoArgs != null) { c.NoArgs(target); return true; }
+        if (c.HasNoArgs) { c.CallNoArgs(target); return true; }
         return false;
     }
 }

@@ -19,6 +19,8 @@ public sealed class WindowOptions
     public bool Hidden { get; set; }
     /// <summary>Width and Height were given for this run: the player's stored window size is not applied at start.</summary>
     public bool SizeFixed { get; set; }
+    /// <summary>Log frame time, draw calls, instances and fragments once a second (the --stats flag).</summary>
+    public bool Stats { get; set; }
     /// <summary>Scripted clicks for window tests: at frame N press the pointer at a screen point.</summary>
     public List<(int frame, Vector2 point)> ScriptedClicks { get; } = new();
     /// <summary>Keys held by script for developer runs: each is down from frame From up to (not including) frame To.</summary>
@@ -98,6 +100,7 @@ public sealed class WindowHost
         window.StartSizeFixed = options.SizeFixed;
         ReportWindowSize(window);
         using var signals = QuitSignals.Listen();
+        using var stats = options.Stats ? new WindowStats() : null;
         try
         {
             Engine.Scenes.LoadImmediately(options.FirstScene);
@@ -106,6 +109,7 @@ public sealed class WindowHost
             while (!Raylib.WindowShouldClose())
             {
                 frame++;
+                stats?.FrameStart(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 ReadInput(options, frame);
                 ApplyWindowSettings();
 
@@ -114,8 +118,14 @@ public sealed class WindowHost
                 Engine.RunFrame(dt);
 
                 Raylib.BeginDrawing();
+                stats?.BeginDraw();
                 Raylib.ClearBackground(new Color(135, 170, 200, 255));
                 Engine.Service<DrawLayers>().DrawAll();
+                if (stats != null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    stats.EndDraw(Engine.Service<RenderSystem>());
+                }
                 Raylib.EndDrawing();
                 if (frame == 1) options.FirstFrameShown?.Invoke();
 

@@ -8,19 +8,42 @@ namespace TruckGame.Platform.Ui;
 /// </summary>
 public sealed class Sprite
 {
+    private byte[]? _pixels;
+    private Func<byte[]>? _paint;
+
     public Sprite(string name, int width, int height, byte[] pixels)
     {
         if (pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size", nameof(pixels));
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _pixels = pixels;
+    }
+
+    /// <summary>A sprite painted the first time its pixels are needed: pictures of pages never opened cost nothing.</summary>
+    public Sprite(string name, int width, int height, Func<byte[]> paint)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        _paint = paint ?? throw new ArgumentNullException(nameof(paint));
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_pixels != null) return _pixels;
+            var painted = _paint!();
+            if (painted.Length != Width * Height * 4) throw new InvalidOperationException($"Sprite {Name}: painted {painted.Length} bytes for {Width}x{Height}");
+            _paint = null;
+            return _pixels = painted;
+        }
+    }
     /// <summary>Slice insets in sprite pixels: left, top, right, bottom. All zero draws stretched.</summary>
     public (int Left, int Top, int Right, int Bottom) Border { get; init; }
     /// <summary>Reference pixels per sprite pixel for sliced corners (a sprite painted at 2x uses 0.5).</summary>
@@ -49,13 +72,8 @@ public sealed class Sprite
                 var img = new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 _texture = Raylib.LoadTextureFromImage(img);
             }
-            if (IsSliced) Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
-            else
-            {
-                // Icons are often drawn much smaller than painted; mipmaps keep them smooth.
-                Raylib.GenTextureMipmaps(ref _texture);
-                Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
-            }
+            // No mipmaps: building them held up the first frame, and icons are painted near the sizes they show at.
+            Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
             _uploaded = true;
             UploadedSprites.Add(this);

@@ -21,12 +21,12 @@ public static class Sprites
     }
 
     /// <summary>A square icon of 128 pixels painted once, white on clear so images can tint it.</summary>
-    public static Sprite Icon(string name, Action<SpritePainter> paint) => Get(name, () =>
+    public static Sprite Icon(string name, Action<SpritePainter> paint) => Get(name, () => new Sprite(name, S, S, () =>
     {
         var p = new SpritePainter(S, S);
         paint(p);
-        return p.ToSprite(name);
-    });
+        return p.ToBytes();
+    }));
 
     private static Vector2 V(float x, float y) => new(x, y);
     private static readonly Vector2 C = new(64, 64);
@@ -42,6 +42,16 @@ public static class Sprites
     {
         int r = radius * 2, b = border * 2;
         int size = r * 2 + 4;
+        int inset = r + 1;
+        return new Sprite($"Panel{radius}x{border}", size, size, () => PaintPanel(size, r, b))
+        {
+            Border = (inset, inset, inset, inset),
+            UnitsPerPixel = 0.5f,
+        };
+    });
+
+    private static byte[] PaintPanel(int size, int r, int b)
+    {
         var p = new SpritePainter(size, size);
         var c = new Vector2(size / 2f);
         var h = new Vector2(size / 2f - 1f);
@@ -51,13 +61,8 @@ public static class Sprites
             p.Fill(q => Sdf.Box(q, c, h - new Vector2(b), MathF.Max(r - b, 1f)), W);
         }
         else p.Fill(q => Sdf.Box(q, c, h, r), W);
-        int inset = r + 1;
-        return new Sprite($"Panel{radius}x{border}", size, size, p.ToBytes())
-        {
-            Border = (inset, inset, inset, inset),
-            UnitsPerPixel = 0.5f,
-        };
-    });
+        return p.ToBytes();
+    }
 
     public static Sprite Circle => Icon("Circle", p => p.Fill(q => Sdf.Circle(q, C, 62), W));
 

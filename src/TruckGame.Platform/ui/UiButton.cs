@@ -49,10 +49,9 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
     public void AddPointerDownCall(Component target, string method, string? argument = null) => AddCall(CallKind.Down, target, method, argument);
     public void AddPointerUpCall(Component target, string method, string? argument = null) => AddCall(CallKind.Up, target, method, argument);
 
+    // The named method is looked up when the call first runs, not here: wiring a menu stays free of reflection.
     private void AddCall(CallKind kind, Component target, string method, string? argument)
     {
-        if (!MethodCache.Has(target.GetType(), method))
-            Log.Error($"Button '{Name}': {target.GetType().Name} has no method {method}");
         _callTargets.Add(target);
         _callMethods.Add(method);
         _callArguments.Add(argument);
@@ -116,8 +115,20 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
             if (_callKinds[i] != kind) continue;
             var target = _callTargets[i];
             if (target.IsDestroyed) continue;
-            try { MethodCache.TryCall(target, _callMethods[i], _callArguments[i]); }
+            try
+            {
+                if (!MethodCache.TryCall(target, _callMethods[i], _callArguments[i]))
+                    Log.Error($"Button '{Name}': {target.GetType().Name} has no method {_callMethods[i]}");
+            }
             catch (Exception ex) { Log.Error($"Button '{Name}' call {_callMethods[i]} threw: {ex.InnerException ?? ex}"); }
         }
+    }
+
+    /// <summary>Wired calls whose method the target does not have, as "Type.Method" (tests check every scene).</summary>
+    internal IEnumerable<string> MissingCalls()
+    {
+        for (int i = 0; i < _callTargets.Count; i++)
+            if (!MethodCache.Has(_callTargets[i].GetType(), _callMethods[i]))
+                yield return $"{_callTargets[i].GetType().Name}.{_callMethods[i]}";
     }
 }

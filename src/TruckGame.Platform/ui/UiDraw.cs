@@ -10,12 +10,35 @@ internal static class UiDraw
         (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
 
+    private static uint _lastTexture;
+    private static int _textureRuns;
+
+    /// <summary>
+    /// Texture changes since the last call: each starts a new draw call in the interface's batch (what --stats
+    /// counts for the interface).
+    /// </summary>
+    public static int TakeTextureRuns()
+    {
+        int n = _textureRuns;
+        _textureRuns = 0;
+        _lastTexture = 0;
+        return n;
+    }
+
+    internal static void Use(uint texture)
+    {
+        if (texture == _lastTexture) return;
+        _lastTexture = texture;
+        _textureRuns++;
+    }
+
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>A whole sprite (or a plain rectangle) stretched into dest, rotated about its centre.</summary>
     public static void Quad(Sprite? sprite, PixelRect dest, Color color, float rotationDeg = 0f)
     {
         var tex = sprite != null ? sprite.Texture : WhiteTexture;
+        Use(tex.Id);
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
         if (rotationDeg == 0f)
         {
@@ -30,6 +53,7 @@ internal static class UiDraw
     public static void Sliced(Sprite sprite, PixelRect dest, Color color, float pixelsPerSpritePixel)
     {
         var tex = sprite.Texture;
+        Use(tex.Id);
         var (l, t, r, b) = sprite.Border;
         float dl = l * pixelsPerSpritePixel, dr = r * pixelsPerSpritePixel, dt = t * pixelsPerSpritePixel, db = b * pixelsPerSpritePixel;
         // Shrink the corners evenly when the rectangle is smaller than both of them.
@@ -55,6 +79,7 @@ internal static class UiDraw
     {
         if (amount <= 0f) return;
         var tex = sprite != null ? sprite.Texture : WhiteTexture;
+        Use(tex.Id);
         float sw = tex.Width * amount, dw = dest.Width * amount;
         var src = fromRight ? new Rectangle(tex.Width - sw, 0, sw, tex.Height) : new Rectangle(0, 0, sw, tex.Height);
         var dst = fromRight ? new Rectangle(dest.Right - dw, dest.Y, dw, dest.Height) : new Rectangle(dest.X, dest.Y, dw, dest.Height);
@@ -67,6 +92,7 @@ internal static class UiDraw
         if (amount <= 0f) return;
         if (amount >= 1f) { Quad(sprite, dest, color); return; }
         uint texId = sprite != null ? sprite.Texture.Id : Rlgl.GetTextureIdDefault();
+        Use(texId);
         float hw = dest.Width / 2f, hh = dest.Height / 2f;
         if (hw <= 0f || hh <= 0f) return;
         var c = dest.Center;
@@ -113,6 +139,7 @@ internal static class UiDraw
 
     public static unsafe void Text(Font font, byte[] utf8, Vector2 pos, float size, float spacing, Color color)
     {
+        Use(font.Texture.Id);
         fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, color);
     }
 }

@@ -18,6 +18,7 @@ public sealed class UiRenderImage : UiGraphic
         // Pictures drawn off screen come out upside down.
         float w = tex.Width, h = tex.Height;
         var src = new Rectangle(0f, 0f, FlipHorizontal ? -w : w, -h);
+        UiDraw.Use(tex.Id);
         Raylib.DrawTexturePro(tex, src, new Rectangle(screen.X, screen.Y, screen.Width, screen.Height), System.Numerics.Vector2.Zero, 0f, UiDraw.ToColor(col));
     }
 }

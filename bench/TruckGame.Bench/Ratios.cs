@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+
+namespace TruckGame.Bench;
+
+/// <summary>
+/// The game against its bare baselines, side by side: each row runs the game's program and the baseline in turn
+/// (the order swaps every round) and prints the median of the per-round ratios. The machine may be busy, so only
+/// the ratios mean anything. Run with <c>--ratios [--rounds N] [--rows TEXT] [--before FOLDER]</c>; a row is one
+/// entry in <see cref="Table"/>. With --before, the game's programs built from another commit (TruckGame and
+/// TruckGame.Dev in one folder) take their turn in every round too, for a before-and-after in one run.
+/// </summary>
+internal static partial class Ratios
+{
+    /// <summary>One measurement: lower is better. Draw calls and instances come with frame measurements.</summary>
+    internal readonly record struct Sample(double Value, double DrawCalls = 0, double Instances = 0);
+
+    /// <summary>
+    /// A row: what it measures, its unit, how to measure the game, and how to measure the baseline (which may match
+    /// itself to the game's sample of the same round, as the bare scene matches draw calls and instances).
+    /// </summary>
+    internal sealed record Row(string What, string Unit, Func<Sample> Game, Func<Sample, Sample> Baseline);
+
+    private static readonly Row[] Table =
+    [
+        StartUp("Process start to first menu frame, 1280x720"),
+        Frame("Main menu, 720p", () => Game, "", 1280, 720),
+        Frame("Main menu, 1080p", () => Game, "", 1920, 1080),
+        Frame("Truck showroom, 720p", () => Dev, "--scene ShowroomTest", 1280, 720),
+        Frame("Truck showroom, 1080p", () => Dev, "--scene ShowroomTest", 1920, 1080),
+        Frame("theme_01 level 1 driving, 720p", () => Dev, "--level 1 --autodrive", 1280, 720, warmup: 10),
+        Frame("theme_01 level 1 driving, 1080p", () => Dev, "--level 1 --autodrive", 1920, 1080, warmup: 10),
+        Frame("theme_03 with the cargo page over the scene, 720p", () => Game, "--level 3", 1280, 720),
+        Frame("theme_03 with the cargo page over the scene, 1080p", () => Game, "--level 3", 1920, 1080),
+        // The physics step against the bare physics world goes here, as one more entry.
+    ];
+
+    private static string Root = "", Config = "Release";
+    /// <summary>Set, the game's programs come from this folder (a build of another commit) instead of this repository.</summary>
+    private static string? _gameFolder;
+    private static string Game => _gameFolder != null ? Path.Combine(_gameFolder, "TruckGame") : Exe("src/TruckGame", "TruckGame");
+    private static string Dev => _gameFolder != null ? Path.Combine(_gameFolder, "TruckGame.Dev") : Exe("dev/TruckGame.Dev", "TruckGame.Dev");
+    private static string BareWindow => Exe("bench/BareWindow", "BareWindow");
+    private static string BareScene => Exe("bench/BareScene", "BareScene");
+
+    public static int Run(string[] args)
+    {
+        int rounds = 3;
+        string? only = null, before = null;
+        for (int i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--rounds") rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--rows") only = args[++i];
+            else if (args[i] == "--before") before = Path.GetFullPath(args[++i]);
+            else { Console.Error.WriteLine($"unknown flag {args[i]}: --rounds N, --rows TEXT, --before FOLDER"); return 64; }
+        }
+        if (!FindRepository()) { Console.Error.WriteLine("cannot find the repository around this program"); return 2; }
+        var rows = Table.Where(r => only == null || r.What.Contains(only, StringComparison.OrdinalIgnoreCase)).ToArray();
+        Console.WriteLine($"{Environment.ProcessorCount} cores, {rounds} rounds, {Config} build; game and baseline take turns");
+        if (before != null) Console.WriteLine($"before: the game's programs in {before}, in the same turns");
+        Console.WriteLine(before == null ? "| What | Game | Baseline | Game / baseline |" : "| What | Before | Game | Baseline | Before / baseline | Game / baseline |");
+        Console.WriteLine(before == null ? "|---|---|---|---|" : "|---|---|---|---|---|---|");
+        foreach (var row in rows)
+        {
+            var ratios = new List<double>();
+            var beforeRatios = new List<double>();
+            var games = new List<Sample>();
+            var olds = new List<Sample>();
+            var bases = new List<Sample>();
+            for (int r = 0; r < rounds; r++)
+            {
+                Sample g, b, o = default;
+                if (r % 2 == 0 || games.Count == 0)
+                {
+                    g = row.Game();
+                    if (before != null) o = WithGameFrom(before, row.Game);
+                    b = row.Baseline(g);
+                }
+                else
+                {
+                    b = row.Baseline(games[0]);
+                    if (before != null) o = WithGameFrom(before, row.Game);
+                    g = row.Game();
+                }
+                games.Add(g);
+                bases.Add(b);
+                ratios.Add(g.Value / b.Value);
+                if (before != null) { olds.Add(o); beforeRatios.Add(o.Value / b.Value); }
+            }
+            var gm = Median(games.Select(s => s.Value));
+            var bm = Median(bases.Select(s => s.Value));
+            string extra = games[0].DrawCalls > 0
+                ? string.Create(CultureInfo.InvariantCulture, $" ({games[0].DrawCalls:F0} draw calls, {games[0].Instances:F0} instances)")
+                : "";
+            string Each(List<double> xs) => string.Join(", ", xs.Select(x => x.ToString("F2", CultureInfo.InvariantCulture)));
+            Console.WriteLine(before == null
+                ? string.Create(CultureInfo.InvariantCulture,
+                    $"| {row.What}{extra} | {gm:F2} {row.Unit} | {bm:F2} {row.Unit} | {Median(ratios):F2} ({Each(ratios)}) |")
+                : string.Create(CultureInfo.InvariantCulture,
+                    $"| {row.What}{extra} | {Median(olds.Select(s => s.Value)):F2} {row.Unit} | {gm:F2} {row.Unit} | {bm:F2} {row.Unit} | {Median(beforeRatios):F2} ({Each(beforeRatios)}) | {Median(ratios):F2} ({Each(ratios)}) |"));
+        }
+        return 0;
+    }
+
+    private static Sample WithGameFrom(string folder, Func<Sample> measure)
+    {
+        _gameFolder = folder;
+        try { return measure(); }
+        finally { _gameFolder = null; }
+    }
+
+    private static Row StartUp(string what) => new(what, "s",
+        () => new Sample(WallSeconds(Game, "--hidden --size 1280x720 --frames 1")),
+        _ => new Sample(WallSeconds(BareWindow, "--hidden --size 1280x720 --frames 1")));
+
+    /// <summary>Milliseconds per frame, from the --stats lines after a warm-up, against the bare scene matched on draw calls and instances.</summary>
+    private static Row Frame(string what, Func<string> exe, string flags, int w, int h, int warmup = 3, int seconds = 4) => new(what, "ms",
+        () => StatsRun(exe(), $"{flags} --stats --hidden --size {w}x{h}", warmup, seconds),
+        game => StatsRun(BareScene, string.Create(CultureInfo.InvariantCulture,
+            $"--hidden --size {w}x{h} --batches {Math.Max(1, Math.Round(game.DrawCalls) - 1)} --instances {Math.Round(game.Instances)}"), warmup, seconds));
+
+    private static double WallSeconds(string exe, string flags)
+    {
+        var watch = Stopwatch.StartNew();
+        using var p = Start(exe, flags);
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(exe)} {flags} ended with {p.ExitCode}");
+        return watch.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Runs until <paramref name="seconds"/> stats lines after <paramref name="warmup"/> have come, then asks the program to quit.</summary>
+    private static Sample StatsRun(string exe, string flags, int warmup, int seconds)
+    {
+        using var p = Start(exe, flags);
+        double frames = 0, ms = 0, calls = 0, instances = 0;
+        int lines = 0;
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+        {
+            var m = StatsLine().Match(line);
+            if (!m.Success || ++lines <= warmup) continue;
+            double n = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            frames += n;
+            ms += n * double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+            calls += n * double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
+            instances += n * double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture);
+            if (lines >= warmup + seconds) break;
+        }
+        Terminate(p);
+        if (frames == 0) throw new InvalidOperationException($"{Path.GetFileName(exe)} {flags} printed no stats");
+        return new Sample(ms / frames, calls / frames, instances / frames);
+    }
+
+    [GeneratedRegex(@"^Stats: (\d+) frames, frame ([\d.]+) ms mean, [\d.]+ ms p99, (\d+) draw calls, (\d+) instances")]
+    private static partial Regex StatsLine();
+
+    private static Process Start(string exe, string flags)
+    {
+        var psi = new ProcessStartInfo(exe)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in flags.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
+        // A fresh data folder each run: no saved progress, no lock held by another copy.
+        psi.Environment["TRUCKGAME_DATA_DIR"] = Directory.CreateTempSubdirectory("truckgame-ratios-").FullName;
+        var p = Process.Start(psi) ?? throw new InvalidOperationException($"cannot start {exe}");
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private static void Terminate(Process p)
+    {
+        if (!p.HasExited) kill(p.Id, 15);
+        if (!p.WaitForExit(10000)) p.Kill();
+        p.WaitForExit();
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var v = values.Order().ToArray();
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+    }
+
+    private static string Exe(string project, string name) =>
+        Path.Combine(Root, project, "bin", Config, "net10.0", name);
+
+    /// <summary>The repository holding this program's build folder, and the configuration it was built in.</summary>
+    private static bool FindRepository()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        Config = here.Parent?.Name ?? "Release";
+        for (var d = here; d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "TruckGame.slnx"))) { Root = d.FullName; return true; }
+        return false;
+    }
+}

@@ -54,7 +54,9 @@ public class CargoShiftWarning : Component
         if (trailer == null || StaticVAriables.mGameState != eGAME_STATE.GamePlay || PausePage.HoldsPlay)
         {
             // Out of play (loading, pages, paused) the load settles where it is: measure from there when play resumes.
+            // The banner goes with play, so it never shows over a page.
             _anchors.Clear();
+            Hide();
             return;
         }
         CheckRoll(trailer.Transform);
@@ -122,11 +124,17 @@ public class CargoShiftWarning : Component
         _shownFor += GameTime.UnscaledDeltaTime;
         if (_shownFor >= ShowSeconds)
         {
-            _shownFor = -1f;
-            Banner.SetActive(false);
+            Hide();
             return;
         }
         if (Text != null) Text.Enabled = (int)(_shownFor * BlinksPerSecond * 2f) % 2 == 0;
+    }
+
+    private void Hide()
+    {
+        if (_shownFor < 0f) return;
+        _shownFor = -1f;
+        Banner?.SetActive(false);
     }
 
     private static Trailer? PlayerTrailer()

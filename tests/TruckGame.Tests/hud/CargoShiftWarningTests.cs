@@ -80,7 +80,7 @@ public class CargoShiftWarningTests
     }
 
     [Fact]
-    public void A_lean_held_past_the_angle_warns_once_and_the_banner_goes_after_two_seconds_and_upright_again_rearms_it()
+    public void A_lean_held_past_the_angle_warns_once_the_banner_goes_after_two_seconds_or_a_pause_and_upright_again_rearms_it()
     {
         using var play = new Theme01Play();
         var warning = Warning(play);
@@ -113,5 +113,11 @@ public class CargoShiftWarningTests
         trailer.Rotation = lean;
         play.Host.Step();
         Assert.Equal(2, warning.Warnings);
+        Assert.True(warning.Banner.ActiveSelf);
+
+        // Paused, the banner goes with play: it never shows over the pause page.
+        play.Host.Tap(Key.Escape);
+        Assert.True(PausePage.isGamePaused);
+        Assert.False(warning.Banner.ActiveSelf);
     }
 }

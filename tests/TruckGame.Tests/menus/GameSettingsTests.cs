@@ -188,4 +188,23 @@ public sealed class GameSettingsTests : IDisposable
         Assert.DoesNotContain(Log.Captured, l => l.Text.StartsWith("GameSettings:", StringComparison.Ordinal));
         Assert.NotNull(name);
     }
+
+    [Fact]
+    public void A_size_given_for_the_run_wins_over_the_stored_one_which_stays_for_the_next_run()
+    {
+        Preferences.SetString(GameSettings.WindowSizeKey, "1600x900");
+        Preferences.Save();
+        _s.Host.Dispose();
+        Preferences.ReloadFromDisk();
+        _s = new MenuScenes(freshStore: false);
+        Window.StartSizeFixed = true;
+        _s.LoadUi();
+        _s.Host.Step();
+        Assert.Equal((1920, 1080), (_s.Host.Input.ScreenWidth, _s.Host.Input.ScreenHeight));
+        Assert.Equal("1600x900", Preferences.GetString(GameSettings.WindowSizeKey));
+
+        Restart();
+        _s.Host.Step();
+        Assert.Equal((1600, 900), (_s.Host.Input.ScreenWidth, _s.Host.Input.ScreenHeight));
+    }
 }

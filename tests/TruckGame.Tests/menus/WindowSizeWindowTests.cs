@@ -10,27 +10,50 @@ public sealed class WindowSizeWindowTests : IDisposable
 {
     private const string SceneName = "WindowSizeProbe";
     private static readonly List<string> Seen = new();
+    private static WindowOptions? _options;
+    private static string _shot = "";
 
     /// <summary>Opens the settings page, notes the window's size, then takes the next size with the row's more button.</summary>
     private sealed class Script : Component
     {
-        private int _frame;
+        private int _step, _wait, _frame;
 
         protected internal override void OnLateFrame()
         {
             var window = Engine.Current.Service<WindowSettings>();
-            switch (++_frame)
+            _wait++;
+            _frame++;
+            // The display answers a resize with events a few frames later: each step waits for the size, or gives up.
+            switch (_step)
             {
-                case 1: UIManager.Obj!.ShowSettings(); break;
-                case 10:
+                case 0:
+                    UIManager.Obj!.ShowSettings();
+                    Next();
+                    break;
+                case 1:
+                    if (Input.ScreenWidth != 1024 && _wait < 600) return;
                     Seen.Add($"{Input.ScreenWidth}x{Input.ScreenHeight}");
                     SettingsPage.Obj!.Rows!.OnWindowSizeNext();
+                    Next();
                     break;
-                case 20:
+                case 2:
+                    if (Input.ScreenWidth != 1280 && _wait < 600) return;
                     Seen.Add($"{Input.ScreenWidth}x{Input.ScreenHeight} {window.Width}x{window.Height}");
                     Seen.Add(SettingsPage.Obj!.Rows!.WindowSizeValue!.Text);
+                    // Saved once this frame is drawn.
+                    _options!.ScreenshotsAt.Add((_frame, _shot));
+                    Next();
+                    break;
+                case 3:
+                    Engine.Current.RequestQuit();
                     break;
             }
+        }
+
+        private void Next()
+        {
+            _step++;
+            _wait = 0;
         }
     }
 
@@ -59,8 +82,10 @@ public sealed class WindowSizeWindowTests : IDisposable
         Display.SkipIfMissing();
         Preferences.DeleteAll();
         Preferences.SetString(GameSettings.WindowSizeKey, "1024x576");
-        var shot = Path.Combine(Path.GetTempPath(), "truckgame-window-size-" + Environment.ProcessId + ".png");
-        var options = new WindowOptions { FirstScene = SceneName, Width = 1280, Height = 720, Hidden = true, MaxFrames = 25, ScreenshotPath = shot };
+        var shot = _shot = Path.Combine(Path.GetTempPath(), "truckgame-window-size-" + Environment.ProcessId + ".png");
+        File.Delete(shot);
+        var options = new WindowOptions { FirstScene = SceneName, Width = 1280, Height = 720, Hidden = true, MaxFrames = 1300 };
+        _options = options;
         Assert.Equal(0, new WindowHost().Run(options));
 
         Assert.Equal(["1024x576", "1280x720 1280x720", "1280 x 720"], Seen);

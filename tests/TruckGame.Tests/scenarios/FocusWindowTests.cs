@@ -52,6 +52,7 @@ public partial class FocusWindowTests
         private IntPtr _display;
         private ulong _gameWindow;
         private int _step, _wait, _frame;
+        private float _elapsed;
 
         private static bool IsOpen(Component? page) => page != null && page.SceneObject.ActiveInHierarchy;
 
@@ -62,6 +63,7 @@ public partial class FocusWindowTests
             var nav = UIManager.Obj;
             _wait++;
             _frame++;
+            _elapsed += GameTime.UnscaledDeltaTime;
             switch (_step)
             {
                 case 0:
@@ -90,12 +92,12 @@ public partial class FocusWindowTests
                     Next();
                     return;
                 case 3:
-                    if (window.Focused && _wait < 120) return;
+                    if (window.Focused && _wait < 600) return;
                     Seen.Add(window.Focused ? "focus never left" : "focus left");
                     Next();
                     return;
                 case 4:
-                    if (_wait < 10) return;
+                    if (_wait < 10 || _elapsed < 0.3f) return;
                     Seen.Add(nav != null && IsOpen(nav._pausepage) ? "pause page" : "no pause page");
                     Seen.Add(audio.Silenced && audio.OutputVolume == 0f ? "quiet" : "sound on");
                     Shoot(_frame, _paused);
@@ -104,12 +106,13 @@ public partial class FocusWindowTests
                     Next();
                     return;
                 case 5:
-                    if (!window.Focused && _wait < 120) return;
+                    if (!window.Focused && _wait < 600) return;
                     Seen.Add(window.Focused ? "focus back" : "focus never came back");
                     Next();
                     return;
                 case 6:
-                    if (_wait < 30) return;
+                    // A second with the keyboard back, and the level still waits for the player.
+                    if (_wait < 30 || _elapsed < 1f) return;
                     Seen.Add(nav != null && IsOpen(nav._pausepage) && PausePage.isGamePaused ? "still paused" : "resumed");
                     Seen.Add(audio.Silenced ? "still quiet" : "sound back");
                     Next();
@@ -126,6 +129,7 @@ public partial class FocusWindowTests
         {
             _step++;
             _wait = 0;
+            _elapsed = 0f;
         }
 
         protected internal override void OnDestroyed()

@@ -42,9 +42,9 @@ public static class HudBuilder
         BuildMissionInfo(root, hud, craneLevel);
         BuildSignal(root, hud);
         BuildFollowBar(root, hud);
-        BuildCargoWarning(root);
         BuildInstruction(root, hud);
         BuildTutorial(root, hud);
+        BuildCargoWarning(root);
         BuildPause(root, hud);
         BuildLife(root, hud);
         BuildLevelFailed(root, hud);
@@ -197,15 +197,16 @@ public static class HudBuilder
         hud.go_AIfollowBar = bar.SceneObject;
     }
 
-    /// <summary>The cargo-shift banner: across the top third, under the mission box and the lead-car gauge, hidden until a warning.</summary>
+    /// <summary>The cargo-shift banner: at the top middle under the clock, hidden until a warning.</summary>
     private static void BuildCargoWarning(SceneObject root)
     {
-        var holder = UiBuilder.Rect(root, "CargoWarning", AnchorPreset.TopCenter, new Vector2(640f, 84f), new Vector2(0f, -270f)).SceneObject;
+        // Under the clock, where the lead-car gauge shows on the follow levels (which carry no cargo), above the tutorial's window.
+        var holder = UiBuilder.Rect(root, "CargoWarning", AnchorPreset.TopCenter, new Vector2(620f, 66f), new Vector2(0f, -160f)).SceneObject;
         var banner = UiBuilder.Panel(holder, "Banner", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Rgba.FromBytes(200, 40, 30, 230));
         banner.RaycastTarget = false;
-        var mark = UiBuilder.Image(banner.SceneObject, "Mark", Sprites.Circle, AnchorPreset.MiddleLeft, new Vector2(60f), new Vector2(22f, 0f), Rgba.White, raycastTarget: false);
-        UiBuilder.Text(mark.SceneObject, "Bang", "!", 46f, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Rgba.FromBytes(200, 40, 30), bold: true);
-        var text = UiBuilder.Text(banner.SceneObject, "Text", CargoShiftWarning.SlideText, 44f, AnchorPreset.StretchAll, new Vector2(-110f, 0f), new Vector2(30f, 0f),
+        var mark = UiBuilder.Image(banner.SceneObject, "Mark", Sprites.Circle, AnchorPreset.MiddleLeft, new Vector2(50f), new Vector2(18f, 0f), Rgba.White, raycastTarget: false);
+        UiBuilder.Text(mark.SceneObject, "Bang", "!", 40f, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Rgba.FromBytes(200, 40, 30), bold: true);
+        var text = UiBuilder.Text(banner.SceneObject, "Text", CargoShiftWarning.SlideText, 38f, AnchorPreset.StretchAll, new Vector2(-100f, 0f), new Vector2(26f, 0f),
             Rgba.White, bold: true);
         text.ShadowOffset = new Vector2(0f, 2f);
         var beeper = holder.AddComponent(new AudioSource { Channel = SoundChannel.Effects });
@@ -251,7 +252,7 @@ public static class HudBuilder
             new Vector2(860f, 170f), new Vector2(0f, -130f));
         var keys = UiBuilder.Panel(window, "Keys", AnchorPreset.TopCenter, new Vector2(860f, 130f), new Vector2(0f, -310f), new Rgba(0f, 0f, 0f, 0.22f), Sprites.PanelFlat);
         keys.RaycastTarget = false;
-        UiBuilder.Text(keys.SceneObject, "KeysText", "W / S or the pedals: gas and brake     A / D or the wheel: steer\nR: drive / reverse (in reverse the gas backs up, the brake brakes)\nSpace: handbrake     Esc: pause",
+        UiBuilder.Text(keys.SceneObject, "KeysText", "W / S or the pedals: gas and brake     A / D or the wheel: steer\nR: drive / reverse (in reverse the gas backs up, the brake brakes)\nSpace: handbrake     H: horn     Esc: pause",
             26f, AnchorPreset.StretchAll, new Vector2(-30f, -10f), Vector2.Zero, Rgba.White);
         var close = PanelButton(window, "Close", "LET'S GO", null, AnchorPreset.BottomCenter, new Vector2(360f, 104f), new Vector2(0f, 34f), Green,
             hud, nameof(UI_handlerScript.OnButtonclick), "Close");

@@ -85,7 +85,8 @@ public static class MenuPagesBuilder
         page.TotalCoins = CoinPill(root);
         IconButton(root, "BackBtn", Icons.ArrowLeft, AnchorPreset.TopLeft, V(36, -30), Slate, page, nameof(SettingsPage.OnBackClick));
 
-        var panel = UiBuilder.Panel(root, "SettingsPanel", AnchorPreset.Center, V(860, 1010), V(0, -10), Panel);
+        // Tall enough for every row, and clear of the key hint along the bottom edge.
+        var panel = UiBuilder.Panel(root, "SettingsPanel", AnchorPreset.Center, V(860, 980), V(0, 10), Panel);
         var header = UiBuilder.Panel(panel, "Header", AnchorPreset.StretchTop, V(0, 110), V(0, 0), PanelHeader, Sprites.RoundedPanel(24, 0));
         Title(header, "HeaderText", "SETTINGS", 56, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero);
 
@@ -99,8 +100,8 @@ public static class MenuPagesBuilder
 
         page.Rows = SettingsRowsBuilder.Build(root, panel.SceneObject, row.SceneObject, -240);
 
-        WideButton(panel, "ShareBtn", "SHARE", Icons.ArrowUp, AnchorPreset.BottomLeft, V(360, 100), V(50, 34), Blue, page, nameof(SettingsPage.OnShareClick), 40);
-        WideButton(panel, "HomeBtn", "HOME", Icons.Home, AnchorPreset.BottomRight, V(360, 100), V(-50, 34), Orange, page, nameof(SettingsPage.OnHomeClick), 40);
+        WideButton(panel, "ShareBtn", "SHARE", Icons.ArrowUp, AnchorPreset.BottomLeft, V(360, 100), V(50, 28), Blue, page, nameof(SettingsPage.OnShareClick), 40);
+        WideButton(panel, "HomeBtn", "HOME", Icons.Home, AnchorPreset.BottomRight, V(360, 100), V(-50, 28), Orange, page, nameof(SettingsPage.OnHomeClick), 40);
         IconButton(root, "MoreGamesBtn", Icons.ArrowRight, AnchorPreset.BottomRight, V(-40, 40), Slate, page, nameof(SettingsPage.OnMoreGamesClick));
         KeyHint(root, "Up/Down  Choose      Left/Right  Change      Enter  Switch      Esc  Back");
         return page;

@@ -11,7 +11,7 @@ namespace TruckGame.Content.Ui;
 /// </summary>
 public static class SettingsRowsBuilder
 {
-    public const float RowWidth = 740f, RowHeight = 78f, RowPitch = 88f;
+    public const float RowWidth = 740f, RowHeight = 76f, RowPitch = 86f;
     public const string MusicBar = "MusicBar", EffectsBar = "EffectsBar", FullscreenBtn = "FullscreenBtn", VSyncBtn = "VSyncBtn", UnitsBtn = "UnitsBtn",
         WindowSizeLess = "WindowSizeLess", WindowSizeMore = "WindowSizeMore", MouseLookLess = "MouseLookLess", MouseLookMore = "MouseLookMore";
 

@@ -328,7 +328,7 @@ public class UI_handlerScript : Component
     /// </summary>
     private void ReadKeys()
     {
-        if (Input.GetKeyDown(Key.Enter))
+        if (UiFocus.MenuKeyDown(Key.Enter))
         {
             if (go_tutorial != null && go_tutorial.ActiveInHierarchy) go_tutorial.GetComponent<TutorialScript>()?.Onbuttonclick("OK");
             else
@@ -342,13 +342,13 @@ public class UI_handlerScript : Component
                 }
             }
         }
-        if (Input.GetKeyDown(Key.Escape))
+        if (UiFocus.MenuKeyDown(Key.Escape))
         {
             if (StaticVAriables.mGameState == eGAME_STATE.Pause) OnButtonclick("Resume");
             // The pages draw over the display: one of them up takes the key instead.
             else if (StaticVAriables.mGameState == eGAME_STATE.Instruction && UIManager.Obj?.IsPopupOpen != true) OnButtonclick("Close");
         }
-        if (Input.GetKeyDown(Key.R) && StaticVAriables.mGameState == eGAME_STATE.GamePlay) OnButtonclick(_reverse ? "Drive" : "Reverse");
+        if (ControlBindings.Pressed(ControlBindings.DriveReverse) && StaticVAriables.mGameState == eGAME_STATE.GamePlay) OnButtonclick(_reverse ? "Drive" : "Reverse");
         if (Input.GetKeyDown(Key.F1) && !IsPopupOpen && UIManager.Obj?.IsPopupOpen != true) OnButtonclick("Instruction");
     }
 

@@ -62,7 +62,7 @@ public static class Sprites
     /// <summary>A rounded outline (the keyboard's focus ring), sliced like the panels.</summary>
     public static Sprite Ring => Get("ring", () =>
     {
-        const int r = 40, b = 10, size = r * 2 + 4;
+        const int r = 40, b = 14, size = r * 2 + 4;
         var p = new SpritePainter(size, size);
         var c = new Vector2(size / 2f);
         var h = new Vector2(size / 2f - 1f);

@@ -117,7 +117,8 @@ public sealed class UiFocus : IEngineSystem
         }
         if (Down(Key.Escape))
         {
-            if (scope.Cancel == null) return;
+            // A cancel button not shown yet leaves Esc to the page.
+            if (scope.Cancel == null || !scope.Cancel.IsActiveAndEnabled || !scope.Cancel.Interactable) return;
             Take();
             scope.Cancel.Click();
             return;

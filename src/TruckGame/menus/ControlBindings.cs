@@ -78,19 +78,22 @@ public static class ControlBindings
             var a = Actions[i];
             int index = table.IndexOf(a.Name);
             var b = a.Default;
+            bool damaged = false;
             if (Preferences.HasKey(KeyPref(a.Name)))
             {
                 var text = Preferences.GetString(KeyPref(a.Name), "?");
                 if (TryParseKeys(text, out var key, out var second)) b = b with { Key = key, SecondKey = second };
-                else Fallback(KeyPref(a.Name), text, KeysText(a.Default));
+                else damaged = Fallback(KeyPref(a.Name), text, KeysText(a.Default));
             }
             if (Preferences.HasKey(PadPref(a.Name)))
             {
                 var text = Preferences.GetString(PadPref(a.Name), "?");
                 if (TryParsePad(text, out var pad)) b = b with { Pad = pad };
-                else Fallback(PadPref(a.Name), text, a.Default.Pad.ToString());
+                else damaged = Fallback(PadPref(a.Name), text, a.Default.Pad.ToString());
             }
             table.Set(index, b);
+            // The default is written back, so the next run reads it cleanly.
+            if (damaged) Save(index);
         }
         // Two actions on one key (a hand-edited file): the later falls back; if its default clashes too, all do.
         for (int i = 0; i < Actions.Length; i++)
@@ -99,9 +102,10 @@ public static class ControlBindings
             if (!Clashes(table, index)) continue;
             Log.Error($"ControlBindings: the saved controls of '{Actions[i].Name}' clash with another action's; using its default");
             table.Set(index, Actions[i].Default);
+            Save(index);
             if (!Clashes(table, index)) continue;
             Log.Error("ControlBindings: the saved controls clash; using the defaults for every action");
-            table.ResetAll();
+            ResetAll();
             return;
         }
     }
@@ -184,8 +188,11 @@ public static class ControlBindings
         return Enum.TryParse(text, ignoreCase: false, out value) && Enum.IsDefined(value);
     }
 
-    private static void Fallback(string key, string text, string used) =>
+    private static bool Fallback(string key, string text, string used)
+    {
         Log.Error($"ControlBindings: the stored '{key}' ('{text}') is damaged or unknown; using the default ({used})");
+        return true;
+    }
 
     /// <summary>A key as the page shows it.</summary>
     public static string KeyName(Key key) => key switch

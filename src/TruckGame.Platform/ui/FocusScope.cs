@@ -21,6 +21,8 @@ public sealed class FocusScope : Component
     public bool PageTakesHorizontal;
     /// <summary>Up and Down belong to the page (rows it walks itself).</summary>
     public bool PageTakesVertical;
+    /// <summary>Every key belongs to the popup's own shortcuts; the scope only shows which button they press.</summary>
+    public bool PageTakesKeys;
 
     [RunningState] internal UiButton? FocusedButton;
     [RunningState] internal int OpenedSeq;

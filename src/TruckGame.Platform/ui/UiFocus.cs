@@ -23,11 +23,11 @@ public sealed class UiFocus : IEngineSystem
     public static readonly Rgba RingColor = Rgba.FromHex("#FFD34D");
     public const float RingOutset = 9f;
 
-    /// <summary>The scope that has the keys now.</summary>
-    public FocusScope? Active => _active;
+    /// <summary>The scope that has the keys now (a page opened during this frame already counts).</summary>
+    public FocusScope? Active => Refresh();
 
     /// <summary>The focused button of the scope that has the keys.</summary>
-    public UiButton? Focused => _active?.FocusedButton;
+    public UiButton? Focused => Refresh()?.FocusedButton;
 
     /// <summary>While set (a page waiting for the player to press a new key) the scopes take no keys at all.</summary>
     public bool Suspended { get; set; }
@@ -43,8 +43,15 @@ public sealed class UiFocus : IEngineSystem
         engine.Service<DrawLayers>().Add(DrawLayers.Interface + 1, Draw);
     }
 
+    // The topmost scope is found once per frame and again whenever a scope opens or closes.
+    private int _version;
+    private int _topVersion = -1;
+    private long _topFrame = -1;
+    private FocusScope? _top;
+
     internal void Register(FocusScope s)
     {
+        _version++;
         if (!_scopes.Contains(s)) _scopes.Add(s);
         s.OpenedSeq = ++_seq;
         s.OpenedFrame = _engine.Clock.FrameCount;
@@ -52,6 +59,7 @@ public sealed class UiFocus : IEngineSystem
 
     internal void Unregister(FocusScope s)
     {
+        _version++;
         _scopes.Remove(s);
         if (_active == s) _active = null;
     }
@@ -62,9 +70,19 @@ public sealed class UiFocus : IEngineSystem
     /// </summary>
     public static bool MenuKeyDown(Key key)
     {
+        var focus = Engine.Current.ServiceIfPresent<UiFocus>();
+        if (focus != null && focus.TookInputThisFrame) return false;
+        return MenuKeyPressed(key);
+    }
+
+    /// <summary>
+    /// The menu key or its gamepad twin went down this frame, whether or not a scope took it: for a popup whose key
+    /// acts together with the page over it. Nothing while the keys are suspended.
+    /// </summary>
+    public static bool MenuKeyPressed(Key key)
+    {
         var engine = Engine.Current;
-        var focus = engine.ServiceIfPresent<UiFocus>();
-        if (focus != null && (focus.TookInputThisFrame || focus.Suspended)) return false;
+        if (engine.ServiceIfPresent<UiFocus>() is { Suspended: true }) return false;
         var input = engine.Input;
         if (input.GetKeyDown(key)) return true;
         var pad = PadTwin(key);
@@ -93,11 +111,9 @@ public sealed class UiFocus : IEngineSystem
 
     private void Tick()
     {
-        var scope = Topmost();
-        _active = scope;
+        var scope = Refresh();
         if (scope == null) return;
         var focused = scope.FocusedButton;
-        if (!Focusable(focused, scope)) scope.FocusedButton = focused = FirstOf(scope);
 
         // A click moves the focus to the button clicked; a mouse passing over leaves it where the keys put it.
         if (_engine.Input.PointerPressed && UiEvents.Current.Hovered is { } hovered)
@@ -107,7 +123,7 @@ public sealed class UiFocus : IEngineSystem
         }
 
         // A scope opened this frame takes its keys from the next one, so the key that opened it does not act twice.
-        if (Suspended || scope.OpenedFrame >= _engine.Clock.FrameCount) return;
+        if (Suspended || scope.PageTakesKeys || scope.OpenedFrame >= _engine.Clock.FrameCount) return;
 
         if (Down(Key.Enter))
         {
@@ -138,6 +154,15 @@ public sealed class UiFocus : IEngineSystem
         }
     }
 
+    /// <summary>The topmost open scope, its focus on a button that can take it.</summary>
+    private FocusScope? Refresh()
+    {
+        var scope = Topmost();
+        _active = scope;
+        if (scope != null && !Focusable(scope.FocusedButton, scope)) scope.FocusedButton = FirstOf(scope);
+        return scope;
+    }
+
     private void Take() => _tookFrame = _engine.Clock.FrameCount;
 
     private static IFocusAdjustable? Adjustable(UiButton b)
@@ -148,23 +173,72 @@ public sealed class UiFocus : IEngineSystem
         return null;
     }
 
-    /// <summary>The open scope on the highest canvas; of those on one canvas order, the one opened last.</summary>
+    /// <summary>The open scope drawn on top: the highest canvas, and on one canvas order the one drawn later.</summary>
     private FocusScope? Topmost()
+    {
+        long frame = _engine.Clock.FrameCount;
+        if (_topFrame == frame && _topVersion == _version && (_top == null || _top.IsActiveAndEnabled)) return _top;
+        _topFrame = frame;
+        _topVersion = _version;
+        _top = FindTopmost();
+        return _top;
+    }
+
+    private FocusScope? FindTopmost()
     {
         FocusScope? best = null;
         int bestOrder = int.MinValue;
         for (int i = 0; i < _scopes.Count; i++)
         {
             var s = _scopes[i];
-            if (!s.IsActiveAndEnabled) continue;
+            if (!s.IsActiveAndEnabled || Covered(s)) continue;
             int order = CanvasOf(s.SceneObject)?.SortingOrder ?? 0;
-            if (best == null || order > bestOrder || (order == bestOrder && s.OpenedSeq > best.OpenedSeq))
+            if (best == null || order > bestOrder || (order == bestOrder && DrawsAfter(s, best)))
             {
                 best = s;
                 bestOrder = order;
             }
         }
         return best;
+    }
+
+    /// <summary>
+    /// Something outside the scope is drawn over its focused button (a loading cover over the page): the keys are not
+    /// its, and no ring shows. Tested where a click would land, at the button's centre.
+    /// </summary>
+    private static bool Covered(FocusScope s)
+    {
+        var at = s.FocusedButton ?? s.First;
+        var obj = at != null && at.IsActiveAndEnabled ? at.SceneObject : s.SceneObject;
+        var hit = UiEvents.Current.Raycast(UiRect.ScreenRectOf(obj).Center, out _);
+        if (hit == null) return false;
+        for (var t = hit.SceneObject.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == s.SceneObject) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// True when <paramref name="a"/> draws over <paramref name="b"/>: a child over its parent, a later sibling over an
+    /// earlier one; scopes on two canvases of one order go by the canvas opened later.
+    /// </summary>
+    private static bool DrawsAfter(FocusScope a, FocusScope b)
+    {
+        Transform? ta = a.SceneObject.Transform, tb = b.SceneObject.Transform;
+        int da = Depth(ta), db = Depth(tb);
+        // Climb the deeper one to the other's depth; if that meets the other, it lies inside it and draws after it.
+        while (da > db) { if (ta!.Parent == tb) return true; ta = ta.Parent; da--; }
+        while (db > da) { if (tb!.Parent == ta) return false; tb = tb.Parent; db--; }
+        if (ta == tb) return a.OpenedSeq > b.OpenedSeq;
+        while (ta!.Parent != tb!.Parent) { ta = ta.Parent; tb = tb.Parent; }
+        if (ta.Parent == null) return a.OpenedSeq > b.OpenedSeq;
+        return ta.SiblingIndex > tb.SiblingIndex;
+    }
+
+    private static int Depth(Transform? t)
+    {
+        int d = 0;
+        for (; t != null; t = t.Parent) d++;
+        return d;
     }
 
     private static Canvas? CanvasOf(SceneObject obj)

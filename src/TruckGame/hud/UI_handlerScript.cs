@@ -328,7 +328,8 @@ public class UI_handlerScript : Component
     /// </summary>
     private void ReadKeys()
     {
-        if (UiFocus.MenuKeyDown(Key.Enter))
+        // Raw, as before the pages' focus: one Enter on the cargo page also closes the instructions under it.
+        if (UiFocus.MenuKeyPressed(Key.Enter))
         {
             if (go_tutorial != null && go_tutorial.ActiveInHierarchy) go_tutorial.GetComponent<TutorialScript>()?.Onbuttonclick("OK");
             else
@@ -342,7 +343,7 @@ public class UI_handlerScript : Component
                 }
             }
         }
-        if (UiFocus.MenuKeyDown(Key.Escape))
+        if (UiFocus.MenuKeyPressed(Key.Escape))
         {
             if (StaticVAriables.mGameState == eGAME_STATE.Pause) OnButtonclick("Resume");
             // The pages draw over the display: one of them up takes the key instead.

@@ -160,4 +160,20 @@ public sealed class FocusTests : IDisposable
         // The scope took Esc: the pages' shortcuts do not see it as well.
         Assert.False(UiFocus.MenuKeyDown(K.Escape));
     }
+
+    [Fact]
+    public void A_cover_drawn_over_the_page_takes_the_keys_and_the_ring_away_until_it_goes()
+    {
+        var canvas = _page.SceneObject.Transform.Parent!.SceneObject;
+        var cover = UiBuilder.Image(canvas, "LoadingCover", null, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Rgba.Black);
+        _host.Step();
+        Assert.Null(Focus.Active);
+        _host.Tap(K.Enter);
+        Assert.Empty(_clicks);
+        cover.SceneObject.SetActive(false);
+        _host.Step();
+        Assert.Same(_b, Focus.Focused);
+        _host.Tap(K.Enter);
+        Assert.Equal(["B"], _clicks);
+    }
 }

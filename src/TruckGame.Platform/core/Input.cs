@@ -16,6 +16,16 @@ public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigge
 
 public enum GamepadButton { South, East, West, North, LeftBumper, RightBumper, Select, Start, DpadUp, DpadDown, DpadLeft, DpadRight }
 
+/// <summary>
+/// A control of the gamepad an action can be bound to: a button, a trigger or one side of the left stick. Triggers and
+/// the stick read as 0..1; as a button they count past half-way.
+/// </summary>
+public enum PadControl
+{
+    None, South, East, West, North, LeftBumper, RightBumper, Select, Start, DpadUp, DpadDown, DpadLeft, DpadRight,
+    LeftTrigger, RightTrigger, StickLeft, StickRight, StickUp, StickDown,
+}
+
 public enum TouchPhase { Began, Moved, Stationary, Ended }
 
 /// <summary>One touch; on the desktop the left mouse button is the first touch.</summary>
@@ -28,6 +38,7 @@ public sealed class InputState
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _prevHeld = new bool[KeyCount];
     private readonly float[] _axes = new float[6];
+    private readonly float[] _prevAxes = new float[6];
     private readonly bool[] _pad = new bool[12];
     private readonly bool[] _prevPad = new bool[12];
     private bool _pointerDown, _prevPointerDown;
@@ -74,6 +85,7 @@ public sealed class InputState
     {
         Array.Copy(_held, _prevHeld, KeyCount);
         Array.Copy(_pad, _prevPad, _pad.Length);
+        Array.Copy(_axes, _prevAxes, _axes.Length);
         _prevPointerDown = _pointerDown;
         _prevPointer = _pointer;
         _pointerPressLatched = false;
@@ -89,6 +101,52 @@ public sealed class InputState
     public float GetAxis(GamepadAxis a) => _axes[(int)a];
     public bool GetPadButton(GamepadButton b) => _pad[(int)b];
     public bool GetPadButtonDown(GamepadButton b) => _pad[(int)b] && !_prevPad[(int)b];
+
+    /// <summary>Dead zone of the stick, and the point past which a trigger or the stick counts as pressed.</summary>
+    public const float StickDeadZone = 0.12f, PressedPast = 0.5f;
+
+    /// <summary>A gamepad control as a value 0..1 (a button is 0 or 1; the stick is 0 inside its dead zone).</summary>
+    public float GetPad(PadControl c) => PadValue(c, _pad, _axes);
+
+    public bool GetPadHeld(PadControl c) => GetPad(c) > PressedPast;
+
+    /// <summary>The control went past half-way (a button went down) this frame.</summary>
+    public bool GetPadDown(PadControl c) => PadValue(c, _pad, _axes) > PressedPast && PadValue(c, _prevPad, _prevAxes) <= PressedPast;
+
+    private static float PadValue(PadControl c, bool[] pad, float[] axes)
+    {
+        switch (c)
+        {
+            case PadControl.None: return 0f;
+            case PadControl.LeftTrigger: return Math.Max(0f, axes[(int)GamepadAxis.LeftTrigger]);
+            case PadControl.RightTrigger: return Math.Max(0f, axes[(int)GamepadAxis.RightTrigger]);
+            case PadControl.StickLeft: return Stick(-axes[(int)GamepadAxis.LeftX]);
+            case PadControl.StickRight: return Stick(axes[(int)GamepadAxis.LeftX]);
+            case PadControl.StickUp: return Stick(-axes[(int)GamepadAxis.LeftY]);
+            case PadControl.StickDown: return Stick(axes[(int)GamepadAxis.LeftY]);
+            default: return pad[(int)c - 1] ? 1f : 0f;
+        }
+    }
+
+    private static float Stick(float v) => v > StickDeadZone ? v : 0f;
+
+    /// <summary>The first key that went down this frame, for a player choosing a key.</summary>
+    public bool TryGetKeyDown(out Key key)
+    {
+        for (var k = Key.Up; k <= Key.PageDown; k++)
+            if (GetKeyDown(k)) { key = k; return true; }
+        key = Key.None;
+        return false;
+    }
+
+    /// <summary>The first gamepad control that was pressed this frame, for a player choosing a button.</summary>
+    public bool TryGetPadDown(out PadControl control)
+    {
+        for (var c = PadControl.South; c <= PadControl.StickDown; c++)
+            if (GetPadDown(c)) { control = c; return true; }
+        control = PadControl.None;
+        return false;
+    }
 
     public Vector2 PointerPosition => _pointer;
     public bool PointerHeld => _pointerDown;

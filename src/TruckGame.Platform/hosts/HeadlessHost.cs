@@ -110,6 +110,18 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    public void PressPad(GamepadButton button) => Input.SetPadButton(button, true);
+    public void ReleasePad(GamepadButton button) => Input.SetPadButton(button, false);
+
+    /// <summary>Presses a gamepad button for one frame, then a frame with it released.</summary>
+    public void TapPad(GamepadButton button)
+    {
+        PressPad(button);
+        Step();
+        ReleasePad(button);
+        Step();
+    }
+
     /// <summary>A key pressed and released between two frames (a quick tap), then the frame that sees it.</summary>
     public void QuickTap(Key key)
     {

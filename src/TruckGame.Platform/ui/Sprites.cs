@@ -64,6 +64,17 @@ public static class Sprites
         return p.ToBytes();
     }
 
+    /// <summary>A rounded outline (the keyboard's focus ring), sliced like the panels.</summary>
+    public static Sprite Ring => Get("ring", () =>
+    {
+        const int r = 40, b = 14, size = r * 2 + 4;
+        var p = new SpritePainter(size, size);
+        var c = new Vector2(size / 2f);
+        var h = new Vector2(size / 2f - 1f);
+        p.Fill(q => Sdf.Subtract(Sdf.Box(q, c, h, r), Sdf.Box(q, c, h - new Vector2(b), r - b)), W);
+        return new Sprite("Ring", size, size, p.ToBytes()) { Border = (r + 1, r + 1, r + 1, r + 1), UnitsPerPixel = 0.5f };
+    });
+
     public static Sprite Circle => Icon("Circle", p => p.Fill(q => Sdf.Circle(q, C, 62), W));
 
     public static Sprite Cross => Icon("Cross", p =>

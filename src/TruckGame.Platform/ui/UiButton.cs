@@ -17,6 +17,8 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
     public Rgba HoverColor = new(0.93f, 0.93f, 0.93f);
     public Rgba PressedColor = new(0.76f, 0.76f, 0.76f);
     public Rgba DisabledColor = new(0.62f, 0.62f, 0.62f, 0.6f);
+    /// <summary>The keyboard and gamepad can move the focus onto it (the driving controls opt out).</summary>
+    public bool Focusable = true;
 
     // Parallel lists rather than records so that template copies remap the targets to the copies.
     private List<Component> _callTargets = new();

@@ -18,7 +18,6 @@ public sealed class VehicleController : Component
 {
     private const float RadPerSecToRpm = 60f / (2f * MathF.PI);
     private const float StandstillSpeed = 0.4f;
-    private const float PadDeadZone = 0.12f;
     private const float KnockSpeed = 1f;
 
     // ---- authored: engine and gearbox ----
@@ -372,24 +371,23 @@ public sealed class VehicleController : Component
             return;
         }
         var ins = SceneObject.Owner.Input;
+        var keys = SceneObject.Owner.Service<InputBindings>();
+        var (accelerate, brake, left, right, handbrake) = VehicleActions.Define(keys);
         var touch = TouchInput;
-        bool keyUp = ins.GetKey(Key.Up) || ins.GetKey(Key.W);
-        bool keyDown = ins.GetKey(Key.Down) || ins.GetKey(Key.S);
-        float pedalThrottle = MathF.Max(ins.GetAxis(GamepadAxis.RightTrigger), touch.Throttle);
-        float pedalBrake = MathF.Max(ins.GetAxis(GamepadAxis.LeftTrigger), touch.Brake);
+        float pedalThrottle = MathF.Max(keys.PadValue(accelerate, ins), touch.Throttle);
+        float pedalBrake = MathF.Max(keys.PadValue(brake, ins), touch.Brake);
         // As in an automatic: the accelerator drives the way the gear points, the brake always brakes.
-        _throttle = keyUp ? 1f : Math.Clamp(pedalThrottle, 0f, 1f);
-        _brake = keyDown ? 1f : Math.Clamp(pedalBrake, 0f, 1f);
+        _throttle = keys.KeyHeld(accelerate, ins) ? 1f : Math.Clamp(pedalThrottle, 0f, 1f);
+        _brake = keys.KeyHeld(brake, ins) ? 1f : Math.Clamp(pedalBrake, 0f, 1f);
 
         float steer = 0f;
-        if (ins.GetKey(Key.Left) || ins.GetKey(Key.A)) steer -= 1f;
-        if (ins.GetKey(Key.Right) || ins.GetKey(Key.D)) steer += 1f;
+        if (keys.KeyHeld(left, ins)) steer -= 1f;
+        if (keys.KeyHeld(right, ins)) steer += 1f;
         _steerByKeys = steer != 0f;
-        float stick = ins.GetAxis(GamepadAxis.LeftX);
-        if (MathF.Abs(stick) > PadDeadZone) steer += stick;
+        steer += keys.PadValue(right, ins) - keys.PadValue(left, ins);
         steer += touch.Steer;
         _steerInput = Math.Clamp(steer, -1f, 1f);
-        _handbrake = ins.GetKey(Key.Space) || ins.GetPadButton(GamepadButton.South) || touch.Handbrake;
+        _handbrake = keys.Held(handbrake, ins) || touch.Handbrake;
     }
 
     private void UpdateSteering(float dt)

@@ -7,6 +7,6 @@ public class MoreGamesKeys : Component
 
     protected override void OnFrame()
     {
-        if (Menu != null && Input.GetKeyDown(Key.Escape)) Menu.closemenuad();
+        if (Menu != null && UiFocus.MenuKeyDown(Key.Escape)) Menu.closemenuad();
     }
 }

@@ -50,6 +50,7 @@ public static class MoreGamesScene
 
         var close = UiBuilder.Button(panel.SceneObject, CloseName, AnchorPreset.TopRight, V(84, 84), V(-10, -8), Red, icon: Sprites.Cross, background: Sprites.RoundedPanel(42, 3));
         close.SceneObject.SetActive(false);
+        panel.SceneObject.AddComponent(new FocusScope { Cancel = close });
         panel.SceneObject.SetActive(false);
         KeyHint(root, "Esc  Skip");
 

@@ -5,7 +5,8 @@ namespace TruckGame.Hud;
 /// <summary>
 /// Keyboard shortcuts beside the in-game pages' buttons: Esc pauses the level and resumes it from the pause page,
 /// Enter takes the open page's main action (start on the task page, next or replay on the results); both close the fuel help.
-/// While driving, C switches to the next camera view and V between steering wheel and buttons.
+/// While driving, the camera control switches to the next view and the steering-mode control between wheel and buttons;
+/// the pause control pauses. Enter and Esc count with their gamepad twins (A, B).
 /// </summary>
 public class InGamePageKeys : Component
 {
@@ -13,17 +14,19 @@ public class InGamePageKeys : Component
 
     protected override void OnFrame()
     {
-        var input = Engine.Current.Input;
-        bool esc = input.GetKeyDown(Key.Escape);
-        bool enter = input.GetKeyDown(Key.Enter);
+        bool esc = UiFocus.MenuKeyDown(Key.Escape);
+        bool enter = UiFocus.MenuKeyDown(Key.Enter);
         var nav = Navigator;
         if (nav == null) return;
-        if (IsOpen(nav._ingameui) && !IsOpen(nav._pausepage))
+        bool driving = IsOpen(nav._ingameui) && !IsOpen(nav._pausepage);
+        if (driving)
         {
-            if (input.GetKeyDown(Key.C)) nav._ingameui!.ChangeCam();
-            if (input.GetKeyDown(Key.V)) nav._ingameui!.ChangeSteering();
+            if (ControlBindings.Pressed(ControlBindings.Camera)) nav._ingameui!.ChangeCam();
+            if (ControlBindings.Pressed(ControlBindings.SteeringMode)) nav._ingameui!.ChangeSteering();
         }
-        if (!esc && !enter) return;
+        // The pause control pauses while driving; Esc always does, as the pages' back key.
+        bool pause = driving && !nav.IsPopupOpen && ControlBindings.Pressed(ControlBindings.Pause) && !UiFocus.Current.Suspended;
+        if (!esc && !enter && !pause) return;
 
         // Only the topmost open page answers, so one key press never acts twice.
         if (IsOpen(nav._helppage)) { nav._helppage!.Close(); return; }
@@ -33,7 +36,7 @@ public class InGamePageKeys : Component
         if (IsOpen(nav._pausepage)) { nav._pausepage!.OnBackClick(); return; }
         if (IsOpen(nav._taskpage)) { if (enter) nav._taskpage!.OnContinueClick(); return; }
         // One popup at a time: over the display's instructions or tutorial, Esc is theirs (it closes the instructions).
-        if (IsOpen(nav._ingameui) && esc && UI_handlerScript.Instance is not { IsPopupOpen: true }) nav._ingameui!.OnPauseClick();
+        if (IsOpen(nav._ingameui) && (esc || pause) && UI_handlerScript.Instance is not { IsPopupOpen: true }) nav._ingameui!.OnPauseClick();
     }
 
     private static bool IsOpen(Component? page) => page != null && page.SceneObject.ActiveInHierarchy;

@@ -26,6 +26,11 @@ public class IngameSettingsPage : GamePage
         OpenPage();
     }
 
+    /// <summary>The controls page over the paused level; its Back returns here.</summary>
+    public ControlsPage? Controls;
+
+    public void OnControlsClick() => Controls?.OpenFrom(this);
+
     public void OnBackClick()
     {
         ClosePage();

@@ -328,7 +328,8 @@ public class UI_handlerScript : Component
     /// </summary>
     private void ReadKeys()
     {
-        if (Input.GetKeyDown(Key.Enter))
+        // Raw, as before the pages' focus: one Enter on the cargo page also closes the instructions under it.
+        if (UiFocus.MenuKeyPressed(Key.Enter))
         {
             if (go_tutorial != null && go_tutorial.ActiveInHierarchy) go_tutorial.GetComponent<TutorialScript>()?.Onbuttonclick("OK");
             else
@@ -342,13 +343,13 @@ public class UI_handlerScript : Component
                 }
             }
         }
-        if (Input.GetKeyDown(Key.Escape))
+        if (UiFocus.MenuKeyPressed(Key.Escape))
         {
             if (StaticVAriables.mGameState == eGAME_STATE.Pause) OnButtonclick("Resume");
             // The pages draw over the display: one of them up takes the key instead.
             else if (StaticVAriables.mGameState == eGAME_STATE.Instruction && UIManager.Obj?.IsPopupOpen != true) OnButtonclick("Close");
         }
-        if (Input.GetKeyDown(Key.R) && StaticVAriables.mGameState == eGAME_STATE.GamePlay) OnButtonclick(_reverse ? "Drive" : "Reverse");
+        if (ControlBindings.Pressed(ControlBindings.DriveReverse) && StaticVAriables.mGameState == eGAME_STATE.GamePlay) OnButtonclick(_reverse ? "Drive" : "Reverse");
         if (Input.GetKeyDown(Key.F1) && !IsPopupOpen && UIManager.Obj?.IsPopupOpen != true) OnButtonclick("Instruction");
     }
 

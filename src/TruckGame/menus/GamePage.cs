@@ -23,7 +23,7 @@ public class GamePage : Component
     public virtual void CheckAndUpdateCoins() { }
 
     /// <summary>
-    /// True once when the key went down this frame, the page was already open before this frame and no other page
+    /// True once when the key (or its gamepad twin: D-pad, A, B) went down this frame, the page was already open before this frame and no other page
     /// took a shortcut this frame. Pages call it from their per-frame call for Esc (back) and Enter (main action).
     /// </summary>
     protected bool TakeKey(Key key)
@@ -31,7 +31,8 @@ public class GamePage : Component
         long frame = GameTime.FrameCount;
         if (!IsActiveAndEnabled || frame <= _openedFrame) return false;
         if (_keyTakenFrame == frame && _keyTakenEngine == Engine.Current) return false;
-        if (!Input.GetKeyDown(key)) return false;
+        // The gamepad's twin of the key counts, and a key the focused button already took does not.
+        if (!UiFocus.MenuKeyDown(key)) return false;
         _keyTakenFrame = frame;
         _keyTakenEngine = Engine.Current;
         return true;

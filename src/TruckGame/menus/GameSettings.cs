@@ -162,6 +162,7 @@ public static class GameSettings
             var size = WindowSize;
             if (!window.StartSizeFixed) window.RequestedSize = size;
         }
+        ControlBindings.ApplyOnce();
     }
 
     /// <summary>Hands the stored settings to the sound mix and the window.</summary>

@@ -96,6 +96,9 @@ public class SelectlevelPage : GamePage
                     {
                         var image = LevelnumberObj.GetComponent<UiImage>();
                         if (image != null) image.Enabled = i >= StoredUnlockCount;
+                        // The keys and the gamepad land only on open levels.
+                        var levelButton = button.SceneObject.GetComponent<UiButton>();
+                        if (levelButton != null) levelButton.Focusable = i < StoredUnlockCount;
                     }
                 }
             }
@@ -131,6 +134,8 @@ public class SelectlevelPage : GamePage
     private void PlaceKeyboardFocus(bool scroll)
     {
         for (int i = 0; i < KeyboardMarks.Length; i++) KeyboardMarks[i]?.SetActive(i == KeyboardLevel - 1);
+        if (LevelsParent != null && KeyboardLevel - 1 < LevelsParent.Transform.ChildCount)
+            GetComponent<FocusScope>()?.Focus(LevelsParent.Transform.GetChild(KeyboardLevel - 1).SceneObject.GetComponent<UiButton>());
         if (!scroll) return;
         // Stepping with the keys brings the level into view; without a scroller, as the lock pass would for that many open levels.
         if (Scroll != null) Scroll.BringIntoView(KeyboardLevel);

@@ -80,6 +80,8 @@ public class SettingsPage : GamePage
         Log.Info(SoundClickLine);
     }
 
+    public void OnControlsClick() => UIManager.Obj?.ShowControls();
+
     public void OnHomeClick() => UIManager.Obj?.ShowMenu();
 
     public void OnBackClick() => UIManager.Obj?.ShowMenu();

@@ -26,7 +26,28 @@ public class SettingsRows : Component
     /// <summary>The first row the keyboard can reach: the sound row where the page has one, else the music row.</summary>
     public int FirstRow = SoundRow;
 
+    /// <summary>The control of each row (the switch, the volume bar's button), in row order: the focus ring goes round it.</summary>
+    public UiButton?[] RowButtons = [];
+    /// <summary>The page's buttons the keyboard reaches below the last row (controls, back), in order.</summary>
+    public UiButton?[] ExtraButtons = [];
+    /// <summary>The page's focus, which shows the keyboard's row; optional.</summary>
+    public FocusScope? Scope;
+
     public int FocusedRow { get; private set; }
+
+    private int LastRow => RowCount - 1 + ExtraButtons.Length;
+
+    private UiButton? ButtonOf(int row) =>
+        row < RowCount ? (row < RowButtons.Length ? RowButtons[row] : null) : ExtraButtons[row - RowCount];
+
+    // A click on a row's control makes it the keyboard's row too.
+    protected override void OnFrame()
+    {
+        var focused = Scope?.Focused;
+        if (focused == null || focused == ButtonOf(FocusedRow)) return;
+        for (int row = FirstRow; row <= LastRow; row++)
+            if (ButtonOf(row) == focused) { FocusedRow = row; Show(); return; }
+    }
 
     public void Open()
     {
@@ -48,11 +69,12 @@ public class SettingsRows : Component
         }
         if (MouseLookValue != null) MouseLookValue.Text = GameSettings.MouseLook.ToString(CultureInfo.InvariantCulture) + " %";
         for (int i = 0; i < FocusMarks.Length; i++) FocusMarks[i]?.SetActive(i == FocusedRow);
+        Scope?.Focus(ButtonOf(FocusedRow));
     }
 
     public void MoveFocus(int step)
     {
-        FocusedRow = Math.Clamp(FocusedRow + step, FirstRow, RowCount - 1);
+        FocusedRow = Math.Clamp(FocusedRow + step, FirstRow, LastRow);
         Show();
     }
 
@@ -65,6 +87,7 @@ public class SettingsRows : Component
             case EffectsRow: Effects?.Nudge(direction); break;
             case WindowSizeRow: StepWindowSize(direction, wrap: false); break;
             case MouseLookRow: StepMouseLook(direction); break;
+            case >= RowCount: break;
             default: ActivateFocused(); break;
         }
         Show();
@@ -82,6 +105,7 @@ public class SettingsRows : Component
             case MusicRow:
             case MouseLookRow:
             case EffectsRow: return true;
+            case >= RowCount: ButtonOf(FocusedRow)?.Click(); return true;
             default: return false;
         }
     }

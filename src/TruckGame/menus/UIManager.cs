@@ -22,6 +22,8 @@ public class UIManager : Component
     public TaskPage? _taskpage;
     public loadingpage? _loadingage;
     public Help? _helppage;
+    /// <summary>The controls page, reached from the settings page; optional.</summary>
+    public ControlsPage? _controlsPage;
     public static UIManager? Obj;
     public SceneObject? Instructions;
     /// <summary>Set by the in-game pages before they load the interface scene, so it opens on the truck page.</summary>
@@ -67,6 +69,15 @@ public class UIManager : Component
     {
         hideAll();
         _settingsPage?.OpenPage();
+    }
+
+    /// <summary>The controls page in place of the settings page; its Back returns there.</summary>
+    public void ShowControls()
+    {
+        if (_controlsPage == null) return;
+        hideAll();
+        _controlsPage.BackTo = _settingsPage;
+        _controlsPage.OpenPage();
     }
 
     public void ShowUpgrade()
@@ -196,6 +207,7 @@ public class UIManager : Component
         CloseUpgrade();
         CloseIngameUI();
         CloseLoading();
+        _controlsPage?.ClosePage();
     }
 
     public void CloseMenu() => _menupage?.ClosePage();

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace TruckGame.Menus;
 
 /// <summary>A volume bar of the settings page: press or drag along it to set the channel's volume in steps of 5 %.</summary>
-public class VolumeSlider : Component, IPointerDownHandler, IPointerDragHandler
+public class VolumeSlider : Component, IPointerDownHandler, IPointerDragHandler, IFocusAdjustable
 {
     public const int Step = 5;
 
@@ -27,6 +27,8 @@ public class VolumeSlider : Component, IPointerDownHandler, IPointerDragHandler
 
     /// <summary>One step up or down (the arrow keys).</summary>
     public void Nudge(int direction) => Set((Value / Step + Math.Sign(direction)) * Step);
+
+    void IFocusAdjustable.Adjust(int direction) => Nudge(direction);
 
     public void Show()
     {

@@ -1,17 +1,16 @@
 using TruckGame.Content.Sounds;
 using TruckGame.Hud;
+using TruckGame.Menus;
 using TruckGame.State;
 
 namespace TruckGame.World;
 
 /// <summary>
-/// The truck's horn: H (or the gamepad's north button) sounds it while the level is in play, and every traffic car in
+/// The truck's horn: its binding (H or the gamepad's right bumper unless rebound) sounds it while the level is in play, and every traffic car in
 /// a short range ahead of the truck brakes to a stop for a moment before it drives on.
 /// </summary>
 public class TruckHorn : Component
 {
-    public const Key HornKey = Key.H;
-    public const GamepadButton HornButton = GamepadButton.North;
     public const string HornLine = "Horn: cars braking ";
 
     /// <summary>Metres ahead of the truck's middle that a car hears the horn, and metres to either side.</summary>
@@ -29,7 +28,7 @@ public class TruckHorn : Component
     protected override void OnFrame()
     {
         if (StaticVAriables.mGameState != eGAME_STATE.GamePlay || PausePage.HoldsPlay) return;
-        if (Input.GetKeyDown(HornKey) || Input.GetPadButtonDown(HornButton)) Honk();
+        if (ControlBindings.Pressed(ControlBindings.Horn)) Honk();
     }
 
     /// <summary>Sounds the horn (a press while it still sounds is the same blast) and brakes the cars ahead.</summary>

@@ -5,7 +5,7 @@ using TruckGame.Tests.Scenarios;
 
 namespace TruckGame.Tests.World;
 
-/// <summary>The horn: H or the gamepad's north button sounds it, and traffic cars a short way ahead brake for a moment, others drive on.</summary>
+/// <summary>The horn: H or the gamepad's right bumper sounds it, and traffic cars a short way ahead brake for a moment, others drive on.</summary>
 public class TruckHornTests
 {
     /// <summary>The truck in its lane with the first traffic car (coming down the other lane) this many metres ahead of its middle.</summary>
@@ -21,7 +21,7 @@ public class TruckHornTests
     public static TheoryData<string, float, bool, bool> Cases => new()
     {
         { "H, a car 20 m ahead", 20f, false, true },
-        { "the pad's north button, a car 30 m ahead", 30f, true, true },
+        { "the pad's right bumper, a car 30 m ahead", 30f, true, true },
         { "H, a car 60 m ahead", 60f, false, false },
         { "H, a car 12 m behind", -12f, false, false },
     };
@@ -39,9 +39,9 @@ public class TruckHornTests
 
         if (pad)
         {
-            play.Host.Input.SetPadButton(GamepadButton.North, true);
+            play.Host.Input.SetPadButton(GamepadButton.RightBumper, true);
             play.Host.Step();
-            play.Host.Input.SetPadButton(GamepadButton.North, false);
+            play.Host.Input.SetPadButton(GamepadButton.RightBumper, false);
             play.Host.Step();
         }
         else play.Host.Tap(Key.H);

@@ -258,6 +258,7 @@ public static class HudBuilder
             hud, nameof(UI_handlerScript.OnButtonclick), "Close");
         ButtonEffects.Pulse(close);
         anim!.PopUpObjects = [window, close.SceneObject];
+        popup.AddComponent(new FocusScope { First = close, PageTakesKeys = true });
         hud.go_instruction = popup;
     }
 
@@ -297,6 +298,7 @@ public static class HudBuilder
         }
         panel.AddComponent(tutorial);
         panel.AddComponent(new PopUpAnimationEffects { PopUpObjects = [window.SceneObject] });
+        panel.AddComponent(new FocusScope { First = ok, PageTakesKeys = true });
         panel.SetActive(false);
         hud.go_tutorial = panel;
     }
@@ -312,6 +314,7 @@ public static class HudBuilder
         var more = PanelButton(window, "More", "MORE", null, AnchorPreset.BottomCenter, new Vector2(200f, 110f), new Vector2(262f, 50f), HeaderBlue, hud, call, "More");
         hud._SoundOn = soundOn.Transform.Find("Icon")?.SceneObject;
         anim!.PopUpObjects = [window, resume.SceneObject, retry.SceneObject, home.SceneObject, soundOn.SceneObject, more.SceneObject];
+        popup.AddComponent(new FocusScope { First = resume, PageTakesKeys = true });
         hud._goPause = popup;
     }
 
@@ -320,10 +323,11 @@ public static class HudBuilder
         // The life panel stops time, so it shows at once rather than popping in on game time.
         var (popup, window, _) = Popup(root, "LifePanel", "LEAD CAR LOST", new Vector2(860f, 480f), animated: false);
         Body(window, "You fell too far behind the car you were following.\nKeep going for one more try?", new Vector2(760f, 160f), new Vector2(0f, -130f));
-        PanelButton(window, "Continue", "CONTINUE", null, AnchorPreset.BottomCenter, new Vector2(320f, 110f), new Vector2(-180f, 46f), Green,
+        var carryOn = PanelButton(window, "Continue", "CONTINUE", null, AnchorPreset.BottomCenter, new Vector2(320f, 110f), new Vector2(-180f, 46f), Green,
             hud, nameof(UI_handlerScript.ResetAfterVidoe), null);
         PanelButton(window, "Close", "GIVE UP", null, AnchorPreset.BottomCenter, new Vector2(320f, 110f), new Vector2(180f, 46f), Orange,
             hud, nameof(UI_handlerScript.OnBtn_Click), "Close");
+        popup.AddComponent(new FocusScope { First = carryOn, PageTakesKeys = true });
         hud.mg_LifeObj = popup;
     }
 
@@ -337,6 +341,7 @@ public static class HudBuilder
         var more = PanelButton(window, "More", "MORE", null, AnchorPreset.BottomCenter, new Vector2(170f, 116f), new Vector2(265f, 50f), HeaderBlue, hud, call, "More");
         ButtonEffects.Pulse(retry);
         anim!.PopUpObjects = [window, msg.SceneObject, retry.SceneObject, home.SceneObject, more.SceneObject];
+        popup.AddComponent(new FocusScope { First = retry, PageTakesKeys = true });
         hud._goLevelfailed = popup;
     }
 
@@ -361,6 +366,7 @@ public static class HudBuilder
         var next = PanelButton(window, "Next", "NEXT", Icons.ArrowRight, AnchorPreset.BottomCenter, new Vector2(280f, 116f), new Vector2(185f, 46f), Green, hud, call, "Next");
         ButtonEffects.Pulse(next);
         anim!.PopUpObjects = [window, stars, scores.SceneObject, retry.SceneObject, home.SceneObject, next.SceneObject];
+        popup.AddComponent(new FocusScope { First = next, PageTakesKeys = true });
         hud.go_Levelcompleted = popup;
     }
 }

@@ -62,8 +62,16 @@ public static class InGamePagesBuilder
         navigator._levelfail = BuildFail(canvasRoot);
         navigator._helppage = BuildHelp(canvasRoot);
         // The pages' buttons click and bounce; the driving controls under them stay plain.
-        foreach (var page in new Component?[] { navigator._ingameui, navigator._taskpage, navigator._pausepage, settings, navigator._resumepage, navigator._levelcomplete, navigator._levelfail, navigator._helppage })
+        foreach (var page in new Component?[] { navigator._ingameui, navigator._taskpage, navigator._pausepage, settings, settings.Controls, navigator._resumepage, navigator._levelcomplete, navigator._levelfail, navigator._helppage })
             Ui.ButtonPresses.Animate(page?.SceneObject);
+
+        // The keys and the gamepad's D-pad walk each page's buttons, starting on its main one.
+        Scope(navigator._taskpage, TaskContinue);
+        Scope(navigator._pausepage, PauseResume);
+        Scope(navigator._resumepage, ResumeWatchVideo);
+        Scope(navigator._levelcomplete, CompleteNext);
+        Scope(navigator._levelfail, FailReplay);
+        Scope(navigator._helppage, HelpOk);
 
         var keys = canvasRoot.GetComponent<InGamePageKeys>() ?? canvasRoot.AddComponent(new InGamePageKeys());
         keys.Navigator = navigator;
@@ -72,6 +80,15 @@ public static class InGamePagesBuilder
     }
 
     // ---- shared pieces ------------------------------------------------------------
+
+    private static void Scope(Component? page, string first)
+    {
+        if (page == null) return;
+        UiButton? start = null;
+        foreach (var b in page.SceneObject.GetComponentsInChildren<UiButton>(includeInactive: true))
+            if (b.Name == first) { start = b; break; }
+        page.SceneObject.AddComponent(new FocusScope { First = start });
+    }
 
     private static SceneObject PageRoot(SceneObject canvas, string name)
     {
@@ -263,7 +280,11 @@ public static class InGamePagesBuilder
         var page = root.AddComponent(new IngameSettingsPage { Navigator = navigator });
         var card = Card(root, "SETTINGS", V(860, 920)).SceneObject;
         page.Rows = Ui.SettingsRowsBuilder.Build(root, card, null, -150);
-        Button(card, SettingsBack, AnchorPreset.BottomCenter, V(400, 110), V(0, 36), Green, page, nameof(IngameSettingsPage.OnBackClick), "BACK", Icons.ArrowLeft, 46);
+        var back = Button(card, SettingsBack, AnchorPreset.BottomCenter, V(400, 110), V(0, 36), Green, page, nameof(IngameSettingsPage.OnBackClick), "BACK", Icons.ArrowLeft, 46);
+        var controls = Button(root, Ui.MenuPagesBuilder.ControlsButton, AnchorPreset.TopLeft, V(360, 104), V(36, -30), Blue, page, nameof(IngameSettingsPage.OnControlsClick), "CONTROLS", Icons.SteeringWheel, 38);
+        page.Rows.ExtraButtons = [controls, back];
+        page.Controls = Ui.ControlsPageBuilder.Build(canvas);
+        navigator._controlsPage = page.Controls;
         return page;
     }
 

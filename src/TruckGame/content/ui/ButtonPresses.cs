@@ -9,6 +9,7 @@ public static class ButtonPresses
     {
         if (root == null) return;
         foreach (var button in root.GetComponentsInChildren<UiButton>(includeInactive: true))
-            if (button.GetComponent<ButtonClickAnimation>() == null) button.SceneObject.AddComponent(new ButtonClickAnimation());
+            // A bar dragged along (a volume) must not shrink under the pointer.
+            if (button.GetComponent<ButtonClickAnimation>() == null && button.GetComponent<IPointerDragHandler>() == null) button.SceneObject.AddComponent(new ButtonClickAnimation());
     }
 }

@@ -11,6 +11,8 @@ namespace TruckGame.Content.Ui;
 public static class MenuPagesBuilder
 {
     public const string GameTitle = "RIDGEWAY HAULAGE";
+    /// <summary>The settings pages' way to the controls page.</summary>
+    public const string ControlsButton = "ControlsBtn";
 
     /// <summary>Button pitch, size and first offset of the level strip, chosen so the strip's three scroll stops show levels 1-4, 5-10 and 11-15.</summary>
     public const float LevelPitch = 250f, LevelButtonSize = 220f, StripStart = 300f;
@@ -23,6 +25,7 @@ public static class MenuPagesBuilder
         navigator._settingsPage = BuildSettingsPage(canvasRoot);
         navigator._selectlevelpage = BuildLevelPage(canvasRoot);
         navigator._loadingage = BuildLoadingPage(canvasRoot);
+        navigator._controlsPage = ControlsPageBuilder.Build(canvasRoot);
     }
 
     // ---- main menu ------------------------------------------------------------------
@@ -58,7 +61,8 @@ public static class MenuPagesBuilder
         IconButton(root, "LeaderboardBtn", Icons.ArrowUp, AnchorPreset.BottomRight, V(-170, 40), Blue, page, nameof(MenuPage.OnLeaderboardClick));
         IconButton(root, "ExitBtn", Sprites.Cross, AnchorPreset.BottomRight, V(-40, 40), Red, page, nameof(MenuPage.OnExitClick));
         SoundButton(root);
-        KeyHint(root, "Enter  Play");
+        KeyHint(root, "Arrows  Choose      Enter  Press");
+        root.AddComponent(new FocusScope { First = play });
         return page;
     }
 
@@ -84,6 +88,7 @@ public static class MenuPagesBuilder
         DimLayer(root);
         page.TotalCoins = CoinPill(root);
         IconButton(root, "BackBtn", Icons.ArrowLeft, AnchorPreset.TopLeft, V(36, -30), Slate, page, nameof(SettingsPage.OnBackClick));
+        var controls = WideButton(root, ControlsButton, "CONTROLS", Icons.SteeringWheel, AnchorPreset.TopLeft, V(360, 104), V(164, -30), Blue, page, nameof(SettingsPage.OnControlsClick), 38);
 
         // Tall enough for every row, and clear of the key hint along the bottom edge.
         var panel = UiBuilder.Panel(root, "SettingsPanel", AnchorPreset.Center, V(860, 980), V(0, 10), Panel);
@@ -100,8 +105,9 @@ public static class MenuPagesBuilder
 
         page.Rows = SettingsRowsBuilder.Build(root, panel.SceneObject, row.SceneObject, -240);
 
-        WideButton(panel, "ShareBtn", "SHARE", Icons.ArrowUp, AnchorPreset.BottomLeft, V(360, 100), V(50, 28), Blue, page, nameof(SettingsPage.OnShareClick), 40);
-        WideButton(panel, "HomeBtn", "HOME", Icons.Home, AnchorPreset.BottomRight, V(360, 100), V(-50, 28), Orange, page, nameof(SettingsPage.OnHomeClick), 40);
+        var share = WideButton(panel, "ShareBtn", "SHARE", Icons.ArrowUp, AnchorPreset.BottomLeft, V(360, 100), V(50, 28), Blue, page, nameof(SettingsPage.OnShareClick), 40);
+        var home = WideButton(panel, "HomeBtn", "HOME", Icons.Home, AnchorPreset.BottomRight, V(360, 100), V(-50, 28), Orange, page, nameof(SettingsPage.OnHomeClick), 40);
+        page.Rows.ExtraButtons = [controls, share, home];
         IconButton(root, "MoreGamesBtn", Icons.ArrowRight, AnchorPreset.BottomRight, V(-40, 40), Slate, page, nameof(SettingsPage.OnMoreGamesClick));
         KeyHint(root, "Up/Down  Choose      Left/Right  Change      Enter  Switch      Esc  Back");
         return page;
@@ -177,6 +183,8 @@ public static class MenuPagesBuilder
         WideButton(root, "EarnCoinsBtn", "EARN COINS", Icons.Coin, AnchorPreset.BottomLeft, V(400, 104), V(40, 40), Green, page, nameof(SelectlevelPage.OnEarnCoinsClick), 36);
         IconButton(root, "MoreGamesBtn", Icons.ArrowRight, AnchorPreset.BottomRight, V(-40, 40), Slate, page, nameof(SelectlevelPage.OnMoreGamesClick));
         KeyHint(root, "Left/Right  Choose      Wheel or drag  Scroll      Enter  Play      Esc  Back");
+        // Left and Right walk the open levels (the page's own keys); Up and Down reach the buttons around the strip.
+        root.AddComponent(new FocusScope { PageTakesHorizontal = true });
         return page;
     }
 

@@ -34,6 +34,19 @@ public static class SettingsRowsBuilder
         rows.MouseLookValue = Stepper(panel, "MouseLookRow", "Mouse look", MouseLookLess, MouseLookMore, firstY - 6 * RowPitch, rows,
             nameof(SettingsRows.OnMouseLookDown), nameof(SettingsRows.OnMouseLookUp), out marks[SettingsRows.MouseLookRow]);
         rows.FocusMarks = marks;
+        var buttons = new UiButton?[SettingsRows.RowCount];
+        if (soundRow != null) buttons[SettingsRows.SoundRow] = soundRow.GetComponentInChildren<UiButton>();
+        buttons[SettingsRows.MusicRow] = rows.Music.GetComponent<UiButton>();
+        buttons[SettingsRows.EffectsRow] = rows.Effects.GetComponent<UiButton>();
+        buttons[SettingsRows.FullscreenRow] = panel.Transform.Find("FullscreenRow/" + FullscreenBtn)?.SceneObject.GetComponent<UiButton>();
+        buttons[SettingsRows.VSyncRow] = panel.Transform.Find("VSyncRow/" + VSyncBtn)?.SceneObject.GetComponent<UiButton>();
+        buttons[SettingsRows.UnitsRow] = panel.Transform.Find("UnitsRow/" + UnitsBtn)?.SceneObject.GetComponent<UiButton>();
+        // A stepper's ring goes round its "more" button, which Enter steps as before.
+        buttons[SettingsRows.WindowSizeRow] = panel.Transform.Find("WindowSizeRow/" + WindowSizeMore)?.SceneObject.GetComponent<UiButton>();
+        buttons[SettingsRows.MouseLookRow] = panel.Transform.Find("MouseLookRow/" + MouseLookMore)?.SceneObject.GetComponent<UiButton>();
+        rows.RowButtons = buttons;
+        // The keyboard walks the rows itself; the scope draws its ring and presses the focused control on Enter.
+        rows.Scope = pageRoot.AddComponent(new FocusScope { PageTakesHorizontal = true, PageTakesVertical = true });
         return rows;
     }
 
@@ -61,6 +74,8 @@ public static class SettingsRowsBuilder
         var fill = UiBuilder.Image(bar.SceneObject, "Fill", null, AnchorPreset.StretchAll, V(-10, -10), Vector2.Zero, Orange, raycastTarget: false);
         fill.FillMethod = FillMethod.Horizontal;
         var label = UiBuilder.Text(row, "Percent", "100 %", 32, AnchorPreset.MiddleRight, V(110, 60), V(-26, 0), Gold, TextAlign.MiddleRight, bold: true);
+        // A button too, so the keyboard's focus can rest on the bar (Left and Right move it).
+        bar.SceneObject.AddComponent(new UiButton { TargetGraphic = bar, NormalColor = Rgba.White, HoverColor = Rgba.White, PressedColor = Rgba.White });
         return bar.SceneObject.AddComponent(new VolumeSlider { Channel = channel, Fill = fill, PercentLabel = label });
     }
 

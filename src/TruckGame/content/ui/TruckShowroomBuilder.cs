@@ -80,6 +80,8 @@ public static class TruckShowroomBuilder
         hint.OutlineColor = Rgba.FromHex("#1F2A44CC");
 
         presentation._gWarnPop = BuildWarnPopup(pageObj, presentation);
+        // Left and Right turn the carousel (the page's own keys); Up and Down walk the buttons round it.
+        pageObj.AddComponent(new FocusScope { First = play, PageTakesHorizontal = true });
 
         pageObj.SetActive(false);
         navigator._upgradepage = page;
@@ -151,6 +153,7 @@ public static class TruckShowroomBuilder
         var ok = UiBuilder.Button(panel, "WarnOkBtn", AnchorPreset.BottomCenter, V(300, 104), V(0, 36), Orange, "OK", Icons.Check, fontSize: 48,
             background: Sprites.RoundedPanel(28, 3));
         ok.AddClickCall(presentation, nameof(Truckpresentation.CloseWarn));
+        dim.SceneObject.AddComponent(new FocusScope { First = ok, Cancel = ok });
         dim.SceneObject.SetActive(false);
         return dim.SceneObject;
     }

@@ -22,10 +22,18 @@ public sealed class SpritePainter
     public static float Coverage(float sd) => Math.Clamp(0.5f - sd, 0f, 1f);
 
     /// <summary>Composites a shape of one colour over what is painted.</summary>
-    public void Fill(Func<Vector2, float> sdf, Rgba c)
+    public void Fill(Func<Vector2, float> sdf, Rgba c) => Fill(sdf, c, 0, 0, Width, Height);
+
+    /// <summary>
+    /// Composites a shape that lies within a box of pixels (min inclusive, max exclusive, clipped to the picture):
+    /// for many small shapes on a large picture, such as the roads of a map.
+    /// </summary>
+    public void Fill(Func<Vector2, float> sdf, Rgba c, int minX, int minY, int maxX, int maxY)
     {
-        for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
+        minX = Math.Max(minX, 0); minY = Math.Max(minY, 0);
+        maxX = Math.Min(maxX, Width); maxY = Math.Min(maxY, Height);
+        for (int y = minY; y < maxY; y++)
+        for (int x = minX; x < maxX; x++)
         {
             float cov = Coverage(sdf(new Vector2(x + 0.5f, y + 0.5f))) * c.A;
             if (cov <= 0f) continue;

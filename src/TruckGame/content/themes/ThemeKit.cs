@@ -40,6 +40,7 @@ public static class ThemeKit
         MapEdgeBuilder.Build(map);
         var trucks = Trucks();
         ManagersAndInterface(LevelRoots(map, cam), trucks);
+        GuidanceBuilder.Build(map);
     }
 
     /// <summary>The map's light, sun and fog; the prefab layers' collision rules.</summary>

@@ -22,21 +22,33 @@ public sealed class SpritePainter
     public static float Coverage(float sd) => Math.Clamp(0.5f - sd, 0f, 1f);
 
     /// <summary>Composites a shape of one colour over what is painted.</summary>
-    public void Fill(Func<Vector2, float> sdf, Rgba c) => Rows(y => FillRow(y, sdf, c));
+    public void Fill(Func<Vector2, float> sdf, Rgba c) => Fill(sdf, c, 0, 0, Width, Height);
 
     /// <summary>
-    /// Runs a row painter over every row, on several cores for pictures big enough to pay for it: rows touch
-    /// only their own pixels, so the result is the same either way.
+    /// Composites a shape that lies within a box of pixels (min inclusive, max exclusive, clipped to the picture):
+    /// for many small shapes on a large picture, such as the roads of a map.
     /// </summary>
-    private void Rows(Action<int> row)
+    public void Fill(Func<Vector2, float> sdf, Rgba c, int minX, int minY, int maxX, int maxY)
     {
-        if (Width * Height >= 64 * 64) Parallel.For(0, Height, row);
-        else for (int y = 0; y < Height; y++) row(y);
+        minX = Math.Max(minX, 0); minY = Math.Max(minY, 0);
+        maxX = Math.Min(maxX, Width); maxY = Math.Min(maxY, Height);
+        if (maxX <= minX || maxY <= minY) return;
+        Rows(minY, maxY, maxX - minX, y => FillRow(y, minX, maxX, sdf, c));
     }
 
-    private void FillRow(int y, Func<Vector2, float> sdf, Rgba c)
+    /// <summary>
+    /// Runs a row painter over rows, on several cores for boxes big enough to pay for it: rows touch only their
+    /// own pixels, so the result is the same either way.
+    /// </summary>
+    private static void Rows(int fromY, int toY, int width, Action<int> row)
     {
-        for (int x = 0; x < Width; x++)
+        if (width * (toY - fromY) >= 64 * 64) Parallel.For(fromY, toY, row);
+        else for (int y = fromY; y < toY; y++) row(y);
+    }
+
+    private void FillRow(int y, int minX, int maxX, Func<Vector2, float> sdf, Rgba c)
+    {
+        for (int x = minX; x < maxX; x++)
         {
             float cov = Coverage(sdf(new Vector2(x + 0.5f, y + 0.5f))) * c.A;
             if (cov <= 0f) continue;
@@ -50,7 +62,7 @@ public sealed class SpritePainter
     }
 
     /// <summary>Erases a shape (holes such as a keyhole or a lens).</summary>
-    public void Cut(Func<Vector2, float> sdf) => Rows(y => CutRow(y, sdf));
+    public void Cut(Func<Vector2, float> sdf) => Rows(0, Height, Width, y => CutRow(y, sdf));
 
     private void CutRow(int y, Func<Vector2, float> sdf)
     {

@@ -29,6 +29,14 @@ public sealed class TrafficCar : Component
     /// <summary>Metres the car stops short of a body ahead.</summary>
     public float StopGap = 3f;
 
+    /// <summary>
+    /// Metres from the car's front to a line it must stop at (a red light's), set each step by the rules of the road;
+    /// infinity when there is none.
+    /// </summary>
+    [field: RunningState] public float StopLineAhead { get; set; } = float.PositiveInfinity;
+    /// <summary>Metres per second the rules of the road allow here (a blinking light's care); infinity for no limit.</summary>
+    [field: RunningState] public float SpeedCap { get; set; } = float.PositiveInfinity;
+
     private const int LookEvery = 4;
     private const float LookHeight = 1.4f;
     [RunningState] private Rigidbody? _body;
@@ -102,7 +110,8 @@ public sealed class TrafficCar : Component
         ClearAhead = MathF.Min(_gaps[0], MathF.Min(_gaps[1], _gaps[2]));
         // The fastest speed from which the car still stops short of the body ahead.
         float safe = float.IsPositiveInfinity(ClearAhead) ? _cruise : MathF.Sqrt(2f * Braking * MathF.Max(0f, ClearAhead - StopGap));
-        float want = MathF.Min(_cruise, safe);
+        if (!float.IsPositiveInfinity(StopLineAhead)) safe = MathF.Min(safe, MathF.Sqrt(2f * Braking * MathF.Max(0f, StopLineAhead)));
+        float want = MathF.Min(MathF.Min(_cruise, SpeedCap), safe);
         if (_holdFor > 0f)
         {
             _holdFor -= dt;

@@ -12,6 +12,8 @@ public class Speedometer : Component
 
     public UiText? Value;
     public UiText? Unit;
+    /// <summary>The gear: "D" and the forward gear's number, or "R" in reverse.</summary>
+    public UiText? Gear;
 
     private static readonly string[] Numbers = MakeNumbers();
     [RunningState] private SceneObject? _car;
@@ -36,7 +38,13 @@ public class Speedometer : Component
         float kmh = _vehicle is { IsDestroyed: false } v ? v.SpeedKmh : 0f;
         if (Value != null) Value.Text = Numbers[Shown(kmh, mph)];
         if (Unit != null) Unit.Text = mph ? SettingsRows.MphText : SettingsRows.KmhText;
+        if (Gear != null) Gear.Text = GearText(_vehicle is { IsDestroyed: false } g ? g.Gear : 1);
     }
+
+    private static readonly string[] ForwardGears = ["D1", "D2", "D3", "D4", "D5", "D6", "D7", "D8", "D9"];
+
+    /// <summary>The gear as the readout shows it: R for reverse (-1), D and the number for a forward gear.</summary>
+    public static string GearText(int gear) => gear < 0 ? "R" : ForwardGears[Math.Clamp(gear, 1, ForwardGears.Length) - 1];
 
     private static string[] MakeNumbers()
     {

@@ -20,6 +20,32 @@ public class TrafficSignalController : Component
     /// <summary>Seconds of each red and each green phase.</summary>
     public float miLightTimer;
 
+    /// <summary>The lights standing in the scene now, for the traffic that obeys them.</summary>
+    public static IReadOnlyList<TrafficSignalController> Standing => StandingList;
+    private static readonly List<TrafficSignalController> StandingList = new();
+
+    // Game time at which the current red or green phase ends; infinity until the cycle runs, and for ever on a blinking light.
+    [RunningState] private float _phaseEnds = float.PositiveInfinity;
+
+    /// <summary>A blinking yellow light: traffic takes care here but does not stop.</summary>
+    public bool IsBlinking => eSignalTypeState.eSignalType == Signals.Yellow;
+
+    /// <summary>A cycling light showing red (phase 1): traffic stops at its line.</summary>
+    public bool ShowsRed => !IsBlinking && Mypos == 1;
+
+    /// <summary>Seconds until a cycling light next changes colour; infinity for a blinking light or one not yet started.</summary>
+    public float SecondsToSwitch => float.IsPositiveInfinity(_phaseEnds) ? float.PositiveInfinity : MathF.Max(0f, _phaseEnds - GameTime.Time);
+
+    protected override void OnEnable()
+    {
+        // A host torn down without unloading leaves its lights behind; they are no part of this engine's scene.
+        for (int i = StandingList.Count - 1; i >= 0; i--)
+            if (!ReferenceEquals(StandingList[i].SceneObject.Owner, SceneObject.Owner)) StandingList.RemoveAt(i);
+        StandingList.Add(this);
+    }
+
+    protected override void OnDisable() => StandingList.Remove(this);
+
     protected override void OnStart() => LIghtningFunction();
 
     public void LIghtningFunction()
@@ -79,6 +105,7 @@ public class TrafficSignalController : Component
                 _goGreenLight?.SetActive(false);
                 _goCrossLIne?.SetActive(true);
                 _goYellowLight?.SetActive(false);
+                _phaseEnds = GameTime.Time + mfTime;
                 yield return phase;
             }
             else if (Mypos == 1)
@@ -88,6 +115,7 @@ public class TrafficSignalController : Component
                 _goGreenLight?.SetActive(true);
                 _goCrossLIne?.SetActive(false);
                 _goYellowLight?.SetActive(false);
+                _phaseEnds = GameTime.Time + mfTime;
                 yield return phase;
             }
             else

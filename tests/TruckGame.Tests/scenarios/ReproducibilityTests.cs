@@ -8,12 +8,15 @@ public class ReproducibilityTests
 {
     private readonly record struct Pose(string Name, Vector3 Position, Quaternion Rotation);
 
-    /// <summary>Keys held from one second to the next: up the road, a swerve left and right, a brake, a roll.</summary>
+    /// <summary>
+    /// Keys held from one second to the next: up the road, a swerve left and right, a brake, a roll. The swerve stays
+    /// in the truck's own half of the road: the traffic on the far lane, which waits at its light, is not to be hit.
+    /// </summary>
     private static readonly (float seconds, Key[] keys)[] Script =
     [
         (3f, [Key.Up]),
-        (1.5f, [Key.Up, Key.Left]),
-        (1.5f, [Key.Up, Key.Right]),
+        (0.6f, [Key.Up, Key.Left]),
+        (0.6f, [Key.Up, Key.Right]),
         (1f, [Key.Down]),
         (1f, []),
     ];
@@ -52,6 +55,7 @@ public class ReproducibilityTests
             foreach (var k in keys) play.Host.Release(k);
         }
 
+        Assert.True(play.TruckAlive, "the scripted run ended the level (a hit takes the truck away): poses cannot be compared");
         var poses = new List<Pose> { PoseOf(play.Truck), PoseOf(play.Vehicle.Trailer!.SceneObject) };
         foreach (var piece in SceneObject.FindAllWithTag("goods")) poses.Add(PoseOf(piece));
         return (poses, Vector3.Distance(start, play.Vehicle.Body!.Position));

@@ -68,7 +68,11 @@ public static class HudBuilder
         pill.RaycastTarget = false;
         var value = UiBuilder.Text(pill.SceneObject, "Value", "0", 60, AnchorPreset.TopCenter, new Vector2(180f, 70f), new Vector2(0f, -6f), Rgba.White, bold: true);
         var unit = UiBuilder.Text(pill.SceneObject, "Unit", "km/h", 28, AnchorPreset.BottomCenter, new Vector2(180f, 36f), new Vector2(0f, 10f), SoftText, bold: true);
-        pill.SceneObject.AddComponent(new Speedometer { Value = value, Unit = unit });
+        // The gear over the readout: D and the gear's number, or R.
+        var gearPill = UiBuilder.Panel(controls, "Gear", AnchorPreset.BottomRight, new Vector2(190f, 64f), new Vector2(-600f, 182f), Glass, Sprites.RoundedPanel(24, 0));
+        gearPill.RaycastTarget = false;
+        var gear = UiBuilder.Text(gearPill.SceneObject, "Value", "D1", 42f, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Rgba.White, bold: true);
+        pill.SceneObject.AddComponent(new Speedometer { Value = value, Unit = unit, Gear = gear });
     }
 
     private static void BuildControls(SceneObject root, UI_handlerScript hud)

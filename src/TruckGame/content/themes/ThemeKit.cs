@@ -40,6 +40,7 @@ public static class ThemeKit
         MapEdgeBuilder.Build(map);
         var trucks = Trucks();
         ManagersAndInterface(LevelRoots(map, cam), trucks);
+        GuidanceBuilder.Build(map);
     }
 
     /// <summary>The map's light, sun and fog; the prefab layers' collision rules.</summary>
@@ -209,7 +210,10 @@ public static class ThemeKit
         {
             // Found by the gauge as "FollowAI/AiCar"; under the level root, so it pauses and resumes with the traffic.
             var follow = new SceneObject("FollowAI", root);
-            var car = TrafficPrefabs.Car(follow, "AiCar", lead.Path, lead.Speed, CarColours[lead.Colour % CarColours.Length], drive: false, loops: false);
+            // The lead car keeps its level's pace along its path: stopping at a light would read on the gauge as the
+            // truck closing in, so it is the one car that does not keep to the lights.
+            var car = TrafficPrefabs.Car(follow, "AiCar", lead.Path, lead.Speed, CarColours[lead.Colour % CarColours.Length], drive: false, loops: false,
+                obeysLights: false);
             LeadCarPrefabs.Mark(car);
             ZonePrefabs.TrafficStartZone(root, lead.StartTrigger, car);
         }

@@ -1,0 +1,238 @@
+using System.Globalization;
+using System.Numerics;
+using TruckGame.Levels;
+using TruckGame.State;
+using TruckGame.World;
+
+namespace TruckGame.Hud;
+
+/// <summary>
+/// Finds the next goal of the running level (the finish, the parking bay, the checkpoint, the passenger or the drop
+/// area, the gates, the lead car, or a fuel station while the tank runs low) and turns the route arrow towards it
+/// with its distance and name. The minimap reads the goal from here.
+/// </summary>
+public class RouteGuide : Component
+{
+    /// <summary>Below this much fuel (of 100) the way leads to the nearest fuel station, until the tank is full again.</summary>
+    public const float LowFuel = 25f;
+    private const float RefilledFuel = 95f;
+
+    public UiImage? Arrow;
+    public UiText? Distance;
+    public UiText? Caption;
+    /// <summary>Shown while there is a goal; hidden when the level has none left.</summary>
+    public SceneObject? Panel;
+
+    [RunningState] private SceneObject? _level;
+    [RunningState] private SceneObject? _finish, _startGate, _endGate, _leadCar;
+    [RunningState] private SceneObject[] _fuel = [], _parking = [];
+    [RunningState] private PassengerScript[] _passengers = [];
+    [RunningState] private bool _fuelRun;
+    [RunningState] private SceneObject? _car;
+    [RunningState] private GAmeplayScript? _triggers;
+
+    /// <summary>The goal shown now, where it is, and the driver's bearing to it (degrees, clockwise from the truck's nose).</summary>
+    [field: RunningState] public GuideGoal Goal { get; private set; }
+    [field: RunningState] public Vector3 GoalPosition { get; private set; }
+    [field: RunningState] public float Bearing { get; private set; }
+    /// <summary>Metres to the goal over the ground.</summary>
+    [field: RunningState] public float Metres { get; private set; }
+
+    public static RouteGuide? Instance;
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public static string Label(GuideGoal goal) => goal switch
+    {
+        GuideGoal.Finish => "FINISH",
+        GuideGoal.Fuel => "FUEL",
+        GuideGoal.Parking => "PARKING",
+        GuideGoal.Checkpoint => "CHECKPOINT",
+        GuideGoal.Passenger => "PASSENGER",
+        GuideGoal.DropOff => "DROP-OFF",
+        GuideGoal.StartGate => "START GATE",
+        GuideGoal.EndGate => "END GATE",
+        GuideGoal.LeadCar => "LEAD CAR",
+        _ => "",
+    };
+
+    protected override void OnFrame()
+    {
+        var manager = LevelManagerScript.Instance;
+        if (manager == null) return;
+        if (!ReferenceEquals(manager._goCurrentLevelObject, _level)) Gather(manager._goCurrentLevelObject);
+        var car = manager._goPlayerCar;
+        if (!ReferenceEquals(car, _car))
+        {
+            _car = car;
+            _triggers = car?.GetComponent<GAmeplayScript>();
+        }
+        if (car is not { IsAlive: true })
+        {
+            Show(GuideGoal.None);
+            return;
+        }
+        var truck = car.Transform;
+        var at = truck.Position;
+        var (goal, target) = NextGoal(manager, at);
+        if (goal == GuideGoal.None || target == null)
+        {
+            Show(GuideGoal.None);
+            return;
+        }
+        var to = target.Transform.Position - at;
+        to.Y = 0f;
+        var nose = truck.Forward;
+        GoalPosition = target.Transform.Position;
+        Metres = to.Length();
+        // Clockwise from the nose, seen from above: +X is right of +Z.
+        float angle = MathF.Atan2(to.X, to.Z) - MathF.Atan2(nose.X, nose.Z);
+        Bearing = Wrap(angle * (180f / MathF.PI));
+        Show(goal);
+    }
+
+    private void Show(GuideGoal goal)
+    {
+        Goal = goal;
+        if (Panel != null && Panel.ActiveSelf != (goal != GuideGoal.None)) Panel.SetActive(goal != GuideGoal.None);
+        if (goal == GuideGoal.None) return;
+        // Positive angles turn the picture counter-clockwise.
+        if (Arrow != null) Arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, -Bearing);
+        if (Distance != null) Distance.Text = DistanceText(Metres);
+        if (Caption != null) Caption.Text = Label(goal);
+    }
+
+    private static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        if (degrees < -180f) degrees += 360f;
+        return degrees;
+    }
+
+    private (GuideGoal, SceneObject?) NextGoal(LevelManagerScript manager, Vector3 at)
+    {
+        if (_fuel.Length > 0)
+        {
+            float fuel = IngameManager.FuelAmount;
+            if (fuel < LowFuel) _fuelRun = true;
+            else if (fuel >= RefilledFuel) _fuelRun = false;
+            if (_fuelRun && Nearest(_fuel, at) is { } station) return (GuideGoal.Fuel, station);
+        }
+        switch (StaticVAriables.mLevelstate)
+        {
+            case eLEVEL_TYPE.Parking:
+                if (Nearest(_parking, at) is { } bay) return (GuideGoal.Parking, bay);
+                break;
+            case eLEVEL_TYPE.CheckPoint:
+                var checkpoints = manager._curreLevelDatas?._TargetsOnMap;
+                if (checkpoints is { Count: > 0 } && checkpoints[0] is { } next && next.ActiveInHierarchy) return (GuideGoal.Checkpoint, next);
+                break;
+            case eLEVEL_TYPE.Target_Based:
+                return PassengerGoal();
+            case eLEVEL_TYPE.Time_Based:
+            case eLEVEL_TYPE.Tailing:
+                bool started = _triggers?.StartPassed == true;
+                if (!started && Live(_startGate)) return (GuideGoal.StartGate, _startGate);
+                if (StaticVAriables.mLevelstate == eLEVEL_TYPE.Tailing && Live(_leadCar)) return (GuideGoal.LeadCar, _leadCar);
+                if (_triggers?.EndReached != true && Live(_endGate)) return (GuideGoal.EndGate, _endGate);
+                break;
+        }
+        return Live(_finish) ? (GuideGoal.Finish, _finish) : (GuideGoal.None, null);
+    }
+
+    /// <summary>The drop area of the passenger on board, else the next passenger waiting in the level's order.</summary>
+    private (GuideGoal, SceneObject?) PassengerGoal()
+    {
+        var state = PassengerScript.mPassengerstate;
+        bool aboard = state == ePassengerState.Oncar || state == ePassengerState.Pickup;
+        for (int i = 0; i < _passengers.Length; i++)
+        {
+            var p = _passengers[i];
+            bool waiting = Live(p.PickArea);
+            if (aboard && !waiting && Live(p.DropArea)) return (GuideGoal.DropOff, p.DropArea);
+            if (!aboard && waiting) return (GuideGoal.Passenger, p.PickArea);
+        }
+        return (GuideGoal.None, null);
+    }
+
+    private static bool Live(SceneObject? o) => o is { IsAlive: true, ActiveInHierarchy: true };
+
+    private static SceneObject? Nearest(SceneObject[] list, Vector3 at)
+    {
+        SceneObject? best = null;
+        float bestSq = float.MaxValue;
+        for (int i = 0; i < list.Length; i++)
+        {
+            if (!Live(list[i])) continue;
+            var d = list[i].Transform.Position - at;
+            float sq = d.X * d.X + d.Z * d.Z;
+            if (sq < bestSq) { bestSq = sq; best = list[i]; }
+        }
+        return best;
+    }
+
+    /// <summary>The level's goals, read once from its root: the zones stand under it by name.</summary>
+    private void Gather(SceneObject? level)
+    {
+        _level = level;
+        _finish = _startGate = _endGate = _leadCar = null;
+        var fuel = new List<SceneObject>();
+        var parking = new List<SceneObject>();
+        var passengers = new List<PassengerScript>();
+        if (level != null)
+        {
+            var children = level.Transform.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                var o = children[i].SceneObject;
+                switch (o.Name)
+                {
+                    case "FinishZone": _finish ??= o; break;
+                    case "FuelStation": fuel.Add(o); break;
+                    case "ParkingSlot": parking.Add(o); break;
+                    case "StartGate": _startGate ??= o; break;
+                    case "EndGate": _endGate ??= o; break;
+                    case "FollowAI": _leadCar ??= o.Transform.Find("AiCar")?.SceneObject; break;
+                }
+                if (o.GetComponent<PassengerScript>() is { } p) passengers.Add(p);
+            }
+        }
+        _fuel = fuel.ToArray();
+        _parking = parking.ToArray();
+        _passengers = passengers.ToArray();
+    }
+
+    private static readonly string[] Near = MakeTexts(0, 99, 1, "{0} m");
+    private static readonly string[] Mid = MakeTexts(100, 995, 5, "{0} m");
+    private static readonly string[] Far = MakeKm();
+
+    /// <summary>The distance as the arrow shows it: metres below 100, then by fives, kilometres with a decimal from 1 km.</summary>
+    public static string DistanceText(float metres)
+    {
+        if (!float.IsFinite(metres) || metres < 0f) metres = 0f;
+        if (metres < 99.5f) return Near[(int)MathF.Round(metres)];
+        if (metres < 997.5f) return Mid[Math.Clamp((int)MathF.Round(metres / 5f) - 20, 0, Mid.Length - 1)];
+        return Far[Math.Clamp((int)MathF.Round(metres / 100f) - 10, 0, Far.Length - 1)];
+    }
+
+    private static string[] MakeTexts(int from, int to, int step, string format)
+    {
+        var texts = new string[(to - from) / step + 1];
+        for (int i = 0; i < texts.Length; i++) texts[i] = string.Format(CultureInfo.InvariantCulture, format, from + i * step);
+        return texts;
+    }
+
+    private static string[] MakeKm()
+    {
+        // 1.0 km to 99.9 km; further than that reads as the last.
+        var texts = new string[990];
+        for (int i = 0; i < texts.Length; i++) texts[i] = ((10 + i) / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " km";
+        return texts;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using TruckGame.Content.Ingame;
+using TruckGame.Content.Themes;
+using TruckGame.Dev.Driving;
+using TruckGame.Hud;
+using TruckGame.Menus;
+using TruckGame.Tests.Platform.Core;
+using TruckGame.Tests.State;
+using TruckGame.World;
+
+namespace TruckGame.Tests.Hud;
+
+/// <summary>Level 1 in a real (hidden) 1280x720 window: the minimap and the route arrow are drawn where a driver looks. Needs a display.</summary>
+public class GuidanceWindowTests
+{
+    private const int Width = 1280, Height = 720;
+    private const string SceneName = "theme_01_guidance";
+
+    /// <summary>Straight into driving once the task page is up, with the driving display shown as after the instructions.</summary>
+    private sealed class StraightIntoPlay : Component
+    {
+        private bool _done;
+
+        protected internal override void OnLateFrame()
+        {
+            var task = TaskPage.Obj;
+            if (_done || task == null || !task.SceneObject.ActiveInHierarchy) return;
+            _done = true;
+            DevAutodrive.StartLoading();
+            StartCam.Obj?.ActivateMainCam();
+            DevAutodrive.StartPlayNow();
+            UI_handlerScript.Instance?.EnableHUDcomponents();
+        }
+    }
+
+    [SkippableFact]
+    public void The_minimap_shows_the_road_ahead_under_the_truck_marker_and_the_arrow_points_the_way()
+    {
+        Display.SkipIfMissing();
+        GameStatics.Reset();
+        SelectlevelPage.CurrentLevel = 1;
+        StartCam.showInfoOnce = true;
+        using var scenes = new TestScenes();
+        scenes.Register(SceneName, () =>
+        {
+            Theme01Scene.Build();
+            new SceneObject("StraightIntoPlay").AddComponent(new StraightIntoPlay());
+        });
+        var dir = Path.Combine(Path.GetTempPath(), "truckgame-guidance-window-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        string shot = Path.Combine(dir, "guidance.png");
+        var options = new WindowOptions { FirstScene = SceneName, Width = Width, Height = Height, Hidden = true, MaxFrames = 70 };
+        options.ScreenshotsAt.Add((65, shot));
+        Assert.Equal(0, new WindowHost().Run(options));
+
+        using var image = ScreenshotImage.Load(shot);
+        float k = Canvas.ComputeScaleFactor(Width, Height);
+        // The minimap's middle, in reference pixels from the top-left, then on screen.
+        var mapMiddle = new Vector2(Canvas.ReferenceWidth + GuidanceBuilder.BlockOffset.X - GuidanceBuilder.MapSize / 2f,
+            -GuidanceBuilder.BlockOffset.Y + GuidanceBuilder.MapSize / 2f);
+        ScreenPixel At(Vector2 reference) => image.Pixel((int)(reference.X * k), (int)(reference.Y * k));
+
+        // The truck marker at the middle, the main road running on ahead of it (up the map), dark ground off to the east.
+        var truck = At(mapMiddle);
+        Assert.True(truck.B > 180 && truck.R < 140, $"the truck marker at the map's middle reads {truck}");
+        var road = At(mapMiddle + new Vector2(0f, -60f));
+        Assert.True(road.R > 170 && road.G > 170 && road.B > 170, $"the road ahead on the map reads {road}");
+        var ground = At(mapMiddle + new Vector2(95f, 20f));
+        Assert.True(ground.R < 90 && ground.G < 90 && ground.B < 110, $"the ground east of the road reads {ground}");
+
+        // The arrow's disc under the map: the goal's yellow arrow in its middle, pointing up the road (its tip above, dark below it).
+        var disc = new Vector2(Canvas.ReferenceWidth + GuidanceBuilder.BlockOffset.X - GuidanceBuilder.MapSize + GuidanceBuilder.DiscInset + GuidanceBuilder.DiscSize / 2f,
+            -GuidanceBuilder.BlockOffset.Y + GuidanceBuilder.MapSize + GuidanceBuilder.Gap + GuidanceBuilder.ArrowHeight / 2f);
+        var arrow = At(disc + new Vector2(0f, -14f));
+        Assert.True(arrow.R > 200 && arrow.G > 140 && arrow.B < 110, $"the arrow's head reads {arrow}");
+        var beside = At(disc + new Vector2(-22f, 18f));
+        Assert.True(beside.R < 120, $"beside the arrow's shaft reads {beside}: the arrow is not upright");
+        Assert.Equal(GuideGoal.Finish, RouteGuide.Instance!.Goal);
+    }
+}

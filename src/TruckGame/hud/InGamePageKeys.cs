@@ -25,7 +25,7 @@ public class InGamePageKeys : Component
             if (ControlBindings.Pressed(ControlBindings.SteeringMode)) nav._ingameui!.ChangeSteering();
         }
         // The pause control pauses while driving; Esc always does, as the pages' back key.
-        bool pause = driving && !nav.IsPopupOpen && ControlBindings.Pressed(ControlBindings.Pause) && !UiFocus.Current.Suspended;
+        bool pause = driving && !nav.IsPopupOpen && ControlBindings.Pressed(ControlBindings.Pause);
         if (!esc && !enter && !pause) return;
 
         // Only the topmost open page answers, so one key press never acts twice.

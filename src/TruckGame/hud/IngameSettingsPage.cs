@@ -21,7 +21,8 @@ public class IngameSettingsPage : GamePage
     /// <summary>The pause page's SETTINGS button: the pause page gives way, the level stays paused.</summary>
     public void OnOpenFromPause()
     {
-        Navigator?._pausepage?.ClosePage();
+        // The pause page's hold stays on: the truck, the traffic and the zones wait behind the rows as behind the page.
+        Navigator?._pausepage?.GiveWay();
         PausePage.isGamePaused = true;
         OpenPage();
     }

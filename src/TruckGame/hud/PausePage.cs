@@ -53,6 +53,9 @@ public class PausePage : GamePage
         ReleasePlay();
     }
 
+    /// <summary>Hides the page for one opened from it (the settings rows): the level stays paused and held behind it.</summary>
+    public void GiveWay() => base.ClosePage();
+
     private void HoldPlay()
     {
         if (_holding) return;

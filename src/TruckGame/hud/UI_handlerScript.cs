@@ -349,7 +349,8 @@ public class UI_handlerScript : Component
             // The pages draw over the display: one of them up takes the key instead.
             else if (StaticVAriables.mGameState == eGAME_STATE.Instruction && UIManager.Obj?.IsPopupOpen != true) OnButtonclick("Close");
         }
-        if (ControlBindings.Pressed(ControlBindings.DriveReverse) && StaticVAriables.mGameState == eGAME_STATE.GamePlay) OnButtonclick(_reverse ? "Drive" : "Reverse");
+        // Not behind the pause page or the settings and controls pages opened from it.
+        if (ControlBindings.Pressed(ControlBindings.DriveReverse) && StaticVAriables.mGameState == eGAME_STATE.GamePlay && !PausePage.isGamePaused) OnButtonclick(_reverse ? "Drive" : "Reverse");
         if (Input.GetKeyDown(Key.F1) && !IsPopupOpen && UIManager.Obj?.IsPopupOpen != true) OnButtonclick("Instruction");
     }
 

@@ -64,10 +64,12 @@ public static class ControlBindings
 
     public static Binding Get(string action) => Table[IndexOf(action)];
 
-    /// <summary>The action's key or gamepad control went down this frame.</summary>
-    public static bool Pressed(string action) => Table.Pressed(IndexOf(action), Engine.Current.Input);
+    /// <summary>The action's key or gamepad control went down this frame; never while a page waits for a new key.</summary>
+    public static bool Pressed(string action) => !Waiting && Table.Pressed(IndexOf(action), Engine.Current.Input);
 
-    public static bool Held(string action) => Table.Held(IndexOf(action), Engine.Current.Input);
+    public static bool Held(string action) => !Waiting && Table.Held(IndexOf(action), Engine.Current.Input);
+
+    private static bool Waiting => Engine.Current.ServiceIfPresent<UiFocus>() is { Suspended: true };
 
     /// <summary>Reads every saved binding into the engine's table.</summary>
     public static void Load()

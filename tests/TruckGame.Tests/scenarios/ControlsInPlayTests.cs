@@ -1,17 +1,29 @@
+using System.Numerics;
 using TruckGame.Content.Ingame;
 using TruckGame.Content.Ui;
 using TruckGame.Dev.Driving;
 using TruckGame.Hud;
 using TruckGame.Menus;
+using TruckGame.World;
 
 namespace TruckGame.Tests.Scenarios;
 
 /// <summary>
-/// Rebinding during a level, from the pause page's settings, by keys alone: the truck, the camera key and the pause key
+/// Rebinding during a level, from the pause page's settings, by keys alone: the truck, the camera, the horn and the pause key
 /// follow the new bindings at once, and the old keys do nothing.
 /// </summary>
-public class ControlsInPlayTests
+public sealed class ControlsInPlayTests : IDisposable
 {
+    // The bindings are saved: the next test starts on the defaults.
+    public void Dispose()
+    {
+        foreach (var a in ControlBindings.Actions)
+        {
+            Preferences.DeleteKey(ControlBindings.KeyPref(a.Name));
+            Preferences.DeleteKey(ControlBindings.PadPref(a.Name));
+        }
+    }
+
     private static Theme01Play Play()
     {
         Preferences.SetInt("Tutorial", 1);
@@ -58,9 +70,11 @@ public class ControlsInPlayTests
         Rebind(play, 0, Key.G);      // accelerate
         Rebind(play, 6, Key.E);      // camera view
         Rebind(play, 8, Key.P);      // pause
+        Rebind(play, 9, Key.Q);      // horn
         Assert.Equal(Key.G, ControlBindings.Get(ControlBindings.Accelerate).Key);
         Assert.Equal(Key.E, ControlBindings.Get(ControlBindings.Camera).Key);
         Assert.Equal(Key.P, ControlBindings.Get(ControlBindings.Pause).Key);
+        Assert.Equal(Key.Q, ControlBindings.Get(ControlBindings.Horn).Key);
 
         // Esc: controls, settings, pause page, driving.
         play.Host.Tap(Key.Escape);
@@ -88,6 +102,14 @@ public class ControlsInPlayTests
         Assert.DoesNotContain(Log.Captured, l => l.Text.StartsWith("CamCount::", StringComparison.Ordinal));
         play.Host.Tap(Key.E);
         Assert.Contains(Log.Captured, l => l.Text.StartsWith("CamCount::", StringComparison.Ordinal));
+
+        var horn = play.Truck.GetComponent<TruckHorn>()!;
+        // Q, bound on the page while the level stood, did not sound it then.
+        Assert.Equal(0, horn.Sounded);
+        play.Host.Tap(Key.H);
+        Assert.Equal(0, horn.Sounded);
+        play.Host.Tap(Key.Q);
+        Assert.Equal(1, horn.Sounded);
 
         // P pauses, and Esc, the pages' back key, still does too.
         play.Host.Tap(Key.P);
@@ -126,5 +148,44 @@ public class ControlsInPlayTests
         play.Seconds(2f);
         play.Host.Input.SetAxis(GamepadAxis.RightTrigger, 0f);
         Assert.True(play.Vehicle.SpeedKmh > 5f);
+    }
+
+    [Fact]
+    public void Behind_the_settings_and_controls_pages_the_level_stays_held_and_their_keys_drive_nothing()
+    {
+        using var play = Play();
+        var nav = UIManager.Obj!;
+        var horn = play.Truck.GetComponent<TruckHorn>()!;
+        play.Host.Tap(Key.Escape);
+        Assert.True(play.Host.ClickButton(InGamePagesBuilder.PauseSettings));
+        play.Host.Step();
+        var settings = play.Host.Find("IngameSettingsPage")!.GetComponent<IngameSettingsPage>()!;
+        Assert.True(IsOpen(settings));
+        // Up held on the settings page walks its rows; the truck behind it stays where it stands.
+        var start = play.Truck.Transform.Position;
+        play.Host.Press(Key.Up);
+        play.Seconds(2f);
+        play.Host.Release(Key.Up);
+        Assert.True(Vector3.Distance(start, play.Truck.Transform.Position) < 0.2f, $"the truck moved to {play.Truck.Transform.Position}");
+        Assert.True(play.Vehicle.Held);
+
+        Assert.True(play.Host.ClickButton(MenuPagesBuilder.ControlsButton));
+        play.Host.Step();
+        Assert.True(IsOpen(settings.Controls));
+        // The horn's key and the gear's key, pressed on the page or bound while it waits, do nothing behind it.
+        play.Host.Tap(Key.H);
+        play.Host.Tap(Key.R);
+        Assert.True(play.Host.ClickButton(ControlsPageBuilder.KeyCellPrefix + ControlBindings.Handbrake));
+        play.Host.Tap(Key.Q);
+        Assert.Equal(Key.Q, ControlBindings.Get(ControlBindings.Handbrake).Key);
+        Assert.Equal(0, horn.Sounded);
+        Assert.False(UI_handlerScript.Instance!.IsReverseSelected);
+        Assert.True(play.Vehicle.Held);
+
+        play.Host.Tap(Key.Escape);
+        play.Host.Tap(Key.Escape);
+        Assert.True(IsOpen(nav._pausepage));
+        play.Host.Tap(Key.Escape);
+        Assert.False(play.Vehicle.Held);
     }
 }

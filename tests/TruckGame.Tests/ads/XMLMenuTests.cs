@@ -166,6 +166,30 @@ public sealed class XMLMenuTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_promo_tiles_are_walked_and_opened_by_the_keys_or_the_gamepad_and_back_leaves(bool pad)
+    {
+        void Press(Key key)
+        {
+            if (!pad) Host.Tap(key);
+            else Host.TapPad((GamepadButton)((int)UiFocus.PadTwin(key) - 1));
+        }
+        ServeFeed(Feed(("https://store.example.com/one", _server.Url("/a.png"), "1"), ("https://store.example.com/two", _server.Url("/b.png"), "1")));
+        Open(FeedUrl);
+        Assert.True(StepUntil(() => Menu!.Placed == 2));
+        Host.Step();
+        var focus = Host.Engine.Service<UiFocus>();
+        Assert.Equal(MoreGamesScene.PromoTemplateName + "0", focus.Focused?.Name);
+        Press(Key.Right);
+        Assert.Equal(MoreGamesScene.PromoTemplateName + "1", focus.Focused?.Name);
+        Press(Key.Enter);
+        Assert.Equal("https://store.example.com/two", LinkOpener.LastOpened);
+        Press(Key.Escape);
+        Assert.True(StepUntil(OnUi, 1f));
+    }
+
+    [Theory]
     [InlineData("javascript:alert(1)")]
     [InlineData("file:///etc/passwd")]
     [InlineData("http://store.example.com/plain")]

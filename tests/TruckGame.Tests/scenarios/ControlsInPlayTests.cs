@@ -118,6 +118,14 @@ public sealed class ControlsInPlayTests : IDisposable
         Assert.False(IsOpen(nav._pausepage));
         play.Host.Tap(Key.Escape);
         Assert.True(IsOpen(nav._pausepage));
+
+        // The instructions list the keys as they are now.
+        play.Host.Tap(Key.Escape);
+        play.Host.Tap(Key.F1);
+        play.Seconds(0.5f);
+        var keys = UI_handlerScript.Instance!.go_instruction!.GetComponentsInChildren<UiText>().First(t => t.Name == "KeysText");
+        Assert.StartsWith("G / Down or the pedals", keys.Text);
+        Assert.Contains("Q: horn     P: pause", keys.Text);
     }
 
     [Fact]

@@ -256,8 +256,8 @@ public static class HudBuilder
             new Vector2(860f, 170f), new Vector2(0f, -130f));
         var keys = UiBuilder.Panel(window, "Keys", AnchorPreset.TopCenter, new Vector2(860f, 130f), new Vector2(0f, -310f), new Rgba(0f, 0f, 0f, 0.22f), Sprites.PanelFlat);
         keys.RaycastTarget = false;
-        UiBuilder.Text(keys.SceneObject, "KeysText", "W / S or the pedals: gas and brake     A / D or the wheel: steer\nR: drive / reverse (in reverse the gas backs up, the brake brakes)\nSpace: handbrake     H: horn     Esc: pause",
-            26f, AnchorPreset.StretchAll, new Vector2(-30f, -10f), Vector2.Zero, Rgba.White);
+        var keysText = UiBuilder.Text(keys.SceneObject, "KeysText", "", 26f, AnchorPreset.StretchAll, new Vector2(-30f, -10f), Vector2.Zero, Rgba.White);
+        keysText.SceneObject.AddComponent(new ControlsHint { Label = keysText });
         var close = PanelButton(window, "Close", "LET'S GO", null, AnchorPreset.BottomCenter, new Vector2(360f, 104f), new Vector2(0f, 34f), Green,
             hud, nameof(UI_handlerScript.OnButtonclick), "Close");
         ButtonEffects.Pulse(close);

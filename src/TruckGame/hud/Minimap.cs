@@ -5,8 +5,8 @@ namespace TruckGame.Hud;
 
 /// <summary>
 /// The round map in the corner of the driving view: the roads around the truck, turned so the truck always points up
-/// (left on the map is left at the wheel), the truck and its trailer as markers, the route guide's goal as a pin
-/// (on the rim when it lies beyond the view) and a north mark on the rim.
+/// (left on the map is left at the wheel), the way by road to the goal as a line, the truck and its trailer as
+/// markers, the goal as a pin (towards the rim when it lies beyond the view) and a north mark on the rim.
 /// </summary>
 public class Minimap : Component
 {
@@ -26,6 +26,7 @@ public class Minimap : Component
     /// <summary>How far out (a share of the radius) a goal beyond the view is pinned: inside the north mark's ring.</summary>
     public const float GoalRim = 0.66f;
 
+    [RunningState] private int _routeVersion = -1;
     [RunningState] private SceneObject? _car;
     [RunningState] private VehicleController? _vehicle;
 
@@ -68,6 +69,17 @@ public class Minimap : Component
                 TrailerMarker.Transform.LocalEulerAngles = new Vector3(0f, 0f, -turn * (180f / MathF.PI));
             }
         }
+        var way = RouteGuide.Instance;
+        if (way != null && way.RouteVersion != _routeVersion)
+        {
+            _routeVersion = way.RouteVersion;
+            var path = way.Roads != null ? way.Roads.Path : default;
+            if (view.Line.Length < RoadRouter.MaxPoints) view.Line = new Vector2[RoadRouter.MaxPoints];
+            int n = Math.Min(path.Length, view.Line.Length);
+            for (int i = 0; i < n; i++) view.Line[i] = ToPicture(path[i]);
+            view.LineCount = n;
+        }
+        if (way == null || way.Goal == GuideGoal.None) view.LineCount = 0;
         if (GoalMarker != null)
         {
             var guide = RouteGuide.Instance;

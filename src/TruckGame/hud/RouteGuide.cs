@@ -8,8 +8,8 @@ namespace TruckGame.Hud;
 
 /// <summary>
 /// Finds the next goal of the running level (the finish, the parking bay, the checkpoint, the passenger or the drop
-/// area, the gates, the lead car, or a fuel station while the tank runs low) and turns the route arrow towards it
-/// with its distance and name. The minimap reads the goal from here.
+/// area, the gates, the lead car, or a fuel station while the tank runs low) and the way to it by road, turns the
+/// route arrow along that way and shows its length and the goal's name. The minimap reads the goal and the way here.
 /// </summary>
 public class RouteGuide : Component
 {
@@ -17,6 +17,15 @@ public class RouteGuide : Component
     public const float LowFuel = 25f;
     private const float RefilledFuel = 95f;
 
+    /// <summary>Metres ahead along the way by road that the arrow points at: round the next bend or corner as it nears.</summary>
+    public const float AimAhead = 25f;
+    // Frames between two searches of the way; the truck moves a metre or two in between.
+    private const int SearchEvery = 6;
+    // Metres from the last search's start beyond which the truck has not driven but been put there (a continue).
+    private const float Jump = 8f;
+
+    /// <summary>The map's roads: the arrow follows them to the goal, and the distance is the way by road. Without them, straight there.</summary>
+    public RoadRouter? Roads;
     public UiImage? Arrow;
     public UiText? Distance;
     public UiText? Caption;
@@ -30,12 +39,19 @@ public class RouteGuide : Component
     [RunningState] private bool _fuelRun;
     [RunningState] private SceneObject? _car;
     [RunningState] private GAmeplayScript? _triggers;
+    [RunningState] private SceneObject? _routed;
+    [RunningState] private int _untilSearch;
 
-    /// <summary>The goal shown now, where it is, and the driver's bearing to it (degrees, clockwise from the truck's nose).</summary>
+    /// <summary>Counts the searches of the way, so the minimap redraws its line only when there is a new one.</summary>
+    [field: RunningState] public int RouteVersion { get; private set; }
+    /// <summary>The point the arrow aims at: <see cref="AimAhead"/> metres along the way.</summary>
+    [field: RunningState] public Vector3 AimPoint { get; private set; }
+
+    /// <summary>The goal shown now, where it is, and the arrow's bearing along the way (degrees, clockwise from the truck's nose).</summary>
     [field: RunningState] public GuideGoal Goal { get; private set; }
     [field: RunningState] public Vector3 GoalPosition { get; private set; }
     [field: RunningState] public float Bearing { get; private set; }
-    /// <summary>Metres to the goal over the ground.</summary>
+    /// <summary>Metres to the goal by road (straight over the ground on a map without roads).</summary>
     [field: RunningState] public float Metres { get; private set; }
 
     public static RouteGuide? Instance;
@@ -85,11 +101,30 @@ public class RouteGuide : Component
             Show(GuideGoal.None);
             return;
         }
-        var to = target.Transform.Position - at;
+        GoalPosition = target.Transform.Position;
+        if (Roads != null)
+        {
+            // Searched again every few frames, at once for a new goal, and when the truck was put somewhere else.
+            var lastStart = Roads.Path.Length > 0 ? Roads.Path[0] : at;
+            bool moved = new Vector2(lastStart.X - at.X, lastStart.Z - at.Z).LengthSquared() > Jump * Jump;
+            if (--_untilSearch <= 0 || moved || !ReferenceEquals(target, _routed))
+            {
+                Roads.Find(at, GoalPosition);
+                _routed = target;
+                _untilSearch = SearchEvery;
+                RouteVersion++;
+            }
+            Metres = Roads.Length;
+            AimPoint = Roads.PointAlong(AimAhead);
+        }
+        else
+        {
+            Metres = new Vector2(GoalPosition.X - at.X, GoalPosition.Z - at.Z).Length();
+            AimPoint = GoalPosition;
+        }
+        var to = AimPoint - at;
         to.Y = 0f;
         var nose = truck.Forward;
-        GoalPosition = target.Transform.Position;
-        Metres = to.Length();
         // Clockwise from the nose, seen from above: +X is right of +Z.
         float angle = MathF.Atan2(to.X, to.Z) - MathF.Atan2(nose.X, nose.Z);
         Bearing = Wrap(angle * (180f / MathF.PI));

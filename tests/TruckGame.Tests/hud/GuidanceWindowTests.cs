@@ -60,11 +60,14 @@ public class GuidanceWindowTests
             -GuidanceBuilder.BlockOffset.Y + GuidanceBuilder.MapSize / 2f);
         ScreenPixel At(Vector2 reference) => image.Pixel((int)(reference.X * k), (int)(reference.Y * k));
 
-        // The truck marker at the middle, the main road running on ahead of it (up the map), dark ground off to the east.
+        // The truck marker at the middle, the way to the finish drawn up the road ahead of it (up the map) in the goal's
+        // colour, the road behind it plain, dark ground off to the east.
         var truck = At(mapMiddle);
         Assert.True(truck.B > 180 && truck.R < 140, $"the truck marker at the map's middle reads {truck}");
-        var road = At(mapMiddle + new Vector2(0f, -60f));
-        Assert.True(road.R > 170 && road.G > 170 && road.B > 170, $"the road ahead on the map reads {road}");
+        var way = At(mapMiddle + new Vector2(0f, -60f));
+        Assert.True(way.R > 200 && way.G > 140 && way.B < 120, $"the way ahead on the map reads {way}");
+        var road = At(mapMiddle + new Vector2(-2f, 45f));
+        Assert.True(road.R > 170 && road.G > 170 && road.B > 170, $"the road behind the truck on the map reads {road}");
         var ground = At(mapMiddle + new Vector2(95f, 20f));
         Assert.True(ground.R < 90 && ground.G < 90 && ground.B < 110, $"the ground east of the road reads {ground}");
 

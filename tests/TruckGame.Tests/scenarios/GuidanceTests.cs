@@ -75,7 +75,15 @@ public sealed class GuidanceTests
         };
         Assert.Equal(goal, Guide.Goal);
         Assert.True(Flat(Guide.GoalPosition, expected) < 0.5f, $"the arrow leads to {Guide.GoalPosition}, not {expected}");
-        Assert.Equal(Flat(truck, expected), Guide.Metres, 0.5f);
+        // The way runs from the truck to the goal over the map's roads, and the distance is its length.
+        var way = Guide.Roads!.Path.ToArray();
+        var roads = MapCatalog.Require(file.Scene).Roads;
+        Assert.True(Flat(way[0], truck) < 0.5f && Flat(way[^1], expected) < 0.5f, $"the way runs from {way[0]} to {way[^1]}");
+        for (int i = 1; i < way.Length - 1; i++) Assert.True(roads.OnRoad(way[i], 0.5f), $"point {i} of the way, {way[i]}, is off the road");
+        float length = 0f;
+        for (int i = 0; i + 1 < way.Length; i++) length += Flat(way[i], way[i + 1]);
+        Assert.Equal(length, Guide.Metres, 0.5f);
+        Assert.InRange(Guide.Metres, Flat(truck, expected) - 0.5f, Flat(truck, expected) * 1.5f + 15f);
         Assert.Equal(RouteGuide.DistanceText(Guide.Metres), Guide.Distance!.Text);
         Assert.Equal(RouteGuide.Label(goal), Guide.Caption!.Text);
         Assert.True(Guide.Panel!.ActiveInHierarchy, "the arrow is hidden");
@@ -120,7 +128,7 @@ public sealed class GuidanceTests
     {
         using var play = Play(1);
         var finish = LevelCatalog.Get(1)!.Finish!.Value;
-        // 60 m short of the finish on its lane, well inside the minimap's reach.
+        // In the finish's lane 60 m short of it, well inside the minimap's reach: the way runs straight up the lane.
         var at = finish - new Vector3(0f, 0f, 60f);
         Place(play, at, heading);
         Assert.Equal(GuideGoal.Finish, Guide.Goal);
@@ -134,8 +142,9 @@ public sealed class GuidanceTests
         // The goal pin stands where the driver would look for it: 60 m away in the arrow's direction, on a map
         // whose rim is ViewMetres away (straight up on the map is straight ahead).
         var pin = map.GoalMarker!.AnchoredPosition / map.RimPixels;
-        float rad = bearing * MathF.PI / 180f;
-        var want = new Vector2(MathF.Sin(rad), MathF.Cos(rad)) * (60f / map.ViewMetres);
+        var off = finish - at;
+        float rad = MathF.Atan2(off.X, off.Z) - heading * MathF.PI / 180f;
+        var want = new Vector2(MathF.Sin(rad), MathF.Cos(rad)) * (Flat(finish, at) / map.ViewMetres);
         Assert.True(Vector2.Distance(pin, want) < 0.03f, $"the goal pin is at {pin}, not {want}");
         Assert.Equal(Vector2.Zero, map.TruckMarker!.AnchoredPosition);
         // The trailer straight behind: below the cab on the map, upright.

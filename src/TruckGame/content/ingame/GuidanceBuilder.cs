@@ -45,14 +45,14 @@ public static class GuidanceBuilder
     {
         var block = UiBuilder.Rect(controls, "Guidance", AnchorPreset.TopRight, new Vector2(MapSize, MapSize + Gap + ArrowHeight), BlockOffset).SceneObject;
         BuildMinimap(block, roads);
-        BuildArrow(block);
+        BuildArrow(block, new RoadRouter(roads));
     }
 
     private static void BuildMinimap(SceneObject block, RoadNetwork roads)
     {
         var (picture, origin, metresPerPixel) = Paint(roads);
         var frame = UiBuilder.Image(block, "Minimap", Sprites.Circle, AnchorPreset.TopCenter, new Vector2(MapSize), Vector2.Zero, Glass, raycastTarget: false);
-        var view = frame.SceneObject.AddComponent(new UiMapView { Picture = picture });
+        var view = frame.SceneObject.AddComponent(new UiMapView { Picture = picture, LineWidth = 7f, LineColour = GoalColour.WithAlpha(0.9f) });
         var rim = UiBuilder.Image(frame.SceneObject, "Rim", GuidanceSprites.Rim, AnchorPreset.Center, new Vector2(MapSize), Vector2.Zero, raycastTarget: false);
         rim.PreserveAspect = false;
         var goal = UiBuilder.Image(frame.SceneObject, "GoalMarker", GuidanceSprites.Pin, AnchorPreset.Center, new Vector2(40f), Vector2.Zero, GoalColour, raycastTarget: false);
@@ -78,7 +78,7 @@ public static class GuidanceBuilder
         });
     }
 
-    private static void BuildArrow(SceneObject block)
+    private static void BuildArrow(SceneObject block, RoadRouter router)
     {
         var pill = UiBuilder.Panel(block, "RouteArrow", AnchorPreset.BottomCenter, new Vector2(MapSize, ArrowHeight), Vector2.Zero, Glass, Sprites.RoundedPanel(24, 0));
         pill.RaycastTarget = false;
@@ -90,7 +90,7 @@ public static class GuidanceBuilder
         distance.ShadowOffset = new Vector2(0f, 2f);
         var caption = UiBuilder.Text(pill.SceneObject, "Caption", "", 22f, AnchorPreset.BottomLeft, new Vector2(200f, 32f), new Vector2(96f, 8f), GoalColour,
             TextAlign.MiddleLeft, bold: true);
-        pill.SceneObject.AddComponent(new RouteGuide { Arrow = arrow, Distance = distance, Caption = caption, Panel = pill.SceneObject });
+        pill.SceneObject.AddComponent(new RouteGuide { Roads = router, Arrow = arrow, Distance = distance, Caption = caption, Panel = pill.SceneObject });
     }
 
     /// <summary>

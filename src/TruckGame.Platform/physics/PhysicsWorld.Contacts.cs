@@ -44,8 +44,9 @@ public sealed partial class PhysicsWorld
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape sA || proxyB is not RigidBodyShape sB) return false;
-            var map = _w._byShape;
-            if (!map.TryGetValue(sA.ShapeId, out var ca) || !map.TryGetValue(sB.ShapeId, out var cb)) return false;
+            var ca = ColliderOf(sA);
+            var cb = ColliderOf(sB);
+            if (ca == null || cb == null) return false;
             if (!PhysicsLayers.Collides(ca.SceneObject.Layer, cb.SceneObject.Layer)) return false;
             if (!ca.IsTrigger && !cb.IsTrigger) return true;
 
@@ -167,9 +168,15 @@ public sealed partial class PhysicsWorld
             var arbiter = _newArbiters[i];
             var b1 = arbiter.Body1; var b2 = arbiter.Body2;
             ref var data = ref arbiter.Handle.Data;
-            if (!_byShape.TryGetValue(data.Key.Key1, out var c1) || !_byShape.TryGetValue(data.Key.Key2, out var c2)) continue;
-            // The key's first shape belongs to the arbiter's first body; keep them together.
-            if (c1.Shape?.RigidBody != b1) (c1, c2) = (c2, c1);
+            // The key's first shape belongs to the arbiter's first body, or else to the second.
+            var c1 = ColliderOf(b1, data.Key.Key1);
+            var c2 = ColliderOf(b2, data.Key.Key2);
+            if (c1 == null || c2 == null)
+            {
+                c1 = ColliderOf(b1, data.Key.Key2);
+                c2 = ColliderOf(b2, data.Key.Key1);
+            }
+            if (c1 == null || c2 == null) continue;
             var hit = new PendingHit { Arbiter = arbiter, Key = data.Key, Body1 = b1, Body2 = b2, C1 = c1, C2 = c2, V1 = PreStepVelocityOf(b1), V2 = PreStepVelocityOf(b2) };
             ReadContacts(ref hit);
             _pendingHits.Add(hit);

@@ -4,14 +4,9 @@ namespace TruckGame.Bench;
 
 public static class Program
 {
-    /// <summary>Runs the benchmarks picked by the command line, for example --filter '*' --job short; --probe gives a quick allocation count, --ratios the game against its bare baselines, --ratio physics the game's physics step over the bare library's alone.</summary>
+    /// <summary>Runs the benchmarks picked by the command line, for example --filter '*' --job short; --probe gives a quick allocation count, --ratios the game against its bare baselines.</summary>
     public static void Main(string[] args)
     {
-        if (args.Length > 1 && args[0] == "--ratio" && args[1] == "physics")
-        {
-            PhysicsRatio.Run(args);
-            return;
-        }
         if (args.Length > 0 && args[0] == "--ratios")
         {
             Environment.ExitCode = Ratios.Run(args);

@@ -34,7 +34,7 @@ internal static partial class Ratios
         Frame("theme_01 level 1 driving, 1080p", () => Dev, "--level 1 --autodrive", 1920, 1080, warmup: 10),
         Frame("theme_03 with the cargo page over the scene, 720p", () => Game, "--level 3", 1280, 720),
         Frame("theme_03 with the cargo page over the scene, 1080p", () => Game, "--level 3", 1920, 1080),
-        // The physics step against the bare physics world goes here, as one more entry.
+        Physics("Sandbox physics step vs the bare physics world (matched body for body)"),
     ];
 
     private static string Root = "", Config = "Release";

@@ -57,6 +57,10 @@ public sealed class Engine
     internal readonly List<SceneObject> Objects = new();
     internal readonly List<SceneObject> Roots = new();
     internal readonly List<Component> AllComponents = new();
+    // The components that step with physics, in the order they were added (a subset of AllComponents): a physics step
+    // calls these few instead of every renderer and collider in the scene.
+    private readonly List<Component> _physicsSteppers = new();
+    private static readonly Dictionary<Type, bool> s_stepsWithPhysics = new();
     internal readonly List<Component> PendingStart = new();
     internal readonly List<Routine> Routines = new();
     internal readonly List<SceneObject> DestroyQueue = new();
@@ -146,7 +150,7 @@ public sealed class Engine
             try
             {
                 RunStarts();
-                ForEachActive(static c => c.OnPhysicsStep());
+                ForEachActive(_physicsSteppers, static c => c.OnPhysicsStep());
                 Tick(FramePhase.PhysicsStep);
             }
             finally { Clock.InPhysicsStep = false; }
@@ -155,11 +159,11 @@ public sealed class Engine
         Tick(FramePhase.AfterPhysics);
 
         RunStarts();
-        ForEachActive(static c => c.OnFrame());
+        ForEachActive(AllComponents, static c => c.OnFrame());
         Scheduler.RunDue();
         AdvanceRoutines();
         Tick(FramePhase.AfterFrame);
-        ForEachActive(static c => c.OnLateFrame());
+        ForEachActive(AllComponents, static c => c.OnLateFrame());
         Tick(FramePhase.AfterLateFrame);
 
         FlushDestroys();
@@ -182,12 +186,35 @@ public sealed class Engine
         }
     }
 
-    private void ForEachActive(Action<Component> call)
+    /// <summary>Registers a newly attached component with the frame.</summary>
+    internal void AddComponent(Component c)
     {
-        int n = AllComponents.Count;
+        AllComponents.Add(c);
+        var type = c.GetType();
+        lock (s_stepsWithPhysics)
+        {
+            if (!s_stepsWithPhysics.TryGetValue(type, out bool steps))
+            {
+                var m = type.GetMethod(nameof(Component.OnPhysicsStep), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+                steps = m != null && m.DeclaringType != typeof(Component);
+                s_stepsWithPhysics[type] = steps;
+            }
+            if (steps) _physicsSteppers.Add(c);
+        }
+    }
+
+    private void DropDestroyedComponents()
+    {
+        AllComponents.RemoveAll(static c => c.Destroyed);
+        _physicsSteppers.RemoveAll(static c => c.Destroyed);
+    }
+
+    private static void ForEachActive(List<Component> list, Action<Component> call)
+    {
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = AllComponents[i];
+            var c = list[i];
             if (c.IsEnabledAndActiveFlag && c.Started && !c.Destroyed) Guard(c, call);
         }
     }
@@ -299,7 +326,7 @@ public sealed class Engine
                 foreach (var o in objs) DestroyNow(o);
             }
         }
-        AllComponents.RemoveAll(static c => c.Destroyed);
+        DropDestroyedComponents();
     }
 
     /// <summary>Disables and destroys an object and its children at once (end of frame, or scene unload).</summary>
@@ -339,7 +366,7 @@ public sealed class Engine
         foreach (var r in Roots.ToArray())
             if (!r.SurvivesLoads) DestroyNow(r);
         DestroyQueue.Clear();
-        AllComponents.RemoveAll(static c => c.Destroyed);
+        DropDestroyedComponents();
         PendingStart.RemoveAll(static c => c.Destroyed);
     }
 }

@@ -107,7 +107,7 @@ public sealed class SceneObject
         if (component.SceneObject != null) throw new InvalidOperationException("Component already attached");
         component.SceneObject = this;
         ComponentList.Add(component);
-        Owner.AllComponents.Add(component);
+        Owner.AddComponent(component);
         RefreshComponent(component);
         return component;
     }

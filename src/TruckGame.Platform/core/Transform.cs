@@ -238,9 +238,14 @@ public sealed class Transform
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
+    /// <summary>Told whenever the placement may have changed (the physics world, for a static collider on this object).</summary>
+    internal Action<Transform>? Moved;
+    internal bool PhysicsMoveNoted;
+
     private void MarkDirty()
     {
         for (var r = Renderers; r != null; r = r.NextOnTransform) r.MarkMoved();
+        Moved?.Invoke(this);
         if (_dirty) { Version++; MarkChildrenDirty(); return; }
         _dirty = true;
         Version++;

@@ -44,12 +44,18 @@ public sealed partial class PhysicsWorld
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape sA || proxyB is not RigidBodyShape sB) return false;
-            var map = _w._byShape;
-            if (!map.TryGetValue(sA.ShapeId, out var ca) || !map.TryGetValue(sB.ShapeId, out var cb)) return false;
+            var ca = ColliderOf(sA);
+            var cb = ColliderOf(sB);
+            if (ca == null || cb == null) return false;
             if (!PhysicsLayers.Collides(ca.SceneObject.Layer, cb.SceneObject.Layer)) return false;
-            if (!ca.IsTrigger && !cb.IsTrigger) return true;
-
             var ba = sA.RigidBody; var bb = sB.RigidBody;
+            if (!ca.IsTrigger && !cb.IsTrigger)
+            {
+                if (ba.MotionType == MotionType.Kinematic && bb.MotionType == MotionType.Dynamic) return !_w.GivesWay(sA, sB);
+                if (bb.MotionType == MotionType.Kinematic && ba.MotionType == MotionType.Dynamic) return !_w.GivesWay(sB, sA);
+                return true;
+            }
+
             if (ba == bb) return false;
             if (ba.MotionType == MotionType.Static && bb.MotionType == MotionType.Static) return false;
             var qa = ba.Orientation; var qb = bb.Orientation;
@@ -61,6 +67,42 @@ public sealed partial class PhysicsWorld
             }
             return false;
         }
+    }
+
+    // Kinematic bodies with an impact mass that will touch a dynamic body in the coming step.
+    private readonly List<Rigidbody> _givingWay = new();
+
+    /// <summary>
+    /// A kinematic body near a dynamic one: if their shapes, each carried on by a step at its speed, would overlap, the
+    /// kinematic body turns dynamic after this step at its impact mass, and until then the pair is kept apart, so the
+    /// touch is solved between two masses (at the cost of one step's overlap) rather than as a push with no limit.
+    /// </summary>
+    private bool GivesWay(RigidBodyShape kinematic, RigidBodyShape dynamic)
+    {
+        if (kinematic.RigidBody.Tag is not Rigidbody { ImpactMass: > 0f, GaveWay: false } rb) return false;
+        var bk = kinematic.RigidBody; var bd = dynamic.RigidBody;
+        float dt = GameTime.FixedDeltaTime;
+        var pk = bk.Position + bk.Velocity * dt; var pd = bd.Position + bd.Velocity * dt;
+        var qk = bk.Orientation; var qd = bd.Orientation;
+        if (!NarrowPhase.Overlap(kinematic, dynamic, qk, qd, pk, pd)) return false;
+        lock (_givingWay) if (!_givingWay.Contains(rb)) _givingWay.Add(rb);
+        return true;
+    }
+
+    private void GiveWay()
+    {
+        for (int i = 0; i < _givingWay.Count; i++)
+        {
+            var rb = _givingWay[i];
+            if (rb.Body == null || !rb.IsKinematic) continue;
+            var v = rb.Velocity; var w = rb.AngularVelocity;
+            rb.IsKinematic = false;
+            rb.Mass = rb.ImpactMass;
+            rb.Velocity = v;
+            rb.AngularVelocity = w;
+            rb.GaveWay = true;
+        }
+        _givingWay.Clear();
     }
 
     private void OnBeginCollide(Arbiter arbiter)
@@ -77,6 +119,7 @@ public sealed partial class PhysicsWorld
 
     private void EndContactStep()
     {
+        GiveWay();
         UpdateTriggerPairs();
         CollectCollisionEnters();
         for (int i = 0; i < _bodies.Count; i++)
@@ -167,9 +210,15 @@ public sealed partial class PhysicsWorld
             var arbiter = _newArbiters[i];
             var b1 = arbiter.Body1; var b2 = arbiter.Body2;
             ref var data = ref arbiter.Handle.Data;
-            if (!_byShape.TryGetValue(data.Key.Key1, out var c1) || !_byShape.TryGetValue(data.Key.Key2, out var c2)) continue;
-            // The key's first shape belongs to the arbiter's first body; keep them together.
-            if (c1.Shape?.RigidBody != b1) (c1, c2) = (c2, c1);
+            // The key's first shape belongs to the arbiter's first body, or else to the second.
+            var c1 = ColliderOf(b1, data.Key.Key1);
+            var c2 = ColliderOf(b2, data.Key.Key2);
+            if (c1 == null || c2 == null)
+            {
+                c1 = ColliderOf(b1, data.Key.Key2);
+                c2 = ColliderOf(b2, data.Key.Key1);
+            }
+            if (c1 == null || c2 == null) continue;
             var hit = new PendingHit { Arbiter = arbiter, Key = data.Key, Body1 = b1, Body2 = b2, C1 = c1, C2 = c2, V1 = PreStepVelocityOf(b1), V2 = PreStepVelocityOf(b2) };
             ReadContacts(ref hit);
             _pendingHits.Add(hit);

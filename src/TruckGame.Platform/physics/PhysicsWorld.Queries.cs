@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
 
     private bool RayPre(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape shape || !_byShape.TryGetValue(shape.ShapeId, out var c)) return false;
+        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c) return false;
         if (_rayIgnore != null && shape.RigidBody == _rayIgnore) return false;
         if (c.IsTrigger && !_rayTriggers) return false;
         if ((_rayMask & (1 << (c.SceneObject.Layer & 31))) == 0) return false;
@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
         float limit = float.IsFinite(maxDistance) ? maxDistance : 1e9f;
         bool found = World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, _rayPre, _rayPost,
             out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
-        if (!found || proxy is not RigidBodyShape shape || !_byShape.TryGetValue(shape.ShapeId, out var c)) return false;
+        if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c) return false;
         var n = normal.ToNumerics();
         // A ray that starts inside a shape hits it at once, with no surface normal.
         n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -dir;

@@ -31,7 +31,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly List<Collider> _syncQueue = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<PhysicsJoint> _joints = new();
-    private readonly Dictionary<ulong, Collider> _byShape = new();
+    // Static colliders whose transform changed since the last step; only these are re-placed.
+    private readonly List<Transform> _movedStatics = new();
+    private readonly Action<Transform> _onStaticMoved;
     private int _nextColliderId;
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly TriggerFilter _filter;
@@ -41,6 +43,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         World = new World { AllowDeactivation = true, SubstepCount = DefaultSubsteps };
         World.Gravity = new JVector(0f, -9.81f, 0f);
         _onBeginCollide = OnBeginCollide;
+        _onStaticMoved = NoteStaticMoved;
         _filter = new TriggerFilter(this);
         World.BroadPhaseFilter = _filter;
         _rayPre = RayPre;
@@ -162,7 +165,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
             var rb = c.Attached;
             if (c.Shape != null && rb.Body != null && c.Shape.RigidBody == rb.Body)
             {
-                _byShape.Remove(c.Shape.ShapeId);
                 rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
             }
             rb.Colliders.Remove(c);
@@ -171,7 +173,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         if (c.StaticBody != null)
         {
-            if (c.Shape != null) _byShape.Remove(c.Shape.ShapeId);
             if (!World.IsDisposed) World.Remove(c.StaticBody);
             c.StaticBody = null;
             _statics.Remove(c);
@@ -234,8 +235,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
         c.StaticBody = body;
         c.StaticVersion = t.Version;
         c.StaticScale = t.LossyScale;
-        _byShape[shape.ShapeId] = c;
         _statics.Add(c);
+        t.Moved = _onStaticMoved;
     }
 
     internal void RebuildShapesNow(Rigidbody rb)
@@ -247,7 +248,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         rb.ShapesDirty = false;
         var body = rb.Body!;
-        foreach (var s in body.Shapes) _byShape.Remove(s.ShapeId);
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         rb.ReadPose(out var pos, out var rot);
         // Body frame: the object's origin moved to the centre of mass.
@@ -260,7 +260,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
             var shape = BuildShape(c, pos, rot, com);
             body.AddShape(shape, MassInertiaUpdateMode.Update);
             c.Shape = shape;
-            _byShape[shape.ShapeId] = c;
             material ??= c.MaterialOrDefault;
             solids++;
         }
@@ -272,7 +271,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
             var shape = BuildShape(c, pos, rot, com);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shape = shape;
-            _byShape[shape.ShapeId] = c;
         }
         material ??= PhysicMaterial.Default;
         body.Friction = material.Friction;
@@ -296,7 +294,43 @@ public sealed partial class PhysicsWorld : IEngineSystem
         return plain ? shape : new TransformedShape(shape, centre.ToJ(), rot.ToJMatrix());
     }
 
-    internal bool TryGetCollider(RigidBodyShape shape, out Collider collider) => _byShape.TryGetValue(shape.ShapeId, out collider!);
+    /// <summary>
+    /// The collider a shape was built for, from its body: a static body is one collider's, and a moving body's few
+    /// colliders are searched by reference. No table to keep in step, and no hashing in the broad phase's hot loop.
+    /// </summary>
+    internal static Collider? ColliderOf(RigidBodyShape shape)
+    {
+        var tag = shape.RigidBody?.Tag;
+        if (tag is Rigidbody rb)
+        {
+            var list = rb.Colliders;
+            for (int i = 0; i < list.Count; i++)
+                if (ReferenceEquals(list[i].Shape, shape)) return list[i];
+            return null;
+        }
+        return tag is Collider c && ReferenceEquals(c.Shape, shape) ? c : null;
+    }
+
+    /// <summary>The collider of the body's shape with this id (the keys of a contact name shapes by id).</summary>
+    private static Collider? ColliderOf(JBody body, ulong shapeId)
+    {
+        var tag = body.Tag;
+        if (tag is Rigidbody rb)
+        {
+            var list = rb.Colliders;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Shape?.ShapeId == shapeId) return list[i];
+            return null;
+        }
+        return tag is Collider c && c.Shape?.ShapeId == shapeId ? c : null;
+    }
+
+    private void NoteStaticMoved(Transform t)
+    {
+        if (t.PhysicsMoveNoted) return;
+        t.PhysicsMoveNoted = true;
+        _movedStatics.Add(t);
+    }
 
     // ---- joints ----------------------------------------------------------------
 
@@ -317,7 +351,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         for (int i = 0; i < _joints.Count; i++) _joints[i].BuildIfReady(World);
 
         for (int i = 0; i < _bodies.Count; i++) PreStep(_bodies[i], dt);
-        for (int i = 0; i < _statics.Count; i++) FollowStatic(_statics[i]);
+        FollowMovedStatics();
 
         BeginContactStep();
         // Always on one thread: worker threads solve contacts in a varying order, so the same input would not give the
@@ -389,6 +423,20 @@ public sealed partial class PhysicsWorld : IEngineSystem
         body.Velocity = v.ToJ();
         body.AngularVelocity = w.ToJ();
         if (!body.IsActive && (v.LengthSquared() > 0f || w.LengthSquared() > 0f)) body.SetActivationState(true);
+    }
+
+    private void FollowMovedStatics()
+    {
+        if (_movedStatics.Count == 0) return;
+        for (int i = 0; i < _movedStatics.Count; i++)
+        {
+            var t = _movedStatics[i];
+            t.PhysicsMoveNoted = false;
+            var list = t.SceneObject.ComponentList;
+            for (int k = 0; k < list.Count; k++)
+                if (list[k] is Collider { StaticBody: not null } c) FollowStatic(c);
+        }
+        _movedStatics.Clear();
     }
 
     private void FollowStatic(Collider c)

@@ -63,6 +63,16 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Kilograms a kinematic body weighs when it meets a dynamic one (0: it never gives way). Just before such a touch the
+    /// body turns dynamic at this mass, keeping its speed, so it hits as a car of that weight would rather than pushing
+    /// with no limit; whatever drove it must then let go (<see cref="GaveWay"/>).
+    /// </summary>
+    public float ImpactMass { get; set; }
+
+    /// <summary>True once a kinematic body has turned dynamic at its <see cref="ImpactMass"/> to meet another body.</summary>
+    [field: RunningState] public bool GaveWay { get; internal set; }
+
     public bool UseGravity
     {
         get => _useGravity;

@@ -30,6 +30,7 @@ public sealed class PathMover : Component
     [RunningState] private int _target;
     [RunningState] private bool _moving;
     [RunningState] private bool _paused;
+    [RunningState] private Rigidbody? _body;
 
     /// <summary>Raised after <see cref="OnPathComplete"/>, for platform code.</summary>
     [field: RunningState] public event Action<PathMover>? PathCompleted;
@@ -82,6 +83,13 @@ public sealed class PathMover : Component
     protected internal override void OnPhysicsStep()
     {
         if (!IsMoving) return;
+        _body ??= GetComponent<Rigidbody>();
+        if (_body is { GaveWay: true })
+        {
+            // The body turned dynamic to meet another: moving its transform now would teleport it.
+            StopMoving();
+            return;
+        }
         int count = PointCount;
         if (count == 0) { StopMoving(); return; }
         if (_target >= count) _target = 0;

@@ -4,8 +4,8 @@ namespace TruckGame.Platform.Vehicle;
 
 /// <summary>
 /// A traffic car: a kinematic body that its path mover drives round a loop of waypoints, braking for any body in its
-/// way (a kinematic body pushes with no limit, so it must never drive into a truck), until a hit knocks it away as a
-/// free, light body.
+/// way, until a hit knocks it away as a free, light body. One that fails to stop gives way as a car of
+/// <see cref="CarMass"/> at the touch (the body's impact mass), so it never pushes a truck with no limit.
 /// </summary>
 public sealed class TrafficCar : Component
 {
@@ -13,6 +13,8 @@ public sealed class TrafficCar : Component
 
     /// <summary>Mass the car gets when a hit turns it into a free body.</summary>
     public const float KnockedMass = 50f;
+    /// <summary>What a car weighs when it meets a body it failed to stop for: it hits as a car, not as a wall on rails.</summary>
+    public const float CarMass = 1200f;
     /// <summary>Explosion force per kilogram of the knock.</summary>
     public const float KnockForcePerKg = 800f;
     public const float KnockRadius = 30f;
@@ -65,6 +67,7 @@ public sealed class TrafficCar : Component
     {
         _body = GetComponent<Rigidbody>();
         _mover = GetComponent<PathMover>();
+        if (_body != null && _body.ImpactMass <= 0f) _body.ImpactMass = CarMass;
     }
 
     /// <summary>
@@ -86,11 +89,18 @@ public sealed class TrafficCar : Component
     /// <summary>Metres clear ahead of the car's front before the nearest body, or infinity within the look-ahead.</summary>
     [field: RunningState] public float ClearAhead { get; private set; } = float.PositiveInfinity;
 
+    protected internal override void OnStart()
+    {
+        if (Body != null && Body.ImpactMass <= 0f) Body.ImpactMass = CarMass;
+    }
+
     protected internal override void OnPhysicsStep()
     {
         var mover = Mover;
         var body = Body;
-        if (IsKnocked || mover == null || body == null || !BrakesForBodies || !mover.Enabled) return;
+        // A car that met a body before it could stop is a free car now; its mover has let go.
+        if (body == null || body.GaveWay) return;
+        if (IsKnocked || mover == null || !BrakesForBodies || !mover.Enabled) return;
         if (_cruise < 0f) { _cruise = mover.Speed; _speed = _cruise; }
         if (!mover.IsMoving) return;
         float dt = GameTime.FixedDeltaTime;

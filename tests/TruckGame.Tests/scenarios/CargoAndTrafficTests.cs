@@ -149,15 +149,16 @@ public class CargoAndTrafficTests
         var car = StandBeforeTheFirstCar(play);
         var body = car.GetComponent<Rigidbody>()!;
         var mover = car.GetComponent<PathMover>()!;
-        // The car comes on faster than its shell's margin: it stops on the touch and still runs into the truck.
-        // Should it stop short, the truck drives on into it.
-        if (!play.Host.StepUntil(() => !body.IsKinematic, 0.5f))
+        // The car comes on faster than its shell's margin: it stops on the touch and still runs into the truck (giving
+        // way as a car of its weight first). Should it stop short, the truck drives on into it. The hit rule then knocks it.
+        if (!play.Host.StepUntil(() => !mover.Enabled, 0.5f))
         {
             Assert.False(mover.IsMoving);
             play.Host.Press(Key.Up);
-            Assert.True(play.Host.StepUntil(() => !body.IsKinematic, 3f));
+            Assert.True(play.Host.StepUntil(() => !mover.Enabled, 3f));
             play.Host.Release(Key.Up);
         }
+        Assert.False(body.IsKinematic);
         Assert.False(mover.Enabled);
         Assert.True(body.Velocity.Y > 0f, "the knock throws the car up");
         play.Seconds(0.3f);

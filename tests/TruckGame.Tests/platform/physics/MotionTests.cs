@@ -181,16 +181,21 @@ public class MotionTests
         Assert.True(Vector3.Distance(new Vector3(2, 0, 0), o.Transform.Position) < 0.15f, $"origin {o.Transform.Position}");
     }
 
-    [Fact]
-    public void Moving_a_static_collider_moves_it_in_the_world_and_drops_what_rested_on_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Moving_a_static_collider_moves_it_in_the_world_and_drops_what_rested_on_it(bool byItsParent)
     {
         using var host = PhysicsKit.Host();
+        // Moved itself, or carried by a parent (a platform under a crane's arm) long after it settled.
+        var carrier = new SceneObject("Carrier");
         var lift = PhysicsKit.Ground(0f, "Lift");
+        if (byItsParent) lift.Transform.SetParent(carrier.Transform, true);
         var crate = PhysicsKit.Box("Crate", new Vector3(0, 0.5f, 0));
         host.StepSeconds(2.5f);
         Assert.True(crate.GetComponent<Rigidbody>()!.IsSleeping);
 
-        lift.Transform.Position += new Vector3(0, -3, 0);
+        (byItsParent ? carrier : lift).Transform.Position += new Vector3(0, -3, 0);
         host.StepSeconds(1.5f);
         Assert.True(PhysicsQuery.Raycast(new Vector3(50, 10, 50), -Vector3.UnitY, 20f, out var hit));
         Assert.Equal(-3f, hit.Point.Y, 3);

@@ -48,15 +48,14 @@ public class SolidTrafficTests(ITestOutputHelper output)
     {
         var (host, truck, _) = DriveKit.Loaded(preset, crates: 0);
         using var _h = host;
-        // Creeping at 20 km/h: a path-driven car pushes with no limit on its first touch, so a faster one would shove
-        // the rig over before any brake could act.
+        // Creeping at 20 km/h, knocked away by its own rule on the touch; faster blind cars are the table below.
         var car = CarAtTheTrailer(truck, 5.5f);
         car.BrakesForBodies = false;
         car.KnockedByTags = [TruckFactory.PlayerTag, TruckFactory.TrailerTag];
         var trailer = truck.Trailer!.Body!;
         var trailerAt = trailer.Position;
         Assert.True(host.StepUntil(() => car.IsKnocked, 10f), "the car reaches the trailer and is knocked away");
-        // The touch itself still shoves (a path-driven car has no mass to give); the brakes then take the shove out.
+        // The touch shoves as a car of its weight would; the brakes then take the shove out.
         Assert.True(host.StepUntil(() => trailer.Velocity.Length() < 0.05f && truck.Body!.Velocity.Length() < 0.05f, 4f),
             "the rig stands again within seconds");
         float moved = Vector3.Distance(trailerAt, trailer.Position);
@@ -64,6 +63,46 @@ public class SolidTrafficTests(ITestOutputHelper output)
         Assert.True(moved < 5f, $"the trailer was shoved {moved:F2} m");
         Assert.True(truck.Transform.Up.Y > 0.9f && trailer.Transform.Up.Y > 0.9f, "the rig stays on its wheels");
         Assert.True(truck.IsHolding);
+    }
+
+    /// <summary>Blind cars at town speeds into the parked rig: into the trailer's side, and into the cab's.</summary>
+    public static readonly TheoryData<int, float, bool> BlindHits = new()
+    {
+        { 0, 11f, true }, { 4, 11f, true }, { 9, 11f, true },
+        { 4, 16.7f, true }, { 9, 16.7f, false }, { 0, 11f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlindHits))]
+    public void A_car_that_fails_to_stop_meets_the_rig_as_a_car_of_its_weight_not_as_an_unstoppable_push(int preset, float speed, bool atTrailer)
+    {
+        var (host, truck, _) = DriveKit.Loaded(preset, crates: 0);
+        using var _h = host;
+        var target = atTrailer ? truck.Trailer!.Body! : truck.Body!;
+        var at = target.Position;
+        var path = new[] { new Vector3(at.X - 40f, 0f, at.Z), new Vector3(at.X + 40f, 0f, at.Z) };
+        var built = TrafficCarBuilder.Build("Car", path, speed, new Rgba(0.2f, 0.4f, 0.8f));
+        built.GetComponent<PathMover>()!.Loop = false;
+        var car = built.GetComponent<TrafficCar>()!;
+        car.BrakesForBodies = false;
+        var rig = new[] { truck.Body!, truck.Trailer!.Body! };
+        var starts = Array.ConvertAll(rig, b => b.Position);
+        float peak = 0f;
+        Assert.True(host.StepUntil(() => car.Body!.GaveWay, 10f), "the car reaches the rig");
+        Assert.False(car.Body!.IsKinematic);
+        for (int i = 0; i < 150; i++)
+        {
+            host.Step();
+            peak = MathF.Max(peak, target.Velocity.Length());
+        }
+        // All the car's momentum into the body it hits, and no more: a kinematic push would give it the car's speed.
+        float bound = TrafficCar.CarMass * speed / target.Mass;
+        float moved = rig.Select((b, i) => Vector3.Distance(starts[i], b.Position)).Max();
+        output.WriteLine($"preset {preset} at {speed} m/s into the {(atTrailer ? "trailer" : "cab")}: peak {peak:F2} m/s (momentum bound {bound:F2}), rig moved {moved:F2} m");
+        Assert.True(peak < bound * 1.25f + 0.1f, $"the {target.Name} reached {peak:F2} m/s");
+        Assert.True(moved < 1.5f, $"the rig was shoved {moved:F2} m");
+        Assert.True(truck.Transform.Up.Y > 0.9f && truck.Trailer.Transform.Up.Y > 0.9f, "the rig stays on its wheels");
+        Assert.False(car.Mover!.IsMoving, "the car has left its path");
     }
 
     [Fact]

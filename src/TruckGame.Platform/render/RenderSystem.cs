@@ -322,7 +322,12 @@ public sealed class RenderSystem : IEngineSystem
     private void Draw()
     {
         var camera = MainCamera;
-        if (camera == null) { LastDrawCalls = 0; return; }
+        if (camera == null || Engine.Current.Service<DrawLayers>().ScreenCovered?.Invoke() == true)
+        {
+            LastDrawCalls = 0;
+            LastInstances = 0;
+            return;
+        }
         _backend ??= new RenderBackend();
         // Pictures first (a mirror), so the interface can show them over the main view in the same frame.
         int offscreen = 0;

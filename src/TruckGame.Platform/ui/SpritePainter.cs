@@ -22,20 +22,9 @@ public sealed class SpritePainter
     public static float Coverage(float sd) => Math.Clamp(0.5f - sd, 0f, 1f);
 
     /// <summary>Composites a shape of one colour over what is painted.</summary>
-    public void Fill(Func<Vector2, float> sdf, Rgba c) => Rows(y => FillRow(y, sdf, c));
-
-    /// <summary>
-    /// Runs a row painter over every row, on several cores for pictures big enough to pay for it: rows touch
-    /// only their own pixels, so the result is the same either way.
-    /// </summary>
-    private void Rows(Action<int> row)
+    public void Fill(Func<Vector2, float> sdf, Rgba c)
     {
-        if (Width * Height >= 64 * 64) Parallel.For(0, Height, row);
-        else for (int y = 0; y < Height; y++) row(y);
-    }
-
-    private void FillRow(int y, Func<Vector2, float> sdf, Rgba c)
-    {
+        for (int y = 0; y < Height; y++)
         for (int x = 0; x < Width; x++)
         {
             float cov = Coverage(sdf(new Vector2(x + 0.5f, y + 0.5f))) * c.A;
@@ -50,10 +39,9 @@ public sealed class SpritePainter
     }
 
     /// <summary>Erases a shape (holes such as a keyhole or a lens).</summary>
-    public void Cut(Func<Vector2, float> sdf) => Rows(y => CutRow(y, sdf));
-
-    private void CutRow(int y, Func<Vector2, float> sdf)
+    public void Cut(Func<Vector2, float> sdf)
     {
+        for (int y = 0; y < Height; y++)
         for (int x = 0; x < Width; x++)
         {
             float cov = Coverage(sdf(new Vector2(x + 0.5f, y + 0.5f)));

@@ -117,6 +117,7 @@ var haze = new Color(191, 209, 230, 255);
 var clock = Stopwatch.StartNew();
 var frameMs = new List<double>(4096);
 long last = -1, secondStart = 0;
+var secondStartCpu = TimeSpan.Zero;
 int drawn = 0;
 while (!Raylib.WindowShouldClose() && !quit && (frames == 0 || drawn < frames))
 {
@@ -128,13 +129,20 @@ while (!Raylib.WindowShouldClose() && !quit && (frames == 0 || drawn < frames))
         {
             var sorted = frameMs.Order().ToArray();
             double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Stats: {frameMs.Count} frames, frame {frameMs.Average():F2} ms mean, {p99:F2} ms p99, {batches + 1} draw calls, {instances} instances"));
+                $"Stats: {frameMs.Count} frames, frame {frameMs.Average():F2} ms mean, {p99:F2} ms p99, {batches + 1} draw calls, {instances} instances, " +
+                $"{(cpu - secondStartCpu).TotalMilliseconds / frameMs.Count:F2} ms processor time"));
             frameMs.Clear();
             secondStart = now;
+            secondStartCpu = cpu;
         }
     }
-    else secondStart = now;
+    else
+    {
+        secondStart = now;
+        secondStartCpu = Process.GetCurrentProcess().TotalProcessorTime;
+    }
     last = now;
     camera.Position = new Vector3(MathF.Sin(drawn * 0.01f) * 4f, 6, -8);
 

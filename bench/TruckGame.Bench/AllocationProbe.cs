@@ -7,7 +7,8 @@ namespace TruckGame.Bench;
 /// A quick look at allocation without a full benchmark run: steps a scene frame by frame and reports the bytes allocated
 /// per frame on the main thread and in the whole process, and the first frames that allocated at all.
 /// Run with <c>--probe [drive|route|menu|truckpage] [frames]</c>: "drive" is the benchmark's circle, "route" plays
-/// level 1 from start to finish (fuel help, the pumps, the finish) as the developer drive does.
+/// level 1 from start to finish (fuel help, the pumps, the finish) as the developer drive does; <c>--probe window
+/// [minutes]</c> drives the circle in the real window (see <see cref="WindowDriveProbe"/>).
 /// </summary>
 internal static class AllocationProbe
 {
@@ -16,6 +17,11 @@ internal static class AllocationProbe
     public static void Run(string[] args)
     {
         string what = args.Length > 1 ? args[1] : "drive";
+        if (what == "window")
+        {
+            Environment.ExitCode = WindowDriveProbe.Run(args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 2);
+            return;
+        }
         int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3000;
         Action frame;
         IDisposable scene;

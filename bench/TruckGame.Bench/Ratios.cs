@@ -14,14 +14,20 @@ namespace TruckGame.Bench;
 /// </summary>
 internal static partial class Ratios
 {
-    /// <summary>One measurement: lower is better. Draw calls and instances come with frame measurements.</summary>
-    internal readonly record struct Sample(double Value, double DrawCalls = 0, double Instances = 0);
+    /// <summary>
+    /// One measurement, lower is better: wall time and the processor time behind it (the steadier of the two on a
+    /// busy machine; frame ratios are taken from it). Draw calls and instances come with frame measurements.
+    /// </summary>
+    internal readonly record struct Sample(double Value, double Cpu, double DrawCalls = 0, double Instances = 0);
 
     /// <summary>
     /// A row: what it measures, its unit, how to measure the game, and how to measure the baseline (which may match
     /// itself to the game's sample of the same round, as the bare scene matches draw calls and instances).
     /// </summary>
-    internal sealed record Row(string What, string Unit, Func<Sample> Game, Func<Sample, Sample> Baseline);
+    internal sealed record Row(string What, string Unit, Func<Sample> Game, Func<Sample, Sample> Baseline, bool ByWallTime = false);
+
+    private static double Ratio(Row row, Sample game, Sample baseline) =>
+        row.ByWallTime ? game.Value / baseline.Value : game.Cpu / baseline.Cpu;
 
     private static readonly Row[] Table =
     [
@@ -86,20 +92,20 @@ internal static partial class Ratios
                 }
                 games.Add(g);
                 bases.Add(b);
-                ratios.Add(g.Value / b.Value);
-                if (before != null) { olds.Add(o); beforeRatios.Add(o.Value / b.Value); }
+                ratios.Add(Ratio(row, g, b));
+                if (before != null) { olds.Add(o); beforeRatios.Add(Ratio(row, o, b)); }
             }
-            var gm = Median(games.Select(s => s.Value));
-            var bm = Median(bases.Select(s => s.Value));
+            string Both(List<Sample> xs) => string.Create(CultureInfo.InvariantCulture,
+                $"{Median(xs.Select(s => s.Value)):F2} {row.Unit} ({Median(xs.Select(s => s.Cpu)):F2} cpu)");
             string extra = games[0].DrawCalls > 0
                 ? string.Create(CultureInfo.InvariantCulture, $" ({games[0].DrawCalls:F0} draw calls, {games[0].Instances:F0} instances)")
                 : "";
             string Each(List<double> xs) => string.Join(", ", xs.Select(x => x.ToString("F2", CultureInfo.InvariantCulture)));
             Console.WriteLine(before == null
                 ? string.Create(CultureInfo.InvariantCulture,
-                    $"| {row.What}{extra} | {gm:F2} {row.Unit} | {bm:F2} {row.Unit} | {Median(ratios):F2} ({Each(ratios)}) |")
+                    $"| {row.What}{extra} | {Both(games)} | {Both(bases)} | {Median(ratios):F2} ({Each(ratios)}) |")
                 : string.Create(CultureInfo.InvariantCulture,
-                    $"| {row.What}{extra} | {Median(olds.Select(s => s.Value)):F2} {row.Unit} | {gm:F2} {row.Unit} | {bm:F2} {row.Unit} | {Median(beforeRatios):F2} ({Each(beforeRatios)}) | {Median(ratios):F2} ({Each(ratios)}) |"));
+                    $"| {row.What}{extra} | {Both(olds)} | {Both(games)} | {Both(bases)} | {Median(beforeRatios):F2} ({Each(beforeRatios)}) | {Median(ratios):F2} ({Each(ratios)}) |"));
         }
         return 0;
     }
@@ -112,8 +118,10 @@ internal static partial class Ratios
     }
 
     private static Row StartUp(string what) => new(what, "s",
-        () => new Sample(WallSeconds(Game, "--hidden --size 1280x720 --frames 1")),
-        _ => new Sample(WallSeconds(BareWindow, "--hidden --size 1280x720 --frames 1")));
+        () => Timed(Game, "--hidden --size 1280x720 --frames 1"),
+        _ => Timed(BareWindow, "--hidden --size 1280x720 --frames 1"),
+        // The player waits on the clock, so start-up is compared by wall time.
+        ByWallTime: true);
 
     /// <summary>Milliseconds per frame, from the --stats lines after a warm-up, against the bare scene matched on draw calls and instances.</summary>
     private static Row Frame(string what, Func<string> exe, string flags, int w, int h, int warmup = 3, int seconds = 4) => new(what, "ms",
@@ -121,21 +129,42 @@ internal static partial class Ratios
         game => StatsRun(BareScene, string.Create(CultureInfo.InvariantCulture,
             $"--hidden --size {w}x{h} --batches {Math.Max(1, Math.Round(game.DrawCalls) - 1)} --instances {Math.Round(game.Instances)}"), warmup, seconds));
 
-    private static double WallSeconds(string exe, string flags)
+    /// <summary>Wall and processor seconds of a whole run (the processor time from what the finished child used).</summary>
+    private static Sample Timed(string exe, string flags)
     {
+        double cpuBefore = ChildrenCpuSeconds();
         var watch = Stopwatch.StartNew();
         using var p = Start(exe, flags);
         p.StandardOutput.ReadToEnd();
         p.WaitForExit();
+        double wall = watch.Elapsed.TotalSeconds;
         if (p.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(exe)} {flags} ended with {p.ExitCode}");
-        return watch.Elapsed.TotalSeconds;
+        return new Sample(wall, ChildrenCpuSeconds() - cpuBefore);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct RUsage
+    {
+        public long UserSeconds, UserMicroseconds, SystemSeconds, SystemMicroseconds;
+        public long Max, Ix, Id, Is, MinFlt, MajFlt, Swaps, InBlock, OutBlock, MsgSnd, MsgRcv, Signals, Nvcsw, Nivcsw;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int getrusage(int who, out RUsage usage);
+
+    /// <summary>User and system time of every finished and reaped child so far.</summary>
+    private static double ChildrenCpuSeconds()
+    {
+        const int children = -1;
+        if (getrusage(children, out var u) != 0) return double.NaN;
+        return u.UserSeconds + u.SystemSeconds + (u.UserMicroseconds + u.SystemMicroseconds) / 1e6;
     }
 
     /// <summary>Runs until <paramref name="seconds"/> stats lines after <paramref name="warmup"/> have come, then asks the program to quit.</summary>
     private static Sample StatsRun(string exe, string flags, int warmup, int seconds)
     {
         using var p = Start(exe, flags);
-        double frames = 0, ms = 0, calls = 0, instances = 0;
+        double frames = 0, ms = 0, cpu = 0, calls = 0, instances = 0;
         int lines = 0;
         string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
@@ -147,14 +176,15 @@ internal static partial class Ratios
             ms += n * double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
             calls += n * double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
             instances += n * double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture);
+            cpu += n * double.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture);
             if (lines >= warmup + seconds) break;
         }
         Terminate(p);
         if (frames == 0) throw new InvalidOperationException($"{Path.GetFileName(exe)} {flags} printed no stats");
-        return new Sample(ms / frames, calls / frames, instances / frames);
+        return new Sample(ms / frames, cpu / frames, calls / frames, instances / frames);
     }
 
-    [GeneratedRegex(@"^Stats: (\d+) frames, frame ([\d.]+) ms mean, [\d.]+ ms p99, (\d+) draw calls, (\d+) instances")]
+    [GeneratedRegex(@"^Stats: (\d+) frames, frame ([\d.]+) ms mean, [\d.]+ ms p99, (\d+) draw calls, (\d+) instances, ([\d.]+) ms processor time")]
     private static partial Regex StatsLine();
 
     private static Process Start(string exe, string flags)

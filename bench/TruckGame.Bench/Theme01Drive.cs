@@ -17,9 +17,9 @@ namespace TruckGame.Bench;
 internal sealed class Theme01Drive : IDisposable
 {
     /// <summary>Where the truck starts its circle, facing +Z; the circle lies to its right.</summary>
-    private static readonly Vector3 FieldStart = new(-10f, 0f, -150f);
+    internal static readonly Vector3 FieldStart = new(-10f, 0f, -150f);
     private const float Radius = 25f;
-    private const float Cruise = 3f;
+    internal const float Cruise = 3f;
     private const int Laps = 2000;
     private const int PointsPerLap = 16;
 
@@ -106,7 +106,7 @@ internal sealed class Theme01Drive : IDisposable
                $"complete {IngameManager.IsLevelComplete}, failed {IngameManager.IsLevelFail}, time scale {GameTime.TimeScale}";
     }
 
-    private static void Move(SceneObject obj, Vector3 by)
+    internal static void Move(SceneObject obj, Vector3 by)
     {
         var body = obj.GetComponent<Rigidbody>();
         if (body == null)
@@ -120,7 +120,7 @@ internal sealed class Theme01Drive : IDisposable
     }
 
     /// <summary>Many laps of a circle to the right of the start, clockwise seen from above.</summary>
-    private static Vector3[] Circle()
+    internal static Vector3[] Circle()
     {
         var centre = FieldStart + new Vector3(Radius, 0f, 0f);
         var points = new Vector3[Laps * PointsPerLap];

@@ -8,6 +8,9 @@ public sealed class DrawLayers
 {
     private readonly List<(int order, Action draw)> _layers = new();
 
+    /// <summary>Set by the interface: whether a page hides the whole screen this frame, so the 3D view may be skipped.</summary>
+    public Func<bool>? ScreenCovered { get; set; }
+
     public void Add(int order, Action draw)
     {
         _layers.Add((order, draw));

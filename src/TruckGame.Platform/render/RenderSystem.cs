@@ -14,6 +14,8 @@ internal sealed class RenderBatch
     public Mesh Mesh { get; }
     public bool Transparent { get; }
     public InstanceData[] Instances = new InstanceData[16];
+    /// <summary>Each instance's distance from the camera, for sorting solid instances nearest first.</summary>
+    public float[] Distances = new float[16];
     public int Count;
     /// <summary>Distance from the camera to the nearest instance's centre this frame, for the drawing order.</summary>
     public float Nearest;
@@ -22,7 +24,12 @@ internal sealed class RenderBatch
 
     public void Add(in InstanceData instance, float distance)
     {
-        if (Count == Instances.Length) Array.Resize(ref Instances, Count * 2);
+        if (Count == Instances.Length)
+        {
+            Array.Resize(ref Instances, Count * 2);
+            Array.Resize(ref Distances, Count * 2);
+        }
+        Distances[Count] = distance;
         Instances[Count++] = instance;
         if (distance < Nearest) Nearest = distance;
     }
@@ -245,6 +252,12 @@ public sealed class RenderSystem : IEngineSystem
     /// </summary>
     private void SortBatches()
     {
+        // Within a solid batch too: stacked discs or a row of houses then shade only what shows.
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            if (!b.Transparent && b.Count > 1 && b.Count <= MaxSortedInstances) Array.Sort(b.Distances, b.Instances, 0, b.Count);
+        }
         for (int i = 1; i < _batches.Count; i++)
         {
             var b = _batches[i];
@@ -257,6 +270,9 @@ public sealed class RenderSystem : IEngineSystem
             _batches[j + 1] = b;
         }
     }
+
+    /// <summary>Bigger batches (trees along every road) are left in grid order: sorting them costs more than it saves.</summary>
+    private const int MaxSortedInstances = 512;
 
     private static bool DrawsAfter(RenderBatch a, RenderBatch b)
     {
@@ -322,7 +338,12 @@ public sealed class RenderSystem : IEngineSystem
     private void Draw()
     {
         var camera = MainCamera;
-        if (camera == null) { LastDrawCalls = 0; return; }
+        if (camera == null || Engine.Current.Service<DrawLayers>().ScreenCovered?.Invoke() == true)
+        {
+            LastDrawCalls = 0;
+            LastInstances = 0;
+            return;
+        }
         _backend ??= new RenderBackend();
         // Pictures first (a mirror), so the interface can show them over the main view in the same frame.
         int offscreen = 0;

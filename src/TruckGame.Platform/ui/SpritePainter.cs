@@ -32,22 +32,7 @@ public sealed class SpritePainter
     {
         minX = Math.Max(minX, 0); minY = Math.Max(minY, 0);
         maxX = Math.Min(maxX, Width); maxY = Math.Min(maxY, Height);
-        if (maxX <= minX || maxY <= minY) return;
-        Rows(minY, maxY, maxX - minX, y => FillRow(y, minX, maxX, sdf, c));
-    }
-
-    /// <summary>
-    /// Runs a row painter over rows, on several cores for boxes big enough to pay for it: rows touch only their
-    /// own pixels, so the result is the same either way.
-    /// </summary>
-    private static void Rows(int fromY, int toY, int width, Action<int> row)
-    {
-        if (width * (toY - fromY) >= 64 * 64) Parallel.For(fromY, toY, row);
-        else for (int y = fromY; y < toY; y++) row(y);
-    }
-
-    private void FillRow(int y, int minX, int maxX, Func<Vector2, float> sdf, Rgba c)
-    {
+        for (int y = minY; y < maxY; y++)
         for (int x = minX; x < maxX; x++)
         {
             float cov = Coverage(sdf(new Vector2(x + 0.5f, y + 0.5f))) * c.A;
@@ -62,10 +47,9 @@ public sealed class SpritePainter
     }
 
     /// <summary>Erases a shape (holes such as a keyhole or a lens).</summary>
-    public void Cut(Func<Vector2, float> sdf) => Rows(0, Height, Width, y => CutRow(y, sdf));
-
-    private void CutRow(int y, Func<Vector2, float> sdf)
+    public void Cut(Func<Vector2, float> sdf)
     {
+        for (int y = 0; y < Height; y++)
         for (int x = 0; x < Width; x++)
         {
             float cov = Coverage(sdf(new Vector2(x + 0.5f, y + 0.5f)));

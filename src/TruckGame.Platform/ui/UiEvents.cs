@@ -35,7 +35,9 @@ public sealed class UiEvents : IEngineSystem
     {
         _engine = engine;
         engine.AddTicker(FramePhase.Input, Route);
-        engine.Service<DrawLayers>().Add(DrawLayers.Interface, Draw);
+        var layers = engine.Service<DrawLayers>();
+        layers.Add(DrawLayers.Interface, Draw);
+        layers.ScreenCovered = ScreenCovered;
         engine.OnShutdown(engine.Devices.Graphics.Release);
     }
 
@@ -168,6 +170,46 @@ public sealed class UiEvents : IEngineSystem
     }
 
     // ---- drawing -------------------------------------------------------------
+
+    /// <summary>
+    /// Whether an active page covers the whole screen with solid colour (a loading cover), so the 3D view under it
+    /// need not be drawn. Looks the few levels down where page backgrounds sit, not through every control.
+    /// </summary>
+    public bool ScreenCovered()
+    {
+        int w = Input.ScreenWidth, h = Input.ScreenHeight;
+        if (w <= 0 || h <= 0) return false;
+        SortCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            UiLayout.Root(canvas.ScaleFactor, out var space, out var rect);
+            if (Covers(canvas.SceneObject, true, space, rect, w, h, CoverDepth)) return true;
+        }
+        return false;
+    }
+
+    private const int CoverDepth = 3;
+
+    private static bool Covers(SceneObject obj, bool isRoot, UiSpace space, LayoutRect rect, int w, int h, int depth)
+    {
+        if (!obj.ActiveInHierarchy) return false;
+        if (!isRoot)
+        {
+            if (obj.GetComponent<Canvas>() != null) return false;
+            var r = obj.GetComponent<UiRect>();
+            if (r != null) r.Compute(space, rect, out space, out rect);
+        }
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiImage img && img.IsActiveAndEnabled && img.CoversOpaque(UiLayout.ToScreen(space, rect), w, h)) return true;
+        if (depth == 0) return false;
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (Covers(children[i].SceneObject, false, space, rect, w, h, depth - 1)) return true;
+        return false;
+    }
 
     /// <summary>Draws the canvases; only a window host draws.</summary>
     private void Draw()

@@ -36,6 +36,11 @@ public sealed class UiImage : UiGraphic
         return new PixelRect(rect.X, rect.Y + (rect.Height - h) / 2f, rect.Width, h);
     }
 
+    /// <summary>Whether this draws solid colour over the whole of a screen of the given size (nothing under it shows).</summary>
+    internal bool CoversOpaque(PixelRect screen, int width, int height) =>
+        Sprite == null && FillMethod == FillMethod.None && DrawColor.A >= 0.999f && Transform.LocalEulerAngles.Z == 0f
+        && screen.X <= 0f && screen.Y <= 0f && screen.Right >= width && screen.Bottom >= height;
+
     internal override void Draw(in UiSpace space, in LayoutRect rect, PixelRect screen, float canvasScale)
     {
         var col = DrawColor;

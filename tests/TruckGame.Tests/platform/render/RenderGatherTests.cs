@@ -346,6 +346,20 @@ public class RenderGatherTests
     }
 
     [Fact]
+    public void Solid_instances_of_one_batch_come_nearest_first()
+    {
+        using var host = new HeadlessHost();
+        var cam = CameraAtOriginLookingAlongZ();
+        foreach (var z in new[] { 50f, 20f, 35f, 80f }) Put(Mesh.Box(Vector3.One), new Vector3(0, 0, z));
+        host.Step();
+
+        var rs = Gather(cam, out _);
+
+        var solid = rs.Batches.Single(b => b.Count > 0);
+        Assert.Equal(new[] { 20f, 35f, 50f, 80f }, solid.Instances.Take(solid.Count).Select(i => i.World.M43));
+    }
+
+    [Fact]
     public void Reading_the_material_gives_a_renderer_its_own_copy()
     {
         using var host = new HeadlessHost();

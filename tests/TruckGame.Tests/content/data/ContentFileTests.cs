@@ -89,13 +89,15 @@ public sealed class ContentFileTests : IDisposable
     };
 
     [Fact]
-    public void A_fuel_station_is_a_point_or_a_point_with_the_heading_of_its_bay()
+    public void A_fuel_station_or_fuel_help_zone_is_a_point_or_a_point_with_its_heading()
     {
         var path = Path.Combine(_folder, "level01.json");
-        File.WriteAllText(path, GoodLevel.Replace("[[3, 0, 30]]", "[[3, 0, 30], { \"at\": [40, 0, 57], \"heading\": 90 }]", StringComparison.Ordinal));
+        File.WriteAllText(path, GoodLevel.Replace("[[3, 0, 30]]", "[[3, 0, 30], { \"at\": [40, 0, 57], \"heading\": 90 }], \"fuelInfo\": [{ \"at\": [20, 0, 57], \"heading\": 270 }]", StringComparison.Ordinal));
         var level = LevelCatalog.LoadFolder(_folder)[0];
         Assert.Equal([new(3, 0, 30), new(40, 0, 57)], level.FuelStations);
         Assert.Equal([0f, 90f], level.FuelStationHeadings);
+        Assert.Equal([new(20, 0, 57)], level.FuelInfo);
+        Assert.Equal([270f], level.FuelInfoHeadings);
     }
 
     [Theory]

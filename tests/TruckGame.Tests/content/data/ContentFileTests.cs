@@ -139,6 +139,21 @@ public sealed class ContentFileTests : IDisposable
         Assert.Equal(90f, LevelCatalog.LoadFolder(_folder)[0].Route!.Points[1].Z);
     }
 
+    [Fact]
+    public void A_route_point_by_the_quay_road_inside_a_crane_leg_is_refused()
+    {
+        const string kind = "crane leg";
+        var plan = MapLayoutBuilder.Plan(MapCatalog.Require("theme_03"), LevelCatalog.InScene("theme_03"));
+        var bad = plan.Solids.First(s => s.Kind == kind).At;
+        string point = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{bad.X:0.##}, {bad.Y:0.##}, {bad.Z:0.##}]");
+        var text = GoodLevel.Replace("\"theme_01\"", "\"theme_03\"", StringComparison.Ordinal).Replace("westBlock", "quayLoopCW", StringComparison.Ordinal)
+            .Replace("\"crane\": true,", $"\"crane\": true, \"route\": {{ \"points\": [[3, 0, 30], {point}] }},", StringComparison.Ordinal);
+        var path = Path.Combine(_folder, "level01.json");
+        File.WriteAllText(path, text);
+        var error = Assert.Throws<ContentError>(() => LevelCatalog.LoadFolder(_folder));
+        Assert.True(error.Message.StartsWith($"{path}: route.points[1]: {point} lies inside a {kind} of theme_03", StringComparison.Ordinal), error.Message);
+    }
+
     private const string ActorLevel = """
         {
           "scene": "theme_01", "clock": 99, "reward": 700, "goodsPictures": 2, "introFlight": 1,
@@ -238,6 +253,10 @@ public sealed class ContentFileTests : IDisposable
         { "\"port\": { \"cranes\": [{ \"from\": [0, 0, 0], \"step\": [0, 0, 90] }] }", "layout.port.cranes[0].count: missing" },
         { "\"port\": { \"docks\": [] }", "layout.port.docks: unknown field" },
         { "\"water\": [{ \"at\": [0, 0, 0], \"size\": [100, 0, 0] }]", "layout.water[0].size: water needs a size" },
+        { "\"roads\": [{ \"points\": [[0, 0, 0], [0, 0, 100]] }], \"port\": { \"blocks\": [{ \"at\": [8, 0, 50], \"rows\": 4, \"bays\": 1, \"high\": [1, 2] }] }",
+            "layout.port.blocks[0]: stands on the road at [" },
+        { "\"yards\": [{ \"at\": [0, 0, 0], \"size\": [40, 0, 40] }], \"port\": { \"warehouses\": [{ \"at\": [25, 0, 0], \"size\": [30, 9, 30] }] }",
+            "layout.port.warehouses[0]: stands on the road at [" },
     };
 
     [Theory]

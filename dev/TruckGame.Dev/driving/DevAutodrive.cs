@@ -47,7 +47,8 @@ public sealed class DevAutodrive : Component
         // Hidden rather than closed: closing it would mark the tutorial seen in the player's saved keys.
         hud?.go_tutorial?.SetActive(false);
         StartPlayNow();
-        truck.AddComponent(new RouteDriver { Route = Route, Waits = Waits });
+        // On a tailing level the truck keeps behind the lead car.
+        truck.AddComponent(new RouteDriver { Route = Route, Waits = Waits, Follow = SceneObject.Find(AI_Followrscript.LeadCarPath)?.Transform });
         Log.Info("Autodrive: the truck follows its route");
     }
 

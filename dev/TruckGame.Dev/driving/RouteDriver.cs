@@ -13,6 +13,10 @@ public sealed class RouteDriver : Component
     public float[] Waits = [];
     /// <summary>Metres per second the route is driven at.</summary>
     public float Cruise = 10f;
+    /// <summary>A car to keep behind (a tailing level's lead car): the truck closes up on it and holds back, never faster than <see cref="Cruise"/>.</summary>
+    public Transform? Follow;
+    /// <summary>Metres behind <see cref="Follow"/> where the truck would stand still; it runs at the car's pace about 20 m further back.</summary>
+    public float FollowGap = 10f;
 
     [RunningState] private VehicleController? _vehicle;
     [RunningState] private int _index;
@@ -58,6 +62,12 @@ public sealed class RouteDriver : Component
         float want = stopping ? Math.Clamp(dist * 0.5f, 1.2f, Cruise) : Cruise * (1f - 0.5f * MathF.Abs(pedals.Steer));
         // Slow for a sharp turn at the coming point, as a driver brakes before a junction.
         if (!stopping && TurnAt(_index) > 30f) want = MathF.Min(want, 5f + dist * 0.3f);
+        if (Follow != null && !stopping)
+        {
+            var gap = Follow.Position - Transform.Position;
+            gap.Y = 0f;
+            want = MathF.Min(want, MathF.Max(0f, (gap.Length() - FollowGap) * 0.4f));
+        }
         if (speed < want - 0.3f) pedals.Throttle = 1f;
         else if (speed > want + 0.8f) pedals.Brake = 0.6f;
     }

@@ -34,12 +34,15 @@ public class ThemeLevelsTests
         var clock = IngameManager.Instance!;
         Assert.Equal(clock.LevelTimer[level - 1], clock.GamePlayTimer, 3f);
 
-        play.Truck.AddComponent(new RouteDriver { Route = [run.FuelStations[0], run.Finish!.Value], Waits = [2.6f, 3f] });
+        // Along the level's route where it has one, else straight through the first station to the finish.
+        play.Truck.AddComponent(run.Route is { } route
+            ? new RouteDriver { Route = route.Points, Waits = route.Waits }
+            : new RouteDriver { Route = [run.FuelStations[0], run.Finish!.Value], Waits = [2.6f, 3f] });
         bool ended = play.Host.StepUntil(() =>
         {
             if (GameTime.TimeScale == 0f) UIManager.Obj!.HideHelp();
             return IngameManager.IsLevelComplete || IngameManager.IsLevelFail;
-        }, 150f);
+        }, run.Clock);
         Assert.True(ended, $"{scene} level {level}: the truck never reached the end");
         Assert.True(IngameManager.IsLevelComplete, $"{scene} level {level}: the level failed");
         Assert.True(CheckTrigger.FuelHelpOnce, "the stop at the pumps refilled the tank");

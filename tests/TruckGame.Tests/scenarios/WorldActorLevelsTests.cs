@@ -40,10 +40,10 @@ public class WorldActorLevelsTests
 
     private static SceneObject Truck => LevelManagerScript.Instance!._goPlayerCar!;
 
-    private static RouteDriver DriveTheRoute(int level, float cruise)
+    private static RouteDriver DriveTheRoute(int level, float cruise, Transform? follow = null)
     {
         var route = LevelCatalog.Get(level)!.Route!;
-        return Truck.AddComponent(new RouteDriver { Route = route.Points, Waits = route.Waits, Cruise = cruise });
+        return Truck.AddComponent(new RouteDriver { Route = route.Points, Waits = route.Waits, Cruise = cruise, Follow = follow });
     }
 
     private static bool CompletePageOpen() => UIManager.Obj?._levelcomplete is { } page && page.SceneObject.ActiveInHierarchy;
@@ -65,7 +65,8 @@ public class WorldActorLevelsTests
         host.StepSeconds(1f);
         Assert.Equal(waiting, lead.Transform.Position);
 
-        DriveTheRoute(level, LevelCatalog.Get(level)!.LeadCar!.Speed);
+        // Keeping up with the lead car as a player does: closing up after the corners, never faster than 45 km/h.
+        DriveTheRoute(level, 12.5f, lead.Transform);
         Assert.True(host.StepUntil(() => lead.Transform.Position != waiting, 10f), "the truck's drive into the start trigger sets the lead car off");
 
         // The pause panel pauses the lead car with the traffic; resuming sets it going again.
@@ -89,7 +90,7 @@ public class WorldActorLevelsTests
                 farthest = MathF.Max(farthest, gauge.mfTotalDIstance);
             }
             return CompletePageOpen() || IngameManager.IsLevelFail;
-        }, 120f);
+        }, LevelCatalog.Get(level)!.Clock);
         Assert.True(done, "the run never ended");
         Assert.True(IngameManager.IsLevelComplete, $"the level failed; the truck kept {closest:F1} to {farthest:F1} m behind");
         Assert.Equal(0, Log.Count("AdLife"));
@@ -116,9 +117,11 @@ public class WorldActorLevelsTests
         host.StepSeconds(1.5f);
         Assert.Equal(PassengerPrefabs.WalkState, passenger.GetComponent<Animator>()!.CurrentState);
         Assert.True(host.StepUntil(() => !passenger.ActiveSelf, 3f), "the passenger boards");
-        Assert.Equal(0, driver.RouteIndex);
+        // Still standing at the first pickup of the route.
+        var file = LevelCatalog.Get(level)!;
+        Assert.Equal(Array.IndexOf(file.Route!.Points, file.Passengers[0].Pickup), driver.RouteIndex);
 
-        Assert.True(host.StepUntil(() => CompletePageOpen() || IngameManager.IsLevelFail, 120f), "the run never ended");
+        Assert.True(host.StepUntil(() => CompletePageOpen() || IngameManager.IsLevelFail, LevelCatalog.Get(level)!.Clock), "the run never ended");
         Assert.True(IngameManager.IsLevelComplete, "the level failed");
         Assert.Equal(ePassengerState.None, PassengerScript.mPassengerstate);
         Assert.False(group.DropArea!.ActiveSelf);

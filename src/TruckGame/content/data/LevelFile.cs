@@ -44,6 +44,8 @@ public sealed record LevelFile
     public bool Crane { get; init; }
     public TrafficRecord? Traffic { get; init; }
     public Vector3[] FuelInfo { get; init; } = [];
+    /// <summary>Degrees about Y of each fuel help zone (0: across Z, its sign on the +X side), one per zone.</summary>
+    public float[] FuelInfoHeadings { get; init; } = [];
     public Vector3[] FuelStations { get; init; } = [];
     /// <summary>Degrees about Y of each fuel station (0: its bay runs along Z), one per station.</summary>
     public float[] FuelStationHeadings { get; init; } = [];
@@ -96,10 +98,12 @@ public sealed record LevelFile
         };
         if (n.Optional("zones") is not { } z) return level;
         z.OnlyFields(ZoneFields);
-        var (stations, stationHeadings) = z.Optional("fuelStations") is { } fs ? ReadStations(fs) : ([], []);
+        var (stations, stationHeadings) = z.Optional("fuelStations") is { } fs ? ReadPlaces(fs) : ([], []);
+        var (info, infoHeadings) = z.Optional("fuelInfo") is { } fi ? ReadPlaces(fi) : ([], []);
         return level with
         {
-            FuelInfo = z.Optional("fuelInfo")?.Points() ?? [],
+            FuelInfo = info,
+            FuelInfoHeadings = infoHeadings,
             FuelStations = stations,
             FuelStationHeadings = stationHeadings,
             Finish = z.Optional("finish")?.Vec3(),
@@ -153,8 +157,8 @@ public sealed record LevelFile
         return new RouteRecord(points, waits);
     }
 
-    /// <summary>Each station a point, or {"at": point, "heading": degrees} for one whose bay runs across Z.</summary>
-    private static (Vector3[], float[]) ReadStations(DataNode list)
+    /// <summary>Each a point, or {"at": point, "heading": degrees} for one turned to a road that does not run along Z.</summary>
+    private static (Vector3[], float[]) ReadPlaces(DataNode list)
     {
         var items = list.Items();
         var at = new Vector3[items.Count];

@@ -239,7 +239,7 @@ public static class PortProps
         return water;
     }
 
-    /// <summary>A mesh fence along a line: posts every 3 m, three rails, solid for its whole length.</summary>
+    /// <summary>A fence along a line: posts every 3 m and three rails, solid for its whole length.</summary>
     public static SceneObject Fence(SceneObject parent, Vector3 from, Vector3 to, float height)
     {
         var along = to - from;
@@ -253,8 +253,6 @@ public static class PortProps
             boxes.Box(new Vector3(0f, height / 2f, -length / 2f + i * length / posts), new Vector3(0.1f, height, 0.1f), FenceGreen);
         foreach (float y in new[] { 0.15f, height * 0.5f, height - 0.05f })
             boxes.Box(new Vector3(0f, y, 0f), new Vector3(0.06f, 0.06f, length), FenceGreen);
-        for (float y = 0.4f; y < height - 0.2f; y += 0.3f)
-            boxes.Box(new Vector3(0f, y, 0f), new Vector3(0.02f, 0.02f, length), SteelGrey);
         boxes.Build(fence, "Mesh");
         Solid(fence, new Vector3(0f, height / 2f, 0f), new Vector3(0.2f, height, length));
         return fence;

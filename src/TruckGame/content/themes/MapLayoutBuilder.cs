@@ -49,6 +49,7 @@ public static class MapLayoutBuilder
             else Row(plan, row, rng, materials, areas, ref look);
         }
         foreach (var sc in List(n, "scatter")) Scatter(plan, sc, rng, areas);
+        if (n.Optional("port") is { } port) PortLayoutBuilder.PlanSolids(plan, port);
         return plan;
     }
 

@@ -77,6 +77,9 @@ public sealed class MapPlan(RoadNetwork roads, Random random)
         _solids.AddRange(FootprintsOf(p));
     }
 
+    /// <summary>A solid the builder places by itself (the port's pieces), for the route check.</summary>
+    public void AddSolid(Footprint f) => _solids.Add(f);
+
     /// <summary>The solid a point stands in (within <paramref name="margin"/> metres), or null.</summary>
     public Footprint? Hits(Vector3 p, float margin = 0f)
     {

@@ -83,6 +83,53 @@ public static class PortLayoutBuilder
         return root;
     }
 
+    /// <summary>The ground the port's solid pieces stand on, so the level loader refuses a route through them.</summary>
+    public static void PlanSolids(MapPlan plan, DataNode port)
+    {
+        port.OnlyFields(Fields);
+        void Add(string kind, Vector3 at, float heading, Vector3 offset, Vector2 half) =>
+            plan.AddSolid(new Footprint(kind, at + MapPlan.Rotate(offset, heading), half, heading));
+        // A block or a shed over a road or yard is a slip of the layout: the truck could not pass.
+        void OffTheRoad(DataNode n, Footprint f)
+        {
+            foreach (var p in f.Corners().Append(f.At))
+                if (plan.Roads.DistanceToRoad(p) < 0f)
+                    throw n.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stands on the road at [{p.X:0.#}, {p.Z:0.#}]"));
+            plan.AddSolid(f);
+        }
+        foreach (var b in List(port, "blocks"))
+        {
+            var size = PortProps.BlockSize(b.Field("rows").Int(1, 40), b.Field("bays").Int(1, 20));
+            foreach (var at in Repeated(b)) OffTheRoad(b, new Footprint("container block", at, new Vector2(size.X, size.Z) / 2f, Heading(b)));
+        }
+        foreach (var w in List(port, "warehouses"))
+        {
+            var size = w.Field("size").Vec3();
+            foreach (var at in Repeated(w)) OffTheRoad(w, new Footprint("warehouse", at, new Vector2(size.X / 2f + 1.2f, size.Z / 2f), Heading(w)));
+        }
+        foreach (var c in List(port, "cranes"))
+            foreach (var at in Repeated(c))
+                for (int side = -1; side <= 1; side += 2) Add("crane leg", at, Heading(c), new Vector3(side * 8f, 0f, 0f), new Vector2(0.9f, 8.5f));
+        foreach (var at in port.Optional("lightTowers")?.Points() ?? []) Add("light tower", at, 0f, Vector3.Zero, new Vector2(0.7f));
+        foreach (var at in port.Optional("lighthouses")?.Points() ?? []) Add("lighthouse", at, 0f, Vector3.Zero, new Vector2(7f));
+        foreach (var sh in List(port, "ships")) Add("ship", sh.Field("at").Vec3(), Heading(sh), Vector3.Zero, new Vector2(16f, sh.Field("length").Float(80f, 400f) / 2f));
+        foreach (var g in List(port, "gates"))
+        {
+            float width = g.Field("width").Float(3f, 30f);
+            Add("gate house", g.Field("at").Vec3(), Heading(g), new Vector3(width / 2f + 2.6f, 0f, 0f), new Vector2(2.3f, 3.3f));
+        }
+        foreach (var f in List(port, "fences"))
+        {
+            var points = f.Field("points").Points(2);
+            for (int i = 0; i + 1 < points.Length; i++)
+            {
+                var along = points[i + 1] - points[i];
+                along.Y = 0f;
+                Add("fence", (points[i] + points[i + 1]) / 2f, MathF.Atan2(along.X, along.Z) * 180f / MathF.PI, Vector3.Zero, new Vector2(0.1f, along.Length() / 2f));
+            }
+        }
+    }
+
     private static IReadOnlyList<DataNode> List(DataNode n, string name) => n.Optional(name)?.Items() ?? [];
 
     private static float Heading(DataNode n) => n.Has("heading") ? n.Field("heading").Float(-360f, 360f) : 0f;

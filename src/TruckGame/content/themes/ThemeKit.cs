@@ -177,7 +177,7 @@ public static class ThemeKit
         if (level.Traffic is { } traffic)
             Traffic(root, map.TrafficLoops[traffic.Loop], traffic.Cars, traffic.Speed, traffic.ColourOffset);
         if (level.Crane) Crane(root, mainCam);
-        foreach (var at in level.FuelInfo) ZonePrefabs.FuelInfoZone(root, at);
+        for (int i = 0; i < level.FuelInfo.Length; i++) ZonePrefabs.FuelInfoZone(root, level.FuelInfo[i], level.FuelInfoHeadings[i]);
         for (int i = 0; i < level.FuelStations.Length; i++) ZonePrefabs.FuelStation(root, level.FuelStations[i], level.FuelStationHeadings[i]);
         if (level.Finish is { } finish) ZonePrefabs.FinishZone(root, finish);
         foreach (var area in level.FailZones) ZonePrefabs.FailZone(root, area.At, area.Size);

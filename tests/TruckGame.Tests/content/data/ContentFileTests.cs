@@ -89,13 +89,15 @@ public sealed class ContentFileTests : IDisposable
     };
 
     [Fact]
-    public void A_fuel_station_is_a_point_or_a_point_with_the_heading_of_its_bay()
+    public void A_fuel_station_or_fuel_help_zone_is_a_point_or_a_point_with_its_heading()
     {
         var path = Path.Combine(_folder, "level01.json");
-        File.WriteAllText(path, GoodLevel.Replace("[[3, 0, 30]]", "[[3, 0, 30], { \"at\": [40, 0, 57], \"heading\": 90 }]", StringComparison.Ordinal));
+        File.WriteAllText(path, GoodLevel.Replace("[[3, 0, 30]]", "[[3, 0, 30], { \"at\": [40, 0, 57], \"heading\": 90 }], \"fuelInfo\": [{ \"at\": [20, 0, 57], \"heading\": 270 }]", StringComparison.Ordinal));
         var level = LevelCatalog.LoadFolder(_folder)[0];
         Assert.Equal([new(3, 0, 30), new(40, 0, 57)], level.FuelStations);
         Assert.Equal([0f, 90f], level.FuelStationHeadings);
+        Assert.Equal([new(20, 0, 57)], level.FuelInfo);
+        Assert.Equal([270f], level.FuelInfoHeadings);
     }
 
     [Theory]
@@ -135,6 +137,21 @@ public sealed class ContentFileTests : IDisposable
         // The same file with the point moved onto the road loads.
         File.WriteAllText(path, text.Replace(point, "[3, 0, 90]", StringComparison.Ordinal));
         Assert.Equal(90f, LevelCatalog.LoadFolder(_folder)[0].Route!.Points[1].Z);
+    }
+
+    [Fact]
+    public void A_route_point_by_the_quay_road_inside_a_crane_leg_is_refused()
+    {
+        const string kind = "crane leg";
+        var plan = MapLayoutBuilder.Plan(MapCatalog.Require("theme_03"), LevelCatalog.InScene("theme_03"));
+        var bad = plan.Solids.First(s => s.Kind == kind).At;
+        string point = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{bad.X:0.##}, {bad.Y:0.##}, {bad.Z:0.##}]");
+        var text = GoodLevel.Replace("\"theme_01\"", "\"theme_03\"", StringComparison.Ordinal).Replace("westBlock", "quayLoopCW", StringComparison.Ordinal)
+            .Replace("\"crane\": true,", $"\"crane\": true, \"route\": {{ \"points\": [[3, 0, 30], {point}] }},", StringComparison.Ordinal);
+        var path = Path.Combine(_folder, "level01.json");
+        File.WriteAllText(path, text);
+        var error = Assert.Throws<ContentError>(() => LevelCatalog.LoadFolder(_folder));
+        Assert.True(error.Message.StartsWith($"{path}: route.points[1]: {point} lies inside a {kind} of theme_03", StringComparison.Ordinal), error.Message);
     }
 
     private const string ActorLevel = """
@@ -236,6 +253,10 @@ public sealed class ContentFileTests : IDisposable
         { "\"port\": { \"cranes\": [{ \"from\": [0, 0, 0], \"step\": [0, 0, 90] }] }", "layout.port.cranes[0].count: missing" },
         { "\"port\": { \"docks\": [] }", "layout.port.docks: unknown field" },
         { "\"water\": [{ \"at\": [0, 0, 0], \"size\": [100, 0, 0] }]", "layout.water[0].size: water needs a size" },
+        { "\"roads\": [{ \"points\": [[0, 0, 0], [0, 0, 100]] }], \"port\": { \"blocks\": [{ \"at\": [8, 0, 50], \"rows\": 4, \"bays\": 1, \"high\": [1, 2] }] }",
+            "layout.port.blocks[0]: stands on the road at [" },
+        { "\"yards\": [{ \"at\": [0, 0, 0], \"size\": [40, 0, 40] }], \"port\": { \"warehouses\": [{ \"at\": [25, 0, 0], \"size\": [30, 9, 30] }] }",
+            "layout.port.warehouses[0]: stands on the road at [" },
     };
 
     [Theory]

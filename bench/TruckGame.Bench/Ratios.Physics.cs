@@ -16,8 +16,11 @@ internal static partial class Ratios
     /// A build of another commit (--before) has no bench of its own to run this in, so its cell stays empty (NaN).
     /// </summary>
     private static Row Physics(string what) => new(what, "us",
-        () => _gameFolder != null ? new Sample(double.NaN) : new Sample(GamePhysicsMicros()),
-        _ => new Sample(BareMicros()));
+        () => _gameFolder != null ? new Sample(double.NaN, double.NaN) : Micros(GamePhysicsMicros()),
+        _ => Micros(BareMicros()), ByWallTime: true);
+
+    // Both sides run on this thread in this process, so their wall time is their processor time.
+    private static Sample Micros(double us) => new(us, us);
 
     private static void EnsurePhysicsPair()
     {

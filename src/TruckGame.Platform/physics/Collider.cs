@@ -19,6 +19,8 @@ public abstract class Collider : Component
     [RunningState] internal RigidBodyShape? Shape;
     [RunningState] internal Rigidbody? Attached;
     [RunningState] internal JBody? StaticBody;
+    /// <summary>Every shape of a static collider made of many (terrain); <see cref="Shape"/> is the first of them.</summary>
+    [RunningState] internal RigidBodyShape[]? StaticShapes;
     internal int StaticVersion;
     internal Vector3 StaticScale;
     [RunningState] internal bool QueuedForSync;

@@ -46,6 +46,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
         _onStaticMoved = NoteStaticMoved;
         _filter = new TriggerFilter(this);
         World.BroadPhaseFilter = _filter;
+        // Boxes sliding over terrain would catch on the inner edges between its triangles.
+        World.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
         _rayPre = RayPre;
         _rayPost = static _ => true;
         World.PreSubStep += ts => BeforeSubstep?.Invoke(ts.SubstepDt);
@@ -173,6 +175,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         if (c.StaticBody != null)
         {
+            c.StaticShapes = null;
             if (!World.IsDisposed) World.Remove(c.StaticBody);
             c.StaticBody = null;
             _statics.Remove(c);
@@ -226,8 +229,19 @@ public sealed partial class PhysicsWorld : IEngineSystem
         body.Orientation = rot.ToJ();
         body.Tag = c;
         body.BeginCollide += _onBeginCollide;
-        var shape = BuildShape(c, pos, rot, Vector3.Zero);
-        body.AddShape(shape);
+        RigidBodyShape shape;
+        if (c is TerrainCollider terrain)
+        {
+            var shapes = terrain.CreateShapes(t.LossyScale);
+            body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            c.StaticShapes = shapes;
+            shape = shapes[0];
+        }
+        else
+        {
+            shape = BuildShape(c, pos, rot, Vector3.Zero);
+            body.AddShape(shape);
+        }
         var m = c.MaterialOrDefault;
         body.Friction = m.Friction;
         body.Restitution = m.Restitution;
@@ -308,7 +322,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 if (ReferenceEquals(list[i].Shape, shape)) return list[i];
             return null;
         }
-        return tag is Collider c && ReferenceEquals(c.Shape, shape) ? c : null;
+        return tag is Collider c && (ReferenceEquals(c.Shape, shape) || c.StaticShapes != null) ? c : null;
     }
 
     /// <summary>The collider of the body's shape with this id (the keys of a contact name shapes by id).</summary>
@@ -322,7 +336,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 if (list[i].Shape?.ShapeId == shapeId) return list[i];
             return null;
         }
-        return tag is Collider c && c.Shape?.ShapeId == shapeId ? c : null;
+        return tag is Collider c && (c.Shape?.ShapeId == shapeId || c.StaticShapes != null) ? c : null;
     }
 
     private void NoteStaticMoved(Transform t)

@@ -74,7 +74,7 @@ public static class MapProps
     };
 
     /// <summary>The tall things a driver steers by.</summary>
-    public static readonly string[] Landmarks = ["clockTower", "waterTower", "mast"];
+    public static readonly string[] Landmarks = ["clockTower", "waterTower", "mast", "church", "windmill"];
 
     private static readonly Material Stone = new(new Rgba(0.72f, 0.62f, 0.5f));
     private static readonly Material ClockFace = new(new Rgba(0.96f, 0.95f, 0.9f));
@@ -85,6 +85,9 @@ public static class MapProps
 
     public static SceneObject Landmark(SceneObject parent, string kind, Vector3 at, float heading)
     {
+        // The country's own, with their own shapes.
+        if (kind == "church") return CountryProps.Church(parent, at, heading);
+        if (kind == "windmill") return CountryProps.Windmill(parent, at, heading);
         var o = new SceneObject(kind, parent);
         o.Transform.LocalPosition = at;
         o.Transform.LocalEulerAngles = new Vector3(0f, heading, 0f);

@@ -106,11 +106,13 @@ public static class ZonePrefabs
     }
 
     /// <summary>A fail zone: a flooded ditch; the truck in it opens the continue page and cargo in it is lost.</summary>
-    public static SceneObject FailZone(SceneObject? parent, Vector3 at, Vector3 size, float heading = 0f)
+    /// <summary>Unmarked, it is only the trigger: for water a map draws itself (a river).</summary>
+    public static SceneObject FailZone(SceneObject? parent, Vector3 at, Vector3 size, float heading = 0f, bool marked = true)
     {
         var zone = Root("Levelfailcoliider", parent, at, heading);
         Trigger(zone, new Vector3(size.X, 3f, size.Z), new Vector3(0, 0.5f, 0), PrefabLayers.FailZones);
         zone.AddComponent(new CheckTrigger());
+        if (!marked) return zone;
         PrefabMaterials.Box(zone, "Bank", new Vector3(0, 0.01f, 0), new Vector3(size.X + 1f, 0.02f, size.Z + 1f), Mud);
         PrefabMaterials.Box(zone, "Water", new Vector3(0, 0.03f, 0), new Vector3(size.X, 0.02f, size.Z), Water);
         for (float z = -size.Z / 2; z <= size.Z / 2; z += 4f)

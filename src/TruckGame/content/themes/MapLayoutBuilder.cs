@@ -19,7 +19,8 @@ public static class MapLayoutBuilder
     }
 
     private static readonly string[] Fields =
-        ["seed", "ground", "materials", "boxes", "repeats", "roads", "yards", "fields", "farms", "gantries", "landmarks", "rows", "scatter", "keepClear", "water", "port"];
+        ["seed", "ground", "materials", "boxes", "repeats", "roads", "yards", "fields", "farms", "gantries", "landmarks", "rows", "scatter", "keepClear", "water", "port",
+            .. CountryLayout.Fields];
 
     public static SceneObject Build(MapFile map) => Build(map, Plan(map, LevelCatalog.InScene(map.Name)));
 
@@ -60,7 +61,9 @@ public static class MapLayoutBuilder
         var world = new SceneObject("World");
         var materials = Materials(n.Optional("materials"));
         var water = Water(n.Optional("water"));
-        if (n.Optional("ground") is { } ground) RoadPrefabs.Ground(world, ground.Float(10f, 100000f), water);
+        // On hilly ground the fields are painted on the land and props stand on it; on a flat map fields are slabs of soil.
+        var terrain = n.Has("terrain") ? CountryLayout.Ground(world, map, FieldPatches(n, materials)) : null;
+        if (terrain == null && n.Optional("ground") is { } ground) RoadPrefabs.Ground(world, ground.Float(10f, 100000f), water);
         foreach (var (at, size) in water) PortProps.Water(world, at, size);
         foreach (var b in List(n, "boxes"))
         {
@@ -79,16 +82,34 @@ public static class MapLayoutBuilder
             for (int i = 0; i < count; i++) PrefabMaterials.Box(world, name, at + step * i, size, material);
         }
         RoadNetworkBuilder.Build(world, map.Roads);
+        if (terrain == null)
+            foreach (var f in List(n, "fields"))
+            {
+                f.OnlyFields("at", "size", "soil", "rows");
+                var size = f.Field("size").Vec3();
+                MapProps.Field(world, f.Field("at").Vec3(), new Vector2(size.X, size.Z), MaterialOf(f.Field("soil"), materials), MaterialOf(f.Field("rows"), materials));
+            }
+        foreach (var p in plan.Props)
+            Place(world, terrain == null ? p : p with { At = new Vector3(p.At.X, terrain.HeightAt(p.At.X, p.At.Z), p.At.Z) });
+        // The port's own pieces, drawn on from the plan's random numbers so its looks stay as they were.
+        if (n.Optional("port") is { } port) PortLayoutBuilder.Build(world, port, plan.Random);
+        CountryLayout.Build(world, map, terrain, plan.Random);
+        return world;
+    }
+
+    /// <summary>The layout's fields as patches painted on hilly ground.</summary>
+    private static List<TerrainBuilder.Patch> FieldPatches(DataNode n, Dictionary<string, Material> materials)
+    {
+        var patches = new List<TerrainBuilder.Patch>();
         foreach (var f in List(n, "fields"))
         {
             f.OnlyFields("at", "size", "soil", "rows");
             var size = f.Field("size").Vec3();
-            MapProps.Field(world, f.Field("at").Vec3(), new Vector2(size.X, size.Z), MaterialOf(f.Field("soil"), materials), MaterialOf(f.Field("rows"), materials));
+            var at = f.Field("at").Vec3();
+            patches.Add(new TerrainBuilder.Patch(new Vector2(at.X - size.X / 2f, at.Z - size.Z / 2f), new Vector2(at.X + size.X / 2f, at.Z + size.Z / 2f),
+                MaterialOf(f.Field("soil"), materials).Color, MaterialOf(f.Field("rows"), materials).Color));
         }
-        foreach (var p in plan.Props) Place(world, p);
-        // The port's own pieces, drawn on from the plan's random numbers so its looks stay as they were.
-        if (n.Optional("port") is { } port) PortLayoutBuilder.Build(world, port, plan.Random);
-        return world;
+        return patches;
     }
 
     private static void Place(SceneObject world, PlacedProp p)

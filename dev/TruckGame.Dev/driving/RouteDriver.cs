@@ -25,7 +25,13 @@ public sealed class RouteDriver : Component
     public int RouteIndex => _index;
     public bool Done => _index >= Route.Length;
 
-    protected override void OnCreate() => _vehicle = GetComponent<VehicleController>();
+    [RunningState] private Vector3 _origin;
+
+    protected override void OnCreate()
+    {
+        _vehicle = GetComponent<VehicleController>();
+        _origin = Transform.Position;
+    }
 
     // Late in the frame, after the on-screen pedals have published theirs: the coming physics steps read these.
     protected override void OnLateFrame()
@@ -68,6 +74,11 @@ public sealed class RouteDriver : Component
             gap.Y = 0f;
             want = MathF.Min(want, MathF.Max(0f, (gap.Length() - FollowGap) * 0.4f));
         }
+        // Slow for a turn ahead as a driver would, so a loaded trailer takes a junction at walking pace, not at cruise.
+        float corner = CornerSpeed(_index);
+        if (!stopping && dist < (speed * speed - corner * corner) / (2f * CornerBraking) + 8f) want = MathF.Min(want, corner);
+        // Give way to a traffic car in the road ahead, as a driver would at a junction or behind a slower car.
+        if (CarAhead()) want = 0f;
         if (speed < want - 0.3f) pedals.Throttle = 1f;
         else if (speed > want + 0.8f) pedals.Brake = 0.6f;
     }
@@ -83,6 +94,54 @@ public sealed class RouteDriver : Component
         b.Y = 0f;
         if (a.LengthSquared() < 1e-4f || b.LengthSquared() < 1e-4f) return 0f;
         return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+    }
+
+    private readonly List<SceneObject> _cars = new();
+
+    /// <summary>
+    /// A traffic car in the road just ahead, or one whose way crosses the truck's within the next seconds (a car turning
+    /// across a junction): both keep their heading and speed over the look-ahead.
+    /// </summary>
+    private bool CarAhead()
+    {
+        SceneObject.FindAllWithTag("AICARS", _cars);
+        float speed = MathF.Max(0f, _vehicle!.ForwardSpeed);
+        float reach = 8f + speed * 1.6f;
+        var at = Transform.Position;
+        var ahead = Transform.Forward;
+        ahead.Y = 0f;
+        foreach (var car in _cars)
+        {
+            if (!car.ActiveInHierarchy) continue;
+            var local = Transform.InverseTransformPoint(car.Transform.Position);
+            if (local.Z > 2f && local.Z < reach && MathF.Abs(local.X) < 3.5f + local.Z * 0.15f) return true;
+            if (car.GetComponent<PathMover>() is not { IsMoving: true } mover || local.LengthSquared() > 40f * 40f) continue;
+            var carWay = car.Transform.Forward * mover.Speed;
+            float pace = MathF.Max(speed, 3f);
+            for (float t = 0.25f; t <= 3f; t += 0.25f)
+            {
+                var truck = at + ahead * (pace * t + 4f);
+                var other = car.Transform.Position + carWay * t;
+                if (new Vector2(truck.X - other.X, truck.Z - other.Z).LengthSquared() < 5f * 5f) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Metres per second per second the driver brakes at before a turn.</summary>
+    private const float CornerBraking = 2f;
+
+    /// <summary>Speed to reach a route point at: full cruise where the way runs on, down to a crawl at a right angle or more.</summary>
+    private float CornerSpeed(int i)
+    {
+        if (i < 0 || i + 1 >= Route.Length) return Cruise;
+        // The first turn is reckoned from where the drive began.
+        var a = Route[i] - (i == 0 ? _origin : Route[i - 1]);
+        var b = Route[i + 1] - Route[i];
+        a.Y = b.Y = 0f;
+        if (a.LengthSquared() < 1e-4f || b.LengthSquared() < 1e-4f) return Cruise;
+        float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * (180f / MathF.PI);
+        return turn < 12f ? Cruise : MathF.Max(3.5f, Cruise * (1f - turn / 100f));
     }
 
     protected override void OnDisable()

@@ -24,6 +24,12 @@ public sealed class PathMover : Component
     public bool FaceHeading = true;
     /// <summary>Degrees per second the heading may turn; 0 turns at once.</summary>
     public float TurnRate;
+    /// <summary>
+    /// Metres per second the mover slows to for a right-angle turn at a point, braking and pulling away at
+    /// <see cref="TurnBraking"/> (a gentler turn, less); 0 keeps <see cref="Speed"/> through every turn.
+    /// </summary>
+    public float TurnSpeed;
+    public float TurnBraking = 2f;
     /// <summary>Operation called by name on this object when a path that runs once reaches its last point.</summary>
     public string? OnPathComplete;
 
@@ -96,7 +102,7 @@ public sealed class PathMover : Component
 
         var pos = Transform.Position;
         var heading = Vector3.Zero;
-        float left = MathF.Max(0f, Speed) * GameTime.FixedDeltaTime;
+        float left = SpeedHere(pos, count) * GameTime.FixedDeltaTime;
         bool finished = false;
         // Bounded so a path whose points all coincide cannot spin for ever within one step.
         for (int guard = 0; guard <= count && left > 0f; guard++)
@@ -128,6 +134,39 @@ public sealed class PathMover : Component
     }
 
     private Vector3 PointAt(int i) => Waypoints != null ? Waypoints[i].Position : Points![i];
+
+    /// <summary>The speed for this step: <see cref="Speed"/>, less near a turn ahead or just behind.</summary>
+    private float SpeedHere(Vector3 pos, int count)
+    {
+        float speed = MathF.Max(0f, Speed);
+        if (TurnSpeed <= 0f || TurnSpeed >= speed) return speed;
+        float a = MathF.Max(0.1f, TurnBraking);
+        // Into the turn at the point ahead, and out of the one just passed.
+        int ahead = _target, behind = _target - 1;
+        if (Loop && behind < 0) behind = count - 1;
+        float v = speed;
+        if (TurnAt(ahead, count) is { } inTurn) v = MathF.Min(v, MathF.Sqrt(inTurn * inTurn + 2f * a * Flat(PointAt(ahead) - pos)));
+        if (behind >= 0 && TurnAt(behind, count) is { } outTurn) v = MathF.Min(v, MathF.Sqrt(outTurn * outTurn + 2f * a * Flat(pos - PointAt(behind))));
+        return v;
+    }
+
+    /// <summary>The speed to take the turn at point <paramref name="i"/> at, or null where the way runs on.</summary>
+    private float? TurnAt(int i, int count)
+    {
+        int prev = i - 1, next = i + 1;
+        if (Loop) { prev = (prev + count) % count; next %= count; }
+        if (prev < 0 || next >= count) return null;
+        var d1 = PointAt(i) - PointAt(prev);
+        var d2 = PointAt(next) - PointAt(i);
+        d1.Y = d2.Y = 0f;
+        if (d1.LengthSquared() < 1e-6f || d2.LengthSquared() < 1e-6f) return null;
+        float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(d1), Vector3.Normalize(d2)), -1f, 1f)) * (180f / MathF.PI);
+        if (turn < 12f) return null;
+        float speed = MathF.Max(0f, Speed);
+        return MathF.Max(TurnSpeed, speed - (speed - TurnSpeed) * MathF.Min(1f, turn / 90f));
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     private void Face(Vector3 heading)
     {

@@ -28,7 +28,10 @@ public class MapEdgeTests
         Assert.NotEmpty(edge.GetComponentsInChildren<MeshRenderer>());
         float wall = bounds.Centre.Y + bounds.HalfSize.Y;
 
-        play.Place(new Vector3(play.Truck.Transform.Position.X, 0.3f, wall - 40f));
+        // On the ground there, which on a hilly map is not at zero.
+        var near = new Vector3(play.Truck.Transform.Position.X, 200f, wall - 40f);
+        Assert.True(PhysicsQuery.Raycast(near, -Vector3.UnitY, 400f, out var ground), "there is ground by the barrier");
+        play.Place(ground.Point + new Vector3(0f, 0.3f, 0f));
         play.Host.Press(Key.Up);
         play.Seconds(12f);
         play.Host.Release(Key.Up);

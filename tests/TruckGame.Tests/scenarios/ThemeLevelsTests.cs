@@ -44,8 +44,8 @@ public class ThemeLevelsTests
             return IngameManager.IsLevelComplete || IngameManager.IsLevelFail;
         }, run.Clock);
         Assert.True(ended, $"{scene} level {level}: the truck never reached the end");
-        Assert.True(IngameManager.IsLevelComplete, $"{scene} level {level}: the level failed");
+        Assert.True(IngameManager.IsLevelComplete, $"{scene} level {level}: the level failed with the truck at {play.Truck.Transform.Position}, {MoveCrane.TotalGoodsCount} goods aboard, fines {IngameManager.FineAmount}");
         Assert.True(CheckTrigger.FuelHelpOnce, "the stop at the pumps refilled the tank");
-        Assert.Equal(0, IngameManager.FineAmount);
+        Assert.True(IngameManager.FineAmount == 0, $"{scene} level {level}: fined {IngameManager.FineAmount}, {MoveCrane.TotalGoodsCount} goods aboard");
     }
 }

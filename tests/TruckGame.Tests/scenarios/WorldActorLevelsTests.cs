@@ -84,6 +84,8 @@ public class WorldActorLevelsTests
         float closest = float.MaxValue, farthest = 0f;
         bool done = host.StepUntil(() =>
         {
+            // The fuel help stops the game until it is closed, as a player closes it.
+            if (GameTime.TimeScale == 0f) UIManager.Obj!.HideHelp();
             if (StaticVAriables.mGameState == eGAME_STATE.GamePlay && gauge.mfTotalDIstance > 0f)
             {
                 closest = MathF.Min(closest, gauge.mfTotalDIstance);
@@ -91,7 +93,7 @@ public class WorldActorLevelsTests
             }
             return CompletePageOpen() || IngameManager.IsLevelFail;
         }, LevelCatalog.Get(level)!.Clock);
-        Assert.True(done, "the run never ended");
+        Assert.True(done, $"the run never ended: the truck stands at {Truck.Transform.Position}, the lead car at {lead.Transform.Position}");
         Assert.True(IngameManager.IsLevelComplete, $"the level failed; the truck kept {closest:F1} to {farthest:F1} m behind");
         Assert.Equal(0, Log.Count("AdLife"));
         Assert.InRange(closest, 5f, 60f);
@@ -121,7 +123,12 @@ public class WorldActorLevelsTests
         var file = LevelCatalog.Get(level)!;
         Assert.Equal(Array.IndexOf(file.Route!.Points, file.Passengers[0].Pickup), driver.RouteIndex);
 
-        Assert.True(host.StepUntil(() => CompletePageOpen() || IngameManager.IsLevelFail, LevelCatalog.Get(level)!.Clock), "the run never ended");
+        Assert.True(host.StepUntil(() =>
+        {
+            // The fuel help stops the game until it is closed, as a player closes it.
+            if (GameTime.TimeScale == 0f) UIManager.Obj!.HideHelp();
+            return CompletePageOpen() || IngameManager.IsLevelFail;
+        }, LevelCatalog.Get(level)!.Clock), $"the run never ended: the truck stands at {Truck.Transform.Position}, heading for route point {driver.RouteIndex}");
         Assert.True(IngameManager.IsLevelComplete, "the level failed");
         Assert.Equal(ePassengerState.None, PassengerScript.mPassengerstate);
         Assert.False(group.DropArea!.ActiveSelf);

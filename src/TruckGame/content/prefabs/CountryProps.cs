@@ -92,7 +92,8 @@ public static class CountryProps
             PrefabMaterials.Box(arm, "Spar", new Vector3(0f, 6f, 0f), new Vector3(0.4f, 12f, 0.3f), Wood);
             PrefabMaterials.Box(arm, "Sail", new Vector3(1.1f, 6.8f, 0f), new Vector3(1.8f, 9f, 0.1f), Sail);
         }
-        mill.AddComponent(new CapsuleCollider { Radius = 3.6f, Height = 16f, Center = new Vector3(0f, 8f, 0f) });
+        // Its round ends below the ground and above the cap, so the tower is solid all the way up from the ground.
+        mill.AddComponent(new CapsuleCollider { Radius = 3.6f, Height = 22.2f, Center = new Vector3(0f, 6.5f, 0f) });
         return mill;
     }
 
@@ -156,6 +157,7 @@ public static class CountryProps
         {
             var pier = PrefabMaterials.Shape(bridge, "Pier", Pier, new Vector3(0f, -depth / 2f - 1.3f, p * length / 6f), Stone);
             pier.Transform.LocalScale = new Vector3(1.4f, depth, 1.4f);
+            pier.AddComponent(new BoxCollider { Size = new Vector3(2f, 1f, 2f) });
         }
         return bridge;
     }

@@ -215,6 +215,7 @@ public static class ThemeKit
             var car = TrafficPrefabs.Car(follow, "AiCar", lead.Path, lead.Speed, CarColours[lead.Colour % CarColours.Length], drive: false, loops: false,
                 obeysLights: false);
             LeadCarPrefabs.Mark(car);
+            LeadCarPrefabs.SlowForTurns(car);
             ZonePrefabs.TrafficStartZone(root, lead.StartTrigger, car);
         }
         for (int i = 0; i < level.Passengers.Length; i++) PassengerPrefabs.Group(root, level.Passengers[i], i);

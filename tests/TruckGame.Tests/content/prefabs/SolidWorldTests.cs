@@ -33,15 +33,30 @@ public class SolidWorldTests(ITestOutputHelper output)
         string scene = level == 0 ? SandboxScene.Name : $"level {level}";
         var missing = new List<string>();
         int checkedPieces = 0;
+        // On hilly ground "near the ground" is near the land under the piece, not near zero.
+        var terrain = host.Engine.AllObjects.Select(o => o.GetComponent<TerrainCollider>()).FirstOrDefault(t => t != null);
+        float GroundAt(Vector3 p) => terrain == null ? 0f : terrain.HeightAt(p.X - terrain.Transform.Position.X, p.Z - terrain.Transform.Position.Z);
         foreach (var o in host.Engine.AllObjects.ToArray())
         {
             if (!o.ActiveInHierarchy || o.GetComponent<MeshRenderer>() is not { Enabled: true, Mesh: { } mesh }) continue;
             // Bodies (trucks, cargo, traffic) carry their own colliders and are tested with them.
             if (o.GetComponentInParent<Rigidbody>() != null) continue;
+            // The land's own tiles are the ground the test measures from.
+            if (terrain != null && o.Transform.Parent == terrain.Transform) continue;
             var (min, max) = WorldBounds(o.Transform, mesh);
-            if (min.Y > StandsBelow || max.Y < ReachesAbove) continue;
+            // The land under the piece's footprint, lowest and highest: a road laid along a slope rises with it.
+            float ground = GroundAt((min + max) / 2f), low = ground, high = ground;
+            foreach (var corner in new[] { min, max, new Vector3(min.X, 0f, max.Z), new Vector3(max.X, 0f, min.Z) })
+            {
+                float g = GroundAt(corner);
+                low = MathF.Min(low, g);
+                high = MathF.Max(high, g);
+            }
+            if (min.Y - low > StandsBelow || max.Y - high < ReachesAbove) continue;
+            // Lying on the land (road surface and kerbs along a slope): no taller than the ground's own rise.
+            if (terrain != null && (max.Y - min.Y) - (high - low) < ReachesAbove) continue;
             checkedPieces++;
-            float y = Math.Clamp(1f, min.Y + 0.35f, MathF.Max(max.Y - 0.05f, min.Y + 0.35f));
+            float y = Math.Clamp(ground + 1f, min.Y + 0.35f, MathF.Max(max.Y - 0.05f, min.Y + 0.35f));
             var centre = new Vector3((min.X + max.X) / 2f, y, (min.Z + max.Z) / 2f);
             var inset = (max - min) * 0.4f;
             Vector3[] probes = inset.X > 1f || inset.Z > 1f
@@ -92,6 +107,8 @@ public class SolidWorldTests(ITestOutputHelper output)
     /// A ray from just outside the piece towards the probe meets a static collider before it is <see cref="Proud"/> past
     /// the probe, from any side (rays that start inside a shape do not see it for every kind of shape).
     /// </summary>
+    private static readonly List<RaycastHit> Hits = new();
+
     private static bool Solid(Vector3 p, Vector3 min, Vector3 max)
     {
         Span<Vector3> sides = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
@@ -99,7 +116,10 @@ public class SolidWorldTests(ITestOutputHelper output)
         {
             float toFace = d.X > 0 ? p.X - min.X : d.X < 0 ? max.X - p.X : d.Z > 0 ? p.Z - min.Z : max.Z - p.Z;
             var from = p - d * (toFace + 0.05f);
-            if (PhysicsQuery.Raycast(from, d, toFace + 0.05f + Proud, out var hit) && hit.Rigidbody == null) return true;
+            // The land itself may rise in the ray's way on a slope: look past it.
+            PhysicsQuery.RaycastAll(from, d, toFace + 0.05f + Proud, Hits);
+            foreach (var hit in Hits)
+                if (hit.Rigidbody == null && hit.Collider is not TerrainCollider) return true;
         }
         return false;
     }

@@ -100,9 +100,13 @@ internal sealed unsafe class RenderBackend : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(aspect)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
 
+        // See-through surfaces test depth but leave it alone: layers a few millimetres apart (a shadow on a
+        // turntable under pools of light) blend in order instead of fighting over every pixel.
+        Rlgl.DisableDepthMask();
         BeginBatches(mvp);
         for (; at < batches.Count; at++) DrawBatch(batches[at], ref calls, ref instances);
         EndBatches();
+        Rlgl.EnableDepthMask();
         system.LastDrawCalls = calls + 1;
         system.LastInstances = instances;
 

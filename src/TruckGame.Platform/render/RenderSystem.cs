@@ -22,6 +22,17 @@ internal sealed class RenderBatch
     /// <summary>The graphics side's buffers for these instances, kept from frame to frame.</summary>
     public object? Gpu;
 
+    /// <summary>Renderers assigned to this batch: its arrays are kept at least this long, so a frame never grows them.</summary>
+    public int Members;
+
+    public void Reserve(int n)
+    {
+        if (Instances.Length >= n) return;
+        int size = Math.Max(n, Instances.Length * 2);
+        Array.Resize(ref Instances, size);
+        Array.Resize(ref Distances, size);
+    }
+
     public void Add(in InstanceData instance, float distance)
     {
         if (Count == Instances.Length)
@@ -100,6 +111,7 @@ public sealed class RenderSystem : IEngineSystem
                 if (p.NextOnTransform == r) { p.NextOnTransform = r.NextOnTransform; break; }
         r.NextOnTransform = null;
         r.System = null;
+        if (r.Batch != null) r.Batch.Members--;
         r.Batch = null;
     }
 
@@ -209,15 +221,7 @@ public sealed class RenderSystem : IEngineSystem
                 r.PackedMesh = mesh;
             }
 
-            bool transparent = material.IsTransparent;
-            var batch = r.Batch;
-            if (batch == null || r.BatchMesh != mesh || r.BatchTransparent != transparent)
-            {
-                batch = BatchFor(mesh.GpuSource, transparent);
-                r.Batch = batch;
-                r.BatchMesh = mesh;
-                r.BatchTransparent = transparent;
-            }
+            var batch = AssignBatch(r, mesh, material.IsTransparent);
             batch.Add(r.Packed, distance);
             visible++;
         }
@@ -242,6 +246,8 @@ public sealed class RenderSystem : IEngineSystem
                 new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
             r.WorldRadius = mesh.BoundsRadius * scale;
             _grid.Place(r);
+            // Joined to its batch as soon as it is placed, so the batch is sized before it first comes into view.
+            AssignBatch(r, mesh, r.SharedMaterial.IsTransparent);
         }
         _moved.Clear();
     }
@@ -278,6 +284,21 @@ public sealed class RenderSystem : IEngineSystem
     {
         if (a.Transparent != b.Transparent) return a.Transparent;
         return a.Transparent ? a.Nearest < b.Nearest : a.Nearest > b.Nearest;
+    }
+
+    /// <summary>The renderer's batch, moving it to another when its mesh or see-through state changed.</summary>
+    private RenderBatch AssignBatch(MeshRenderer r, Mesh mesh, bool transparent)
+    {
+        var batch = r.Batch;
+        if (batch != null && r.BatchMesh == mesh && r.BatchTransparent == transparent) return batch;
+        if (batch != null) batch.Members--;
+        batch = BatchFor(mesh.GpuSource, transparent);
+        batch.Members++;
+        batch.Reserve(batch.Members);
+        r.Batch = batch;
+        r.BatchMesh = mesh;
+        r.BatchTransparent = transparent;
+        return batch;
     }
 
     private RenderBatch BatchFor(Mesh gpuMesh, bool transparent)

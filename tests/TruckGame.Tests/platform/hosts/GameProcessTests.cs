@@ -25,6 +25,34 @@ public sealed partial class GameProcessTests : IDisposable
 
     private Process StartGame(params string[] args) => StartGameOn(null, args);
 
+    private const int SigHup = 1, SigInt = 2;
+    private static readonly IntPtr SigIgn = 1, SigDfl = 0;
+
+    [LibraryImport("libc", EntryPoint = "sigaction", SetLastError = true)]
+    private static partial int QueryAction(int signal, IntPtr none, Span<byte> old);
+
+    [LibraryImport("libc", EntryPoint = "signal")]
+    private static partial IntPtr SetDisposition(int signal, IntPtr handler);
+
+    /// <summary>
+    /// Starts the game as a terminal would, with SIGINT and SIGHUP at their default. A test run started in the
+    /// background or under nohup has them ignored, a child inherits that, and the game then rightly keeps ignoring them.
+    /// Only an ignored signal is touched (never the runtime's own handler), and only while the child is made.
+    /// </summary>
+    private Process StartGameWithQuitSignals(params string[] args)
+    {
+        var ignored = new List<int>();
+        Span<byte> action = stackalloc byte[512];
+        foreach (var signal in new[] { SigHup, SigInt })
+        {
+            Assert.Equal(0, QueryAction(signal, IntPtr.Zero, action));
+            if (MemoryMarshal.Read<IntPtr>(action) == SigIgn) ignored.Add(signal);
+        }
+        foreach (var signal in ignored) SetDisposition(signal, SigDfl);
+        try { return StartGame(args); }
+        finally { foreach (var signal in ignored) SetDisposition(signal, SigIgn); }
+    }
+
     private Process StartGameOn(string? display, params string[] args)
     {
         var info = new ProcessStartInfo(DotnetHost())
@@ -86,7 +114,7 @@ public sealed partial class GameProcessTests : IDisposable
     public void A_quit_signal_finishes_the_frame_saves_everything_and_exits_cleanly(string name, int signal)
     {
         if (!OperatingSystem.IsLinux()) return;
-        using var game = StartGame("--headless", "--drill-coins");
+        using var game = StartGameWithQuitSignals("--headless", "--drill-coins");
         using var watchdog = Watchdog(game);
         ReadCoins(game, 30);
 

@@ -11,13 +11,13 @@ namespace TruckGame.Bench;
 
 /// <summary>
 /// Level 1 of "theme_01" put into play as a player would open it, with the truck, its trailer and cargo moved onto the
-/// open grass south of the town and driven round a circle there by the level's route driver for as long as it is stepped.
+/// open grass south of the town's ring road and driven round a circle there by the level's route driver for as long as it is stepped.
 /// The level's clocks and the tank are topped up now and then, so no page ever ends the drive.
 /// </summary>
 internal sealed class Theme01Drive : IDisposable
 {
     /// <summary>Where the truck starts its circle, facing +Z; the circle lies to its right.</summary>
-    internal static readonly Vector3 FieldStart = new(-10f, 0f, -150f);
+    internal static readonly Vector3 FieldStart = new(-10f, 0f, -520f);
     private const float Radius = 25f;
     internal const float Cruise = 3f;
     private const int Laps = 2000;

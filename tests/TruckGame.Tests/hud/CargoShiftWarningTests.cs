@@ -46,7 +46,7 @@ public class CargoShiftWarningTests
             }
             if (MoveCrane.TotalGoodsCount < 3) lostAt = frame;
         }
-        Assert.True(lostAt > 0, "the swerve throws a piece off");
+        Assert.True(lostAt > 0, $"the swerve throws a piece off (the rig ended at {play.Truck.Transform.Position}, {play.Vehicle.ForwardSpeed:0.0} m/s)");
         Assert.True(warnedAt >= 0 && warnedAt < lostAt, $"warned at frame {warnedAt}, lost at {lostAt}");
         // Long enough before the loss for a driver to ease off.
         Assert.True(lostAt - warnedAt >= 25, $"only {lostAt - warnedAt} frames of warning");

@@ -26,10 +26,11 @@ public class CargoAndTrafficTests
         Assert.True(Log.Contains("goods" + CheckTrigger.LandingLineMiddle + "Trailer"));
         Assert.Contains(goods, g => g.Transform.Parent?.Name == "CargoBed");
 
+        float startZ = play.Truck.Transform.Position.Z;
         play.Host.Press(Key.Up);
         play.Seconds(3f);
         play.Host.Release(Key.Up);
-        Assert.True(play.Truck.Transform.Position.Z > 5f);
+        Assert.True(play.Truck.Transform.Position.Z > startZ + 5f);
         var trailer = play.Vehicle.Trailer!.Transform.Position;
         float half = TruckCatalog.Models[0].TrailerLength / 2f;
         foreach (var g in goods) Assert.InRange(g.Transform.Position.Z - trailer.Z, -half, half);

@@ -127,9 +127,15 @@ public sealed class GuidanceTests
     public void The_arrow_and_the_minimap_turn_with_the_truck(float heading, float bearing)
     {
         using var play = Play(1);
-        var finish = LevelCatalog.Get(1)!.Finish!.Value;
+        var file = LevelCatalog.Get(1)!;
+        var finish = file.Finish!.Value;
         // In the finish's lane 60 m short of it, well inside the minimap's reach: the way runs straight up the lane.
-        var at = finish - new Vector3(0f, 0f, 60f);
+        // The lane is the one the level's route arrives by; the truck's heading is taken from the lane's.
+        var arrive = finish - file.Route!.Points[^2];
+        arrive.Y = 0f;
+        arrive = Vector3.Normalize(arrive);
+        var at = finish - arrive * 60f;
+        heading += MathF.Atan2(arrive.X, arrive.Z) * 180f / MathF.PI;
         Place(play, at, heading);
         Assert.Equal(GuideGoal.Finish, Guide.Goal);
         Assert.Equal(bearing, Guide.Bearing, 1f);
@@ -137,7 +143,8 @@ public sealed class GuidanceTests
         Assert.Equal(-bearing, NormalDegrees(Guide.Arrow!.Transform.LocalEulerAngles.Z), 1f);
 
         var map = Map(play);
-        Assert.Equal(-heading * MathF.PI / 180f, map.View!.Turn, 0.02f);
+        // The map turns against the truck (angles compared round the circle).
+        Assert.Equal(0f, (float)Math.IEEERemainder(map.View!.Turn + heading * MathF.PI / 180f, 2.0 * Math.PI), 0.02f);
         Assert.True(Vector2.Distance(map.View.Centre, map.ToPicture(play.Truck.Transform.Position)) < 0.5f);
         // The goal pin stands where the driver would look for it: 60 m away in the arrow's direction, on a map
         // whose rim is ViewMetres away (straight up on the map is straight ahead).

@@ -73,8 +73,8 @@ internal sealed class Theme01Play : IDisposable
         body.AngularVelocity = Vector3.Zero;
     }
 
-    /// <summary>A spot on the main road where no zone is.</summary>
-    public static readonly Vector3 Clear = new(Theme01Scene.Lane, 0f, 25f);
+    /// <summary>A spot on the high street where no zone is, with the open common either side.</summary>
+    public static readonly Vector3 Clear = new(Theme01Scene.Lane, 0f, -400f);
 
     public void Seconds(float seconds) => Host.StepSeconds(seconds);
 

@@ -65,7 +65,7 @@ public sealed class ContentFileTests : IDisposable
           "goals": [{ "kind": "Score", "count": 1, "time": 400 }],
           "start": { "at": [3, 0, 0], "heading": 0 },
           "crane": true,
-          "traffic": { "loop": "westBlock", "cars": 2, "speed": 9 },
+          "traffic": { "loop": "northWestBlock", "cars": 2, "speed": 9 },
           "zones": { "finish": [3, 0, 60], "fuelStations": [[3, 0, 30]], },
         }
         """;
@@ -80,7 +80,7 @@ public sealed class ContentFileTests : IDisposable
         { "\"finish\": [3, 0, 60]", "\"finish\": [3, 0]", "zones.finish: expected a point [x, y, z]" },
         { "\"finish\": [3, 0, 60], ", "", "zones.finish: a Score level with 1 to do needs these zones" },
         { "\"theme_01\"", "\"theme_09\"", "scene: \"theme_09\" is no map" },
-        { "\"westBlock\"", "\"eastBlock\"", "traffic.loop: \"eastBlock\" is no traffic loop of theme_01" },
+        { "\"northWestBlock\"", "\"eastBlock\"", "traffic.loop: \"eastBlock\" is no traffic loop of theme_01" },
         { "\"goodsPictures\": 2", "\"goodsPictures\": 2.5", "goodsPictures: expected a whole number" },
         { "\"crane\": true,", "\"crane\": true", "not valid JSON at line 7" },
         { "[[3, 0, 30]]", "[{ \"at\": [3, 0, 30], \"heading\": 90, \"width\": 8 }]", "zones.fuelStations[0].width: unknown field" },
@@ -117,6 +117,8 @@ public sealed class ContentFileTests : IDisposable
     {
         // A point out in the back gardens, far from any road.
         { "off the road", "lies off the road" },
+        // A point on a parked car in the car park: the yard is paved, the car is solid.
+        { "car", "lies inside a car of theme_01" },
         // A point on a street lamp at the kerb.
         { "lamp", "lies inside a lamp of theme_01" },
     };
@@ -146,7 +148,7 @@ public sealed class ContentFileTests : IDisposable
         var plan = MapLayoutBuilder.Plan(MapCatalog.Require("theme_03"), LevelCatalog.InScene("theme_03"));
         var bad = plan.Solids.First(s => s.Kind == kind).At;
         string point = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{bad.X:0.##}, {bad.Y:0.##}, {bad.Z:0.##}]");
-        var text = GoodLevel.Replace("\"theme_01\"", "\"theme_03\"", StringComparison.Ordinal).Replace("westBlock", "quayLoopCW", StringComparison.Ordinal)
+        var text = GoodLevel.Replace("\"theme_01\"", "\"theme_03\"", StringComparison.Ordinal).Replace("northWestBlock", "quayLoopCW", StringComparison.Ordinal)
             .Replace("\"crane\": true,", $"\"crane\": true, \"route\": {{ \"points\": [[3, 0, 30], {point}] }},", StringComparison.Ordinal);
         var path = Path.Combine(_folder, "level01.json");
         File.WriteAllText(path, text);

@@ -44,7 +44,12 @@ public class Minimap : Component
             _car = car;
             _vehicle = car?.GetComponent<VehicleController>();
         }
-        if (view == null || car is not { IsAlive: true }) return;
+        if (view == null) return;
+        if (car is not { IsAlive: true })
+        {
+            view.LineCount = 0;
+            return;
+        }
         var truck = car.Transform;
         var nose = truck.Forward;
         view.Centre = ToPicture(truck.Position);

@@ -223,6 +223,27 @@ public sealed class GuidanceTests
         Assert.Equal("DROP-OFF", Guide.Caption!.Text);
     }
 
+    [Fact]
+    public void Without_a_truck_the_arrow_and_the_way_hide_and_they_come_back_with_it()
+    {
+        using var play = Play(1);
+        var manager = LevelManagerScript.Instance!;
+        var truck = manager._goPlayerCar;
+        var map = Map(play);
+        play.Seconds(0.2f);
+        Assert.True(map.View!.LineCount > 1, "no way drawn on the map");
+        manager._goPlayerCar = null;
+        play.Seconds(0.2f);
+        Assert.Equal(GuideGoal.None, Guide.Goal);
+        Assert.False(Guide.Panel!.ActiveInHierarchy, "the arrow still shows with nothing to point at");
+        Assert.Equal(0, map.View.LineCount);
+        manager._goPlayerCar = truck;
+        play.Seconds(0.2f);
+        Assert.Equal(GuideGoal.Finish, Guide.Goal);
+        Assert.True(Guide.Panel.ActiveInHierarchy, "the arrow did not come back");
+        Assert.True(map.View.LineCount > 1, "the way did not come back on the map");
+    }
+
     private static float NormalDegrees(float d)
     {
         d %= 360f;

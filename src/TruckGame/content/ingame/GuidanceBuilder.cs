@@ -90,7 +90,8 @@ public static class GuidanceBuilder
         distance.ShadowOffset = new Vector2(0f, 2f);
         var caption = UiBuilder.Text(pill.SceneObject, "Caption", "", 22f, AnchorPreset.BottomLeft, new Vector2(200f, 32f), new Vector2(96f, 8f), GoalColour,
             TextAlign.MiddleLeft, bold: true);
-        pill.SceneObject.AddComponent(new RouteGuide { Roads = router, Arrow = arrow, Distance = distance, Caption = caption, Panel = pill.SceneObject });
+        // On the block, not the strip it hides when there is no goal, so it keeps looking for the next one.
+        block.AddComponent(new RouteGuide { Roads = router, Arrow = arrow, Distance = distance, Caption = caption, Panel = pill.SceneObject });
     }
 
     /// <summary>

@@ -62,8 +62,11 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<MeshRenderer> _moved = new();
     private int _gatherCount;
 
-    /// <summary>Gatherings a moving renderer stands still before it rejoins the grid's cells.</summary>
-    internal const int SettleGathers = 120;
+    /// <summary>
+    /// Gatherings a moving renderer stands still before it rejoins the grid's cells: about ten seconds, longer than
+    /// traffic waits at a red light, so cars do not make cells wherever they stop.
+    /// </summary>
+    internal const int SettleGathers = 600;
     private int _enableCounter;
     private RenderBackend? _backend;
 

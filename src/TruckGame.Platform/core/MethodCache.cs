@@ -4,23 +4,22 @@ using System.Reflection;
 namespace TruckGame.Platform.Core;
 
 /// <summary>
-/// Calls component methods by name, looked up once per type and name. The fast caller of a method is made at its
-/// first call, not when a button or a delayed call is wired, so building a scene stays cheap.
+/// Calls component methods by name, looked up once per type and name through a method invoker (no expression is
+/// compiled). Buttons look theirs up at the first click, delayed calls when they are scheduled.
 /// </summary>
 internal static class MethodCache
 {
     private sealed class Callers
     {
-        public MethodInfo? NoArgsMethod;
-        private MethodInvoker? _noArgs;
+        public MethodInvoker? NoArgs;
         public MethodInfo? OneArg;
         public Type? OneArgType;
 
-        public bool HasNoArgs => NoArgsMethod != null;
+        public bool HasNoArgs => NoArgs != null;
 
         public void CallNoArgs(Component target)
         {
-            try { (_noArgs ??= MethodInvoker.Create(NoArgsMethod!)).Invoke(target); }
+            try { NoArgs!.Invoke(target); }
             // The method's own exception, as a direct call would throw it.
             catch (TargetInvocationException e) when (e.InnerException != null)
             {
@@ -43,7 +42,8 @@ internal static class MethodCache
                 if (m.Name != name || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
                 found ??= new Callers();
-                if (ps.Length == 0 && found.NoArgsMethod == null) found.NoArgsMethod = m;
+                // Made with the look-up, so a call made later in play (a repeating call's first turn) allocates nothing.
+                if (ps.Length == 0 && found.NoArgs == null) found.NoArgs = MethodInvoker.Create(m);
                 else if (ps.Length == 1 && found.OneArg == null)
                 {
                     found.OneArg = m;

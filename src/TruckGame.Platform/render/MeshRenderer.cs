@@ -18,6 +18,8 @@ public sealed class MeshRenderer : Component
     [RunningState] internal bool Moved;
     [RunningState] internal RenderGrid.Cell? Cell;
     [RunningState] internal int CellSlot = -1;
+    /// <summary>The gathering in which this last moved, for rejoining the grid once it stands still.</summary>
+    [RunningState] internal int MovedAtGather;
     [RunningState] internal System.Numerics.Vector3 WorldCentre;
     [RunningState] internal float WorldRadius;
     [RunningState] internal InstanceData Packed;

@@ -4,8 +4,9 @@ namespace TruckGame.Platform.Render;
 
 /// <summary>
 /// Renderers sorted into square cells on the ground by the centre of their bounds, so the view tests a cell's box
-/// against the frustum instead of every renderer. A renderer moves between cells when its placement changes; one
-/// too big for a cell sits in a cell of its own that is always tested member by member.
+/// against the frustum instead of every renderer. One too big for a cell sits in a cell of its own that is always
+/// tested member by member, and so does one that is moving (traffic, the truck): it rejoins the cells once it has
+/// stood still a while, so driving about never makes cells in play.
 /// </summary>
 internal sealed class RenderGrid
 {
@@ -30,6 +31,7 @@ internal sealed class RenderGrid
     private readonly List<Cell> _cells = new();
 
     public Cell Large { get; } = new(unbounded: true);
+    public Cell Moving { get; } = new(unbounded: true);
 
     /// <summary>Every cell that ever held a renderer (cells stay once made; an empty one costs one box test).</summary>
     public IReadOnlyList<Cell> Cells => _cells;
@@ -48,6 +50,16 @@ internal sealed class RenderGrid
         if (!target.Unbounded) target.Grow(r.WorldCentre, r.WorldRadius);
     }
 
+    /// <summary>Puts a renderer among the moving ones, tested on their own each frame.</summary>
+    public void PlaceMoving(MeshRenderer r)
+    {
+        if (r.Cell == Moving) return;
+        Remove(r);
+        r.CellSlot = Moving.Members.Count;
+        Moving.Members.Add(r);
+        r.Cell = Moving;
+    }
+
     public void Remove(MeshRenderer r)
     {
         var cell = r.Cell;
@@ -60,7 +72,7 @@ internal sealed class RenderGrid
         members.RemoveAt(last);
         r.Cell = null;
         r.CellSlot = -1;
-        if (members.Count == 0)
+        if (members.Count == 0 && !cell.Unbounded)
         {
             cell.Min = new Vector3(float.MaxValue);
             cell.Max = new Vector3(float.MinValue);

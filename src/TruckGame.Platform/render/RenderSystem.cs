@@ -60,6 +60,13 @@ public sealed class RenderSystem : IEngineSystem
     private readonly Vector4[] _planes = new Vector4[6];
     private readonly RenderGrid _grid = new();
     private readonly List<MeshRenderer> _moved = new();
+    private int _gatherCount;
+
+    /// <summary>
+    /// Gatherings a moving renderer stands still before it rejoins the grid's cells: about ten seconds, longer than
+    /// traffic waits at a red light, so cars do not make cells wherever they stop.
+    /// </summary>
+    internal const int SettleGathers = 600;
     private int _enableCounter;
     private RenderBackend? _backend;
 
@@ -72,6 +79,8 @@ public sealed class RenderSystem : IEngineSystem
     public int RendererCount => _renderers.Count;
 
     internal IReadOnlyList<RenderBatch> Batches => _batches;
+    /// <summary>Cells the grid has made so far.</summary>
+    internal int GridCellCount => _grid.Cells.Count;
 
     void IEngineSystem.Attach(Engine engine)
     {
@@ -86,6 +95,9 @@ public sealed class RenderSystem : IEngineSystem
         if (r.ListIndex >= 0) return;
         r.ListIndex = _renderers.Count;
         _renderers.Add(r);
+        // Room for every renderer to move in one frame, made while the scene loads rather than in play.
+        _moved.EnsureCapacity(_renderers.Count);
+        _grid.Moving.Members.EnsureCapacity(_renderers.Count);
         r.System = this;
         var t = r.Transform;
         r.NextOnTransform = t.Renderers;
@@ -173,7 +185,9 @@ public sealed class RenderSystem : IEngineSystem
             _batches[i].Count = 0;
             _batches[i].Nearest = float.MaxValue;
         }
+        _gatherCount++;
         PlaceMoved();
+        SettleStill();
         ExtractPlanes(camera.ViewProjection(aspect));
         var camPos = camera.Transform.Position;
         var cull = camera.LayerCullDistances;
@@ -189,6 +203,7 @@ public sealed class RenderSystem : IEngineSystem
             visible += GatherCell(cell, box > 0, camPos, cull);
         }
         visible += GatherCell(_grid.Large, false, camPos, cull);
+        visible += GatherCell(_grid.Moving, false, camPos, cull);
         SortBatches();
         LastVisibleObjects = visible;
         return visible;
@@ -245,11 +260,28 @@ public sealed class RenderSystem : IEngineSystem
                 new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
                 new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
             r.WorldRadius = mesh.BoundsRadius * scale;
-            _grid.Place(r);
+            // New ones are filed by their bounds; one that moves after that waits among the moving ones.
+            if (r.Cell == null) _grid.Place(r);
+            else
+            {
+                _grid.PlaceMoving(r);
+                r.MovedAtGather = _gatherCount;
+            }
             // Joined to its batch as soon as it is placed, so the batch is sized before it first comes into view.
             AssignBatch(r, mesh, r.SharedMaterial.IsTransparent);
         }
         _moved.Clear();
+    }
+
+    /// <summary>Moving renderers that have stood still long enough go back into the grid's cells.</summary>
+    private void SettleStill()
+    {
+        var moving = _grid.Moving.Members;
+        for (int i = moving.Count - 1; i >= 0; i--)
+        {
+            var r = moving[i];
+            if (_gatherCount - r.MovedAtGather > SettleGathers) _grid.Place(r);
+        }
     }
 
     /// <summary>

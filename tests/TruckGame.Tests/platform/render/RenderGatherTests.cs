@@ -215,6 +215,36 @@ public class RenderGatherTests
     }
 
     [Fact]
+    public void A_car_driving_across_the_map_makes_no_cells_until_it_parks_and_is_drawn_all_the_way()
+    {
+        using var host = new HeadlessHost();
+        var cam = CameraAtOriginLookingAlongZ();
+        var car = Put(Mesh.Box(new Vector3(2, 1.5f, 4)), new Vector3(0, 0, 20));
+        host.Step();
+        var rs = Gather(cam, out _);
+        int cells = rs.GridCellCount;
+
+        // Away along the view and back into it, through ground no cell covers yet.
+        for (int i = 1; i <= 60; i++)
+        {
+            car.Transform.Position = new Vector3(i * 7f - 200f, 0, 20 + i * 6f);
+            cam.Transform.Position = car.Transform.Position - new Vector3(0, 0, 15);
+            Gather(cam, out int seen);
+            Assert.Equal(1, seen);
+        }
+        Assert.Equal(cells, rs.GridCellCount);
+
+        // Parked: after a while it rejoins the cells where it stands, and is still drawn and culled there.
+        for (int i = 0; i <= RenderSystem.SettleGathers; i++) Gather(cam, out _);
+        Assert.Equal(cells + 1, rs.GridCellCount);
+        Gather(cam, out int parked);
+        Assert.Equal(1, parked);
+        cam.Transform.Rotation = Transform.FromEuler(new Vector3(0, 180, 0));
+        Gather(cam, out int behind);
+        Assert.Equal(0, behind);
+    }
+
+    [Fact]
     public void A_crowd_spread_over_many_cells_is_culled_exactly_as_object_by_object()
     {
         using var host = new HeadlessHost();

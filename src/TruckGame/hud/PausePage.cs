@@ -16,9 +16,11 @@ public class PausePage : GamePage
     public static PausePage? Obj;
     public static bool isGamePaused;
 
-    // While the page is open the level is held: the truck brakes without control, the traffic stands and no zone
-    // counts, so nothing can end the level behind the page. The time scale stays 1.
+    // While the page (or the continue page) is open the level is held: the truck brakes without control, the traffic
+    // stands and no zone counts, so nothing can end the level behind the page. The time scale stays 1.
     private bool _holding;
+    // The pages holding the level now; the hold ends with the last of them, whatever order the navigator closes them in.
+    private readonly HashSet<GamePage> _holders = new();
     private readonly List<PathMover> _stoppedTraffic = new();
     // One popup at a time: the display's instructions or tutorial step aside while the page is open.
     private readonly List<SceneObject> _hiddenPopups = new();
@@ -42,7 +44,7 @@ public class PausePage : GamePage
     {
         base.OpenPage();
         isGamePaused = true;
-        HoldPlay();
+        HoldFor(this);
         CheckSound();
     }
 
@@ -50,11 +52,26 @@ public class PausePage : GamePage
     {
         base.ClosePage();
         isGamePaused = false;
-        ReleasePlay();
+        ReleaseFor(this);
     }
 
     /// <summary>Hides the page for one opened from it (the settings rows): the level stays paused and held behind it.</summary>
     public void GiveWay() => base.ClosePage();
+
+    /// <summary>Holds the level while <paramref name="page"/> is open; the continue page holds it as this page does.</summary>
+    public void HoldFor(GamePage page)
+    {
+        // The continue page may hold before this page was ever opened (and so created).
+        Obj = this;
+        _holders.Add(page);
+        HoldPlay();
+    }
+
+    /// <summary>Ends <paramref name="page"/>'s hold; the level runs again once no page holds it.</summary>
+    public void ReleaseFor(GamePage page)
+    {
+        if (_holders.Remove(page) && _holders.Count == 0) ReleasePlay();
+    }
 
     private void HoldPlay()
     {
@@ -97,6 +114,8 @@ public class PausePage : GamePage
 
     public void ShowHiddenPopups()
     {
+        // Held again by then (back from the settings rows to this page): they wait for the hold that ends in play.
+        if (_holding) return;
         var ingame = UIManager.Obj?._ingameui;
         bool backInPlay = !_holding && !IngameManager.IsLevelFail && !IngameManager.IsLevelComplete
             && ingame != null && ingame.SceneObject.ActiveInHierarchy;

@@ -51,6 +51,8 @@ public class ResumePage : GamePage
             });
         }
         PausePage.isGamePaused = true;
+        // The truck must not drive or fall on behind the offer, as behind the pause page.
+        PauseHolder?.HoldFor(this);
     }
 
     public void FillImage(float val)
@@ -68,7 +70,11 @@ public class ResumePage : GamePage
     {
         base.ClosePage();
         PausePage.isGamePaused = false;
+        PauseHolder?.ReleaseFor(this);
     }
+
+    // The scene's pause page keeps the hold; it is created only when first shown, so it is reached through the navigator.
+    private static PausePage? PauseHolder => UIManager.Obj?._pausepage ?? PausePage.Obj;
 
     public void RequestWatchVideoClick() => AdManager.Instance?.ShowRewarded();
 

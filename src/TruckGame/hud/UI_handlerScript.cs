@@ -1,4 +1,5 @@
 using System.Globalization;
+using TruckGame.Content.Data;
 using TruckGame.World;
 using TruckGame.Audio;
 using TruckGame.Cameras;
@@ -29,6 +30,8 @@ public class UI_handlerScript : Component
     public SceneObject? go_HUDbuttons;
     public SceneObject? go_CarControls;
     public SceneObject? go_instruction;
+    /// <summary>The task line of the instructions, written from the level file at start.</summary>
+    public UiText? InstructionTask;
     public SceneObject? go_tutorial;
     public SceneObject? go_AIfollowBar;
     public SceneObject? _goDrive;
@@ -64,6 +67,7 @@ public class UI_handlerScript : Component
     {
         Instance = this;
         SetTaskMission();
+        if (InstructionTask != null && LevelCatalog.Get(SelectlevelPage.CurrentLevel) is { } level) InstructionTask.Text = DrivingTask.Text(level);
         mscript_CarCtrlRef = FindVehicleController();
         ChangingDrivedotton();
         Invoke(nameof(OnShowInstruction), 0.2f);
@@ -320,6 +324,9 @@ public class UI_handlerScript : Component
     public bool IsPopupOpen =>
         Shown(go_instruction) || Shown(go_tutorial) || Shown(_goPause) || Shown(mg_LifeObj) || Shown(_goLevelfailed) || Shown(go_Levelcompleted);
 
+    /// <summary>True while the instructions or the tutorial are up: the truck waits for them, and so does the clock.</summary>
+    public bool ShowsDrivingHelp => Shown(go_instruction) || Shown(go_tutorial);
+
     private static bool Shown(SceneObject? popup) => popup != null && popup.ActiveInHierarchy;
 
     /// <summary>
@@ -336,7 +343,8 @@ public class UI_handlerScript : Component
             {
                 switch (StaticVAriables.mGameState)
                 {
-                    case eGAME_STATE.Instruction: OnButtonclick("Close"); break;
+                    // Not while a page has put them aside (pause, settings): a key there is the page's.
+                    case eGAME_STATE.Instruction when Shown(go_instruction): OnButtonclick("Close"); break;
                     case eGAME_STATE.Pause: OnButtonclick("Resume"); break;
                     case eGAME_STATE.LevelFailed: OnButtonclick("Retry"); break;
                     case eGAME_STATE.LevelComplete: OnButtonclick("Next"); break;
@@ -347,7 +355,7 @@ public class UI_handlerScript : Component
         {
             if (StaticVAriables.mGameState == eGAME_STATE.Pause) OnButtonclick("Resume");
             // The pages draw over the display: one of them up takes the key instead.
-            else if (StaticVAriables.mGameState == eGAME_STATE.Instruction && UIManager.Obj?.IsPopupOpen != true) OnButtonclick("Close");
+            else if (StaticVAriables.mGameState == eGAME_STATE.Instruction && Shown(go_instruction) && UIManager.Obj?.IsPopupOpen != true) OnButtonclick("Close");
         }
         // Not behind the pause page or the settings and controls pages opened from it.
         if (ControlBindings.Pressed(ControlBindings.DriveReverse) && StaticVAriables.mGameState == eGAME_STATE.GamePlay && !PausePage.isGamePaused) OnButtonclick(_reverse ? "Drive" : "Reverse");

@@ -1,6 +1,7 @@
 using System.Collections;
 using TruckGame.Hud;
 using TruckGame.Menus;
+using TruckGame.State;
 using TruckGame.World;
 
 namespace TruckGame.Levels;
@@ -41,6 +42,8 @@ public class IngameManager : Component
     /// <summary>Sum of the running level's fines, in coins.</summary>
     public static int FineAmount;
 
+    [RunningState] private bool _drivingStarted;
+
     protected override void OnCreate()
     {
         Instance = this;
@@ -56,6 +59,7 @@ public class IngameManager : Component
     protected override void OnStart()
     {
         FineAmount = 0;
+        _drivingStarted = false;
         LevelRecords.BeginRun();
         IsLevelComplete = false;
         IsLevelFail = false;
@@ -73,12 +77,12 @@ public class IngameManager : Component
     {
         if (GamePlayTimer <= 0f) return;
         if (IsLevelFail || IsLevelComplete || PausePage.isGamePaused) return;
+        // The clock starts with the driving, and stands while the instructions or the tutorial keep the truck waiting.
+        if (!_drivingStarted) _drivingStarted = StaticVAriables.mGameState == eGAME_STATE.GamePlay;
+        if (!_drivingStarted || UI_handlerScript.Instance?.ShowsDrivingHelp == true) return;
         GamePlayTimer -= GameTime.DeltaTime;
         LevelRecords.Tick(GameTime.DeltaTime);
-        int c = (int)MathF.Ceiling(GamePlayTimer);
-        min = c / 60;
-        sec = c % 60;
-        if (GameplayTimer != null) GameplayTimer.Text = ClockLabels.MinutesSeconds(c);
+        int c = ShowClock();
         if (c <= 0)
         {
             LevelFailPage.isTimeUP = true;
@@ -98,6 +102,17 @@ public class IngameManager : Component
             return;
         }
         GamePlayTimer = LevelTimer[index];
+        // The full time shows at once, while the clock waits for the driving to start.
+        ShowClock();
+    }
+
+    private int ShowClock()
+    {
+        int c = (int)MathF.Ceiling(GamePlayTimer);
+        min = c / 60;
+        sec = c % 60;
+        if (GameplayTimer != null) GameplayTimer.Text = ClockLabels.MinutesSeconds(c);
+        return c;
     }
 
     /// <summary>After a rewarded continue from a time-up: two more minutes.</summary>

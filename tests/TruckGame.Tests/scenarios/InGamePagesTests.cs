@@ -2,6 +2,7 @@ using System.Numerics;
 using TruckGame.Cameras;
 using TruckGame.World;
 using TruckGame.Content;
+using TruckGame.Content.Data;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
@@ -270,6 +271,79 @@ public class InGamePagesTests
         scene.Host.Step();
         Assert.False(PagesScene.IsOpen(scene.Pause));
         Assert.True((open == "instructions" ? hud.go_instruction : hud.go_tutorial)!.ActiveInHierarchy, $"the {open} did not come back");
+    }
+
+    [Theory]
+    [InlineData("instructions", "Esc")]
+    [InlineData("instructions", "BACK")]
+    [InlineData("tutorial", "Esc")]
+    [InlineData("tutorial", "BACK")]
+    public void Popups_the_pause_page_put_aside_come_back_after_a_visit_to_its_settings(string open, string back)
+    {
+        using var scene = Drive();
+        var hud = UI_handlerScript.Instance!;
+        if (open == "instructions")
+        {
+            Assert.True(scene.Host.ClickButton("Instruction"));
+            Assert.True(scene.Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.Instruction, 2f));
+        }
+        else
+        {
+            hud.ShowTutorial();
+            scene.Host.StepSeconds(0.5f);
+        }
+        var popup = (open == "instructions" ? hud.go_instruction : hud.go_tutorial)!;
+        Assert.True(popup.ActiveInHierarchy);
+
+        Assert.True(scene.Click(IngamePause));
+        Assert.False(popup.ActiveInHierarchy, $"the {open} stay up under the pause page");
+        Assert.True(scene.Click(PauseSettings));
+        scene.Host.Step();
+        if (back == "Esc") Tap(scene, Key.Escape);
+        else Assert.True(scene.Click(SettingsBack));
+        scene.Host.StepSeconds(1f);
+
+        Assert.True(PagesScene.IsOpen(scene.Pause), "back from the settings is the pause page");
+        Assert.False(hud.go_instruction!.ActiveInHierarchy || hud.go_tutorial!.ActiveInHierarchy, "a popup shows over the pause page");
+        Assert.True(scene.Click(PauseResume));
+        scene.Host.StepSeconds(1f);
+        Assert.True(popup.ActiveInHierarchy, $"the {open} did not come back after the pause");
+        if (open != "instructions") return;
+        // Still the instructions the player left: the key that left the settings did not close them unseen.
+        Assert.Equal(eGAME_STATE.Instruction, StaticVAriables.mGameState);
+        Assert.True(scene.Host.ClickButton("Close"));
+        Assert.True(scene.Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.GamePlay, 2f));
+    }
+
+    [Fact]
+    public void The_clock_shows_the_full_time_and_waits_through_the_instructions_and_the_tutorial_then_runs_with_the_driving()
+    {
+        using var scene = new PagesScene(1, registerGame: true, settle: false);
+        Preferences.DeleteKey("Tutorial");
+        Assert.True(scene.Host.StepUntil(() => PagesScene.IsOpen(scene.Task), 0.5f));
+        Assert.True(scene.Click(TaskContinue));
+        scene.Host.Step();
+        scene.Ingame.SetTimer();
+        UIManager.Obj!.ShowIngame();
+        var hud = UI_handlerScript.Instance!;
+        Assert.True(scene.Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.Instruction, 2f));
+        float full = LevelCatalog.Get(1)!.Clock;
+        string fullLabel = ClockLabels.MinutesSeconds((int)full);
+
+        scene.Host.StepSeconds(3f);
+        Assert.Equal(full, scene.Ingame.GamePlayTimer);
+        Assert.Equal(fullLabel, scene.Ingame.GameplayTimer!.Text);
+
+        // A first run: the tutorial follows the instructions, and the truck waits for it too.
+        hud.OnButtonclick("Close");
+        Assert.True(scene.Host.StepUntil(() => hud.go_tutorial!.ActiveInHierarchy, 2f));
+        scene.Host.StepSeconds(2f);
+        Assert.Equal(full, scene.Ingame.GamePlayTimer);
+
+        hud.CloseTutorial();
+        Assert.True(scene.Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.GamePlay, 2f));
+        scene.Host.StepSeconds(2f);
+        Assert.InRange(scene.Ingame.GamePlayTimer, full - 2.6f, full - 1.4f);
     }
 
     [Fact]

@@ -1,10 +1,12 @@
 using System.Numerics;
 using TruckGame.Content.Data;
+using TruckGame.Content.Ingame;
 using TruckGame.Content.Themes;
 using TruckGame.Content.World;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
+using TruckGame.World;
 
 namespace TruckGame.Tests.Scenarios;
 
@@ -62,5 +64,47 @@ public class MapEdgeTests
         Assert.True(ContinueOffered, $"no continue page for a truck {where}");
         Assert.True(LevelFailPage.isGoodsFallDown);
         Assert.True(PausePage.isGamePaused, "the continue page stops the clock");
+    }
+
+    [Theory]
+    [MemberData(nameof(Outside))]
+    public void Off_the_map_the_rig_waits_at_rest_where_it_last_stood_with_its_cargo_and_drives_on_after_a_continue(string where, float x, float y, float z)
+    {
+        using var play = new Theme01Play();
+        play.Place(Theme01Play.Clear);
+        play.Seconds(1.5f);
+        var trailer = play.Vehicle.Trailer!.Transform;
+        var stood = play.Truck.Transform.Position;
+        var pieces = SceneObject.FindAllWithTag("goods").Where(g => g.GetComponent<Rigidbody>() is { IsKinematic: false }).ToArray();
+        Assert.NotEmpty(pieces);
+        Vector3 OnBed(SceneObject piece) => trailer.InverseTransformPoint(piece.Transform.Position);
+        var onBed = pieces.Select(OnBed).ToArray();
+        int goods = MoveCrane.TotalGoodsCount;
+
+        play.Place(new Vector3(x, y, z));
+        play.Seconds(0.1f);
+        Assert.True(ContinueOffered, $"no continue page for a truck {where}");
+        // Behind the page the rig stands where it last stood, whole and still; it does not fall or roll on.
+        play.Seconds(3f);
+        var at = play.Truck.Transform.Position;
+        Assert.True(Vector3.Distance(stood, at) < 1f, $"the truck waits at {at}, not where it stood at {stood}");
+        Assert.InRange(play.Truck.GetComponent<Rigidbody>()!.Velocity.Length(), 0f, 0.2f);
+        Assert.True(Vector3.Distance(at, trailer.Position) < 12f, "the trailer was left behind");
+        for (int i = 0; i < pieces.Length; i++)
+            Assert.True(Vector3.Distance(onBed[i], OnBed(pieces[i])) < 0.3f, $"cargo piece {i} moved on the bed from {onBed[i]} to {OnBed(pieces[i])}");
+        Assert.Equal(goods, MoveCrane.TotalGoodsCount);
+
+        Assert.True(ContinueOffered, $"the continue page closed by itself: fail {IngameManager.IsLevelFail}");
+        // The reward of the watched video continues the level (the free resume is switched off).
+        ResumePage.Obj!.OnWatchVideoClick();
+        play.Host.Press(Key.Up);
+        play.Seconds(2f);
+        play.Host.Release(Key.Up);
+        var drove = play.Truck.Transform.Position;
+        Assert.True(Vector3.Distance(at, drove) > 2f, $"the truck did not drive on after the continue: {drove}");
+        Assert.True(MathF.Abs(drove.Y - stood.Y) < 0.5f, $"the truck is off the road at {drove}");
+        Assert.False(ContinueOffered);
+        Assert.False(IngameManager.IsLevelFail);
+        Assert.Equal(goods, MoveCrane.TotalGoodsCount);
     }
 }

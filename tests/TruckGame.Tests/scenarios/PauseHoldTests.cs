@@ -115,4 +115,60 @@ public class PauseHoldTests
         Assert.True(play.Vehicle.ForwardSpeed > 0.5f, "the truck drives again after the pause");
         play.Host.Release(Key.Up);
     }
+
+    [Fact]
+    public void The_continue_page_holds_the_level_as_the_pause_page_does_until_the_player_continues()
+    {
+        using var play = Play();
+        play.Place(Theme01Play.Clear);
+        play.Host.Press(Key.Up);
+        play.Seconds(3f);
+        Assert.True(play.Vehicle.ForwardSpeed > 3f, $"the truck only reached {play.Vehicle.ForwardSpeed} m/s");
+        var traffic = play.Manager._goCurrentLevelObject!.GetComponentsInChildren<PathMover>(includeInactive: true)
+            .Where(m => m.IsMoving).ToList();
+        Assert.NotEmpty(traffic);
+
+        // As the fail zone offers it: the truck rolling on at speed, the accelerator still held.
+        LevelFailPage.isGoodsFallDown = true;
+        IngameManager.Instance!.ShowContinuePage();
+        play.Host.Step();
+        Assert.True(ResumePage.Obj!.SceneObject.ActiveInHierarchy);
+        Assert.True(PausePage.HoldsPlay, $"not held: pause page {PausePage.Obj != null}");
+        float fuel = IngameManager.FuelAmount;
+        play.Seconds(3.5f);
+        Assert.True(ResumePage.Obj.SceneObject.ActiveInHierarchy, "the offer ran out early");
+        Assert.InRange(play.Vehicle.ForwardSpeed, -0.3f, 0.3f);
+        Assert.All(traffic, m => Assert.False(m.IsMoving));
+        Assert.Equal(fuel, IngameManager.FuelAmount);
+        Assert.True(PausePage.HoldsPlay);
+
+        ResumePage.Obj.OnWatchVideoClick();
+        play.Seconds(1f);
+        Assert.False(PausePage.HoldsPlay);
+        Assert.All(traffic, m => Assert.True(m.IsMoving));
+        Assert.True(play.Vehicle.ForwardSpeed > 0.5f, "the truck drives again after the continue");
+        play.Host.Release(Key.Up);
+    }
+
+    [Fact]
+    public void Leaving_the_offer_for_the_pause_page_and_back_keeps_the_level_held()
+    {
+        using var play = Play();
+        play.Place(Theme01Play.Clear);
+        play.Seconds(0.5f);
+        IngameManager.Instance!.ShowContinuePage();
+        play.Host.Step();
+        var nav = UIManager.Obj!;
+        // The navigator closes every page before it opens one: the hold must not end in between.
+        nav.ShowPause();
+        play.Host.Step();
+        Assert.True(PausePage.HoldsPlay);
+        nav.ShowResume();
+        play.Host.Step();
+        Assert.True(PausePage.HoldsPlay);
+        nav.ShowIngame();
+        play.Host.Step();
+        Assert.False(PausePage.HoldsPlay);
+        Assert.False(PausePage.isGamePaused);
+    }
 }

@@ -252,8 +252,8 @@ public static class HudBuilder
     private static void BuildInstruction(SceneObject root, UI_handlerScript hud)
     {
         var (popup, window, anim) = Popup(root, "InstructionPanel", "HOW TO DRIVE", new Vector2(980f, 600f));
-        Body(window, "Pick up the goods, then drive them to the parking spot before the clock runs out. Watch the traffic lights and keep the cargo on the trailer.",
-            new Vector2(860f, 170f), new Vector2(0f, -130f));
+        // The level's own task goes in at start.
+        hud.InstructionTask = Body(window, "", new Vector2(860f, 170f), new Vector2(0f, -130f));
         var keys = UiBuilder.Panel(window, "Keys", AnchorPreset.TopCenter, new Vector2(860f, 130f), new Vector2(0f, -310f), new Rgba(0f, 0f, 0f, 0.22f), Sprites.PanelFlat);
         keys.RaycastTarget = false;
         var keysText = UiBuilder.Text(keys.SceneObject, "KeysText", "", 26f, AnchorPreset.StretchAll, new Vector2(-30f, -10f), Vector2.Zero, Rgba.White);

@@ -91,6 +91,16 @@ internal sealed class PagesScene : IDisposable
 
     public bool Click(string button) => Host.ClickButton(button);
 
+    /// <summary>Into play as a player gets there: the instructions closed (the tutorial already seen); the clock waits for it.</summary>
+    public void StartDriving()
+    {
+        Preferences.SetInt("Tutorial", 1);
+        var hud = UI_handlerScript.Instance!;
+        if (!Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.Instruction, 2f)) throw new InvalidOperationException("the instructions never opened");
+        hud.OnButtonclick("Close");
+        if (!Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.GamePlay && !hud.ShowsDrivingHelp, 2f)) throw new InvalidOperationException("play never began");
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -71,7 +71,7 @@ public class PausePageTests
     public void While_the_pause_page_is_open_the_level_clock_stands_still_and_time_runs_on()
     {
         using var scene = new PagesScene();
-        scene.Host.Step();
+        scene.StartDriving();
         scene.Ingame.SetTimer();
         scene.Host.StepSeconds(1f);
         float before = scene.Ingame.GamePlayTimer;

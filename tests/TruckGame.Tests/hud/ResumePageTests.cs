@@ -52,7 +52,7 @@ public class ResumePageTests
     public void A_video_continue_restores_only_what_the_cause_took_clears_the_flags_and_closes(Cause cause)
     {
         using var scene = new PagesScene();
-        scene.Host.Step();
+        scene.StartDriving();
         var ingame = scene.Ingame;
         ingame.SetTimer();
         scene.Host.StepSeconds(0.5f);

@@ -103,6 +103,17 @@ public sealed class MenuFlowTests : IDisposable
         Assert.True(_s.Host.StepUntil(() => !intro.ActiveSelf, 15f), "the crane's loading hands over");
     }
 
+    /// <summary>Into play as a player would: the instructions close, the first-run tutorial is finished.</summary>
+    private void IntoPlay()
+    {
+        if (StaticVAriables.mGameState != eGAME_STATE.Instruction)
+            Assert.True(_s.Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.Instruction, 2f));
+        UI_handlerScript.Instance!.OnButtonclick("Close");
+        _s.Host.StepSeconds(1f);
+        if (UI_handlerScript.Instance.go_tutorial!.ActiveSelf) UI_handlerScript.Instance.CloseTutorial();
+        Assert.True(_s.Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.GamePlay, 2f));
+    }
+
     private static void PlaceTruck(Vector3 at)
     {
         var truck = LevelManagerScript.Instance!._goPlayerCar!;
@@ -133,13 +144,7 @@ public sealed class MenuFlowTests : IDisposable
         Assert.True(IngameUI.Obj!.SceneObject.ActiveSelf, "the in-game page opens at the hand-over");
         Assert.False(StartCam.Obj!.SceneObject.ActiveSelf);
 
-        // Into play as a player would: the instructions close, the first-run tutorial is finished.
-        if (StaticVAriables.mGameState != eGAME_STATE.Instruction)
-            Assert.True(_s.Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.Instruction, 2f));
-        UI_handlerScript.Instance!.OnButtonclick("Close");
-        _s.Host.StepSeconds(1f);
-        if (UI_handlerScript.Instance.go_tutorial!.ActiveSelf) UI_handlerScript.Instance.CloseTutorial();
-        Assert.True(_s.Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.GamePlay, 2f));
+        IntoPlay();
 
         // Standing in the finish for two seconds completes the level.
         PlaceTruck(LevelCatalog.Get(1)!.Finish!.Value - new Vector3(0f, 0f, 2f));
@@ -167,6 +172,8 @@ public sealed class MenuFlowTests : IDisposable
         Preferences.SetInt(StoreManager.LEVELS_UNLOCK, 1);
         PlayIntoLevelOne();
         StartAndWatchTheCrane("GoodsCard1");
+        // The clock runs once the driving has begun.
+        IntoPlay();
         int coinsBefore = StoreManager.GET_COINS();
         IngameManager.Instance!.GamePlayTimer = 1f;
         Assert.True(_s.Host.StepUntil(() => ResumePage.Obj is { } p && p.SceneObject.ActiveSelf, 2f), "time up opens the continue page");

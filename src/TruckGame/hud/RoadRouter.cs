@@ -5,8 +5,8 @@ namespace TruckGame.Hud;
 
 /// <summary>
 /// The shortest way by road between two points of a map: junctions are the graph's nodes, the stretches of road
-/// between them its edges. A point off the road joins it where the nearest piece passes closest. Built once per
-/// map; a query allocates nothing.
+/// between them its edges. A point off the road joins it where the nearest piece passes closest; within one yard the
+/// way is straight. Built once per map; a query allocates nothing.
 /// </summary>
 public sealed class RoadRouter
 {
@@ -14,6 +14,7 @@ public sealed class RoadRouter
 
     // A piece's stops: where its junctions sit along it, in order, with their node.
     private readonly RoadPiece[] _pieces;
+    private readonly PavedArea[] _yards;
     private readonly float[][] _stopAlong;
     private readonly int[][] _stopNode;
     private readonly Vector3[] _nodes;
@@ -35,6 +36,7 @@ public sealed class RoadRouter
     public RoadRouter(RoadNetwork roads)
     {
         _pieces = [.. roads.Pieces];
+        _yards = [.. roads.Yards];
         var junctions = roads.Junctions;
         _nodes = new Vector3[junctions.Count];
         var stops = new List<(float along, int node)>[_pieces.Length];
@@ -95,6 +97,15 @@ public sealed class RoadRouter
     /// <summary>Finds the way by road from <paramref name="start"/> to <paramref name="goal"/>; false (and a straight way) when the map has no roads.</summary>
     public bool Find(Vector3 start, Vector3 goal)
     {
+        // Across one yard the way is straight: it is paved all over.
+        for (int i = 0; i < _yards.Length; i++)
+            if (_yards[i].Distance(start) <= 0f && _yards[i].Distance(goal) <= 0f)
+            {
+                _count = 0;
+                Add(start); Add(goal);
+                Length = Flat(goal - start);
+                return true;
+            }
         int ps = Nearest(start, out float sa);
         int pg = Nearest(goal, out float ga);
         if (ps < 0 || pg < 0)

@@ -68,6 +68,19 @@ public sealed class RoadRouterTests
     }
 
     [Fact]
+    public void Within_a_yard_the_way_is_straight_and_out_of_it_it_takes_the_road()
+    {
+        var network = new RoadNetwork([Straight("lane", new(0, 0, 0), new(0, 0, 300))], [new PavedArea(new Vector3(40, 0, 50), new Vector2(40, 60))]);
+        var router = new RoadRouter(network);
+        Assert.True(router.Find(new Vector3(30, 0, 30), new Vector3(50, 0, 70)));
+        Assert.Equal(2, router.Path.Length);
+        Assert.Equal(Flat(new Vector3(30, 0, 30), new Vector3(50, 0, 70)), router.Length, 0.01f);
+        // From the yard to a point up the lane: out to the lane, then along it.
+        Assert.True(router.Find(new Vector3(30, 0, 30), new Vector3(3, 0, 250)));
+        Assert.InRange(router.Length, 245f, 260f);
+    }
+
+    [Fact]
     public void With_no_road_between_them_the_way_is_straight_and_the_search_says_so()
     {
         var apart = new RoadNetwork([Straight("a", new(0, 0, 0), new(0, 0, 100)), Straight("b", new(300, 0, 0), new(300, 0, 100))], []);

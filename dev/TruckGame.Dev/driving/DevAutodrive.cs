@@ -16,8 +16,6 @@ public sealed class DevAutodrive : Component
 {
     public Vector3[] Route = [];
     public float[] Waits = [];
-    /// <summary>Drive as a player with a load on the bed would (see <see cref="RouteDriver.Careful"/>).</summary>
-    public bool Careful = true;
 
     protected override void OnStart() => Invoke(nameof(TakeOver), 1.5f);
 
@@ -50,7 +48,7 @@ public sealed class DevAutodrive : Component
         hud?.go_tutorial?.SetActive(false);
         StartPlayNow();
         // On a tailing level the truck keeps behind the lead car.
-        truck.AddComponent(new RouteDriver { Route = Route, Waits = Waits, Careful = Careful, Follow = SceneObject.Find(AI_Followrscript.LeadCarPath)?.Transform });
+        truck.AddComponent(new RouteDriver { Route = Route, Waits = Waits, Follow = SceneObject.Find(AI_Followrscript.LeadCarPath)?.Transform });
         Log.Info("Autodrive: the truck follows its route");
     }
 

@@ -17,11 +17,6 @@ public sealed class RouteDriver : Component
     public Transform? Follow;
     /// <summary>Metres behind <see cref="Follow"/> where the truck would stand still; it runs at the car's pace about 20 m further back.</summary>
     public float FollowGap = 10f;
-    /// <summary>
-    /// Driving with a load on the bed: braking early and gently for a stop, slowing further for a turn at a junction and
-    /// easing off the throttle until the rig has straightened out of it.
-    /// </summary>
-    public bool Careful;
 
     [RunningState] private VehicleController? _vehicle;
     [RunningState] private int _index;
@@ -69,15 +64,10 @@ public sealed class RouteDriver : Component
             return;
         }
         pedals.Steer = Math.Clamp(MathF.Atan2(local.X, local.Z) * 2.5f, -1f, 1f);
-        bool stopping = wait > 0f && dist < (Careful ? speed * speed / 4f + 8f : speed * speed / 6f + 6f);
-        float want = stopping ? Math.Clamp(dist * (Careful ? 0.4f : 0.5f), 1.2f, Cruise) : Cruise * (1f - 0.5f * MathF.Abs(pedals.Steer));
+        bool stopping = wait > 0f && dist < speed * speed / 6f + 6f;
+        float want = stopping ? Math.Clamp(dist * 0.5f, 1.2f, Cruise) : Cruise * (1f - 0.5f * MathF.Abs(pedals.Steer));
         // Slow for a sharp turn at the coming point, as a driver brakes before a junction.
         if (!stopping && TurnAt(_index) > 30f) want = MathF.Min(want, 5f + dist * 0.3f);
-        // Careful: slower still into a junction's turn, and kept down until the rig has come out of it and straightened.
-        bool turning = Careful && !stopping && TurnAt(_index) > 60f;
-        if (turning) want = MathF.Min(want, 3.5f + dist * 0.25f);
-        bool leaving = Careful && _index > 0 && TurnAt(_index - 1) > 60f && Vector3.Distance(Transform.Position, Route[_index - 1]) < 20f;
-        if (leaving) want = MathF.Min(want, 5f);
         if (Follow != null && !stopping)
         {
             var gap = Follow.Position - Transform.Position;
@@ -89,9 +79,7 @@ public sealed class RouteDriver : Component
         if (!stopping && dist < (speed * speed - corner * corner) / (2f * CornerBraking) + 8f) want = MathF.Min(want, corner);
         // Give way to a traffic car in the road ahead, as a driver would at a junction or behind a slower car.
         if (CarAhead()) want = 0f;
-        // No throttle through the middle of a junction's turn, as a driver eases off with the wheel over.
-        bool easeOff = (turning && dist < 20f || leaving) && MathF.Abs(pedals.Steer) >= 0.5f && speed >= 4f;
-        if (speed < want - 0.3f && !easeOff) pedals.Throttle = 1f;
+        if (speed < want - 0.3f) pedals.Throttle = 1f;
         else if (speed > want + 0.8f) pedals.Brake = 0.6f;
     }
 

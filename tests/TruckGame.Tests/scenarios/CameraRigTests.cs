@@ -264,7 +264,7 @@ public class CameraRigTests
     {
         using var play = new Theme01Play();
         var file = LevelCatalog.Get(1)!.Route!;
-        play.Truck.AddComponent(new RouteDriver { Route = file.Points, Waits = file.Waits, Careful = true });
+        play.Truck.AddComponent(new RouteDriver { Route = file.Points, Waits = file.Waits });
         var camera = Camera.Main!.Transform;
         var clearance = camera.SceneObject.GetComponent<CameraClearance>()!;
         var body = play.Truck.GetComponent<Rigidbody>();

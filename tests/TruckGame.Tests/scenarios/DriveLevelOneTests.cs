@@ -15,8 +15,7 @@ public class DriveLevelOneTests
     public void The_truck_drives_from_the_start_to_the_finish_burning_fuel_and_refuelling_on_the_way()
     {
         using var play = new Theme01Play();
-        // Careful, as with a load: the route turns at junctions.
-        var driver = play.Truck.AddComponent(new RouteDriver { Route = LevelCatalog.Get(1)!.Route!.Points, Waits = LevelCatalog.Get(1)!.Route!.Waits, Careful = true });
+        var driver = play.Truck.AddComponent(new RouteDriver { Route = LevelCatalog.Get(1)!.Route!.Points, Waits = LevelCatalog.Get(1)!.Route!.Waits });
         var info = play.Find("Fule_Info").GetComponent<CheckTrigger>()!;
 
         float lowest = 100f;

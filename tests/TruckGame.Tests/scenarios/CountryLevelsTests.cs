@@ -3,6 +3,7 @@ using TruckGame.Content;
 using TruckGame.Content.Data;
 using TruckGame.Content.Themes;
 using TruckGame.Dev.Driving;
+using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.Tests.State;
@@ -174,7 +175,7 @@ public sealed class CountryLevelsTests(ITestOutputHelper output) : IDisposable
         }, 400f);
         var truck = LevelManagerScript.Instance?._goPlayerCar;
         output.WriteLine($"level {number}: ended {ended}, complete {IngameManager.IsLevelComplete}, {clockLeft:F1} s left on the clock, " +
-            $"fuel down to {lowestFuel:F0}, fines {IngameManager.FineAmount}, truck at {truck?.Transform.Position}");
+            $"fuel down to {lowestFuel:F0}, fines {IngameManager.FineAmount}, truck at {truck?.Transform.Position}, rolled {LevelFailPage.isRolledOver}, goods lost {LevelFailPage.isGoodsFallDown}, fail zone or edge {LevelFailPage.isGoodsFallDown}, out of fuel {LevelFailPage.isoutofFuel}, hit {IngameManager.IsLevelFail}");
         Assert.True(ended, $"level {number} never ended");
         Assert.True(IngameManager.IsLevelComplete, $"level {number} failed with {clockLeft:F0} s left and fuel at {lowestFuel:F0}");
         // Mission levels run on their goals' own time; where the level clock runs, it never ran out.

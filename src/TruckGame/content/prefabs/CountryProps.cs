@@ -142,7 +142,8 @@ public static class CountryProps
         var bridge = Placed("Bridge", parent, (a + b) / 2f, heading);
         bridge.Transform.LocalEulerAngles = new Vector3(-rise, heading, 0f);
         float half = roadWidth / 2f;
-        PrefabMaterials.Box(bridge, "Deck", new Vector3(0f, -0.75f, 0f), new Vector3(roadWidth + 2.4f, 1.2f, length), Stone);
+        // Its top well under the road's surface, which sags a little between the road's points over the water.
+        PrefabMaterials.Box(bridge, "Deck", new Vector3(0f, -1.1f, 0f), new Vector3(roadWidth + 2.4f, 1.2f, length), Stone);
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * (half + 0.7f);

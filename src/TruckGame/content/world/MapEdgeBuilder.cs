@@ -28,7 +28,10 @@ public static class MapEdgeBuilder
     public static SceneObject Build(MapFile map)
     {
         float ground = map.Layout.Optional("ground")?.Float(10f, 100000f) ?? 1000f;
-        return Build(ground);
+        var edge = Build(ground);
+        // Hilly ground settles to its base height at the edge: the barrier stands on it there.
+        if (TerrainBuilder.For(map.Layout) is { } terrain) edge.Transform.LocalPosition = new Vector3(0f, terrain.Base, 0f);
+        return edge;
     }
 
     public static SceneObject Build(float groundSize)

@@ -80,16 +80,23 @@ public sealed class TerrainBuilder
         return new TerrainBuilder(terrain, layout.Optional("river"), size);
     }
 
-    /// <summary>Hills alone, before roads and river shape them.</summary>
+    /// <summary>Metres in from the map's edge over which the hills settle to the base, where the edge's barrier stands.</summary>
+    private const float EdgeBand = 90f;
+
+    /// <summary>The height of the ground at the map's edge, where its barrier stands.</summary>
+    public float Base => _base;
+
+    /// <summary>Hills alone, before roads and river shape them; level with the base at the map's edge.</summary>
     public float HillsAt(float x, float z)
     {
-        float h = _base;
+        float h = 0f;
         foreach (var b in _bumps)
         {
             float d2 = Vector2.DistanceSquared(new Vector2(x, z), b.At) / (b.Radius * b.Radius);
             if (d2 < 9f) h += b.Height * MathF.Exp(-d2);
         }
-        return h;
+        float edge = _size / 2f - MathF.Max(MathF.Abs(x), MathF.Abs(z));
+        return _base + h * SmoothStep(0f, EdgeBand, edge);
     }
 
     /// <summary>The ground's height where bodies meet it (after <see cref="Shape"/>).</summary>

@@ -104,7 +104,7 @@ public class XMLMenu : Component
             if (children.Count < 3 || flag != ShowFlag)
             {
                 RequestNext();
-                continue;
+                yield break;
             }
             var fetch = FetchPicture(picture, settings);
             _download = fetch;
@@ -115,6 +115,8 @@ public class XMLMenu : Component
             StartRoutine(CallClosebutton());
             _menuadd?.SetActive(true);
             Place(sprite, link);
+            // A failed picture moves on: the entries after it are not fetched for a screen that is leaving.
+            if (MovingOn) yield break;
         }
     }
 

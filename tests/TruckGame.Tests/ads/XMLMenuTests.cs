@@ -120,6 +120,8 @@ public sealed class XMLMenuTests : IDisposable
         Assert.Equal(0, menu.Placed);
         Assert.Empty(PictureRequests);
         Assert.Contains(Host.LogLines, l => l.Text == XMLMenu.EntryLine + "0");
+        // The screen reads no further: a picture asked for now would race the scene change that cancels it.
+        Assert.DoesNotContain(Host.LogLines, l => l.Text == XMLMenu.EntryLine + "1");
         Assert.True(StepUntil(OnUi));
     }
 
@@ -273,10 +275,13 @@ public sealed class XMLMenuTests : IDisposable
     [Fact]
     public void A_picture_that_fails_still_gets_its_button_and_then_moves_on()
     {
-        ServeFeed(Feed(("https://store.example.com/one", _server.Url("/missing.png"), "1")));
+        ServeFeed(Feed(("https://store.example.com/one", _server.Url("/missing.png"), "1"), ("https://store.example.com/two", _server.Url("/b.png"), "1")));
         var menu = Open(FeedUrl);
         Assert.True(StepUntil(() => menu.MovingOn));
         Assert.Equal(1, menu.Placed);
+        // Moving on, it reads no further entry.
+        Assert.Equal(1, Host.LogLines.Count(l => l.Text == XMLMenu.EntryLine + "1"));
+        Assert.Equal(["/missing.png"], PictureRequests.ToArray());
         var lines = Host.LogLines.Select(l => l.Text).ToList();
         Assert.True(lines.IndexOf(XMLMenu.EntryLine + "1") < lines.IndexOf(XMLMenu.ErrorLine));
         Assert.True(StepUntil(OnUi));

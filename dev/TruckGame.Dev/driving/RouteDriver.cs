@@ -78,7 +78,7 @@ public sealed class RouteDriver : Component
         float corner = CornerSpeed(_index);
         if (!stopping && dist < (speed * speed - corner * corner) / (2f * CornerBraking) + 8f) want = MathF.Min(want, corner);
         // Give way to a traffic car in the road ahead, as a driver would at a junction or behind a slower car.
-        if (CarAhead(corner < Cruise && dist < 40f)) want = 0f;
+        if (CarAhead()) want = 0f;
         if (speed < want - 0.3f) pedals.Throttle = 1f;
         else if (speed > want + 0.8f) pedals.Brake = 0.6f;
     }
@@ -99,10 +99,10 @@ public sealed class RouteDriver : Component
     private readonly List<SceneObject> _cars = new();
 
     /// <summary>
-    /// A traffic car in the road just ahead, one whose way crosses the truck's within the next seconds (both keeping
-    /// heading and speed), or, as the truck comes to a turn, any moving car near the junction.
+    /// A traffic car in the road just ahead, or one whose way crosses the truck's within the next seconds (both keeping
+    /// heading and speed).
     /// </summary>
-    private bool CarAhead(bool atTurn)
+    private bool CarAhead()
     {
         SceneObject.FindAllWithTag("AICARS", _cars);
         float speed = MathF.Max(0f, _vehicle!.ForwardSpeed);
@@ -116,8 +116,6 @@ public sealed class RouteDriver : Component
             var local = Transform.InverseTransformPoint(car.Transform.Position);
             if (local.Z > 2f && local.Z < reach && MathF.Abs(local.X) < 3.5f + local.Z * 0.15f) return true;
             if (car.GetComponent<PathMover>() is not { IsMoving: true } mover || local.LengthSquared() > 40f * 40f) continue;
-            // About to turn across a junction: wait for any moving car near it, whichever way it will go.
-            if (atTurn && local.Z > -4f && local.LengthSquared() < 30f * 30f) return true;
             var carWay = car.Transform.Forward * mover.Speed;
             float pace = MathF.Max(speed, 3f);
             for (float t = 0.25f; t <= 3f; t += 0.25f)

@@ -71,17 +71,23 @@ public static class PortProps
                 float x = -size.X / 2f + (r + 0.5f) * (Container.X + StackGap);
                 float z = -size.Z / 2f + (b + 0.5f) * (Container.Z + StackGap);
                 for (int h = 0; h < high; h++)
-                {
-                    var c = ContainerColours[rng.Next(ContainerColours.Length)];
-                    boxes.Box(new Vector3(x, Container.Y * (h + 0.5f), z), Container - new Vector3(0.04f, 0.04f, 0f), c, Lighter(c, 0.12f));
-                    // Door ends a shade darker, so the stack reads as containers and not one slab.
-                    var dark = new Rgba(c.R * 0.7f, c.G * 0.7f, c.B * 0.7f);
-                    boxes.Box(new Vector3(x, Container.Y * (h + 0.5f), z + Container.Z / 2f + 0.02f), new Vector3(Container.X - 0.2f, Container.Y - 0.2f, 0.04f), dark);
-                }
+                    StackedContainer(boxes, rng, new Vector3(x, Container.Y * (h + 0.5f), z), Quaternion.Identity, h + 1 == high);
             }
         boxes.Build(block, "Containers");
         Solid(block, new Vector3(0f, Container.Y * tallest / 2f, 0f), new Vector3(size.X, Container.Y * tallest, size.Z));
         return block;
+    }
+
+    /// <summary>
+    /// One container of a stack: no floor (it stands on the ground or another container), a roof only on the top one,
+    /// the door ends a shade darker so a stack reads as containers and not one slab. Hidden faces are left out, as
+    /// the software renderer shades every face it is given.
+    /// </summary>
+    private static void StackedContainer(MergedBoxes boxes, Random rng, Vector3 centre, Quaternion turn, bool top)
+    {
+        var c = ContainerColours[rng.Next(ContainerColours.Length)];
+        var faces = BoxFaces.East | BoxFaces.West | BoxFaces.North | BoxFaces.South | (top ? BoxFaces.Top : 0);
+        boxes.Box(centre, Container - new Vector3(0.04f, 0.04f, 0f), c, Lighter(c, 0.12f), new Rgba(c.R * 0.7f, c.G * 0.7f, c.B * 0.7f), turn, faces);
     }
 
     /// <summary>The footprint of a block (X across, Z along; Y one container).</summary>
@@ -322,12 +328,9 @@ public static class PortProps
         for (float z = -body / 2f + 40f; z < body / 2f - 14f; z += Container.Z + 1.2f)
             for (int r = 0; r < 12; r++)
             {
-                int high = rng.Next(2, 6);
+                int high = rng.Next(2, 5);
                 for (int h = 0; h < high; h++)
-                {
-                    var c = ContainerColours[rng.Next(ContainerColours.Length)];
-                    boxes.Box(new Vector3(-beam / 2f + 1.6f + r * (Container.X + 0.1f), 10f + Container.Y * (h + 0.5f), z), Container, c, Lighter(c, 0.12f));
-                }
+                    StackedContainer(boxes, rng, new Vector3(-beam / 2f + 1.6f + r * (Container.X + 0.1f), 10f + Container.Y * (h + 0.5f), z), Quaternion.Identity, h + 1 == high);
             }
         // Bridge house and funnel at the stern.
         float stern = -body / 2f - 12f;

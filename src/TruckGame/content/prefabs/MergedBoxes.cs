@@ -2,6 +2,14 @@ using System.Numerics;
 
 namespace TruckGame.Content.Prefabs;
 
+/// <summary>Faces of a box, in the order <see cref="MergedBoxes"/> builds them.</summary>
+[Flags]
+public enum BoxFaces
+{
+    East = 1, West = 2, Top = 4, Bottom = 8, North = 16, South = 32,
+    All = 63,
+}
+
 /// <summary>
 /// Many coloured boxes gathered into one mesh with per-vertex colours, drawn with one white material: a block of
 /// containers or a whole fence is one renderer instead of hundreds, so long rows of small parts stay cheap to draw.
@@ -33,17 +41,25 @@ public sealed class MergedBoxes
         Box(centre, size, colour, top, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f));
 
     /// <summary>A box turned any way (the slanted stays of a crane).</summary>
-    public void Box(Vector3 centre, Vector3 size, Rgba colour, Rgba top, Quaternion turn)
+    public void Box(Vector3 centre, Vector3 size, Rgba colour, Rgba top, Quaternion turn) => Box(centre, size, colour, top, colour, turn, BoxFaces.All);
+
+    /// <summary>
+    /// A box with only the given <paramref name="faces"/> (the ones that can be seen: a container under another has no
+    /// roof to draw, none has a floor), its ends (±Z) in their own colour.
+    /// </summary>
+    public void Box(Vector3 centre, Vector3 size, Rgba colour, Rgba top, Rgba ends, Quaternion turn, BoxFaces faces)
     {
         var half = size / 2f;
-        foreach (var (n, u, v) in Faces)
+        for (int f = 0; f < Faces.Length; f++)
         {
+            if (((int)faces & (1 << f)) == 0) continue;
+            var (n, u, v) = Faces[f];
             int at = _v.Count;
             var face = n * half;
             var du = u * half;
             var dv = v * half;
             var normal = Vector3.Transform(n, turn);
-            var c = n.Y > 0.5f ? top : colour;
+            var c = n.Y > 0.5f ? top : MathF.Abs(n.Z) > 0.5f ? ends : colour;
             foreach (var corner in (ReadOnlySpan<Vector3>)[face - du - dv, face + du - dv, face + du + dv, face - du + dv])
             {
                 _v.Add(centre + Vector3.Transform(corner, turn));

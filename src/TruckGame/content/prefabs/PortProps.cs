@@ -61,27 +61,40 @@ public static class PortProps
     {
         var block = Root("ContainerBlock", parent, at, heading);
         var size = BlockSize(rows, bays);
-        var boxes = new MergedBoxes();
+        var high = new int[rows, bays];
         int tallest = 0;
         for (int r = 0; r < rows; r++)
             for (int b = 0; b < bays; b++)
-            {
-                int high = rng.Next(lowest, highest + 1);
-                tallest = Math.Max(tallest, high);
-                float x = -size.X / 2f + (r + 0.5f) * (Container.X + StackGap);
-                float z = -size.Z / 2f + (b + 0.5f) * (Container.Z + StackGap);
-                for (int h = 0; h < high; h++)
-                {
-                    var c = ContainerColours[rng.Next(ContainerColours.Length)];
-                    boxes.Box(new Vector3(x, Container.Y * (h + 0.5f), z), Container - new Vector3(0.04f, 0.04f, 0f), c, Lighter(c, 0.12f));
-                    // Door ends a shade darker, so the stack reads as containers and not one slab.
-                    var dark = new Rgba(c.R * 0.7f, c.G * 0.7f, c.B * 0.7f);
-                    boxes.Box(new Vector3(x, Container.Y * (h + 0.5f), z + Container.Z / 2f + 0.02f), new Vector3(Container.X - 0.2f, Container.Y - 0.2f, 0.04f), dark);
-                }
-            }
+                tallest = Math.Max(tallest, high[r, b] = rng.Next(lowest, highest + 1));
+        var boxes = new MergedBoxes();
+        Stacks(boxes, rng, high, new Vector3(-size.X / 2f, 0f, -size.Z / 2f), StackGap, StackGap);
         boxes.Build(block, "Containers");
         Solid(block, new Vector3(0f, Container.Y * tallest / 2f, 0f), new Vector3(size.X, Container.Y * tallest, size.Z));
         return block;
+    }
+
+    /// <summary>
+    /// A grid of stacks, <paramref name="high"/>[row, bay] containers each, rows side by side along X from
+    /// <paramref name="corner"/>, bays end to end along Z. A container's side is drawn only where the neighbouring stack
+    /// is lower (or there is none), its roof only on top, never its floor: looking along a block, the rows behind the
+    /// first are not drawn at all, where the software renderer would shade each of them.
+    /// </summary>
+    private static void Stacks(MergedBoxes boxes, Random rng, int[,] high, Vector3 corner, float gapX, float gapZ)
+    {
+        int rows = high.GetLength(0), bays = high.GetLength(1);
+        int Height(int r, int b) => r < 0 || b < 0 || r >= rows || b >= bays ? 0 : high[r, b];
+        for (int r = 0; r < rows; r++)
+            for (int b = 0; b < bays; b++)
+                for (int h = 0; h < high[r, b]; h++)
+                {
+                    var faces = (Height(r + 1, b) <= h ? BoxFaces.East : 0) | (Height(r - 1, b) <= h ? BoxFaces.West : 0)
+                        | (Height(r, b + 1) <= h ? BoxFaces.North : 0) | (Height(r, b - 1) <= h ? BoxFaces.South : 0)
+                        | (h + 1 == high[r, b] ? BoxFaces.Top : 0);
+                    var c = ContainerColours[rng.Next(ContainerColours.Length)];
+                    if (faces == 0) continue;
+                    var centre = corner + new Vector3((r + 0.5f) * (Container.X + gapX) - gapX / 2f, Container.Y * (h + 0.5f), (b + 0.5f) * (Container.Z + gapZ) - gapZ / 2f);
+                    boxes.Box(centre, Container - new Vector3(0.04f, 0.04f, 0f), c, Lighter(c, 0.12f), new Rgba(c.R * 0.7f, c.G * 0.7f, c.B * 0.7f), Quaternion.Identity, faces);
+                }
     }
 
     /// <summary>The footprint of a block (X across, Z along; Y one container).</summary>
@@ -319,16 +332,11 @@ public static class PortProps
             boxes.Box(new Vector3(0f, 4.5f, body / 2f - 12f + 2f + i * 4f), new Vector3(w, 13f, 4f), hull, new Rgba(0.5f, 0.4f, 0.3f));
         }
         // Containers on deck in bays across the hull.
-        for (float z = -body / 2f + 40f; z < body / 2f - 14f; z += Container.Z + 1.2f)
-            for (int r = 0; r < 12; r++)
-            {
-                int high = rng.Next(2, 6);
-                for (int h = 0; h < high; h++)
-                {
-                    var c = ContainerColours[rng.Next(ContainerColours.Length)];
-                    boxes.Box(new Vector3(-beam / 2f + 1.6f + r * (Container.X + 0.1f), 10f + Container.Y * (h + 0.5f), z), Container, c, Lighter(c, 0.12f));
-                }
-            }
+        int deckBays = (int)((body - 54f) / (Container.Z + 1.2f));
+        var deck = new int[12, deckBays];
+        for (int r = 0; r < 12; r++)
+            for (int b = 0; b < deckBays; b++) deck[r, b] = rng.Next(2, 5);
+        Stacks(boxes, rng, deck, new Vector3(-beam / 2f + 0.4f, 10f, -body / 2f + 40f - Container.Z / 2f), 0.1f, 1.2f);
         // Bridge house and funnel at the stern.
         float stern = -body / 2f - 12f;
         boxes.Box(new Vector3(0f, 20f, stern + 16f), new Vector3(beam - 2f, 20f, 12f), White);

@@ -9,52 +9,62 @@ public static class RoadPrefabs
 
     /// <summary>
     /// The grass the level stands on. Tagged as road too, so cargo that falls anywhere is lost. Over the
-    /// <paramref name="holes"/> (open water, centre and size in XZ) no grass is drawn, so the water below shows; the
-    /// collider stays whole.
+    /// <paramref name="holes"/> (open water, centre and size in XZ) nothing is drawn, so the water below shows; over
+    /// the <paramref name="paved"/> areas the ground is drawn in their material instead of grass (one layer, not paving
+    /// laid over grass). The collider stays whole.
     /// </summary>
-    public static SceneObject Ground(SceneObject? parent, float size, IReadOnlyList<(Vector3 At, Vector2 Size)>? holes = null)
+    public static SceneObject Ground(SceneObject? parent, float size, IReadOnlyList<(Vector3 At, Vector2 Size)>? holes = null,
+        IReadOnlyList<(Vector3 At, Vector2 Size, Material Material)>? paved = null)
     {
         var ground = new SceneObject("Ground", parent) { Tag = "Road" };
         ground.Transform.LocalPosition = new Vector3(0, -0.02f, 0);
         ground.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size), Center = new Vector3(0, -0.5f, 0) });
-        if (holes is not { Count: > 0 })
+        holes ??= [];
+        paved ??= [];
+        if (holes.Count == 0 && paved.Count == 0)
         {
             PrefabMaterials.Shape(ground, "Grass", Mesh.Plane(size, size), Vector3.Zero, PrefabMaterials.Grass);
             return ground;
         }
-        // Cut the square along every hole's edges; draw each row's run of cells outside all holes as one plane.
+        // Cut the square along every area's edges; each row's run of cells of one kind is drawn as one plane.
         float half = size / 2f;
         var xs = new SortedSet<float> { -half, half };
         var zs = new SortedSet<float> { -half, half };
-        foreach (var (at, s) in holes)
+        void Edges(Vector3 at, Vector2 s)
         {
             xs.Add(Math.Clamp(at.X - s.X / 2f, -half, half)); xs.Add(Math.Clamp(at.X + s.X / 2f, -half, half));
             zs.Add(Math.Clamp(at.Z - s.Y / 2f, -half, half)); zs.Add(Math.Clamp(at.Z + s.Y / 2f, -half, half));
         }
+        foreach (var (at, s) in holes) Edges(at, s);
+        foreach (var (at, s, _) in paved) Edges(at, s);
         var xa = xs.ToArray();
         var za = zs.ToArray();
+        // -1: water, 0: grass, k > 0: the k-th paved area (the first listed wins where they overlap).
+        int KindAt(float x, float z)
+        {
+            foreach (var (at, s) in holes)
+                if (MathF.Abs(x - at.X) < s.X / 2f && MathF.Abs(z - at.Z) < s.Y / 2f) return -1;
+            for (int k = 0; k < paved.Count; k++)
+                if (MathF.Abs(x - paved[k].At.X) < paved[k].Size.X / 2f && MathF.Abs(z - paved[k].At.Z) < paved[k].Size.Y / 2f) return k + 1;
+            return 0;
+        }
         for (int j = 0; j + 1 < za.Length; j++)
         {
+            float zc = (za[j] + za[j + 1]) / 2f, d = za[j + 1] - za[j];
             int i = 0;
             while (i + 1 < xa.Length)
             {
-                if (InHole(holes, (xa[i] + xa[i + 1]) / 2f, (za[j] + za[j + 1]) / 2f)) { i++; continue; }
+                int kind = KindAt((xa[i] + xa[i + 1]) / 2f, zc);
                 int end = i + 1;
-                while (end + 1 < xa.Length && !InHole(holes, (xa[end] + xa[end + 1]) / 2f, (za[j] + za[j + 1]) / 2f)) end++;
-                float w = xa[end] - xa[i], d = za[j + 1] - za[j];
-                if (w > 1e-3f && d > 1e-3f)
-                    PrefabMaterials.Shape(ground, "Grass", Mesh.Plane(w, d), new Vector3((xa[i] + xa[end]) / 2f, 0f, (za[j] + za[j + 1]) / 2f), PrefabMaterials.Grass);
+                while (end + 1 < xa.Length && KindAt((xa[end] + xa[end + 1]) / 2f, zc) == kind) end++;
+                float w = xa[end] - xa[i];
+                if (kind >= 0 && w > 1e-3f && d > 1e-3f)
+                    PrefabMaterials.Shape(ground, kind == 0 ? "Grass" : "Paving", Mesh.Plane(w, d), new Vector3((xa[i] + xa[end]) / 2f, 0f, zc),
+                        kind == 0 ? PrefabMaterials.Grass : paved[kind - 1].Material);
                 i = end;
             }
         }
         return ground;
-    }
-
-    private static bool InHole(IReadOnlyList<(Vector3 At, Vector2 Size)> holes, float x, float z)
-    {
-        foreach (var (at, s) in holes)
-            if (MathF.Abs(x - at.X) < s.X / 2f && MathF.Abs(z - at.Z) < s.Y / 2f) return true;
-        return false;
     }
 
     /// <summary>A flat paved yard (tag "Road"): depots, parking lots.</summary>

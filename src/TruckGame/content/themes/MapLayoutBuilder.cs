@@ -19,7 +19,7 @@ public static class MapLayoutBuilder
     }
 
     private static readonly string[] Fields =
-        ["seed", "ground", "materials", "boxes", "repeats", "roads", "yards", "fields", "farms", "gantries", "landmarks", "rows", "scatter", "keepClear", "water", "port",
+        ["seed", "ground", "materials", "boxes", "repeats", "roads", "yards", "fields", "farms", "gantries", "landmarks", "rows", "scatter", "keepClear", "water", "paved", "port",
             .. CountryLayout.Fields];
 
     public static SceneObject Build(MapFile map) => Build(map, Plan(map, LevelCatalog.InScene(map.Name)));
@@ -61,9 +61,16 @@ public static class MapLayoutBuilder
         var world = new SceneObject("World");
         var materials = Materials(n.Optional("materials"));
         var water = Water(n.Optional("water"));
+        var paved = new List<(Vector3, Vector2, Material)>();
+        foreach (var a in List(n, "paved"))
+        {
+            a.OnlyFields("at", "size", "material");
+            var size = a.Field("size").Vec3();
+            paved.Add((a.Field("at").Vec3(), new Vector2(size.X, size.Z), MaterialOf(a.Field("material"), materials)));
+        }
         // On hilly ground the fields are painted on the land and props stand on it; on a flat map fields are slabs of soil.
         var terrain = n.Has("terrain") ? CountryLayout.Ground(world, map, FieldPatches(n, materials)) : null;
-        if (terrain == null && n.Optional("ground") is { } ground) RoadPrefabs.Ground(world, ground.Float(10f, 100000f), water);
+        if (terrain == null && n.Optional("ground") is { } ground) RoadPrefabs.Ground(world, ground.Float(10f, 100000f), water, paved);
         foreach (var (at, size) in water) PortProps.Water(world, at, size);
         foreach (var b in List(n, "boxes"))
         {

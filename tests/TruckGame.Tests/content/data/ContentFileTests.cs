@@ -255,6 +255,7 @@ public sealed class ContentFileTests : IDisposable
         { "\"port\": { \"cranes\": [{ \"from\": [0, 0, 0], \"step\": [0, 0, 90] }] }", "layout.port.cranes[0].count: missing" },
         { "\"port\": { \"docks\": [] }", "layout.port.docks: unknown field" },
         { "\"water\": [{ \"at\": [0, 0, 0], \"size\": [100, 0, 0] }]", "layout.water[0].size: water needs a size" },
+        { "\"paved\": [{ \"at\": [0, 0, 0], \"size\": [10, 0, 10], \"material\": \"tarmac\" }]", "layout.paved[0].material: \"tarmac\" is no material" },
         { "\"roads\": [{ \"points\": [[0, 0, 0], [0, 0, 100]] }], \"port\": { \"blocks\": [{ \"at\": [8, 0, 50], \"rows\": 4, \"bays\": 1, \"high\": [1, 2] }] }",
             "layout.port.blocks[0]: stands on the road at [" },
         { "\"yards\": [{ \"at\": [0, 0, 0], \"size\": [40, 0, 40] }], \"port\": { \"warehouses\": [{ \"at\": [25, 0, 0], \"size\": [30, 9, 30] }] }",

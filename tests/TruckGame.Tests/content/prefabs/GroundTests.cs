@@ -44,4 +44,31 @@ public sealed class GroundTests : IDisposable
         // The collider stays whole: a truck that goes into the water is held up and the water's zone sees it.
         Assert.Equal(new Vector3(size, 1f, size), ground.GetComponent<BoxCollider>()!.Size);
     }
+
+    [Fact]
+    public void Paving_takes_the_place_of_the_grass_under_it_and_the_water_cuts_both()
+    {
+        const float size = 200f;
+        var concrete = new Material(new Rgba(0.6f, 0.6f, 0.58f));
+        (Vector3, Vector2)[] water = [(new Vector3(-80f, 0f, 0f), new Vector2(40f, 200f))];
+        // The quay's paving runs out over the water's edge; only its dry part is drawn.
+        (Vector3, Vector2, Material)[] paved = [(new Vector3(-40f, 0f, 0f), new Vector2(80f, 100f), concrete)];
+        var ground = RoadPrefabs.Ground(null, size, water, paved);
+        float grass = 0f, paving = 0f;
+        foreach (var t in ground.Transform.Children)
+        {
+            var r = t.SceneObject.GetComponent<MeshRenderer>()!;
+            var min = t.LocalPosition + r.Mesh!.BoundsMin;
+            var max = t.LocalPosition + r.Mesh.BoundsMax;
+            float area = (max.X - min.X) * (max.Z - min.Z);
+            if (r.SharedMaterial == concrete)
+            {
+                paving += area;
+                Assert.True(min.X >= -60f - 1e-3f && max.X <= 0f + 1e-3f && min.Z >= -50f - 1e-3f && max.Z <= 50f + 1e-3f, $"paving outside its area at {t.LocalPosition}");
+            }
+            else grass += area;
+        }
+        Assert.Equal(60f * 100f, paving, 1f);
+        Assert.Equal(size * size - 40f * 200f - 60f * 100f, grass, 1f);
+    }
 }

@@ -104,7 +104,9 @@ public sealed class RouteDriver : Component
     /// </summary>
     private bool CarAhead()
     {
-        SceneObject.FindAllWithTag("AICARS", _cars);
+        // The tag index fills the list it is given: emptied first, or it grows by every car each frame.
+        _cars.Clear();
+        SceneObject.FindAllWithTag(TrafficCar.CarTag, _cars);
         float speed = MathF.Max(0f, _vehicle!.ForwardSpeed);
         float reach = 8f + speed * 1.6f;
         var at = Transform.Position;

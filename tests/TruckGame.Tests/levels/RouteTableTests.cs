@@ -1,23 +1,50 @@
 using System.Numerics;
 using TruckGame.Content.Data;
 using TruckGame.Content.Themes;
+using Xunit.Abstractions;
 
 namespace TruckGame.Tests.Levels;
 
 /// <summary>
 /// Every level's route, from its points and clock: long enough to ask for most of the clock at town speed, turning
-/// at junctions, meeting the level's traffic, on the roads all the way, and never further from a pump than a tank lasts.
+/// at junctions, meeting the level's traffic, on the roads as built all the way, and never further from a pump than a
+/// tank lasts; with what each map asks besides (yards to start from, fail zones, the hills' shorter reach on a tank).
 /// </summary>
-public sealed class RouteTableTests
+public sealed class RouteTableTests(ITestOutputHelper output)
 {
     /// <summary>45 km/h, the steady speed the clocks are sized for.</summary>
     private const float Speed = 45f / 3.6f;
     /// <summary>A full tank burns 0.04 per physics step of throttle out of 100: 2500 steps of 1/50 s.</summary>
     private const float TankSeconds = 100f / 0.04f / 50f;
     private static float TankDistance => TankSeconds * Speed;
+    /// <summary>
+    /// Metres a full tank carries a rig over the hills: a driver holds the throttle most of the way there (pulling away,
+    /// after every turn, up the climbs), so the route driver ran dry at about 450 m.
+    /// </summary>
+    private const float HillsReach = 400f;
+    /// <summary>Metres a point of a leg may stand beyond the paved edge (a wheel over the kerb line, not off the road).</summary>
+    private const float EdgeMargin = 0.5f;
 
-    /// <summary>The levels whose maps are built on road networks; the other maps' levels join as their maps land.</summary>
-    public static TheoryData<int> Levels() => new() { 1, 4, 7, 10, 13 };
+    /// <summary>What a map asks of its levels beyond the rules every route keeps.</summary>
+    /// <param name="StartsInYard">Its levels start in a paved yard (the town's start on its depot lanes).</param>
+    /// <param name="FailZones">Its levels mark fail zones (the port's quay edges are the map's own).</param>
+    /// <param name="TankReach">Metres of route a full tank is allowed to cover between pumps.</param>
+    public sealed record MapRules(bool StartsInYard, bool FailZones, float TankReach);
+
+    private static readonly Dictionary<string, MapRules> Maps = new()
+    {
+        [Theme01Scene.Name] = new(StartsInYard: false, FailZones: false, TankReach: TankDistance),
+        [Theme02Scene.Name] = new(StartsInYard: true, FailZones: true, TankReach: HillsReach),
+        [Theme03Scene.Name] = new(StartsInYard: true, FailZones: false, TankReach: TankDistance),
+    };
+
+    /// <summary>All the shipped levels, on whichever map each is set.</summary>
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        foreach (var level in LevelCatalog.All) data.Add(level.Number);
+        return data;
+    }
 
     [Fact]
     public void A_full_tank_lasts_about_fifty_seconds_of_throttle_by_the_fuel_rule()
@@ -30,47 +57,67 @@ public sealed class RouteTableTests
         TruckGame.Levels.IngameManager.FuelAmount = 100f;
     }
 
+    [Fact]
+    public void Every_map_with_levels_has_its_rules_in_the_table()
+    {
+        foreach (var level in LevelCatalog.All)
+            Assert.True(Maps.ContainsKey(level.Scene), $"level {level.Number} is set on {level.Scene}, a map the route table does not know");
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void Each_route_fits_its_clock_turns_at_junctions_meets_traffic_and_passes_pumps_in_time(int number)
     {
         var level = LevelCatalog.Get(number)!;
         var map = MapCatalog.Require(level.Scene);
+        var rules = Maps[level.Scene];
         var roads = map.Roads;
         Assert.True(level.Route != null, $"level {number} has no route");
-        var points = new List<Vector3> { level.StartAt };
-        points.AddRange(level.Route!.Points);
+        Vector3[] way = [level.StartAt, .. level.Route!.Points];
+
+        if (rules.StartsInYard) Assert.True(roads.Yards.Any(y => y.Distance(level.StartAt) < 0f), $"level {number} does not start in a yard");
+        if (rules.FailZones) Assert.True(level.FailZones.Length > 0, $"level {number} has no fail zone");
 
         float length = 0f;
-        for (int i = 1; i < points.Count; i++) length += Flat(points[i] - points[i - 1]);
+        for (int i = 1; i < way.Length; i++) length += Flat(way[i] - way[i - 1]);
         float share = length / Speed / level.Clock;
         Assert.True(share is >= 0.35f and <= 0.6f, $"level {number}: {length:0} m at 45 km/h takes {share:P0} of its {level.Clock} s clock");
 
-        // On the road all the way: every two metres of every leg, not only the points.
-        for (int i = 1; i < points.Count; i++)
+        // Each point on the road at the road's height, not in the air or under it.
+        for (int i = 0; i < way.Length; i++)
         {
-            float leg = Flat(points[i] - points[i - 1]);
+            Assert.True(roads.OnRoad(way[i], EdgeMargin), $"level {number}: route point {i} {way[i]} is off the road");
+            Assert.True(OnSurface(roads, way[i]), $"level {number}: route point {i} {way[i]} is not at the road's height");
+        }
+        // On the road all the way: every two metres of every leg, against the road as built (bends rounded into arcs),
+        // so a leg cutting the inside of a bend shows as the metres it leaves the paving by.
+        for (int i = 1; i < way.Length; i++)
+        {
+            float leg = Flat(way[i] - way[i - 1]);
             for (float d = 0f; d < leg; d += 2f)
             {
-                var p = Vector3.Lerp(points[i - 1], points[i], d / leg);
-                Assert.True(roads.OnRoad(p, 0.5f), $"level {number}: leg {i} leaves the road at {p} ({roads.DistanceToRoad(p):0.0} m off)");
+                var p = Vector3.Lerp(way[i - 1], way[i], d / leg);
+                Assert.True(roads.OnRoad(p, EdgeMargin), $"level {number}: leg {i} leaves the road at {p} ({roads.DistanceToRoad(p):0.0} m off)");
             }
         }
+        // The goals too: pumps, finish, pick-ups and drops stand on the road at its height.
+        foreach (var at in level.FuelStations.Concat(level.Finish is { } f ? [f] : []).Concat(level.Passengers.SelectMany(p => new[] { p.Pickup, p.Drop })))
+            Assert.True(roads.OnRoad(at, EdgeMargin) && OnSurface(roads, at), $"level {number}: zone {at} is not on the road");
 
         // Turns: the heading swings by more than 60 degrees through one junction.
         int turns = 0;
         RoadJunction? current = null;
         float swing = 0f;
-        for (int i = 1; i + 1 < points.Count; i++)
+        for (int i = 1; i + 1 < way.Length; i++)
         {
-            var j = roads.JunctionNear(points[i], 8f);
+            var j = roads.JunctionNear(way[i], 8f);
             if (j != current)
             {
                 if (Math.Abs(swing) > 60f) turns++;
                 current = j;
                 swing = 0f;
             }
-            if (j != null) swing += Turn(points[i - 1], points[i], points[i + 1]);
+            if (j != null) swing += Turn(way[i - 1], way[i], way[i + 1]);
         }
         if (Math.Abs(swing) > 60f) turns++;
         Assert.True(turns >= 4, $"level {number}: {turns} turns at junctions");
@@ -78,27 +125,30 @@ public sealed class RouteTableTests
         // Traffic: at least 100 m of the route runs along a lane of the level's traffic loop (either way).
         Assert.True(level.Traffic != null, $"level {number} has no traffic");
         var loop = map.TrafficLoops[level.Traffic!.Loop];
-        float shared = 0f;
-        for (int i = 1; i < points.Count; i++)
+        float withTraffic = 0f;
+        for (int i = 1; i < way.Length; i++)
         {
-            float leg = Flat(points[i] - points[i - 1]);
+            float leg = Flat(way[i] - way[i - 1]);
             for (float d = 1f; d < leg; d += 2f)
-                if (NearLoop(Vector3.Lerp(points[i - 1], points[i], d / leg), loop, 7f)) shared += 2f;
+                if (NearLoop(Vector3.Lerp(way[i - 1], way[i], d / leg), loop) < 7f) withTraffic += 2f;
         }
-        Assert.True(shared >= 100f, $"level {number}: only {shared:0} m of the route meets its traffic");
+        Assert.True(withTraffic >= 100f, $"level {number}: only {withTraffic:0} m of the route meets its traffic");
 
-        // Fuel: from the start (a full tank), pump to pump and on to the end, no stretch longer than a tank.
-        var along = new List<float> { 0f };
-        for (int i = 1; i < points.Count; i++) along.Add(along[^1] + Flat(points[i] - points[i - 1]));
-        float last = 0f;
+        // Fuel: from the start (a full tank), pump to pump and on to the end, no stretch longer than a tank carries.
+        var stops = new List<float> { 0f, length };
         foreach (var station in level.FuelStations)
         {
-            int at = points.FindIndex(p => Flat(p - station) < 3f);
-            Assert.True(at >= 0, $"level {number}: the fuel station at {station} is not on the route");
-            Assert.True(along[at] - last <= TankDistance, $"level {number}: {along[at] - last:0} m to the pumps at {station}, a tank lasts {TankDistance:0} m");
-            last = along[at];
+            float along = Along(way, station, out float aside);
+            Assert.True(aside < 3f, $"level {number}: the fuel station at {station} is {aside:0} m off the route");
+            stops.Add(along);
         }
-        Assert.True(along[^1] - last <= TankDistance, $"level {number}: {along[^1] - last:0} m from the last pumps to the end, a tank lasts {TankDistance:0} m");
+        stops.Sort();
+        float longestDry = 0f;
+        for (int i = 1; i < stops.Count; i++) longestDry = MathF.Max(longestDry, stops[i] - stops[i - 1]);
+        output.WriteLine($"level {number} ({level.Scene}): {length:0} m, {share:P0} of its {level.Clock:0} s clock at 45 km/h, {turns} junction turns, " +
+            $"{withTraffic:0} m beside traffic, longest stretch without fuel {longestDry:0} m, {level.FailZones.Length} fail zones");
+        Assert.True(longestDry <= TankDistance, $"level {number}: {longestDry:0} m without a fuel station, a tank lasts {TankDistance:0} m");
+        Assert.True(longestDry <= rules.TankReach, $"level {number}: {longestDry:0} m without a fuel station, a tank reaches {rules.TankReach:0} m on {level.Scene}");
     }
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
@@ -112,8 +162,39 @@ public sealed class RouteTableTests
         return d;
     }
 
-    private static bool NearLoop(Vector3 p, Vector3[] loop, float within)
+    /// <summary>Metres along the way to its point nearest <paramref name="p"/>, and how far aside of the way that is.</summary>
+    private static float Along(Vector3[] way, Vector3 p, out float aside)
     {
+        float at = 0f, run = 0f;
+        aside = float.MaxValue;
+        for (int i = 1; i < way.Length; i++)
+        {
+            var a = new Vector2(way[i - 1].X, way[i - 1].Z);
+            var ab = new Vector2(way[i].X, way[i].Z) - a;
+            float l = ab.Length();
+            float t = l > 1e-6f ? Math.Clamp(Vector2.Dot(new Vector2(p.X, p.Z) - a, ab) / (l * l), 0f, 1f) : 0f;
+            float d = Vector2.Distance(a + ab * t, new Vector2(p.X, p.Z));
+            if (d < aside) { aside = d; at = run + t * l; }
+            run += l;
+        }
+        return at;
+    }
+
+    /// <summary>Whether the point's height is the road's there (within half a metre), on the piece, junction or yard under it.</summary>
+    private static bool OnSurface(RoadNetwork roads, Vector3 p)
+    {
+        foreach (var j in roads.Junctions)
+            if (Flat(j.At - p) <= j.Radius && MathF.Abs(j.At.Y - p.Y) < 0.5f) return true;
+        foreach (var piece in roads.Pieces)
+            if (piece.Nearest(p, out _, out var on) <= piece.HalfWidth && MathF.Abs(on.Y - p.Y) < 0.5f) return true;
+        foreach (var y in roads.Yards)
+            if (y.Distance(p) <= 0f && MathF.Abs(y.At.Y - p.Y) < 0.5f) return true;
+        return false;
+    }
+
+    private static float NearLoop(Vector3 p, Vector3[] loop)
+    {
+        float best = float.MaxValue;
         for (int i = 0; i < loop.Length; i++)
         {
             var a = loop[i];
@@ -121,8 +202,8 @@ public sealed class RouteTableTests
             var ab = new Vector2(b.X - a.X, b.Z - a.Z);
             var ap = new Vector2(p.X - a.X, p.Z - a.Z);
             float t = Math.Clamp(Vector2.Dot(ap, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
-            if ((ap - ab * t).Length() < within) return true;
+            best = MathF.Min(best, (ap - ab * t).Length());
         }
-        return false;
+        return best;
     }
 }

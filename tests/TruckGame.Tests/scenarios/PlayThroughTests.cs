@@ -1,75 +1,125 @@
 using TruckGame.Content;
 using TruckGame.Content.Data;
+using TruckGame.Content.Ingame;
 using TruckGame.Dev.Driving;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
-using TruckGame.Tests.Levels;
+using TruckGame.State;
 using TruckGame.Tests.State;
+using TruckGame.World;
 using Xunit.Abstractions;
 
 namespace TruckGame.Tests.Scenarios;
 
 /// <summary>
-/// Each level played as the developer build's --autodrive plays it: from its task page, through the crane's loading,
-/// along its route at 45 km/h (stopping at the pumps and the goals), to its complete page with time on the clock.
+/// Each level played from its task page to its complete page: started as a player starts it (the task page's START, the
+/// crane's loading where there is one, the instructions closed) or by the developer build's --autodrive, then driven by
+/// the route driver along its route at 45 km/h (stopping at the pumps and the goals, behind a lead car keeping up with
+/// it) with time on the clock: no fine, no lost cargo, no dry tank.
 /// </summary>
 public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
 {
-    public void Dispose() => SceneCatalog.RegisterAll();
+    /// <summary>Metres per second of a steady 45 km/h, the speed the clocks are sized for.</summary>
+    private const float Steady = 45f / 3.6f;
 
-    /// <summary>The levels whose maps are built on road networks; the other maps' levels join as their maps land.</summary>
-    public static TheoryData<int> Levels() => RouteTableTests.Levels();
+    public void Dispose()
+    {
+        SceneCatalog.RegisterAll();
+        PhysicsLayers.Reset();
+        GameTime.TimeScale = 1f;
+    }
+
+    /// <summary>Every level, started by the player's clicks and by the autodrive.</summary>
+    public static TheoryData<int, bool> Runs()
+    {
+        var data = new TheoryData<int, bool>();
+        foreach (var level in LevelCatalog.All)
+        {
+            data.Add(level.Number, false);
+            data.Add(level.Number, true);
+        }
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void Each_level_is_driven_from_its_task_page_to_its_complete_page_at_45_kmh_within_its_clock(int number)
+    [MemberData(nameof(Runs))]
+    public void Each_level_is_driven_from_its_task_page_to_its_complete_page_at_45_kmh_within_its_clock(int number, bool autodrive)
     {
+        var level = LevelCatalog.Get(number)!;
         GameStatics.Reset();
         SceneCatalog.RegisterAll();
-        Autodrive.Register();
+        if (autodrive) Autodrive.Register();
+        else Preferences.SetInt("Tutorial", 1);
         SelectlevelPage.CurrentLevel = number;
-        var level = LevelCatalog.Get(number)!;
         using var host = new HeadlessHost(0.02f);
         host.LoadScene(level.Scene);
-        float lowestClock = float.MaxValue;
-        bool clockStarted = false;
-        int lastIndex = -1, lastFine = 0;
         RouteDriver? driver = null;
+        if (autodrive)
+        {
+            // The autodrive starts the level itself, waits out the crane and hands the truck its route.
+            Assert.True(host.StepUntil(() => (driver = LevelManagerScript.Instance?._goPlayerCar?.GetComponent<RouteDriver>()) != null, 30f),
+                $"level {number}: the autodrive never took the wheel");
+            driver!.Cruise = Steady;
+        }
+        else
+        {
+            Assert.True(host.StepUntil(() => TaskPage.Obj is { } p && p.SceneObject.ActiveInHierarchy, 2f), $"level {number} opens on its task page");
+            Assert.True(host.ClickButton(InGamePagesBuilder.TaskContinue));
+            Assert.True(host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.Instruction, 20f), $"level {number}: the instructions open");
+            Assert.True(host.ClickButton("Close"));
+            Assert.True(host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.GamePlay, 2f), $"level {number}: closing them starts play");
+        }
+
+        var truck = LevelManagerScript.Instance!._goPlayerCar!;
+        var gauge = level.LeadCar != null ? truck.GetComponent<AI_Followrscript>() : null;
+        driver ??= truck.AddComponent(new RouteDriver
+        {
+            Route = level.Route!.Points, Waits = level.Route.Waits, Cruise = Steady,
+            Follow = host.Find(AI_Followrscript.LeadCarPath)?.Transform,
+        });
+        // A cargo run's clock starts when the crane hands over; a mission runs on its goal's own clock.
+        float Clock() => level.Crane ? IngameManager.Instance!.GamePlayTimer : LevelManagerScript.GamePlayTimer;
+        float budget = level.Crane ? level.Clock : level.Goals[0].Time;
+        int goods = MoveCrane.TotalGoodsCount, lastIndex = -1, lastFine = 0;
+        float played = 0f, lowestClock = float.MaxValue, lowestFuel = 100f;
+        bool clockStarted = false;
         bool ended = host.StepUntil(() =>
         {
-            if (driver == null && LevelManagerScript.Instance?._goPlayerCar?.GetComponent<RouteDriver>() is { } d)
-            {
-                driver = d;
-                driver.Cruise = 45f / 3.6f;
-            }
-            // A cargo run's clock starts when the crane hands over; a mission runs on its goal's own clock.
-            float clock = level.Crane ? IngameManager.Instance!.GamePlayTimer : LevelManagerScript.GamePlayTimer;
+            if (GameTime.TimeScale == 0f) UIManager.Obj!.HideHelp();
+            played += 0.02f;
+            float clock = Clock();
             clockStarted |= clock > 0f;
             if (clockStarted && !IngameManager.IsLevelComplete) lowestClock = MathF.Min(lowestClock, clock);
-            if (driver != null && IngameManager.FineAmount != lastFine)
+            lowestFuel = MathF.Min(lowestFuel, IngameManager.FuelAmount);
+            if (IngameManager.FineAmount != lastFine)
             {
                 lastFine = IngameManager.FineAmount;
-                output.WriteLine($"  fine {lastFine} with the truck at {driver.Transform.Position}, {driver.GetComponent<VehicleController>()!.ForwardSpeed:0.0} m/s");
+                output.WriteLine($"  fine {lastFine} with the truck at {truck.Transform.Position}, {truck.GetComponent<VehicleController>()!.ForwardSpeed:0.0} m/s");
             }
-            if (driver != null && driver.RouteIndex != lastIndex)
+            if (driver.RouteIndex != lastIndex || MoveCrane.TotalGoodsCount != goods)
             {
                 lastIndex = driver.RouteIndex;
-                output.WriteLine($"  point {lastIndex}: truck at {driver.Transform.Position}, clock {clock:0.0} s, fuel {IngameManager.FuelAmount:0}, fines {IngameManager.FineAmount}");
+                goods = MoveCrane.TotalGoodsCount;
+                output.WriteLine($"  {played,6:0.0} s: point {lastIndex}, truck at {truck.Transform.Position}, clock {clock:0.0} s, fuel {IngameManager.FuelAmount:0}, goods {goods}" +
+                    (gauge != null ? $", {gauge.mfTotalDIstance:0} m behind the lead car" : ""));
             }
-            return IngameManager.IsLevelComplete || IngameManager.IsLevelFail || LevelFailPage.isTimeUP || LevelFailPage.isoutofFuel;
-        }, level.Clock + 60f);
-        var truck = LevelManagerScript.Instance?._goPlayerCar;
-        string where = $"level {number}: at route point {driver?.RouteIndex} of {level.Route!.Points.Length}, truck at {truck?.Transform.Position}, clock {(level.Crane ? IngameManager.Instance?.GamePlayTimer : LevelManagerScript.GamePlayTimer):0.0} s, fuel {IngameManager.FuelAmount:0}" +
-            $"{(LevelFailPage.isGoodsFallDown ? ", cargo lost" : "")}{(LevelFailPage.isRolledOver ? ", rolled over" : "")}, fines {IngameManager.FineAmount}";
+            return IngameManager.IsLevelComplete || IngameManager.IsLevelFail || LevelFailPage.isTimeUP || LevelFailPage.isoutofFuel
+                || LevelFailPage.isGoodsFallDown || UIManager.Obj?._resumepage is { } page && page.SceneObject.ActiveInHierarchy;
+        }, MathF.Max(level.Clock, budget) + 60f);
+        foreach (var line in Log.Captured.Where(l => l.Level >= LogLevel.Warning || l.Text.StartsWith(GAmeplayScript.HitLinePrefix, StringComparison.Ordinal)))
+            output.WriteLine(line.Text);
+        string where = $"level {number}{(autodrive ? " by the autodrive" : "")}: at route point {driver.RouteIndex} of {level.Route!.Points.Length}, truck at {truck.Transform.Position}, {played:0} s played, clock {Clock():0.0} s, " +
+            $"fuel down to {lowestFuel:0}{(LevelFailPage.isGoodsFallDown ? ", cargo lost or in a fail zone" : "")}{(LevelFailPage.isRolledOver ? ", rolled over" : "")}, fines {IngameManager.FineAmount}";
         output.WriteLine(where);
         Assert.True(ended, $"{where}: the level never ended");
         Assert.False(LevelFailPage.isTimeUP, $"{where}: the clock ran out");
         Assert.False(LevelFailPage.isoutofFuel, $"{where}: the tank ran dry");
+        Assert.False(LevelFailPage.isGoodsFallDown, $"{where}: the truck went into a fail zone or lost its cargo");
         Assert.True(IngameManager.IsLevelComplete, $"{where}: the level failed");
         Assert.True(lowestClock > 0f, $"{where}: the clock ran down to {lowestClock:0.0} s");
+        Assert.True(played < level.Clock, $"{where}: {played:0} s of a {level.Clock:0} s clock");
         Assert.Equal(0, IngameManager.FineAmount);
-        float budget = level.Crane ? level.Clock : level.Goals[0].Time;
-        output.WriteLine($"level {number}: complete with {lowestClock:0} of {budget} s left");
+        output.WriteLine($"level {number}{(autodrive ? " by the autodrive" : "")}: complete in {played:0} s with {lowestClock:0} of {budget} s left");
     }
 }

@@ -66,34 +66,20 @@ public sealed class RouteDriver : Component
         pedals.Steer = Math.Clamp(MathF.Atan2(local.X, local.Z) * 2.5f, -1f, 1f);
         bool stopping = wait > 0f && dist < speed * speed / 6f + 6f;
         float want = stopping ? Math.Clamp(dist * 0.5f, 1.2f, Cruise) : Cruise * (1f - 0.5f * MathF.Abs(pedals.Steer));
-        // Slow for a sharp turn at the coming point, as a driver brakes before a junction.
-        if (!stopping && TurnAt(_index) > 30f) want = MathF.Min(want, 5f + dist * 0.3f);
         if (Follow != null && !stopping)
         {
             var gap = Follow.Position - Transform.Position;
             gap.Y = 0f;
             want = MathF.Min(want, MathF.Max(0f, (gap.Length() - FollowGap) * 0.4f));
         }
-        // Slow for a turn ahead as a driver would, so a loaded trailer takes a junction at walking pace, not at cruise.
+        // Slow for the turn at the coming point as a driver brakes before a junction: braking in time to reach it at its
+        // corner speed, so a loaded trailer takes a junction at walking pace, not at cruise.
         float corner = CornerSpeed(_index);
         if (!stopping && dist < (speed * speed - corner * corner) / (2f * CornerBraking) + 8f) want = MathF.Min(want, corner);
         // Give way to a traffic car in the road ahead, as a driver would at a junction or behind a slower car.
         if (CarAhead()) want = 0f;
         if (speed < want - 0.3f) pedals.Throttle = 1f;
         else if (speed > want + 0.8f) pedals.Brake = 0.6f;
-    }
-
-    /// <summary>Degrees the route turns at point <paramref name="i"/> (0 at its ends).</summary>
-    private float TurnAt(int i)
-    {
-        if (i + 1 >= Route.Length) return 0f;
-        var from = i > 0 ? Route[i - 1] : Transform.Position;
-        var a = Route[i] - from;
-        var b = Route[i + 1] - Route[i];
-        a.Y = 0f;
-        b.Y = 0f;
-        if (a.LengthSquared() < 1e-4f || b.LengthSquared() < 1e-4f) return 0f;
-        return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
     }
 
     private readonly List<SceneObject> _cars = new();

@@ -41,6 +41,11 @@ public class IngameManager : Component
     public float[] LevelTimer = [];
     /// <summary>Sum of the running level's fines, in coins.</summary>
     public static int FineAmount;
+    /// <summary>
+    /// The level carries goods loaded by its crane, so it opens on the task page; a level without cargo goes straight
+    /// to the in-game page, where the crane's hand-over would have opened it.
+    /// </summary>
+    public bool CargoLevel = true;
 
     [RunningState] private bool _drivingStarted;
 
@@ -70,7 +75,7 @@ public class IngameManager : Component
         PausePage.isGamePaused = false;
         FuelAmount = 100f;
         SelectGoodsItem(0);
-        if (Scenes.ActiveName.Contains("theme_", StringComparison.Ordinal)) Invoke(nameof(ShowTarget), 0.2f);
+        if (Scenes.ActiveName.Contains("theme_", StringComparison.Ordinal)) Invoke(CargoLevel ? nameof(ShowTarget) : nameof(ShowIngamePage), 0.2f);
     }
 
     protected override void OnFrame()
@@ -154,6 +159,8 @@ public class IngameManager : Component
         UIManager.Obj?.ShowTask();
         SetTaskMission();
     }
+
+    public void ShowIngamePage() => UIManager.Obj?.ShowIngame();
 
     public void SetTaskMission()
     {

@@ -16,16 +16,19 @@ public class TutorialArrowTests
         ["Drive"],
         [InGamePagesBuilder.IngameSteering],
         [InGamePagesBuilder.IngameCamera],
-        [InGamePagesBuilder.IngameTimePanel],
+        // A level without cargo shows its clock in the display's mission box.
+        [InGamePagesBuilder.IngameTimePanel, "MissionInfo/Clock"],
         [InGamePagesBuilder.IngamePause],
     ];
 
+    // Level 1 loads cargo by crane; level 4 carries none and opens without the crane's hand-over.
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void Each_arrow_points_at_its_control(int width, int height)
+    [InlineData(1, 1280, 720)]
+    [InlineData(1, 1920, 1080)]
+    [InlineData(4, 1280, 720)]
+    public void Each_arrow_points_at_its_control(int level, int width, int height)
     {
-        using var play = new Theme01Play(screenWidth: width, screenHeight: height);
+        using var play = new Theme01Play(level, screenWidth: width, screenHeight: height);
         var hud = UI_handlerScript.Instance!;
         hud.ShowTutorial();
         play.Seconds(0.5f);

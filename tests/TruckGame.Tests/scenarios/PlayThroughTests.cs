@@ -64,8 +64,12 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         }
         else
         {
-            Assert.True(host.StepUntil(() => TaskPage.Obj is { } p && p.SceneObject.ActiveInHierarchy, 2f), $"level {number} opens on its task page");
-            Assert.True(host.ClickButton(InGamePagesBuilder.TaskContinue));
+            // A level with cargo opens on its task page; one without goes straight to its instructions.
+            if (level.Crane)
+            {
+                Assert.True(host.StepUntil(() => TaskPage.Obj is { } p && p.SceneObject.ActiveInHierarchy, 2f), $"level {number} opens on its task page");
+                Assert.True(host.ClickButton(InGamePagesBuilder.TaskContinue));
+            }
             Assert.True(host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.Instruction, 20f), $"level {number}: the instructions open");
             Assert.True(host.ClickButton("Close"));
             Assert.True(host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.GamePlay, 2f), $"level {number}: closing them starts play");

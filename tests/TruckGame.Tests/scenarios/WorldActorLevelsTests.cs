@@ -19,7 +19,7 @@ public class WorldActorLevelsTests
     private const int TailingLevel = 5;
     private const int PassengerLevel = 11;
 
-    /// <summary>Opens a level's scene with a player who has seen the tutorial, starts it from the task page and closes the instructions.</summary>
+    /// <summary>Opens a level's scene with a player who has seen the tutorial, starts it from its task page where it has one and closes the instructions.</summary>
     private static HeadlessHost Open(int level)
     {
         GameStatics.Reset();
@@ -30,8 +30,12 @@ public class WorldActorLevelsTests
         Theme02Scene.Register();
         Theme03Scene.Register();
         host.LoadScene(LevelCatalog.SceneOf(level)!);
-        Assert.True(host.StepUntil(() => TaskPage.Obj is { } p && p.SceneObject.ActiveInHierarchy, 2f), "the level opens on its task page");
-        Assert.True(host.ClickButton(InGamePagesBuilder.TaskContinue));
+        // A level with cargo opens on its task page; one without goes straight to its instructions.
+        if (LevelCatalog.Get(level)!.Crane)
+        {
+            Assert.True(host.StepUntil(() => TaskPage.Obj is { } p && p.SceneObject.ActiveInHierarchy, 2f), "the level opens on its task page");
+            Assert.True(host.ClickButton(InGamePagesBuilder.TaskContinue));
+        }
         Assert.True(host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.Instruction, 3f), "the instructions open");
         Assert.True(host.ClickButton("Close"));
         Assert.True(host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.GamePlay, 2f), "closing them starts play");

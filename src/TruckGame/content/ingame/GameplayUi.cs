@@ -16,13 +16,17 @@ public static class GameplayUi
     /// gets its clock, task text, fine label, fuel gauge and goods badges from the pages unless it has its own.
     /// </summary>
     /// <param name="craneLevel">The level played opens with the crane's loading (its head-up display leaves out what the in-game page shows).</param>
-    public static UIManager Build(IngameManager? ingame = null, bool craneLevel = false)
+    /// <param name="missionLevel">
+    /// The level played carries no cargo: its in-game page, open from the start, leaves out the cargo clock and badge,
+    /// and the display's mission box, with the goal's own clock, takes their place.
+    /// </param>
+    public static UIManager Build(IngameManager? ingame = null, bool craneLevel = false, bool missionLevel = false)
     {
         var canvas = UiBuilder.Canvas(CanvasName, 0);
         var navigator = new SceneObject(NavigatorName).AddComponent<UIManager>();
         // The head-up display first, so the pages, built after it, draw over it.
-        HudBuilder.Build(canvas.SceneObject, craneLevel);
-        InGamePagesBuilder.Build(canvas.SceneObject, navigator, ingame);
+        HudBuilder.Build(canvas.SceneObject, craneLevel, missionLevel);
+        InGamePagesBuilder.Build(canvas.SceneObject, navigator, ingame, cargo: !missionLevel);
         InstructionsPanelBuilder.Build(canvas.SceneObject, navigator);
         EnsureAdManager();
         return navigator;

@@ -24,7 +24,12 @@ public static class HudBuilder
     /// On a crane level the in-game page opens at the hand-over with its own clock, task and pause button, so the
     /// display's pause button and its mission box (a second clock for the same run) are left out.
     /// </param>
-    public static UI_handlerScript Build(SceneObject canvasRoot, bool craneLevel = false)
+    /// <param name="missionLevel">
+    /// A level without cargo opens the in-game page at once, for its fuel gauge, pause, camera and steering buttons:
+    /// the display's pause button is left out as on a crane level, and the mission box stands at the top centre,
+    /// where a cargo run shows its clock.
+    /// </param>
+    public static UI_handlerScript Build(SceneObject canvasRoot, bool craneLevel = false, bool missionLevel = false)
     {
         var root = UiBuilder.Rect(canvasRoot, "UI_handler", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
         var hud = new UI_handlerScript
@@ -38,8 +43,8 @@ public static class HudBuilder
         hud.soundButton[1] = Icons.SpeakerOff;
 
         BuildControls(root, hud);
-        BuildButtons(root, hud, craneLevel);
-        BuildMissionInfo(root, hud, craneLevel);
+        BuildButtons(root, hud, underIngamePage: craneLevel || missionLevel);
+        BuildMissionInfo(root, hud, craneLevel, missionLevel);
         BuildSignal(root, hud);
         BuildFollowBar(root, hud);
         BuildInstruction(root, hud);
@@ -126,24 +131,27 @@ public static class HudBuilder
 
     // ---- always-on parts -------------------------------------------------------------
 
-    private static void BuildButtons(SceneObject root, UI_handlerScript hud, bool craneLevel)
+    private static void BuildButtons(SceneObject root, UI_handlerScript hud, bool underIngamePage)
     {
         var group = UiBuilder.Rect(root, "HUDButtons", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
         hud.go_HUDbuttons = group;
         var pause = UiBuilder.Button(group, "Pause", AnchorPreset.TopLeft, new Vector2(110f), new Vector2(30f, -30f), Orange, icon: Icons.Pause);
         pause.AddClickCall(hud, nameof(UI_handlerScript.OnButtonclick), "Pause");
         ButtonEffects.Press(pause);
-        pause.SceneObject.SetActive(!craneLevel);
+        pause.SceneObject.SetActive(!underIngamePage);
         // With the in-game page's fuel gauge at the top left, the instructions button sits just below it.
-        var infoAt = craneLevel ? new Vector2(30f, -140f) : new Vector2(155f, -30f);
+        var infoAt = underIngamePage ? new Vector2(30f, -140f) : new Vector2(155f, -30f);
         var info = UiBuilder.Button(group, "Instruction", AnchorPreset.TopLeft, new Vector2(110f), infoAt, HeaderBlue, "?", fontSize: 64f);
         info.AddClickCall(hud, nameof(UI_handlerScript.OnButtonclick), "Instruction");
         ButtonEffects.Press(info);
     }
 
-    private static void BuildMissionInfo(SceneObject root, UI_handlerScript hud, bool craneLevel)
+    private static void BuildMissionInfo(SceneObject root, UI_handlerScript hud, bool craneLevel, bool missionLevel)
     {
-        var box = UiBuilder.Panel(root, "MissionInfo", AnchorPreset.TopLeft, new Vector2(560f, 150f), new Vector2(30f, -160f), PanelBlue.WithAlpha(0.85f));
+        // At the top centre it ends above the lead-car gauge of a tailing level.
+        var box = missionLevel
+            ? UiBuilder.Panel(root, "MissionInfo", AnchorPreset.TopCenter, new Vector2(560f, 130f), new Vector2(0f, -12f), PanelBlue.WithAlpha(0.85f))
+            : UiBuilder.Panel(root, "MissionInfo", AnchorPreset.TopLeft, new Vector2(560f, 150f), new Vector2(30f, -160f), PanelBlue.WithAlpha(0.85f));
         box.SceneObject.SetActive(!craneLevel);
         box.RaycastTarget = false;
         var task = UiBuilder.Text(box.SceneObject, "Gametask", "", 24f, AnchorPreset.StretchAll, new Vector2(-200f, -28f), new Vector2(-86f, 0f), SoftText,

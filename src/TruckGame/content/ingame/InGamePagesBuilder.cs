@@ -44,13 +44,14 @@ public static class InGamePagesBuilder
     /// Builds the pages under the canvas, gives them to the navigator, and authors the in-game manager's labels,
     /// gauge and goods badges when it is given (or found in the scene) and has none of its own.
     /// </summary>
-    public static void Build(SceneObject canvasRoot, UIManager navigator, IngameManager? ingame = null)
+    /// <param name="cargo">The level carries cargo: the in-game page shows the cargo run's clock and its goods.</param>
+    public static void Build(SceneObject canvasRoot, UIManager navigator, IngameManager? ingame = null, bool cargo = true)
     {
         ingame ??= SceneObject.FindComponent<IngameManager>();
         int level = SelectlevelPage.CurrentLevel;
 
         // Drawn in this order: the in-game page under the full-screen pages, the help popup over everything.
-        navigator._ingameui = BuildIngame(canvasRoot, ingame, level);
+        navigator._ingameui = BuildIngame(canvasRoot, ingame, level, cargo);
         BuildHoldBars(canvasRoot, navigator);
         navigator._taskpage = BuildTask(canvasRoot, ingame);
         navigator._pausepage = BuildPause(canvasRoot);
@@ -148,7 +149,7 @@ public static class InGamePagesBuilder
 
     // ---- the in-game page and the in-game manager's display ----------------------------
 
-    private static IngameUI BuildIngame(SceneObject canvas, IngameManager? ingame, int level)
+    private static IngameUI BuildIngame(SceneObject canvas, IngameManager? ingame, int level, bool carriesCargo)
     {
         var root = PageRoot(canvas, "IngameUI");
         var page = root.AddComponent(new IngameUI());
@@ -171,6 +172,9 @@ public static class InGamePagesBuilder
         var cargo = UiBuilder.Panel(root, "CargoPanel", AnchorPreset.TopCenter, V(170, 112), V(250, -16), Navy, Sprites.RoundedPanel(24, 3));
         cargo.RaycastTarget = false;
         var group = GroupOf(level);
+        // A level without cargo counts down on its goal's clock, in the display's mission box.
+        clock.SceneObject.SetActive(carriesCargo);
+        cargo.SceneObject.SetActive(carriesCargo);
         var goods = new SceneObject?[3];
         for (int i = 0; i < 3; i++)
         {

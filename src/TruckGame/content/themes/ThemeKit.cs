@@ -98,8 +98,9 @@ public static class ThemeKit
             _goLevelData = roots,
             _goCars = trucks,
         });
-        var ingame = new SceneObject("IngameManager").AddComponent(new IngameManager { LevelTimer = LevelCatalog.Clocks() });
-        GameplayUi.Build(ingame, craneLevel: LevelCatalog.Get(SelectlevelPage.CurrentLevel)?.Crane == true);
+        bool crane = LevelCatalog.Get(SelectlevelPage.CurrentLevel)?.Crane == true;
+        var ingame = new SceneObject("IngameManager").AddComponent(new IngameManager { LevelTimer = LevelCatalog.Clocks(), CargoLevel = crane });
+        GameplayUi.Build(ingame, craneLevel: crane, missionLevel: !crane);
         Sounds.SoundManagerBuilder.Build();
     }
 

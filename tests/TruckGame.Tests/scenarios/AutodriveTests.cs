@@ -11,13 +11,16 @@ public sealed class AutodriveTests : IDisposable
 {
     public void Dispose() => SceneCatalog.RegisterAll();
 
-    [Fact]
-    public void With_autodrive_level_one_is_driven_from_its_task_page_to_the_complete_page()
+    // Level 1 loads cargo by crane behind its task page; level 4 has no crane and starts at its instructions.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void With_autodrive_a_level_is_driven_from_its_opening_pages_to_the_complete_page(int level)
     {
         GameStatics.Reset();
         SceneCatalog.RegisterAll();
         Autodrive.Register();
-        SelectlevelPage.CurrentLevel = 1;
+        SelectlevelPage.CurrentLevel = level;
         using var host = new HeadlessHost(0.02f);
         host.LoadScene("theme_01");
         Assert.NotNull(host.Find("Autodrive"));

@@ -32,6 +32,21 @@ public class MissionZoneTests
         Assert.Equal(1, goal._iTargetCount);
     }
 
+    // The shortest truck and the longest, stopped anywhere across the middle of the bay, as a player stops by eye.
+    [Theory]
+    [InlineData(0, -1.5f)]
+    [InlineData(0, 0f)]
+    [InlineData(0, 1.2f)]
+    [InlineData(9, -1.5f)]
+    [InlineData(9, 1.2f)]
+    public void A_truck_stopped_anywhere_across_the_middle_of_the_bay_counts(int truck, float offset)
+    {
+        using var play = new Theme01Play(ParkingLevel, truck);
+        play.Place(Slot + new Vector3(0, 0, offset));
+        play.Seconds(1.2f);
+        Assert.Equal(1, play.Manager._LevelTargetsobjects[0]._iTargetCount);
+    }
+
     public static TheoryData<string, float> OneMarker => new()
     {
         { "front only", 5f },

@@ -140,12 +140,16 @@ public static class ZonePrefabs
             PrefabMaterials.Box(slot, "Bay Line", new Vector3(side * width / 2, 0.04f, 0), new Vector3(0.18f, 0.02f, length), SlotLine);
         PrefabMaterials.Box(slot, "Bay End", new Vector3(0, 0.04f, length / 2), new Vector3(width, 0.02f, 0.18f), SlotLine);
         PrefabMaterials.Box(slot, "Bay", new Vector3(0, 0.03f, 0), new Vector3(width, 0.02f, length), MarkerTint);
+        // Each marker reaches from 0.8 m off the bay's middle to 0.8 m short of its end: a truck counts wherever its
+        // chassis covers the middle of the bay, the shortest truck with more than a metre and a half to spare either
+        // way (thin markers near the ends left it a hand's breadth).
+        float reach = length / 2 - 1.6f;
         var front = new SceneObject("Front", slot);
-        front.Transform.LocalPosition = new Vector3(0, 0, length / 2 - 1.2f);
-        Trigger(front, new Vector3(width - 0.6f, 3f, 1f), new Vector3(0, 1.5f, 0));
+        front.Transform.LocalPosition = new Vector3(0, 0, 0.8f + reach / 2);
+        Trigger(front, new Vector3(width - 0.6f, 3f, reach), new Vector3(0, 1.5f, 0));
         var back = new SceneObject("Back", slot);
-        back.Transform.LocalPosition = new Vector3(0, 0, -length / 2 + 1.2f);
-        Trigger(back, new Vector3(width - 0.6f, 3f, 1f), new Vector3(0, 1.5f, 0));
+        back.Transform.LocalPosition = new Vector3(0, 0, -0.8f - reach / 2);
+        Trigger(back, new Vector3(width - 0.6f, 3f, reach), new Vector3(0, 1.5f, 0));
         for (int side = -1; side <= 1; side += 2)
             Solid(PrefabMaterials.Box(slot, "Cone", new Vector3(side * (width / 2 + 0.4f), 0.35f, length / 2), new Vector3(0.35f, 0.7f, 0.35f), Hazard));
         return slot;

@@ -32,11 +32,11 @@ internal sealed class PagesScene : IDisposable
 
     /// <param name="settle">Lets the level's opening (the task page at 0.2 s) pass and closes the task page again,
     /// so a test starts from a quiet scene.</param>
-    public PagesScene(int level = 1, float frameTime = 1f / 64f, bool registerGame = false, bool settle = true)
+    public PagesScene(int level = 1, float frameTime = 1f / 64f, bool registerGame = false, bool settle = true, int screenWidth = 1920, int screenHeight = 1080)
     {
         GameStatics.Reset();
         SelectlevelPage.CurrentLevel = level;
-        Host = new HeadlessHost(frameTime);
+        Host = new HeadlessHost(frameTime, screenWidth, screenHeight);
         if (registerGame) SceneCatalog.RegisterAll();
         _scenes.Register(SceneName, Build);
         Host.LoadScene(SceneName);

@@ -249,11 +249,12 @@ public static class InGamePagesBuilder
             var goodsCard = UiBuilder.Button(card, $"{GoodsButtonPrefix}{i + 1}", AnchorPreset.Center, V(370, 450), V(x, -40), InsetLight, background: Sprites.RoundedPanel(24, 0));
             goodsCard.OnClick.Add(() => page.OnSelectGoodsClick(index));
             var cardObj = goodsCard.SceneObject;
-            var mark = UiBuilder.Panel(cardObj, "SelectMark", AnchorPreset.StretchAll, V(14, 14), Vector2.Zero, Gold, Sprites.RoundedPanel(28, 4));
+            // Green as its tick, inside the card's edge: the gold ring outside the card is the keys' focus, not the choice.
+            var mark = UiBuilder.Panel(cardObj, "SelectMark", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Green, Sprites.RoundedPanel(24, 0));
             mark.RaycastTarget = false;
-            // Only the ring of the mark shows: a card-coloured panel sits inside it.
-            UiBuilder.Panel(mark.SceneObject, "Inner", AnchorPreset.StretchAll, V(-14, -14), Vector2.Zero, InsetLight, Sprites.RoundedPanel(24, 0)).RaycastTarget = false;
-            var tick = UiBuilder.Image(mark.SceneObject, "Tick", Sprites.Circle, AnchorPreset.TopRight, V(70, 70), V(16, 16), Green, false);
+            // Only the border of the mark shows: a card-coloured panel sits inside it.
+            UiBuilder.Panel(mark.SceneObject, "Inner", AnchorPreset.StretchAll, V(-16, -16), Vector2.Zero, InsetLight, Sprites.RoundedPanel(18, 0)).RaycastTarget = false;
+            var tick = UiBuilder.Image(mark.SceneObject, "Tick", Sprites.Circle, AnchorPreset.TopRight, V(70, 70), V(22, 22), Green, false);
             UiBuilder.Image(tick.SceneObject, "Check", Icons.Check, AnchorPreset.Center, V(46, 46), Vector2.Zero, Rgba.White, false);
             marks[i] = mark.SceneObject;
 
@@ -343,7 +344,8 @@ public static class InGamePagesBuilder
     {
         var root = PageRoot(canvas, "LevelCompletePage");
         var page = root.AddComponent(new LevelCompletePage());
-        var card = Card(root, "LEVEL COMPLETE", V(860, 800)).SceneObject;
+        // Tall enough for the record line to stand clear between the rows and the buttons' focus ring.
+        var card = Card(root, "LEVEL COMPLETE", V(860, 880)).SceneObject;
         for (int i = 0; i < 3; i++)
         {
             float size = i == 1 ? 120 : 96;
@@ -363,7 +365,7 @@ public static class InGamePagesBuilder
     private static void RecordLine(SceneObject root, SceneObject card)
     {
         var line = root.AddComponent(new CompleteRecordLine());
-        line.TimeLine = Label(card, "RecordTime", "", 30, AnchorPreset.TopCenter, V(680, 40), V(0, -604), Soft, bold: true);
+        line.TimeLine = Label(card, "RecordTime", "", 30, AnchorPreset.TopCenter, V(680, 40), V(0, -636), Soft, bold: true);
         var badge = UiBuilder.Panel(card, "NewBest", AnchorPreset.TopCenter, V(210, 64), V(300, -170), Orange, Sprites.RoundedPanel(32, 0));
         badge.RaycastTarget = false;
         Label(badge.SceneObject, "Text", CompleteRecordLine.NewBestText, 32, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Rgba.White, bold: true);

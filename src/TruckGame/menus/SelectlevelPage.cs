@@ -33,14 +33,23 @@ public class SelectlevelPage : GamePage
     /// <summary>The gameplay scene that plays a level, or null for a number that is no level.</summary>
     public static string? SceneForLevel(int level) => LevelCatalog.SceneOf(level);
 
-    /// <summary>The strip's local x for an unlock count, so the newest open level is in view.</summary>
-    public static float StripOffsetFor(int unlockCount) => unlockCount switch
+    /// <summary>The level the strip opens on, leftmost, for an unlock count, so the newest open level is in view.</summary>
+    public static int FirstShownFor(int unlockCount) => unlockCount switch
     {
-        < 5 => 0f,
-        <= 10 => -1212f,
-        <= 15 => -2400f,
-        _ => 0f,
+        < 5 => 1,
+        <= 10 => 5,
+        <= 15 => 11,
+        _ => 1,
     };
+
+    /// <summary>Reference pixels from one level button to the next, when there is no scroller to ask.</summary>
+    public float LevelPitch = 250f;
+
+    /// <summary>
+    /// The strip's local x for an unlock count: whole pitches along, so the view starts on a whole button (the scroller
+    /// stops it short where the last buttons are reached first).
+    /// </summary>
+    public float StripOffsetFor(int unlockCount) => -(FirstShownFor(unlockCount) - 1) * (Scroll?.Pitch ?? LevelPitch);
 
     private static int StoredUnlockCount => Preferences.GetInt(StoreManager.LEVELS_UNLOCK, 0);
 

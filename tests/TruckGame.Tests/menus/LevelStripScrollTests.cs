@@ -1,5 +1,6 @@
 using System.Numerics;
 using TruckGame.Menus;
+using static TruckGame.Content.Ui.MenuPagesBuilder;
 using TruckGame.State;
 
 namespace TruckGame.Tests.Menus;
@@ -52,13 +53,13 @@ public sealed class LevelStripScrollTests : IDisposable
         Assert.True(Whole(page, 1));
 
         Wheel(-1f);
-        Assert.Equal(-250f, scroll.X, 2);
+        Assert.Equal(-LevelPitch, scroll.X, 2);
         Wheel(-40f);
         Assert.Equal(scroll.MinX, scroll.X, 2);
         Assert.True(Whole(page, 15), $"level 15 at {Button(page, 15)}");
         // No further than that: the last button keeps the same margin to the right edge as the first has to the left.
-        float scale = Button(page, 15).Width / 220f;
-        Assert.Equal(width - 300f * scale, Button(page, 15).Right, 0);
+        float scale = Button(page, 15).Width / LevelButtonSize;
+        Assert.Equal(width - StripStart * scale, Button(page, 15).Right, 0);
         Wheel(40f);
         Assert.Equal(0f, scroll.X);
         Assert.True(Whole(page, 1));
@@ -124,7 +125,7 @@ public sealed class LevelStripScrollTests : IDisposable
         _s.Host.Tap(Key.Right);
         _s.Host.StepSeconds(0.6f);
         Assert.Equal(3, page.KeyboardLevel);
-        Assert.Equal(-250f, page.Scroll.X);
+        Assert.Equal(-LevelPitch, page.Scroll.X, 2);
         _s.Host.Tap(Key.Left);
         _s.Host.StepSeconds(0.6f);
         Assert.Equal(2, page.KeyboardLevel);

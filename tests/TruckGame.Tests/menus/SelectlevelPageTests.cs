@@ -20,23 +20,31 @@ public sealed class SelectlevelPageTests : IDisposable
         return SelectlevelPage.Obj!;
     }
 
+    // The level shown first, at the left: the strip's pages by unlock count, the last page ending on level 15.
     [Theory]
-    [InlineData(1, 0f)]
-    [InlineData(3, 0f)]
-    [InlineData(4, 0f)]
-    [InlineData(5, -1212f)]
-    [InlineData(10, -1212f)]
-    [InlineData(11, -2400f)]
-    [InlineData(15, -2400f)]
-    [InlineData(16, 0f)]
-    public void Locks_highlights_and_the_strip_follow_the_unlock_count(int unlock, float stripX)
+    [InlineData(1, 1)]
+    [InlineData(3, 1)]
+    [InlineData(4, 1)]
+    [InlineData(5, 5)]
+    [InlineData(10, 5)]
+    [InlineData(11, 9)]
+    [InlineData(15, 9)]
+    [InlineData(16, 1)]
+    public void Locks_highlights_and_the_strip_follow_the_unlock_count(int unlock, int firstShown)
     {
         var page = OpenLevelPage(unlock);
         var strip = page.LevelsParent!;
         Assert.Equal(15, page.totallevels);
         Assert.Equal(0, page.unlokedlevelcount);
-        Assert.Equal(stripX, strip.Transform.LocalPosition.X);
-        Assert.Equal(stripX, strip.GetComponent<UiRect>()!.AnchoredPosition.X);
+        Assert.Equal(strip.Transform.LocalPosition.X, strip.GetComponent<UiRect>()!.AnchoredPosition.X);
+        // Every button wholly on screen or wholly off it: the first view cuts none.
+        for (int i = 0; i < 15; i++)
+        {
+            var r = strip.Transform.GetChild(i).SceneObject.GetComponent<UiRect>()!.ScreenRect;
+            bool on = r.X >= 0f && r.Right <= 1920f, off = r.Right <= 0f || r.X >= 1920f;
+            Assert.True(on || off, $"level {i + 1} is cut at {r.X:0}..{r.Right:0}");
+            Assert.Equal(i + 1 >= firstShown && i + 1 < firstShown + 7, on);
+        }
         for (int i = 0; i < 15; i++)
         {
             var button = strip.Transform.GetChild(i);

@@ -14,8 +14,11 @@ public static class MenuPagesBuilder
     /// <summary>The settings pages' way to the controls page.</summary>
     public const string ControlsButton = "ControlsBtn";
 
-    /// <summary>Button pitch, size and first offset of the level strip, chosen so the strip's three scroll stops show levels 1-4, 5-10 and 11-15.</summary>
-    public const float LevelPitch = 250f, LevelButtonSize = 220f, StripStart = 300f;
+    /// <summary>
+    /// Button pitch, size and first offset of the level strip: seven pitches span a 16:9 screen and the strip stops a
+    /// whole number of pitches along, so its first view and every scroll stop show whole buttons and no cut one.
+    /// </summary>
+    public const float LevelPitch = 1920f / 7f, LevelButtonSize = 240f, StripStart = (LevelPitch - LevelButtonSize) / 2f;
 
     private static Vector2 V(float x, float y) => new(x, y);
 
@@ -118,7 +121,7 @@ public static class MenuPagesBuilder
     public static SelectlevelPage BuildLevelPage(SceneObject canvasRoot)
     {
         var root = PageRoot(canvasRoot, "SelectlevelPage");
-        var page = root.AddComponent(new SelectlevelPage());
+        var page = root.AddComponent(new SelectlevelPage { LevelPitch = LevelPitch });
         DimLayer(root);
         page.TotalCoins = CoinPill(root);
         IconButton(root, "BackBtn", Icons.ArrowLeft, AnchorPreset.TopLeft, V(36, -30), Slate, page, nameof(SelectlevelPage.OnBackClick));

@@ -73,6 +73,16 @@ public sealed class PathMover : Component
         _target = 0;
     }
 
+    /// <summary>Sets off again towards point <paramref name="index"/> (wrapped into the path) from wherever the object stands.</summary>
+    public void RestartAt(int index)
+    {
+        int count = PointCount;
+        if (count == 0) return;
+        _moving = true;
+        _paused = false;
+        _target = ((index % count) + count) % count;
+    }
+
     /// <summary>Halts where it stands, keeping its progress.</summary>
     public void Pause()
     {

@@ -20,6 +20,14 @@ public sealed class TrafficCar : Component
     public const float KnockRadius = 30f;
     public const float KnockUpwards = 20f;
 
+    /// <summary>Seconds a car that gave way to a body (a wreck, fallen cargo) stands still before it may rejoin its path.</summary>
+    public const float RejoinAfter = 3f;
+    /// <summary>
+    /// Metres from the camera past which a free car, and the point where it rejoins its path, are out of the player's
+    /// sight; behind the camera, from <see cref="UnseenBehind"/> metres.
+    /// </summary>
+    public const float UnseenAhead = 150f, UnseenBehind = 30f;
+
     /// <summary>A collision with an object of one of these tags knocks the car away by itself (developer scenes).</summary>
     public string[] KnockedByTags = [];
 
@@ -50,6 +58,9 @@ public sealed class TrafficCar : Component
     [RunningState] private int _lookPhase = -1, _steps, _looks;
     [RunningState] private float[] _gaps = [float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity];
     [RunningState] private float _holdFor;
+    // The point the mover headed for before the car gave way (the mover forgets it), and how long the free car has stood.
+    [RunningState] private int _heading;
+    [RunningState] private float _standing;
 
     /// <summary>Brakes to a stop and waits for this many seconds (a horn sounded at it), then pulls away again.</summary>
     public void BrakeFor(float seconds) => _holdFor = MathF.Max(_holdFor, seconds);
@@ -98,9 +109,16 @@ public sealed class TrafficCar : Component
     {
         var mover = Mover;
         var body = Body;
-        // A car that met a body before it could stop is a free car now; its mover has let go.
-        if (body == null || body.GaveWay) return;
+        if (body == null) return;
+        // A car that met a body before it could stop is a free car now; its mover has let go. Once it stands still out
+        // of the player's sight it goes back onto its path, so a loop never ends up blocked for good.
+        if (body.GaveWay)
+        {
+            if (!IsKnocked && mover != null) RejoinStep(body, mover);
+            return;
+        }
         if (IsKnocked || mover == null || !BrakesForBodies || !mover.Enabled) return;
+        if (mover.IsMoving) _heading = mover.TargetIndex;
         if (_cruise < 0f) { _cruise = mover.Speed; _speed = _cruise; }
         if (!mover.IsMoving) return;
         float dt = GameTime.FixedDeltaTime;
@@ -129,6 +147,55 @@ public sealed class TrafficCar : Component
         }
         _speed = want < _speed ? MathF.Max(want, _speed - 2f * Braking * dt) : MathF.Min(want, _speed + PullAway * dt);
         mover.Speed = _speed;
+    }
+
+    /// <summary>How many times the car, freed by a body it met, has been put back on its path.</summary>
+    [field: RunningState] public int Rejoined { get; private set; }
+
+    private void RejoinStep(Rigidbody body, PathMover mover)
+    {
+        _standing = body.Velocity.LengthSquared() < 0.3f * 0.3f && body.AngularVelocity.LengthSquared() < 0.3f * 0.3f ? _standing + GameTime.FixedDeltaTime : 0f;
+        if (_standing < RejoinAfter || mover.PointCount == 0) return;
+        // It rejoins at the point it was heading for, past what it met on the way there.
+        var at = PointOf(mover, _heading);
+        if (InSight(Transform.Position) || InSight(at)) return;
+        _standing = 0f;
+        body.IsKinematic = true;
+        body.GaveWay = false;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        var ahead = PointOf(mover, _heading + 1) - at;
+        ahead.Y = 0f;
+        var rotation = ahead.LengthSquared() > 1e-4f ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ahead.X, ahead.Z)) : Transform.Rotation;
+        body.Position = at;
+        body.Rotation = rotation;
+        Transform.SetPositionAndRotation(at, rotation);
+        // It pulls away from a standstill where it keeps its own pace (a blind car keeps its mover's).
+        if (BrakesForBodies && _cruise >= 0f)
+        {
+            _speed = 0f;
+            mover.Speed = 0f;
+        }
+        mover.RestartAt(_heading + 1);
+        _heading = mover.TargetIndex;
+        Rejoined++;
+    }
+
+    private static Vector3 PointOf(PathMover mover, int index)
+    {
+        int count = mover.PointCount;
+        int i = ((index % count) + count) % count;
+        return mover.Waypoints != null ? mover.Waypoints[i].Position : mover.Points![i];
+    }
+
+    private static bool InSight(Vector3 p)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return false;
+        var t = cam.Transform;
+        var to = p - t.Position;
+        float d = to.Length();
+        return Vector3.Dot(to, t.Forward) >= 0f ? d < UnseenAhead : d < UnseenBehind;
     }
 
     /// <summary>Metres along one ray (0 left, 1 middle, 2 right) from the car's front to the nearest body, or infinity.</summary>

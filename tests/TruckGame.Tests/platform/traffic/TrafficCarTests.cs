@@ -41,6 +41,50 @@ public class TrafficCarTests
         Assert.False(car.Mover!.IsMoving);
     }
 
+    /// <summary>Metres from a point to the nearest side of the square loop, on the ground.</summary>
+    private static float OffTheLoop(Vector3 p)
+    {
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < Square.Length; i++)
+        {
+            var a = Square[i];
+            var ab = Square[(i + 1) % Square.Length] - a;
+            float t = Math.Clamp(Vector3.Dot(new Vector3(p.X, 0f, p.Z) - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector3.Distance(new Vector3(p.X, 0f, p.Z), a + ab * t));
+        }
+        return best;
+    }
+
+    // A car that meets something other than the truck (a wreck, a fallen crate) before it can stop gives way as a free
+    // car: in the player's sight it stays where it came to rest; out of it, it goes back onto its loop and drives on.
+    [Fact]
+    public void A_car_freed_by_a_crate_in_its_way_rejoins_its_loop_once_it_stands_out_of_sight()
+    {
+        using var host = PhysicsKit.Host();
+        PhysicsKit.Ground();
+        var eye = new SceneObject("Main Camera");
+        eye.AddComponent(new Camera());
+        eye.Transform.Position = new Vector3(15f, 8f, -15f);
+        eye.Transform.LookAt(new Vector3(5f, 0f, 12f));
+        var car = Car();
+        car.BrakesForBodies = false;
+        PhysicsKit.Box("Crate", new Vector3(0f, 0.6f, 14f), new Vector3(1.2f, 1.2f, 1.2f), mass: 300f);
+        Assert.True(host.StepUntil(() => car.Body!.GaveWay, 5f), "the car meets the crate");
+
+        host.StepSeconds(3f * TrafficCar.RejoinAfter);
+        Assert.Equal(0, car.Rejoined);
+        Assert.True(car.Body!.GaveWay && !car.Body.IsKinematic, "a free car in sight is left where it lies");
+
+        eye.Transform.Position = new Vector3(400f, 8f, 400f);
+        Assert.True(host.StepUntil(() => car.Rejoined == 1, TrafficCar.RejoinAfter + 1f), "out of sight the car rejoins its loop");
+        Assert.True(car.Body.IsKinematic && !car.Body.GaveWay && car.Mover!.IsMoving);
+        var from = car.Transform.Position;
+        host.StepSeconds(3f);
+        Assert.True(Vector3.Distance(from, car.Transform.Position) > 5f, "it drives on");
+        Assert.True(OffTheLoop(car.Transform.Position) < 0.3f, $"at {car.Transform.Position}, off its loop");
+        Assert.Equal(1, car.Rejoined);
+    }
+
     [Fact]
     public void A_stopped_mover_no_longer_steers_the_knocked_car()
     {

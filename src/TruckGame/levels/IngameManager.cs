@@ -80,13 +80,16 @@ public class IngameManager : Component
 
     protected override void OnFrame()
     {
-        if (GamePlayTimer <= 0f) return;
+        // A cargo run is timed on this clock; a level without cargo runs on its goal's clock, and its time counts here too.
+        bool clockRuns = GamePlayTimer > 0f;
+        if (!clockRuns && CargoLevel) return;
         if (IsLevelFail || IsLevelComplete || PausePage.isGamePaused) return;
         // The clock starts with the driving, and stands while the instructions or the tutorial keep the truck waiting.
         if (!_drivingStarted) _drivingStarted = StaticVAriables.mGameState == eGAME_STATE.GamePlay;
         if (!_drivingStarted || UI_handlerScript.Instance?.ShowsDrivingHelp == true) return;
-        GamePlayTimer -= GameTime.DeltaTime;
         LevelRecords.Tick(GameTime.DeltaTime);
+        if (!clockRuns) return;
+        GamePlayTimer -= GameTime.DeltaTime;
         int c = ShowClock();
         if (c <= 0)
         {

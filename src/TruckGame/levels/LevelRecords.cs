@@ -108,10 +108,11 @@ public static class LevelRecords
         return new RecordResult(seconds, stars, fasterTime ? seconds : oldTime, beaten);
     }
 
-    /// <summary>Records the running level's completion from the counted time and the level file's clock.</summary>
+    /// <summary>Records the running level's completion from the counted time and the level's clock (a mission's, its goal's).</summary>
     public static RecordResult CompleteRun(int level)
     {
-        float clock = LevelCatalog.Get(level)?.Clock ?? 0f;
+        var file = LevelCatalog.Get(level);
+        float clock = file == null ? 0f : file.Crane || file.Goals.Length == 0 ? file.Clock : file.Goals[0].Time;
         return Complete(level, RunSeconds, StarsFor(RunSeconds, clock));
     }
 }

@@ -84,6 +84,22 @@ public class MissionZoneTests
         Assert.InRange(StaticVAriables._iStarNo, 1, 3);
     }
 
+    // A level without cargo runs on its goal's clock; its time and stars are kept as a cargo run's are.
+    [Fact]
+    public void A_parking_level_completed_keeps_its_time_and_stars_on_its_goals_clock()
+    {
+        using var play = new Theme01Play(ParkingLevel);
+        play.Seconds(5f);
+        play.Place(Slot);
+        play.Seconds(1.2f);
+        play.Place(LevelCatalog.Get(4)!.ParkingSlots[1]);
+        Assert.True(play.Host.StepUntil(() => IngameManager.IsLevelComplete, 2f));
+        Assert.True(play.Host.StepUntil(() => LevelRecords.BestTime(ParkingLevel) != null, 3f), "the run's time is recorded");
+        Assert.InRange(LevelRecords.BestTime(ParkingLevel)!.Value, 6f, 9f);
+        // Seven seconds of a four-minute goal.
+        Assert.Equal(LevelRecords.MaxStars, LevelRecords.BestStars(ParkingLevel));
+    }
+
     [Fact]
     public void Checkpoints_show_one_at_a_time_and_each_counts_when_touched()
     {

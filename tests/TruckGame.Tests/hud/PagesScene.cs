@@ -105,6 +105,8 @@ internal sealed class PagesScene : IDisposable
     {
         Host.Dispose();
         _scenes.Dispose();
+        // A page left open (the pause page's hold) must not reach the tests after this one.
+        GameStatics.Reset();
         GameTime.TimeScale = 1f;
         AudioListener.Volume = 1f;
     }

@@ -9,8 +9,11 @@ using TruckGame.Tests.State;
 namespace TruckGame.Tests.Scenarios;
 
 /// <summary>What a level shows while it opens, frame by frame, before its task page or its instructions.</summary>
-public class LevelOpeningTests
+public sealed class LevelOpeningTests : IDisposable
 {
+    // A test ends with the pause page open: its hold must not reach the tests after it.
+    public void Dispose() => GameStatics.Reset();
+
     private static HeadlessHost Open(int level, string scene)
     {
         GameStatics.Reset();

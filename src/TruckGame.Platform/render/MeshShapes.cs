@@ -22,6 +22,21 @@ public sealed partial class Mesh
         return Scaled(unit, new Vector3(radius, height, radius));
     }
 
+    /// <summary>
+    /// One step of a stepped plinth, centred on its origin, its axis along Y: the outer wall and the top between
+    /// <paramref name="innerRadius"/> and <paramref name="radius"/>, with no floor and no inner wall. For a step
+    /// under another one that covers the hole, so the hidden middle is never drawn.
+    /// </summary>
+    public static Mesh Ring(float radius, float innerRadius, float height, int slices = 16)
+    {
+        slices = Math.Clamp(slices, 3, 256);
+        float inner = radius > 0f ? Math.Clamp(innerRadius / radius, 0f, 0.999f) : 0f;
+        // The unit ring is keyed by its hole to a ten-thousandth of the radius.
+        int key = (int)MathF.Round(inner * 10000f);
+        var unit = Unit($"ring{slices}x{key}", () => BuildRing(slices, key / 10000f));
+        return Scaled(unit, new Vector3(radius, height, radius));
+    }
+
     /// <summary>A sphere centred on its origin.</summary>
     public static Mesh Sphere(float radius, int rings = 12, int slices = 16)
     {
@@ -133,6 +148,41 @@ public sealed partial class Mesh
                 b.Vertex(new Vector3(MathF.Cos(a), sign * h, MathF.Sin(a)), n);
             }
             for (int i = 0; i < slices; i++) b.Triangle(centre, ring + i, ring + (i + 1) % slices);
+        }
+        return b.Build();
+    }
+
+    private static Mesh BuildRing(int slices, float inner)
+    {
+        var b = new Builder();
+        const float h = 0.5f;
+        int first = b.Count;
+        for (int i = 0; i <= slices; i++)
+        {
+            float a = i * MathF.Tau / slices;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            b.Vertex(dir + new Vector3(0, -h, 0), dir);
+            b.Vertex(dir + new Vector3(0, h, 0), dir);
+        }
+        for (int i = 0; i < slices; i++)
+        {
+            int b0 = first + i * 2, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
+            b.Triangle(b0, t0, t1);
+            b.Triangle(b0, t1, b1);
+        }
+        int top = b.Count;
+        for (int i = 0; i < slices; i++)
+        {
+            float a = i * MathF.Tau / slices;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            b.Vertex(dir + new Vector3(0, h, 0), Vector3.UnitY);
+            b.Vertex(dir * inner + new Vector3(0, h, 0), Vector3.UnitY);
+        }
+        for (int i = 0; i < slices; i++)
+        {
+            int o0 = top + i * 2, i0 = o0 + 1, o1 = top + (i + 1) % slices * 2, i1 = o1 + 1;
+            b.Triangle(o0, o1, i1);
+            b.Triangle(o0, i1, i0);
         }
         return b.Build();
     }

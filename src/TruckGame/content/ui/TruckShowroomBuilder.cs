@@ -181,13 +181,15 @@ public static class TruckShowroomBuilder
             float x = -12f + i * 4f;
             Solid(root, "WallPanel" + i, Mesh.Box(new Vector3(3.6f, 3.4f, 0.1f)), new Vector3(x, 3.3f, 15.75f), new Rgba(0.17f, 0.21f, 0.31f));
         }
-        Glow(root, "FloorRing", Mesh.Cylinder(6.4f, 0.02f, 64), new Vector3(0f, 0.01f, 0f), new Rgba(0.2f, 0.5f, 0.85f));
-        Solid(root, "FloorRingInner", Mesh.Cylinder(6.25f, 0.03f, 64), new Vector3(0f, 0.015f, 0f), new Rgba(0.14f, 0.16f, 0.2f));
+        // Each step of the floor ring and the stage is a ring whose hole the step above covers: the middle of a
+        // solid disc under the next one would be shaded for nothing (the stage filled a third of the view six deep).
+        Glow(root, "FloorRing", Mesh.Ring(6.4f, 6.2f, 0.02f, 64), new Vector3(0f, 0.01f, 0f), new Rgba(0.2f, 0.5f, 0.85f));
+        Solid(root, "FloorRingInner", Mesh.Ring(6.25f, 5.55f, 0.03f, 64), new Vector3(0f, 0.015f, 0f), new Rgba(0.14f, 0.16f, 0.2f));
 
         // The stage: a stepped plinth with a lit rim and the turntable on top.
-        Solid(root, "StageBase", Mesh.Cylinder(5.6f, 0.2f, 64), new Vector3(0f, 0.1f, 0f), new Rgba(0.24f, 0.27f, 0.34f));
-        Glow(root, "StageRim", Mesh.Cylinder(5.3f, 0.06f, 64), new Vector3(0f, 0.23f, 0f), amber);
-        Solid(root, "StageTop", Mesh.Cylinder(5.2f, 0.1f, 64), new Vector3(0f, 0.25f, 0f), new Rgba(0.3f, 0.33f, 0.41f));
+        Solid(root, "StageBase", Mesh.Ring(5.6f, 5.25f, 0.2f, 64), new Vector3(0f, 0.1f, 0f), new Rgba(0.24f, 0.27f, 0.34f));
+        Glow(root, "StageRim", Mesh.Ring(5.3f, 5.15f, 0.06f, 64), new Vector3(0f, 0.23f, 0f), amber);
+        Solid(root, "StageTop", Mesh.Ring(5.2f, 4.75f, 0.1f, 64), new Vector3(0f, 0.25f, 0f), new Rgba(0.3f, 0.33f, 0.41f));
         var turntable = Solid(root, "Turntable", Mesh.Cylinder(4.8f, 0.1f, 64), new Vector3(0f, TurntableTop - 0.05f, 0f), new Rgba(0.52f, 0.56f, 0.64f));
         // Start three-quarters on, front towards the camera.
         turntable.Transform.LocalEulerAngles = new Vector3(0f, 215f, 0f);

@@ -11,6 +11,7 @@ public class MeshTests
         { "cylinder", Mesh.Cylinder(0.5f, 3f, 12), new Vector3(1, 3, 1) },
         { "sphere", Mesh.Sphere(2f, 10, 16), new Vector3(4, 4, 4) },
         { "wedge", Mesh.Wedge(new Vector3(3, 1, 5)), new Vector3(3, 1, 5) },
+        { "ring", Mesh.Ring(2f, 1.5f, 0.5f, 24), new Vector3(4, 0.5f, 4) },
     };
 
     [Theory]
@@ -37,6 +38,25 @@ public class MeshTests
             Assert.True(Vector3.Dot(Vector3.Normalize(cross), n) > 0.2f, $"{name}: triangle {t} disagrees with its normals");
         }
         foreach (var n in mesh.Normals) Assert.Equal(1f, n.Length(), 3);
+    }
+
+    [Fact]
+    public void A_ring_leaves_its_hole_and_floor_undrawn()
+    {
+        var r = Mesh.Ring(2f, 1.5f, 0.5f, 24);
+        for (int t = 0; t < r.TriangleCount; t++)
+        {
+            var a = r.Vertices[r.Indices[t * 3]];
+            var b = r.Vertices[r.Indices[t * 3 + 1]];
+            var c = r.Vertices[r.Indices[t * 3 + 2]];
+            var centroid = (a + b + c) / 3f;
+            // Chords of the hole's edge sit a little inside its radius.
+            Assert.True(new Vector2(centroid.X, centroid.Z).Length() > 1.5f * MathF.Cos(MathF.PI / 24) - 1e-3f, $"triangle {t} lies in the hole");
+            Assert.True(Vector3.Cross(b - a, c - a).Y > -1e-6f, $"triangle {t} faces down");
+        }
+        // Another hole is another shape; the same hole at another size shares it.
+        Assert.NotSame(Mesh.Ring(2f, 1f, 0.5f, 24).GpuSource, r.GpuSource);
+        Assert.Same(Mesh.Ring(4f, 3f, 1f, 24).GpuSource, r.GpuSource);
     }
 
     [Fact]

@@ -6,8 +6,11 @@ using Raylib_cs;
 // A scene drawn with nothing but the graphics library, matched to a game scene on draw calls and instances:
 // a sky, lit and fogged cubes (one instanced call per batch), 60 sprite quads and 20 lines of text.
 // Prints a "Stats:" line once a second in the game's own --stats format.
-// Flags: --size WxH, --batches N, --instances N, --hidden, --frames N (0: until closed or signalled).
-int width = 1280, height = 720, batches = 40, instances = 2000, frames = 0;
+// The interface scales with the screen's height, as the game's canvas does, so it covers the same share at any size.
+// --pages N lays N pages over the 3D view, each a see-through shade over the whole screen and a window of 30 %
+// of it, as the game's pages over a level are drawn.
+// Flags: --size WxH, --batches N, --instances N, --pages N, --hidden, --frames N (0: until closed or signalled).
+int width = 1280, height = 720, batches = 40, instances = 2000, frames = 0, pages = 0;
 bool hidden = false;
 for (int i = 0; i < args.Length; i++)
 {
@@ -20,6 +23,7 @@ for (int i = 0; i < args.Length; i++)
             break;
         case "--batches": batches = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
         case "--instances": instances = Math.Max(0, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
+        case "--pages": pages = Math.Max(0, int.Parse(args[++i], CultureInfo.InvariantCulture)); break;
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--hidden": hidden = true; break;
         default: Console.Error.WriteLine($"unknown flag {args[i]}"); return 64;
@@ -109,8 +113,15 @@ var img = Raylib.GenImageGradientRadial(64, 64, 0.2f, Color.Gold, Color.Blank);
 var sprite = Raylib.LoadTextureFromImage(img);
 Raylib.UnloadImage(img);
 const string fontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-var font = File.Exists(fontPath) ? Raylib.LoadFontEx(fontPath, 20, null, 0) : Raylib.GetFontDefault();
+float ui = height / 720f;
+int fontPixels = (int)MathF.Round(20 * ui);
+var font = File.Exists(fontPath) ? Raylib.LoadFontEx(fontPath, fontPixels, null, 0) : Raylib.GetFontDefault();
+var shade = new Color(10, 14, 24, 158);
+var window = new Color(34, 46, 78, 247);
 
+var counter = Fragments.TryCreate();
+long fragmentSum = 0;
+int fragmentFrames = 0;
 var camera = new Camera3D(new Vector3(0, 6, -8), new Vector3(0, 2, 20), Vector3.UnitY, 60f, CameraProjection.Perspective);
 var sky = new Color(92, 153, 224, 255);
 var haze = new Color(191, 209, 230, 255);
@@ -130,9 +141,15 @@ while (!Raylib.WindowShouldClose() && !quit && (frames == 0 || drawn < frames))
             var sorted = frameMs.Order().ToArray();
             double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            string shaded = fragmentFrames == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+                $", {fragmentSum / (double)fragmentFrames / 1e6:F2} M fragments shaded ({fragmentSum / (double)fragmentFrames / ((double)width * height):F2} per pixel)");
+            // Draw calls as the game counts them: the 3D batches, the sky and the interface's texture changes
+            // (the sprites' picture, the font's atlas).
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"Stats: {frameMs.Count} frames, frame {frameMs.Average():F2} ms mean, {p99:F2} ms p99, {batches + 1} draw calls, {instances} instances, " +
-                $"{(cpu - secondStartCpu).TotalMilliseconds / frameMs.Count:F2} ms processor time"));
+                $"Stats: {frameMs.Count} frames, frame {frameMs.Average():F2} ms mean, {p99:F2} ms p99, {batches + 3} draw calls, {instances} instances, " +
+                $"{(cpu - secondStartCpu).TotalMilliseconds / frameMs.Count:F2} ms processor time{shaded}"));
+            fragmentSum = 0;
+            fragmentFrames = 0;
             frameMs.Clear();
             secondStart = now;
             secondStartCpu = cpu;
@@ -144,9 +161,11 @@ while (!Raylib.WindowShouldClose() && !quit && (frames == 0 || drawn < frames))
         secondStartCpu = Process.GetCurrentProcess().TotalProcessorTime;
     }
     last = now;
+    counter?.Collect(ref fragmentSum, ref fragmentFrames);
     camera.Position = new Vector3(MathF.Sin(drawn * 0.01f) * 4f, 6, -8);
 
     Raylib.BeginDrawing();
+    counter?.BeginFrame();
     Raylib.ClearBackground(haze);
     // The sky: overhead colour fading to the haze at the horizon, across the top of the view.
     Raylib.DrawRectangleGradientV(0, 0, width, height / 2, sky, haze);
@@ -155,8 +174,16 @@ while (!Raylib.WindowShouldClose() && !quit && (frames == 0 || drawn < frames))
     for (int b = 0; b < batches; b++)
         if (transforms[b].Length > 0) Raylib.DrawMeshInstanced(cube, materials[b], transforms[b], transforms[b].Length);
     Raylib.EndMode3D();
-    for (int s = 0; s < 60; s++) Raylib.DrawTexture(sprite, 20 + s % 15 * 80, 20 + s / 15 * 70, Color.White);
-    for (int t = 0; t < 20; t++) Raylib.DrawTextEx(font, "The quick brown fox jumps over the lazy dog " + t, new Vector2(40, height / 2 + t * 22), 20, 1, Color.White);
+    for (int p = 0; p < pages; p++)
+    {
+        Raylib.DrawRectangle(0, 0, width, height, shade);
+        Raylib.DrawRectangle((int)(width * 0.2f), (int)(height * 0.125f), (int)(width * 0.6f), (int)(height * 0.5f), window);
+    }
+    for (int s = 0; s < 60; s++)
+        Raylib.DrawTexturePro(sprite, new Rectangle(0, 0, 64, 64), new Rectangle((20 + s % 15 * 80) * ui, (20 + s / 15 * 70) * ui, 64 * ui, 64 * ui), Vector2.Zero, 0f, Color.White);
+    for (int t = 0; t < 20; t++) Raylib.DrawTextEx(font, "The quick brown fox jumps over the lazy dog " + t, new Vector2(40 * ui, height / 2 + t * 22 * ui), fontPixels, 1, Color.White);
+    Rlgl.DrawRenderBatchActive();
+    counter?.EndFrame();
     Raylib.EndDrawing();
     drawn++;
 }

@@ -18,7 +18,7 @@ internal static partial class Ratios
     /// One measurement, lower is better: wall time and the processor time behind it (the steadier of the two on a
     /// busy machine; frame ratios are taken from it). Draw calls and instances come with frame measurements.
     /// </summary>
-    internal readonly record struct Sample(double Value, double Cpu, double DrawCalls = 0, double Instances = 0);
+    internal readonly record struct Sample(double Value, double Cpu, double DrawCalls = 0, double Instances = 0, double FragmentsPerPixel = 0);
 
     /// <summary>
     /// A row: what it measures, its unit, how to measure the game, and how to measure the baseline (which may match
@@ -38,8 +38,9 @@ internal static partial class Ratios
         Frame("Truck showroom, 1080p", () => Dev, "--scene ShowroomTest", 1920, 1080),
         Frame("theme_01 level 1 driving, 720p", () => Dev, "--level 1 --autodrive", 1280, 720, warmup: 10),
         Frame("theme_01 level 1 driving, 1080p", () => Dev, "--level 1 --autodrive", 1920, 1080, warmup: 10),
-        Frame("theme_03 with the cargo page over the scene, 720p", () => Game, "--level 3", 1280, 720),
-        Frame("theme_03 with the cargo page over the scene, 1080p", () => Game, "--level 3", 1920, 1080),
+        // One page over the 3D view: the baseline lays a shade and a window over its scene too.
+        Frame("theme_03 with the cargo page over the scene, 720p", () => Game, "--level 3", 1280, 720, pages: 1),
+        Frame("theme_03 with the cargo page over the scene, 1080p", () => Game, "--level 3", 1920, 1080, pages: 1),
         Physics("Sandbox physics step vs the bare physics world (matched body for body)"),
     ];
 
@@ -98,7 +99,10 @@ internal static partial class Ratios
             string Both(List<Sample> xs) => string.Create(CultureInfo.InvariantCulture,
                 $"{Median(xs.Select(s => s.Value)):F2} {row.Unit} ({Median(xs.Select(s => s.Cpu)):F2} cpu)");
             string extra = games[0].DrawCalls > 0
-                ? string.Create(CultureInfo.InvariantCulture, $" ({games[0].DrawCalls:F0} draw calls, {games[0].Instances:F0} instances)")
+                ? string.Create(CultureInfo.InvariantCulture, $" ({games[0].DrawCalls:F0} draw calls, {games[0].Instances:F0} instances")
+                  + (games[0].FragmentsPerPixel > 0
+                      ? string.Create(CultureInfo.InvariantCulture, $", {games[0].FragmentsPerPixel:F2} fragments per pixel against {bases[0].FragmentsPerPixel:F2}")
+                      : "") + ")"
                 : "";
             string Each(List<double> xs) => string.Join(", ", xs.Select(x => x.ToString("F2", CultureInfo.InvariantCulture)));
             Console.WriteLine(before == null
@@ -124,10 +128,11 @@ internal static partial class Ratios
         ByWallTime: true);
 
     /// <summary>Milliseconds per frame, from the --stats lines after a warm-up, against the bare scene matched on draw calls and instances.</summary>
-    private static Row Frame(string what, Func<string> exe, string flags, int w, int h, int warmup = 3, int seconds = 4) => new(what, "ms",
+    private static Row Frame(string what, Func<string> exe, string flags, int w, int h, int warmup = 3, int seconds = 4, int pages = 0) => new(what, "ms",
         () => StatsRun(exe(), $"{flags} --stats --hidden --size {w}x{h}", warmup, seconds),
+        // The bare scene's own draw calls are its 3D batches, its sky and two texture changes (sprites, font).
         game => StatsRun(BareScene, string.Create(CultureInfo.InvariantCulture,
-            $"--hidden --size {w}x{h} --batches {Math.Max(1, Math.Round(game.DrawCalls) - 1)} --instances {Math.Round(game.Instances)}"), warmup, seconds));
+            $"--hidden --size {w}x{h} --batches {Math.Max(1, Math.Round(game.DrawCalls) - 3)} --instances {Math.Round(game.Instances)} --pages {pages}"), warmup, seconds));
 
     /// <summary>Wall and processor seconds of a whole run (the processor time from what the finished child used).</summary>
     private static Sample Timed(string exe, string flags)
@@ -164,7 +169,7 @@ internal static partial class Ratios
     private static Sample StatsRun(string exe, string flags, int warmup, int seconds)
     {
         using var p = Start(exe, flags);
-        double frames = 0, ms = 0, cpu = 0, calls = 0, instances = 0;
+        double frames = 0, ms = 0, cpu = 0, calls = 0, instances = 0, fragments = 0;
         int lines = 0;
         string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
@@ -177,14 +182,15 @@ internal static partial class Ratios
             calls += n * double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
             instances += n * double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture);
             cpu += n * double.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture);
+            if (m.Groups[6].Success) fragments += n * double.Parse(m.Groups[6].Value, CultureInfo.InvariantCulture);
             if (lines >= warmup + seconds) break;
         }
         Terminate(p);
         if (frames == 0) throw new InvalidOperationException($"{Path.GetFileName(exe)} {flags} printed no stats");
-        return new Sample(ms / frames, cpu / frames, calls / frames, instances / frames);
+        return new Sample(ms / frames, cpu / frames, calls / frames, instances / frames, fragments / frames);
     }
 
-    [GeneratedRegex(@"^Stats: (\d+) frames, frame ([\d.]+) ms mean, [\d.]+ ms p99, (\d+) draw calls, (\d+) instances, ([\d.]+) ms processor time")]
+    [GeneratedRegex(@"^Stats: (\d+) frames, frame ([\d.]+) ms mean, [\d.]+ ms p99, (\d+) draw calls, (\d+) instances, ([\d.]+) ms processor time(?:, [\d.]+ M fragments shaded \(([\d.]+) per pixel\))?")]
     private static partial Regex StatsLine();
 
     private static Process Start(string exe, string flags)

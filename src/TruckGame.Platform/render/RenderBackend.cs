@@ -55,6 +55,8 @@ internal sealed unsafe class RenderBackend : IDisposable
     private void Draw(RenderSystem system, Camera camera, float aspect, RenderSettings settings, Light? light, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
+        // The sky's lowest colour fills the view from the start, so the sky itself is drawn only above the horizon.
+        Raylib.ClearBackground(ToColor(settings.FogEnabled ? settings.FogColor : camera.BackgroundColor));
         if (!_valid)
         {
             DrawSky(camera, settings, width, height);
@@ -119,6 +121,7 @@ internal sealed unsafe class RenderBackend : IDisposable
     /// <summary>
     /// Sky overhead fading to the fog colour at the horizon, which sits where the camera's level gaze meets the screen.
     /// Drawn at the far depth with the depth test on, after the solid world, so only pixels nothing covers are shaded.
+    /// Below the horizon (or everywhere, without fog) it is one colour, which the view was cleared to: nothing is drawn there.
     /// </summary>
     private static void DrawSky(Camera camera, RenderSettings settings, int w, int h)
     {
@@ -126,8 +129,7 @@ internal sealed unsafe class RenderBackend : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(Quads);
-        if (!settings.FogEnabled) FarQuad(0, 0, w, h, top, top);
-        else
+        if (settings.FogEnabled)
         {
             var bottom = ToColor(settings.FogColor);
             var fwd = camera.Transform.Forward;
@@ -147,7 +149,6 @@ internal sealed unsafe class RenderBackend : IDisposable
             int bandTop = (int)Math.Clamp(zenith, -4f * h, hy - 1);
             if (bandTop > 0) FarQuad(0, 0, w, bandTop, top, top);
             FarQuad(0, bandTop, w, hy - bandTop, top, bottom);
-            if (hy < h) FarQuad(0, Math.Max(hy, 0), w, h - Math.Max(hy, 0), bottom, bottom);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -36,5 +36,6 @@ internal sealed class WindowGraphicsDevice : IGraphicsDevice
         Fonts.UnloadAll();
         Sprite.UnloadAllTextures();
         RenderTarget.UnloadAll();
+        Ui.TextPicture.UnloadAll();
     }
 }

@@ -25,6 +25,9 @@ internal static class UiDraw
         return n;
     }
 
+    /// <summary>After drawing elsewhere (a picture of its own), the next texture starts a new run.</summary>
+    internal static void ForgetTexture() => _lastTexture = 0;
+
     internal static void Use(uint texture)
     {
         if (texture == _lastTexture) return;

@@ -24,6 +24,16 @@ public sealed class UiText : UiGraphic
     private bool _cachedBold, _cachedWrap;
     private IGraphicsDevice? _cachedDevice;
 
+    // What the last draw worked out, for the passes and the picture.
+    [RunningState] private TextPicture? _picture;
+    [RunningState] private TextPicture.Key _seen;
+    [RunningState] private Vector2[] _positions = new Vector2[1];
+    [RunningState] private Action<Vector2>? _paintPasses;
+    [RunningState] private Raylib_cs.Font _font;
+    [RunningState] private float _size, _spacingPx, _outlinePx;
+    [RunningState] private Vector2 _shadowPx, _paintOrigin;
+    [RunningState] private Raylib_cs.Color _main, _outline, _shadow;
+
     public UiText() => RaycastTarget = false;
 
     /// <summary>Lines the text breaks into at the current layout.</summary>
@@ -68,37 +78,100 @@ public sealed class UiText : UiGraphic
         Relayout(rect.Size.X, canvasScale);
 
         // The atlas follows the layout size; scale animations stretch it instead of loading new sizes.
-        var font = Fonts.Get(FontSize * canvasScale, Bold, out float spacing);
+        _font = Fonts.Get(FontSize * canvasScale, Bold, out float spacing);
         float pxPerUnit = MathF.Abs(space.Scale.Y);
-        float size = FontSize * pxPerUnit;
-        float lineH = Fonts.LineHeight(size);
+        _size = FontSize * pxPerUnit;
+        float lineH = Fonts.LineHeight(_size);
         float total = lineH * _lines.Count;
         int h = (int)Alignment % 3, v = (int)Alignment / 3;
         float y = v == 0 ? screen.Y : v == 1 ? screen.Y + (screen.Height - total) / 2f : screen.Bottom - total;
-        y += (lineH - size) / 2f;
-        var main = UiDraw.ToColor(col);
-        var outline = UiDraw.ToColor(OutlineColor.WithAlpha(OutlineColor.A * col.A));
-        var shadow = UiDraw.ToColor(ShadowColor.WithAlpha(ShadowColor.A * col.A));
-        float spacingPx = spacing * pxPerUnit / canvasScale;
+        y += (lineH - _size) / 2f;
+        _main = UiDraw.ToColor(col);
+        _outline = UiDraw.ToColor(OutlineColor.WithAlpha(OutlineColor.A * col.A));
+        _shadow = UiDraw.ToColor(ShadowColor.WithAlpha(ShadowColor.A * col.A));
+        _spacingPx = spacing * pxPerUnit / canvasScale;
+        _outlinePx = OutlineWidth > 0f ? MathF.Max(1f, OutlineWidth * pxPerUnit) : 0f;
+        _shadowPx = ShadowOffset * pxPerUnit;
+        if (_positions.Length < _lines.Count) _positions = new Vector2[Math.Max(_lines.Count, 2 * _positions.Length)];
         for (int i = 0; i < _lines.Count; i++)
         {
-            var line = _lines[i];
-            float w = line.Width * pxPerUnit;
+            float w = _lines[i].Width * pxPerUnit;
             float x = h == 0 ? screen.X : h == 1 ? screen.X + (screen.Width - w) / 2f : screen.Right - w;
-            var pos = Fonts.Snap(new Vector2(x, y));
-            if (ShadowOffset != Vector2.Zero)
-                UiDraw.Text(font, line.Utf8, pos + ShadowOffset * pxPerUnit, size, spacingPx, shadow);
-            if (OutlineWidth > 0f)
+            _positions[i] = Fonts.Snap(new Vector2(x, y));
+            y += lineH;
+        }
+        if (_lines.Count == 0) return;
+        if (_outlinePx == 0f && _shadowPx == Vector2.Zero) { DrawPasses(Vector2.Zero); return; }
+        DrawAsPicture(pxPerUnit, lineH);
+    }
+
+    /// <summary>
+    /// A label of several passes draws from its picture while nothing it shows changes. A new look is drawn
+    /// directly once and painted into the picture only if the next frame asks for it again, so a fading or
+    /// growing label never repaints every frame.
+    /// </summary>
+    private void DrawAsPicture(float pxPerUnit, float lineH)
+    {
+        var origin = _positions[0];
+        long hash = _lines.Count;
+        float minX = float.MaxValue, maxX = float.MinValue;
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var rel = _positions[i] - origin;
+            hash = hash * 31 + (int)rel.X;
+            hash = hash * 31 + (int)rel.Y;
+            minX = MathF.Min(minX, rel.X);
+            maxX = MathF.Max(maxX, rel.X + _lines[i].Width * pxPerUnit);
+        }
+        // Room for the outline, the shadow and glyphs reaching past their advance or below the line.
+        int pad = (int)MathF.Ceiling(_outlinePx + MathF.Max(MathF.Abs(_shadowPx.X), MathF.Abs(_shadowPx.Y))) + 2;
+        float lastY = _positions[_lines.Count - 1].Y - origin.Y;
+        var offset = new Vector2(MathF.Floor(minX) - pad - (int)(_size * 0.1f), -pad - (int)(_size * 0.2f));
+        int width = (int)MathF.Ceiling(maxX - offset.X + pad + _size * 0.2f);
+        int height = (int)MathF.Ceiling(lastY + lineH - offset.Y + pad + _size * 0.2f);
+        var key = new TextPicture.Key(Text, _font.Texture.Id, _size, _spacingPx, _outlinePx, _shadowPx,
+            TextPicture.Key.Pack(_main), TextPicture.Key.Pack(_outline), TextPicture.Key.Pack(_shadow), hash, width, height);
+
+        if (_picture is { Ready: true } ready && ready.Shows == key) { ready.Draw(origin); return; }
+        if (key != _seen || width > MaxPicture || height > MaxPicture)
+        {
+            _seen = key;
+            DrawPasses(Vector2.Zero);
+            return;
+        }
+        _picture ??= new TextPicture();
+        _paintOrigin = origin;
+        _paintPasses ??= PaintPasses;
+        _picture.Paint(key, offset, width, height, _paintPasses);
+        if (_picture.Ready) _picture.Draw(origin);
+        else DrawPasses(Vector2.Zero);
+    }
+
+    /// <summary>Larger than this a label is drawn directly (no such label exists; a guard against huge textures).</summary>
+    private const int MaxPicture = 4096;
+
+    private void PaintPasses(Vector2 shift) => DrawPasses(shift - _paintOrigin);
+
+    /// <summary>Shadow, outline and text of every line, at their screen positions moved by <paramref name="shift"/>.</summary>
+    private void DrawPasses(Vector2 shift)
+    {
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var utf8 = _lines[i].Utf8;
+            var pos = _positions[i] + shift;
+            if (_shadowPx != Vector2.Zero)
+                UiDraw.Text(_font, utf8, pos + _shadowPx, _size, _spacingPx, _shadow);
+            if (_outlinePx > 0f)
             {
-                float o = MathF.Max(1f, OutlineWidth * pxPerUnit);
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.PI / 4f;
-                    UiDraw.Text(font, line.Utf8, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, size, spacingPx, outline);
+                    UiDraw.Text(_font, utf8, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * _outlinePx, _size, _spacingPx, _outline);
                 }
             }
-            UiDraw.Text(font, line.Utf8, pos, size, spacingPx, main);
-            y += lineH;
+            UiDraw.Text(_font, utf8, pos, _size, _spacingPx, _main);
         }
     }
+
+    protected internal override void OnDestroyed() => _picture?.Unload();
 }

@@ -1,0 +1,117 @@
+using System.Numerics;
+
+namespace TruckGame.Tests.Platform.Interface;
+
+/// <summary>
+/// Labels with an outline or a shadow are drawn from a picture of their own once their look holds still: in the real
+/// window the picture must show what drawing the passes showed, and a new text must replace the old one.
+/// </summary>
+public class TextPictureWindowTests
+{
+    private const string SceneName = "TextPictureTest";
+    private const string Before = "Deliver on time", After = "Cargo shifting!";
+    // At 1920x1080 the canvas scale is 1, so the labels stand a whole number of pixels apart.
+    private const int Apart = 300;
+
+    /// <summary>Changes the first label's text on a given frame.</summary>
+    private sealed class Retitle : Component
+    {
+        public UiText? Label;
+        private int _frames;
+
+        protected internal override void OnFrame()
+        {
+            if (++_frames == 12 && Label != null) Label.Text = After + "\nline two";
+        }
+    }
+
+    private static readonly (string Name, float Outline, Vector2 Shadow)[] Looks =
+    [
+        ("Outlined", 3f, Vector2.Zero),
+        ("Shadowed", 0f, new Vector2(0, 4)),
+        ("Both", 2.5f, new Vector2(3, 3)),
+    ];
+
+    private static void Build()
+    {
+        var canvas = UiBuilder.Canvas("Canvas", 0);
+        UiBuilder.Panel(canvas, "Back", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Rgba(0.2f, 0.45f, 0.7f));
+        UiText? first = null;
+        for (int i = 0; i < Looks.Length; i++)
+        {
+            var (name, outline, shadow) = Looks[i];
+            // Two lines each: a label and its twin that shows the later text from the start.
+            foreach (var (suffix, text, dy) in new[] { ("", Before, 0), ("Twin", After, Apart) })
+            {
+                var t = UiBuilder.Text(canvas, name + suffix, text + "\nline two", 56, AnchorPreset.TopLeft, new Vector2(560, 160),
+                    new Vector2(60 + i * 600, -60 - dy), Rgba.White, TextAlign.MiddleLeft, bold: true);
+                t.OutlineWidth = outline;
+                t.ShadowOffset = shadow;
+                t.ShadowColor = new Rgba(0f, 0f, 0f, 0.6f);
+                if (i == 0 && suffix == "") first = t;
+            }
+        }
+        canvas.SceneObject.AddComponent(new Retitle { Label = first });
+    }
+
+    [SkippableFact]
+    public void A_label_drawn_from_its_picture_looks_as_drawn_directly_and_shows_a_new_text()
+    {
+        Display.SkipIfMissing();
+        SceneManager.Register(SceneName, Build);
+
+        var dir = Path.Combine(Path.GetTempPath(), "truckgame-text-picture-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        string direct = Path.Combine(dir, "direct.png"), still = Path.Combine(dir, "still.png"), changed = Path.Combine(dir, "changed.png");
+        var options = new WindowOptions { FirstScene = SceneName, Width = 1920, Height = 1080, Hidden = true, MaxFrames = 26 };
+        // Frame 1 is the labels' first sight (drawn directly); by frame 8 each draws from its picture.
+        options.ScreenshotsAt.Add((1, direct));
+        options.ScreenshotsAt.Add((8, still));
+        options.ScreenshotsAt.Add((24, changed));
+        Assert.Equal(0, new WindowHost().Run(options));
+
+        using var d = ScreenshotImage.Load(direct);
+        using var s = ScreenshotImage.Load(still);
+        using var c = ScreenshotImage.Load(changed);
+        Assert.Equal(1920, d.Width);
+        for (int i = 0; i < Looks.Length; i++)
+        {
+            int x0 = 60 + i * 600 - 20, y0 = 40;
+            var area = (x0, y0, w: 600, h: 200);
+            Assert.True(Ink(d, area) > 1500, $"{Looks[i].Name}: hardly any text drawn");
+            // Colour blended once into the picture differs from blending on the screen by rounding only.
+            Assert.True(Largest(d, s, area, 0) <= 2, $"{Looks[i].Name}: the picture differs from direct drawing by {Largest(d, s, area, 0)}");
+            var twin = (x0, y0 + Apart, 600, 200);
+            Assert.True(Largest(d, s, twin, 0) <= 2, $"{Looks[i].Name} twin: the picture differs from direct drawing");
+        }
+        var retitled = (x: 40, y: 40, w: 600, h: 200);
+        Assert.True(Largest(s, c, retitled, 0) > 100, "the first label still shows its old text");
+        Assert.True(Largest(c, c, retitled, Apart) <= 2, "the first label's new text does not look like its twin's");
+    }
+
+    private static int Ink(ScreenshotImage img, (int x, int y, int w, int h) a)
+    {
+        int n = 0;
+        for (int y = a.y; y < a.y + a.h; y++)
+        for (int x = a.x; x < a.x + a.w; x++)
+        {
+            var p = img.Pixel(x, y);
+            if (p.R > 230 && p.G > 230 && p.B > 230) n++;
+        }
+        return n;
+    }
+
+    /// <summary>The largest channel difference between an area of one picture and the same area of another moved down by <paramref name="down"/>.</summary>
+    private static int Largest(ScreenshotImage a, ScreenshotImage b, (int x, int y, int w, int h) area, int down)
+    {
+        int worst = 0;
+        for (int y = area.y; y < area.y + area.h; y++)
+        for (int x = area.x; x < area.x + area.w; x++)
+        {
+            var p = a.Pixel(x, y);
+            var q = b.Pixel(x, y + down);
+            worst = Math.Max(worst, Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))));
+        }
+        return worst;
+    }
+}

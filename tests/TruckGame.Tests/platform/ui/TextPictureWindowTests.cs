@@ -13,15 +13,21 @@ public class TextPictureWindowTests
     // At 1920x1080 the canvas scale is 1, so the labels stand a whole number of pixels apart.
     private const int Apart = 300;
 
-    /// <summary>Changes the first label's text on a given frame.</summary>
-    private sealed class Retitle : Component
+    // The labels first show their text on frame 10, after a window kept from an earlier test has settled at its
+    // new size (its first frames may still be black); the first label changes its text on frame 20.
+    private const int Shown = 10, Retitled = 20;
+
+    /// <summary>Gives the labels their texts on frame <see cref="Shown"/> and the first a new one on <see cref="Retitled"/>.</summary>
+    private sealed class Script : Component
     {
-        public UiText? Label;
+        public readonly List<(UiText Label, string Text)> Texts = new();
         private int _frames;
 
         protected internal override void OnFrame()
         {
-            if (++_frames == 12 && Label != null) Label.Text = After + "\nline two";
+            ++_frames;
+            if (_frames == Shown) foreach (var (label, text) in Texts) label.Text = text;
+            if (_frames == Retitled) Texts[0].Label.Text = After + "\nline two";
         }
     }
 
@@ -36,22 +42,21 @@ public class TextPictureWindowTests
     {
         var canvas = UiBuilder.Canvas("Canvas", 0);
         UiBuilder.Panel(canvas, "Back", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Rgba(0.2f, 0.45f, 0.7f));
-        UiText? first = null;
+        var script = canvas.SceneObject.AddComponent(new Script());
         for (int i = 0; i < Looks.Length; i++)
         {
             var (name, outline, shadow) = Looks[i];
             // Two lines each: a label and its twin that shows the later text from the start.
             foreach (var (suffix, text, dy) in new[] { ("", Before, 0), ("Twin", After, Apart) })
             {
-                var t = UiBuilder.Text(canvas, name + suffix, text + "\nline two", 56, AnchorPreset.TopLeft, new Vector2(560, 160),
+                var t = UiBuilder.Text(canvas, name + suffix, "", 56, AnchorPreset.TopLeft, new Vector2(560, 160),
                     new Vector2(60 + i * 600, -60 - dy), Rgba.White, TextAlign.MiddleLeft, bold: true);
                 t.OutlineWidth = outline;
                 t.ShadowOffset = shadow;
                 t.ShadowColor = new Rgba(0f, 0f, 0f, 0.6f);
-                if (i == 0 && suffix == "") first = t;
+                script.Texts.Add((t, text + "\nline two"));
             }
         }
-        canvas.SceneObject.AddComponent(new Retitle { Label = first });
     }
 
     [SkippableFact]
@@ -62,14 +67,18 @@ public class TextPictureWindowTests
 
         var dir = Path.Combine(Path.GetTempPath(), "truckgame-text-picture-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
-        string direct = Path.Combine(dir, "direct.png"), still = Path.Combine(dir, "still.png"), changed = Path.Combine(dir, "changed.png");
-        var options = new WindowOptions { FirstScene = SceneName, Width = 1920, Height = 1080, Hidden = true, MaxFrames = 26 };
-        // Frame 1 is the labels' first sight (drawn directly); by frame 8 each draws from its picture.
-        options.ScreenshotsAt.Add((1, direct));
-        options.ScreenshotsAt.Add((8, still));
-        options.ScreenshotsAt.Add((24, changed));
+        string empty = Path.Combine(dir, "empty.png"), direct = Path.Combine(dir, "direct.png");
+        string still = Path.Combine(dir, "still.png"), changed = Path.Combine(dir, "changed.png");
+        var options = new WindowOptions { FirstScene = SceneName, Width = 1920, Height = 1080, Hidden = true, MaxFrames = 30 };
+        // The frame the texts come is their first sight (drawn directly); a few frames on each draws from its picture.
+        options.ScreenshotsAt.Add((Shown - 1, empty));
+        options.ScreenshotsAt.Add((Shown, direct));
+        options.ScreenshotsAt.Add((Shown + 6, still));
+        options.ScreenshotsAt.Add((Retitled + 6, changed));
         Assert.Equal(0, new WindowHost().Run(options));
 
+        using (var e = ScreenshotImage.Load(empty))
+            Assert.True(Ink(e, (40, 40, 1800, 520)) == 0, "the labels show text before their frame: the frames are counted differently");
         using var d = ScreenshotImage.Load(direct);
         using var s = ScreenshotImage.Load(still);
         using var c = ScreenshotImage.Load(changed);

@@ -27,6 +27,7 @@ public sealed class UiText : UiGraphic
     // What the last draw worked out, for the passes and the picture.
     [RunningState] private TextPicture? _picture;
     [RunningState] private TextPicture.Key _seen;
+    [RunningState] private int _seenFrames;
     [RunningState] private Vector2[] _positions = new Vector2[1];
     [RunningState] private Action<Vector2>? _paintPasses;
     [RunningState] private Raylib_cs.Font _font;
@@ -107,8 +108,9 @@ public sealed class UiText : UiGraphic
 
     /// <summary>
     /// A label of several passes draws from its picture while nothing it shows changes. A new look is drawn
-    /// directly once and painted into the picture only if the next frame asks for it again, so a fading or
-    /// growing label never repaints every frame.
+    /// directly and painted into the picture only once it has held for <see cref="StableFrames"/> frames: painting
+    /// switches the drawing to the picture's texture and back, which on a software renderer costs a pass over the
+    /// whole screen, so a readout that changes every few frames (speed, distance) is always drawn directly.
     /// </summary>
     private void DrawAsPicture(float pxPerUnit, float lineH)
     {
@@ -133,9 +135,9 @@ public sealed class UiText : UiGraphic
             TextPicture.Key.Pack(_main), TextPicture.Key.Pack(_outline), TextPicture.Key.Pack(_shadow), hash, width, height);
 
         if (_picture is { Ready: true } ready && ready.Shows == key) { ready.Draw(origin); return; }
-        if (key != _seen || width > MaxPicture || height > MaxPicture)
+        if (key != _seen) { _seen = key; _seenFrames = 0; }
+        if (++_seenFrames < StableFrames || width > MaxPicture || height > MaxPicture)
         {
-            _seen = key;
             DrawPasses(Vector2.Zero);
             return;
         }
@@ -146,6 +148,9 @@ public sealed class UiText : UiGraphic
         if (_picture.Ready) _picture.Draw(origin);
         else DrawPasses(Vector2.Zero);
     }
+
+    /// <summary>Frames a look must hold before it is painted: half a second at 60 frames a second.</summary>
+    internal const int StableFrames = 30;
 
     /// <summary>Larger than this a label is drawn directly (no such label exists; a guard against huge textures).</summary>
     private const int MaxPicture = 4096;

@@ -14,8 +14,8 @@ public class TextPictureWindowTests
     private const int Apart = 300;
 
     // The labels first show their text on frame 10, after a window kept from an earlier test has settled at its
-    // new size (its first frames may still be black); the first label changes its text on frame 20.
-    private const int Shown = 10, Retitled = 20;
+    // new size (its first frames may still be black); the first label changes its text once the pictures are made.
+    private const int Shown = 10, Retitled = Shown + UiText.StableFrames + 10;
 
     /// <summary>Gives the labels their texts on frame <see cref="Shown"/> and the first a new one on <see cref="Retitled"/>.</summary>
     private sealed class Script : Component
@@ -69,12 +69,12 @@ public class TextPictureWindowTests
         Directory.CreateDirectory(dir);
         string empty = Path.Combine(dir, "empty.png"), direct = Path.Combine(dir, "direct.png");
         string still = Path.Combine(dir, "still.png"), changed = Path.Combine(dir, "changed.png");
-        var options = new WindowOptions { FirstScene = SceneName, Width = 1920, Height = 1080, Hidden = true, MaxFrames = 30 };
-        // The frame the texts come is their first sight (drawn directly); a few frames on each draws from its picture.
+        var options = new WindowOptions { FirstScene = SceneName, Width = 1920, Height = 1080, Hidden = true, MaxFrames = Retitled + UiText.StableFrames + 10 };
+        // The frame the texts come is their first sight (drawn directly); once their look has held, each draws from its picture.
         options.ScreenshotsAt.Add((Shown - 1, empty));
         options.ScreenshotsAt.Add((Shown, direct));
-        options.ScreenshotsAt.Add((Shown + 6, still));
-        options.ScreenshotsAt.Add((Retitled + 6, changed));
+        options.ScreenshotsAt.Add((Shown + UiText.StableFrames + 5, still));
+        options.ScreenshotsAt.Add((Retitled + UiText.StableFrames + 5, changed));
         Assert.Equal(0, new WindowHost().Run(options));
 
         using (var e = ScreenshotImage.Load(empty))

@@ -89,7 +89,7 @@ public static class MapLayoutBuilder
             int count = r.Field("count").Int(1, 10000);
             for (int i = 0; i < count; i++) PrefabMaterials.Box(world, name, at + step * i, size, material);
         }
-        RoadNetworkBuilder.Build(world, map.Roads);
+        RoadNetworkBuilder.Build(world, map.Roads, map.Signals);
         if (terrain == null)
             foreach (var f in List(n, "fields"))
             {

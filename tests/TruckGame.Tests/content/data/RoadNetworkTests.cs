@@ -125,6 +125,102 @@ public sealed class RoadNetworkTests
         }
     }
 
+    public static TheoryData<string, string> Corners() => new()
+    {
+        { "cross", "[{ \"points\": [[0, 0, -60], [0, 0, 60]] }, { \"points\": [[-60, 0, 0], [60, 0, 0]] }]" },
+        { "tee", "[{ \"points\": [[0, 0, -60], [0, 0, 60]] }, { \"points\": [[0, 0, 0], [60, 0, 0]], \"width\": 10 }]" },
+        { "slanted", "[{ \"points\": [[0, 0, -60], [0, 0, 60]] }, { \"points\": [[-50, 0, -30], [50, 0, 30]] }]" },
+        { "into a yard", "[{ \"points\": [[0, 0, -60], [0, 0, 20]] }]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Corners))]
+    public void Kerbs_round_each_corner_keep_off_the_road_and_are_solid_where_drawn(string name, string roads)
+    {
+        var net = Parse(roads, "[{ \"at\": [0, 0, 30], \"size\": [40, 0, 24] }]");
+        using var host = new HeadlessHost(0.02f);
+        var world = RoadNetworkBuilder.Build(new SceneObject("World"), net);
+        host.Step(1);
+        // The kerbs' tops as drawn.
+        var tops = new List<(Vector2, Vector2, Vector2)>();
+        var paved = new List<(Vector2, Vector2, Vector2)>();
+        foreach (var r in world.GetComponentsInChildren<MeshRenderer>())
+        {
+            var v = r.Mesh!.Vertices;
+            var idx = r.Mesh.Indices;
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+            {
+                var (a, b, c) = (v[idx[i]], v[idx[i + 1]], v[idx[i + 2]]);
+                var flat = (new Vector2(a.X, a.Z), new Vector2(b.X, b.Z), new Vector2(c.X, c.Z));
+                if (r.SceneObject.Name == "Kerbs" && a.Y > 0.1f && b.Y > 0.1f && c.Y > 0.1f) tops.Add(flat);
+                if (r.SceneObject.Name == "Asphalt") paved.Add(flat);
+            }
+        }
+        bool Drawn(Vector2 p) => tops.Any(t => InTriangle(t, p));
+        var mismatches = new List<string>();
+        int kerbed = 0;
+        for (float x = -30f; x <= 30f; x += 0.37f)
+            for (float z = -30f; z <= 17f; z += 0.37f)
+            {
+                var p = new Vector2(x, z);
+                bool drawn = Drawn(p);
+                // Next to a kerb's outline either answer is right.
+                if (new[] { new Vector2(0.08f, 0f), new Vector2(-0.08f, 0f), new Vector2(0f, 0.08f), new Vector2(0f, -0.08f) }.Any(o => Drawn(p + o) != drawn)) continue;
+                bool solid = PhysicsQuery.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, 10f, out var hit) && hit.Point.Y > 0.1f;
+                if (drawn) kerbed++;
+                if (drawn != solid) mismatches.Add($"({x:0.0}, {z:0.0}) drawn {drawn} solid {solid}");
+                // No kerb on the road, nor across a road's mouth or the yard's.
+                if (drawn) Assert.True(net.DistanceToRoad(new Vector3(x, 0f, z)) > -0.05f, $"{name}: a kerb on the road at ({x:0.0}, {z:0.0})");
+            }
+        Assert.True(kerbed > 100, $"{name}: hardly any kerb ({kerbed} points)");
+        Assert.True(mismatches.Count == 0, $"{name}: kerb drawn and solid differ at {string.Join("; ", mismatches.Take(10))}");
+        foreach (var j in net.Junctions)
+            foreach (var c in RoadNetworkBuilder.Corners(j).Where(c => c.Edge.Length > 2))
+            {
+                // Round: the corner's kerb bends in steps, its road side paved up to it.
+                for (int k = 1; k + 1 < c.Edge.Length; k++)
+                {
+                    var a = Vector3.Normalize(c.Edge[k] - c.Edge[k - 1]);
+                    var b = Vector3.Normalize(c.Edge[k + 1] - c.Edge[k]);
+                    Assert.True(Vector3.Dot(a, b) > 0.98f, $"{name}: the corner kerb turns sharply at {c.Edge[k]}");
+                }
+                var mid = c.Edge[c.Edge.Length / 2];
+                var dir = c.Edge[c.Edge.Length / 2 + 1] - mid;
+                var road = new Vector2(mid.X, mid.Z) + Vector2.Normalize(new Vector2(dir.Z, -dir.X)) * -0.3f;
+                Assert.True(paved.Any(t => InTriangle(t, road)), $"{name}: no asphalt inside the corner's kerb at {road}");
+            }
+    }
+
+    private static bool InTriangle((Vector2 A, Vector2 B, Vector2 C) t, Vector2 p)
+    {
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        float d1 = Cross(t.A, t.B, p), d2 = Cross(t.B, t.C, p), d3 = Cross(t.C, t.A, p);
+        bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
+        return !(neg && pos);
+    }
+
+    [Theory]
+    [InlineData("theme_01")]
+    [InlineData("theme_02")]
+    [InlineData("theme_03")]
+    public void No_kerb_of_a_shipped_map_stands_on_a_road_or_yard(string map)
+    {
+        var net = MapCatalog.Get(map)!.Roads;
+        using var host = new HeadlessHost(0.02f);
+        var world = RoadNetworkBuilder.Build(new SceneObject("World"), net);
+        var bad = new List<string>();
+        foreach (var o in world.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (o.SceneObject.Name != "Kerbs") continue;
+            foreach (var v in o.Mesh!.Vertices)
+            {
+                float d = net.DistanceToRoad(v);
+                if (d < -0.05f) bad.Add($"{o.SceneObject.Transform.Parent!.SceneObject.Transform.Parent!.SceneObject.Name}: {v} ({d:0.00} m)");
+            }
+        }
+        Assert.True(bad.Count == 0, $"{map}: {bad.Count} kerb points on the road, e.g. {string.Join("; ", bad.Distinct().Take(12))}");
+    }
+
     /// <summary>Strictly inside a convex outline by more than <paramref name="margin"/> metres, in XZ.</summary>
     private static bool Inside(Vector3[] outline, Vector3 p, float margin)
     {

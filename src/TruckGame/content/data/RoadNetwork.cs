@@ -19,7 +19,8 @@ namespace TruckGame.Content.Data;
 // dashed middle line; "kerbs" (default true) edges it with kerbs.
 //
 // Junctions are found, not written: where two pieces cross, or where one piece ends on another's surface. There the
-// pieces stop and one flat patch joins them, so nothing is drawn twice and markings and kerbs stop at the crossing.
+// pieces stop and one flat patch joins them, so nothing is drawn twice and markings stop at the crossing; each corner
+// between two roads' mouths gets a kerb rounded through it, and no kerb runs across a road's or a yard's mouth.
 // Yards are paved rectangles (depots, parking) that count as road. The map builder, the level loader's route check and
 // the minimap all read this one model.
 

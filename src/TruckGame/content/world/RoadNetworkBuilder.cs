@@ -8,7 +8,9 @@ namespace TruckGame.Content.World;
 /// <summary>
 /// Builds a map's roads from its <see cref="RoadNetwork"/>: each piece as generated meshes (asphalt following the
 /// points' heights, kerbs, edge lines and a dashed centre line) in stretches short enough to be culled, solid beds
-/// tagged "Road" under them, one flat patch per junction where the pieces stop, and the paved yards.
+/// and kerbs tagged "Road" under them, one flat patch per junction where the pieces stop, a rounded kerb round each
+/// junction corner, the stop lines of the lights' lanes, and the paved yards. Corners and stop lines go into the
+/// meshes of the stretch they join, so they add no draw calls.
 /// </summary>
 public static class RoadNetworkBuilder
 {

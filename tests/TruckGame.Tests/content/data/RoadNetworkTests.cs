@@ -1,6 +1,8 @@
 using System.Numerics;
 using TruckGame.Content.Data;
 using TruckGame.Content.World;
+using TruckGame.Content.Prefabs;
+using TruckGame.World;
 
 namespace TruckGame.Tests.Content.Data;
 
@@ -189,6 +191,47 @@ public sealed class RoadNetworkTests
                 var road = new Vector2(mid.X, mid.Z) + Vector2.Normalize(new Vector2(dir.Z, -dir.X)) * -0.3f;
                 Assert.True(paved.Any(t => InTriangle(t, road)), $"{name}: no asphalt inside the corner's kerb at {road}");
             }
+    }
+
+    [Theory]
+    [InlineData("theme_01")]
+    [InlineData("theme_02")]
+    [InlineData("theme_03")]
+    public void Every_lit_approach_lane_has_its_stop_line_painted_just_past_where_traffic_stops(string name)
+    {
+        var map = MapCatalog.Get(name)!;
+        using var host = new HeadlessHost(0.02f);
+        var world = RoadNetworkBuilder.Build(new SceneObject("World"), map.Roads, map.Signals);
+        var paint = new List<(Vector2, Vector2, Vector2)>();
+        foreach (var r in world.GetComponentsInChildren<MeshRenderer>())
+        {
+            // Batched with the road's own markings: no object of their own.
+            Assert.NotEqual("StopLines", r.SceneObject.Name);
+            if (r.SceneObject.Name != "Markings") continue;
+            var v = r.Mesh!.Vertices;
+            var idx = r.Mesh.Indices;
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+                paint.Add((new Vector2(v[idx[i]].X, v[idx[i]].Z), new Vector2(v[idx[i + 1]].X, v[idx[i + 1]].Z), new Vector2(v[idx[i + 2]].X, v[idx[i + 2]].Z)));
+        }
+        bool Painted(Vector3 p) => paint.Any(t => InTriangle(t, new Vector2(p.X, p.Z)));
+        int lit = 0;
+        foreach (var light in map.Signals.Where(l => l.Kind != TruckGame.World.Signals.Yellow))
+        {
+            lit++;
+            float h = light.Heading * MathF.PI / 180f;
+            var ahead = new Vector3(MathF.Sin(h), 0f, MathF.Cos(h));
+            var right = new Vector3(ahead.Z, 0f, -ahead.X);
+            var (left, far) = RoadNetworkBuilder.LaneSpan(map.Roads, light);
+            string at = $"{name}: the light at {light.At}";
+            // Across the lane, from by the centre line to the edge line: the lane is the road's half on the right.
+            Assert.InRange(far - left, 3f, 6f);
+            foreach (float x in new[] { left + 0.1f, (left + far) / 2f, far - 0.1f })
+                Assert.True(Painted(light.At + right * x - ahead * (SignalPrefabs.StopLineDepth / 2f)), $"{at}: no stop line {x:0.0} m across");
+            // A car held at red rests its front this far short of the light's line: just before the paint, not on it.
+            Assert.False(Painted(light.At + right * ((left + far) / 2f) - ahead * (TrafficLightRule.LineGap - 0.05f)), $"{at}: traffic stops on the line");
+            Assert.False(Painted(light.At + right * ((left + far) / 2f) + ahead * 0.1f), $"{at}: the line reaches past the light's line");
+        }
+        Assert.True(lit >= 4, $"{name}: {lit} cycling lights");
     }
 
     private static bool InTriangle((Vector2 A, Vector2 B, Vector2 C) t, Vector2 p)

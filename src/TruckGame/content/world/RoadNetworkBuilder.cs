@@ -111,7 +111,16 @@ public static class RoadNetworkBuilder
             List<Vector3> edge;
             float trim1 = 0f, trim2 = 0f;
             var paving = new List<Vector3>();
-            if (gap < MathF.PI - 0.05f && Meet(p1, m1.Out, p2, m2.Out, out float t1, out float t2) && t1 >= -0.05f && t2 >= -0.05f)
+            float t1 = 0f, t2 = 0f;
+            bool meet = gap < MathF.PI - 0.05f && Meet(p1, m1.Out, p2, m2.Out, out t1, out t2) && t1 >= -0.05f && t2 >= -0.05f;
+            if (meet && !drawn)
+            {
+                // Beside a lane without kerbs the other's kerb runs up to that lane's edge and stops.
+                trim1 = MathF.Max(t1, 0f);
+                trim2 = MathF.Max(t2, 0f);
+                edge = [];
+            }
+            else if (meet)
             {
                 // The edges meet beyond the patch: a kerb rounded through that corner, the corner itself paved.
                 var x = p1 + m1.Out * MathF.Max(t1, 0f);

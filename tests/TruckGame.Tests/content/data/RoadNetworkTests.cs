@@ -133,6 +133,7 @@ public sealed class RoadNetworkTests
         { "tee", "[{ \"points\": [[0, 0, -60], [0, 0, 60]] }, { \"points\": [[0, 0, 0], [60, 0, 0]], \"width\": 10 }]" },
         { "slanted", "[{ \"points\": [[0, 0, -60], [0, 0, 60]] }, { \"points\": [[-50, 0, -30], [50, 0, 30]] }]" },
         { "into a yard", "[{ \"points\": [[0, 0, -60], [0, 0, 20]] }]" },
+        { "a slanted lane without kerbs", "[{ \"points\": [[0, 0, -60], [0, 0, 60]] }, { \"points\": [[0, 0, 0], [50, 0, -30]], \"width\": 8, \"kerbs\": false }]" },
     };
 
     [Theory]

@@ -8,8 +8,8 @@ namespace TruckGame.Content.World;
 /// <summary>
 /// Builds a map's roads from its <see cref="RoadNetwork"/>: each piece as generated meshes (asphalt following the
 /// points' heights, kerbs, edge lines and a dashed centre line) in stretches short enough to be culled, solid beds
-/// and kerbs tagged "Road" under them, one flat patch per junction where the pieces stop, a rounded kerb round each
-/// junction corner, the stop lines of the lights' lanes, and the paved yards. Corners and stop lines go into the
+/// tagged "Road" under them, one flat patch per junction where the pieces stop, a rounded kerb round each junction
+/// corner (solid, tagged "Road"), the stop lines of the lights' lanes, and the paved yards. Corners and stop lines go into the
 /// meshes of the stretch they join, so they add no draw calls.
 /// </summary>
 public static class RoadNetworkBuilder
@@ -380,7 +380,6 @@ public static class RoadNetworkBuilder
                 {
                     var ks = Stations(piece, a, b);
                     Kerb(kerbs, ks, inner);
-                    KerbBodies(stretch, ks.Select(k => k.Centre + k.Across * (inner + KerbWidth / 2f)).ToList(), ks.Select(k => k.Up).ToList());
                 }
             }
             foreach (var c in corners)
@@ -388,6 +387,8 @@ public static class RoadNetworkBuilder
                 if (c.Edge.Length < 2) continue;
                 var cs = EdgeStations(c.Edge);
                 Kerb(kerbs, cs, 0f);
+                // Solid where a turning rig cuts the corner; the kerbs along the roads stay without bodies, as the
+                // levels' routes keep some wheels on their lines (the village ring's lanes, tight bends).
                 KerbBodies(stretch, cs.Select(k => k.Centre + k.Across * (KerbWidth / 2f)).ToList(), cs.Select(_ => Vector3.UnitY).ToList());
             }
             Draw(stretch, "Kerbs", kerbs, PrefabMaterials.Kerb);
@@ -413,6 +414,9 @@ public static class RoadNetworkBuilder
         }
     }
 
+    /// <summary>Metres between a road's edge and a yard across which the yard opens onto the road, with no kerb between.</summary>
+    private const float YardOpening = 2.5f;
+
     /// <summary>The parts of one side's kerb from <paramref name="from"/> to <paramref name="to"/> that keep off the yards (a road opening into a yard has no kerb across it).</summary>
     private static List<(float, float)> KerbRuns(RoadPiece piece, float from, float to, int side, IReadOnlyList<PavedArea> yards)
     {
@@ -423,8 +427,9 @@ public static class RoadNetworkBuilder
             var c = piece.PointAt(along, out var dir);
             var inner = c + RightOf(dir) * (side * piece.HalfWidth);
             var outer = c + RightOf(dir) * (side * (piece.HalfWidth + KerbWidth));
+            // A yard a short step from the road opens onto it along that side.
             foreach (var y in yards)
-                if (y.Distance(inner) < 0.05f || y.Distance(outer) < 0.05f) return false;
+                if (y.Distance(inner) < YardOpening || y.Distance(outer) < YardOpening) return false;
             return true;
         }
         if (yards.Count == 0) { runs.Add((from, to)); return runs; }

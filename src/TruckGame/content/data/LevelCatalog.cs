@@ -128,11 +128,12 @@ public static class LevelCatalog
         for (int i = 0; i < route.Points.Length; i++)
         {
             var p = route.Points[i];
+            // The solid first: a point in a house back from the road is named by the house it stands in.
+            if (plan.Hits(p) is { } solid)
+                throw new ContentError(l.Source, $"route.points[{i}]", $"{Shown(p)} lies inside a {solid.Kind} of {map.Name}");
             float off = map.Roads.DistanceToRoad(p);
             if (off > RouteMargin)
                 throw new ContentError(l.Source, $"route.points[{i}]", $"{Shown(p)} lies off the road ({off:0.#} m from it)");
-            if (plan.Hits(p) is { } solid)
-                throw new ContentError(l.Source, $"route.points[{i}]", $"{Shown(p)} lies inside a {solid.Kind} of {map.Name}");
         }
     }
 

@@ -19,7 +19,8 @@ namespace TruckGame.Content.Data;
 // dashed middle line; "kerbs" (default true) edges it with kerbs.
 //
 // Junctions are found, not written: where two pieces cross, or where one piece ends on another's surface. There the
-// pieces stop and one flat patch joins them, so nothing is drawn twice and markings and kerbs stop at the crossing.
+// pieces stop and one flat patch joins them, so nothing is drawn twice and markings stop at the crossing; each corner
+// between two roads' mouths gets a kerb rounded through it, and no kerb runs across a road's or a yard's mouth.
 // Yards are paved rectangles (depots, parking) that count as road. The map builder, the level loader's route check and
 // the minimap all read this one model.
 
@@ -369,7 +370,8 @@ public sealed class RoadNetwork
         {
             p.Nearest(at, out float along, out _);
             p.PointAt(along, out var dir);
-            // The patch reaches as far along this piece as the widest other piece needs at its angle.
+            // The patch reaches as far along this piece as the widest other piece needs at its angle: to where this
+            // piece's edges leave the other's surface, which at a slant is further than its centreline does.
             float reach = 0f;
             foreach (var q in members)
             {
@@ -377,7 +379,8 @@ public sealed class RoadNetwork
                 q.Nearest(at, out float qa, out _);
                 q.PointAt(qa, out var qdir);
                 float sin = MathF.Abs(dir.X * qdir.Z - dir.Z * qdir.X);
-                reach = MathF.Max(reach, q.HalfWidth / MathF.Max(sin, 0.35f));
+                float cos = MathF.Abs(Vector3.Dot(dir, qdir));
+                reach = MathF.Max(reach, (q.HalfWidth + p.HalfWidth * cos) / MathF.Max(sin, 0.35f));
             }
             float from = along - reach, to = along + reach;
             if (!p.Loop) { from = MathF.Max(from, 0f); to = MathF.Min(to, p.Length); }

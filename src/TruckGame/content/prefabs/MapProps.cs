@@ -70,6 +70,9 @@ public static class MapProps
         "clockTower" => [(Vector3.Zero, new(4.5f))],
         "waterTower" => [(new(4f, 0f, 4f), new(0.5f)), (new(-4f, 0f, 4f), new(0.5f)), (new(4f, 0f, -4f), new(0.5f)), (new(-4f, 0f, -4f), new(0.5f))],
         "mast" => [(Vector3.Zero, new(1.5f))],
+        // The nave and the tower; the windmill's round tower.
+        "church" => [(new(0f, 0f, 6f), new(5f, 10f)), (new(0f, 0f, -8f), new(3f))],
+        "windmill" => [(Vector3.Zero, new(3.6f))],
         _ => [],
     };
 

@@ -14,6 +14,10 @@ public static class SignalPrefabs
     public const string TriggerTag = "SignalTrigger";
     /// <summary>Metres of lane before the stop line where the indicator follows the light.</summary>
     public const float ZoneLength = 14f;
+    /// <summary>Metres of the stop line along the lane, ending on the light's line; traffic stops just before it.</summary>
+    public const float StopLineDepth = 0.5f;
+    /// <summary>Half the stop line's length across a lane where no road is found under the light.</summary>
+    public const float StopLineHalf = 2.8f;
 
     private static readonly Material Housing = new(new Rgba(0.1f, 0.11f, 0.12f));
     private static readonly Material Lens = new(new Rgba(0.16f, 0.16f, 0.15f));
@@ -33,8 +37,10 @@ public static class SignalPrefabs
     private static readonly Vector3 OverheadHead = new(0.4f, 7.6f, 0.3f);
     private static readonly Vector3 KerbHead = new(PoleX - 0.45f, 2.9f, 0.3f);
 
-    public static SceneObject Light(SceneObject? parent, SignalRecord record, int index)
+    /// <summary>A light; <paramref name="lane"/> is the stretch across its lane (metres to its right) its red-phase line covers, the road's stop line.</summary>
+    public static SceneObject Light(SceneObject? parent, SignalRecord record, int index, (float Left, float Right)? lane = null)
     {
+        var (left, right) = lane ?? (-StopLineHalf, StopLineHalf);
         var light = new SceneObject("TrafficLight" + index, parent);
         light.Transform.LocalPosition = record.At;
         light.Transform.LocalEulerAngles = new Vector3(0f, record.Heading, 0f);
@@ -56,7 +62,8 @@ public static class SignalPrefabs
         yellow.SetActive(blinking);
 
         var cross = new SceneObject("CrossLine", light);
-        PrefabMaterials.Box(cross, "Paint", new Vector3(0f, 0.045f, -0.3f), new Vector3(5.6f, 0.02f, 0.55f), StopLine);
+        // Over the painted stop line, lit while the light is red.
+        PrefabMaterials.Box(cross, "Paint", new Vector3((left + right) / 2f, 0.045f, -StopLineDepth / 2f), new Vector3(right - left, 0.02f, StopLineDepth), StopLine);
         cross.SetActive(false);
 
         var zone = new SceneObject("SignalZone", light) { Tag = TriggerTag, Layer = PrefabLayers.Zones };

@@ -43,19 +43,49 @@ public static class CountryLayout
         return list;
     }
 
+    /// <summary>
+    /// The houses into the plan as props (built with the rest, on the ground's height), and the fences and signs as
+    /// solids, so a route through any of them is refused. A house standing on a road or yard is a slip of the layout.
+    /// </summary>
+    public static void Plan(MapPlan plan, DataNode n)
+    {
+        var houses = n.Optional("houses")?.Items() ?? [];
+        for (int i = 0; i < houses.Count; i++)
+        {
+            var h = houses[i];
+            h.OnlyFields("at", "size", "heading");
+            var size = h.Field("size").Vec3();
+            if (size.X < 2f || size.Y < 2f || size.Z < 2f) throw h.Field("size").Error("a house is at least 2 m wide, high and deep");
+            var house = new PlacedProp("house", h.Field("at").Vec3(), size, h.Has("heading") ? h.Field("heading").Float(-360f, 360f) : 0f, i);
+            foreach (var f in MapPlan.FootprintsOf(house))
+                foreach (var p in f.Corners().Append(f.At))
+                    if (plan.Roads.DistanceToRoad(p) < 0f)
+                        throw h.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stands on the road at [{p.X:0.#}, {p.Z:0.#}]"));
+            plan.Add(house);
+        }
+        foreach (var f in n.Optional("fences")?.Items() ?? [])
+        {
+            var points = f.Points(2);
+            for (int i = 0; i + 1 < points.Length; i++)
+            {
+                var along = points[i + 1] - points[i];
+                along.Y = 0f;
+                plan.AddSolid(new Footprint("fence", (points[i] + points[i + 1]) / 2f, new Vector2(0.15f, along.Length() / 2f), MathF.Atan2(along.X, along.Z) * 180f / MathF.PI));
+            }
+        }
+        foreach (var s in n.Optional("signs")?.Items() ?? [])
+        {
+            s.OnlyFields("at", "heading");
+            plan.AddSolid(new Footprint("sign", s.Field("at").Vec3(), new Vector2(1.25f, 0.15f), s.Field("heading").Float(-360f, 360f)));
+        }
+    }
+
     public static void Build(SceneObject world, MapFile map, TerrainBuilder? terrain, Random rng)
     {
         var n = map.Layout;
         Vector3 OnGround(Vector3 p) => terrain == null ? p : new Vector3(p.X, terrain.HeightAt(p.X, p.Z), p.Z);
         if (terrain != null) Bridges(world, map.Roads, terrain);
 
-        int look = 0;
-        foreach (var h in n.Optional("houses")?.Items() ?? [])
-        {
-            h.OnlyFields("at", "size", "heading");
-            var at = h.Field("at").Vec3();
-            CountryProps.House(world, OnGround(at), h.Field("size").Vec3(), h.Has("heading") ? h.Field("heading").Float(-360f, 360f) : 0f, look++);
-        }
         foreach (var f in n.Optional("fences")?.Items() ?? [])
         {
             var points = f.Points(2);

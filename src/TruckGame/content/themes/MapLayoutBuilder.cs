@@ -43,6 +43,7 @@ public static class MapLayoutBuilder
                 throw l.Field("prop").Error($"\"{kind}\" is no landmark ({string.Join(", ", MapProps.Landmarks)})");
             plan.Add(new PlacedProp(kind, l.Field("at").Vec3(), Vector3.One, l.Has("heading") ? l.Field("heading").Float(-360f, 360f) : 0f, 0));
         }
+        CountryLayout.Plan(plan, n);
         int look = 0;
         foreach (var row in List(n, "rows"))
         {
@@ -88,7 +89,7 @@ public static class MapLayoutBuilder
             int count = r.Field("count").Int(1, 10000);
             for (int i = 0; i < count; i++) PrefabMaterials.Box(world, name, at + step * i, size, material);
         }
-        RoadNetworkBuilder.Build(world, map.Roads);
+        RoadNetworkBuilder.Build(world, map.Roads, map.Signals);
         if (terrain == null)
             foreach (var f in List(n, "fields"))
             {
@@ -135,6 +136,7 @@ public static class MapLayoutBuilder
             case "stack": MapProps.Stack(world, new Random(p.Look), p.At, p.High, p.Heading); break;
             case "tree": RoadPrefabs.Tree(world, p.At, p.Size.X, p.Look); break;
             case "car": MapProps.ParkedCar(world, p.At, p.Heading, p.Look); break;
+            case "house": CountryProps.House(world, p.At, p.Size, p.Heading, p.Look); break;
             case "farm": MapProps.Farm(world, p.At); break;
             case "gantry": MapProps.Gantry(world, p.At); break;
             default: MapProps.Landmark(world, p.Kind, p.At, p.Heading); break;

@@ -103,6 +103,7 @@ public sealed class MapPlan(RoadNetwork roads, Random random)
             case "building":
             case "shop":
             case "flats":
+            case "house":
             case "hedge":
                 yield return At(Vector3.Zero, new Vector2(p.Size.X, p.Size.Z) / 2f);
                 break;

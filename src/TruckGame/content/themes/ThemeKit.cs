@@ -201,7 +201,7 @@ public static class ThemeKit
     {
         if (map.Signals.Length == 0) return;
         var lights = new SceneObject("TrafficSignals");
-        for (int i = 0; i < map.Signals.Length; i++) SignalPrefabs.Light(lights, map.Signals[i], i);
+        for (int i = 0; i < map.Signals.Length; i++) SignalPrefabs.Light(lights, map.Signals[i], i, RoadNetworkBuilder.LaneSpan(map.Roads, map.Signals[i]));
     }
 
     /// <summary>A level's lead car with the zone that sets it off, its passengers and drop areas, and its blinking arrows.</summary>

@@ -141,19 +141,23 @@ public sealed class ContentFileTests : IDisposable
         Assert.Equal(90f, LevelCatalog.LoadFolder(_folder)[0].Route!.Points[1].Z);
     }
 
-    [Fact]
-    public void A_route_point_by_the_quay_road_inside_a_crane_leg_is_refused()
+    [Theory]
+    // By the quay road, inside a crane's leg.
+    [InlineData("theme_03", "quayLoopCW", "[3, 0, 30]", "crane leg")]
+    // In the village, in the first house by the village street, and in the church.
+    [InlineData("theme_02", "village", "[-200, 2, -100]", "house")]
+    [InlineData("theme_02", "village", "[-200, 2, -100]", "church")]
+    public void A_route_point_inside_a_solid_of_the_port_or_the_country_is_refused(string map, string loop, string onRoad, string kind)
     {
-        const string kind = "crane leg";
-        var plan = MapLayoutBuilder.Plan(MapCatalog.Require("theme_03"), LevelCatalog.InScene("theme_03"));
+        var plan = MapLayoutBuilder.Plan(MapCatalog.Require(map), LevelCatalog.InScene(map));
         var bad = plan.Solids.First(s => s.Kind == kind).At;
         string point = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{bad.X:0.##}, {bad.Y:0.##}, {bad.Z:0.##}]");
-        var text = GoodLevel.Replace("\"theme_01\"", "\"theme_03\"", StringComparison.Ordinal).Replace("northWestBlock", "quayLoopCW", StringComparison.Ordinal)
-            .Replace("\"crane\": true,", $"\"crane\": true, \"route\": {{ \"points\": [[3, 0, 30], {point}] }},", StringComparison.Ordinal);
+        var text = GoodLevel.Replace("\"theme_01\"", $"\"{map}\"", StringComparison.Ordinal).Replace("northWestBlock", loop, StringComparison.Ordinal)
+            .Replace("\"crane\": true,", $"\"crane\": true, \"route\": {{ \"points\": [{onRoad}, {point}] }},", StringComparison.Ordinal);
         var path = Path.Combine(_folder, "level01.json");
         File.WriteAllText(path, text);
         var error = Assert.Throws<ContentError>(() => LevelCatalog.LoadFolder(_folder));
-        Assert.True(error.Message.StartsWith($"{path}: route.points[1]: {point} lies inside a {kind} of theme_03", StringComparison.Ordinal), error.Message);
+        Assert.True(error.Message.StartsWith($"{path}: route.points[1]: {point} lies inside a {kind} of {map}", StringComparison.Ordinal), error.Message);
     }
 
     private const string ActorLevel = """
@@ -260,6 +264,9 @@ public sealed class ContentFileTests : IDisposable
             "layout.port.blocks[0]: stands on the road at [" },
         { "\"yards\": [{ \"at\": [0, 0, 0], \"size\": [40, 0, 40] }], \"port\": { \"warehouses\": [{ \"at\": [25, 0, 0], \"size\": [30, 9, 30] }] }",
             "layout.port.warehouses[0]: stands on the road at [" },
+        // A village house whose corner reaches over the street's edge.
+        { "\"roads\": [{ \"points\": [[0, 0, 0], [0, 0, 100]], \"width\": 10 }], \"houses\": [{ \"at\": [9, 0, 50], \"size\": [8, 5, 10] }, { \"at\": [4, 0, 20], \"size\": [8, 5, 10], \"heading\": 90 }]",
+            "layout.houses[1]: stands on the road at [" },
     };
 
     [Theory]

@@ -1,6 +1,8 @@
 using System.Numerics;
 using TruckGame.Content.Data;
 using TruckGame.Content.World;
+using TruckGame.Content.Prefabs;
+using TruckGame.World;
 
 namespace TruckGame.Tests.Content.Data;
 
@@ -123,6 +125,157 @@ public sealed class RoadNetworkTests
             Assert.True(net.Pieces.Count > 0, name);
             Assert.True(net.Junctions.Count > 0, name);
         }
+    }
+
+    public static TheoryData<string, string> Corners() => new()
+    {
+        { "cross", "[{ \"points\": [[0, 0, -60], [0, 0, 60]] }, { \"points\": [[-60, 0, 0], [60, 0, 0]] }]" },
+        { "tee", "[{ \"points\": [[0, 0, -60], [0, 0, 60]] }, { \"points\": [[0, 0, 0], [60, 0, 0]], \"width\": 10 }]" },
+        { "slanted", "[{ \"points\": [[0, 0, -60], [0, 0, 60]] }, { \"points\": [[-50, 0, -30], [50, 0, 30]] }]" },
+        { "into a yard", "[{ \"points\": [[0, 0, -60], [0, 0, 20]] }]" },
+        { "a slanted lane without kerbs", "[{ \"points\": [[0, 0, -60], [0, 0, 60]] }, { \"points\": [[0, 0, 0], [50, 0, -30]], \"width\": 8, \"kerbs\": false }]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Corners))]
+    public void Kerbs_round_each_corner_keep_off_the_road_and_corners_are_solid_where_drawn(string name, string roads)
+    {
+        var net = Parse(roads, "[{ \"at\": [0, 0, 30], \"size\": [40, 0, 24] }]");
+        using var host = new HeadlessHost(0.02f);
+        var world = RoadNetworkBuilder.Build(new SceneObject("World"), net);
+        host.Step(1);
+        // The kerbs' tops as drawn.
+        var tops = new List<(Vector2, Vector2, Vector2)>();
+        var paved = new List<(Vector2, Vector2, Vector2)>();
+        foreach (var r in world.GetComponentsInChildren<MeshRenderer>())
+        {
+            var v = r.Mesh!.Vertices;
+            var idx = r.Mesh.Indices;
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+            {
+                var (a, b, c) = (v[idx[i]], v[idx[i + 1]], v[idx[i + 2]]);
+                var flat = (new Vector2(a.X, a.Z), new Vector2(b.X, b.Z), new Vector2(c.X, c.Z));
+                if (r.SceneObject.Name == "Kerbs" && a.Y > 0.1f && b.Y > 0.1f && c.Y > 0.1f) tops.Add(flat);
+                if (r.SceneObject.Name == "Asphalt") paved.Add(flat);
+            }
+        }
+        bool Drawn(Vector2 p) => tops.Any(t => InTriangle(t, p));
+        // The corners' kerbs, which are solid (the ones along the roads are drawn only).
+        var cornerEdges = net.Junctions.SelectMany(RoadNetworkBuilder.Corners).Where(c => c.Edge.Length > 1).Select(c => c.Edge).ToList();
+        // Beside a corner's edge, short of its two ends where the roads' own kerbs go on.
+        static Vector2 Xz(Vector3 v) => new(v.X, v.Z);
+        bool AtCorner(Vector2 p) => cornerEdges.Any(e => Vector2.Distance(p, Xz(e[0])) > 0.75f && Vector2.Distance(p, Xz(e[^1])) > 0.75f
+            && Enumerable.Range(0, e.Length - 1).Any(k => Segment(Xz(e[k]), Xz(e[k + 1]), p) < 0.55f));
+        var mismatches = new List<string>();
+        int kerbed = 0;
+        for (float x = -30f; x <= 30f; x += 0.37f)
+            for (float z = -30f; z <= 17f; z += 0.37f)
+            {
+                var p = new Vector2(x, z);
+                bool drawn = Drawn(p);
+                // Next to a kerb's outline either answer is right.
+                if (new[] { new Vector2(0.08f, 0f), new Vector2(-0.08f, 0f), new Vector2(0f, 0.08f), new Vector2(0f, -0.08f) }.Any(o => Drawn(p + o) != drawn)) continue;
+                bool solid = PhysicsQuery.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, 10f, out var hit) && hit.Point.Y > 0.1f;
+                if (drawn) kerbed++;
+                if (solid && !drawn || drawn && !solid && AtCorner(p)) mismatches.Add($"({x:0.0}, {z:0.0}) drawn {drawn} solid {solid}");
+                // No kerb on the road, nor across a road's mouth or the yard's.
+                if (drawn) Assert.True(net.DistanceToRoad(new Vector3(x, 0f, z)) > -0.05f, $"{name}: a kerb on the road at ({x:0.0}, {z:0.0})");
+            }
+        Assert.True(kerbed > 100, $"{name}: hardly any kerb ({kerbed} points)");
+        Assert.True(mismatches.Count == 0, $"{name}: kerb drawn and solid differ at {string.Join("; ", mismatches.Take(10))}");
+        foreach (var j in net.Junctions)
+            foreach (var c in RoadNetworkBuilder.Corners(j).Where(c => c.Edge.Length > 2))
+            {
+                // Round: the corner's kerb bends in steps, its road side paved up to it.
+                for (int k = 1; k + 1 < c.Edge.Length; k++)
+                {
+                    var a = Vector3.Normalize(c.Edge[k] - c.Edge[k - 1]);
+                    var b = Vector3.Normalize(c.Edge[k + 1] - c.Edge[k]);
+                    Assert.True(Vector3.Dot(a, b) > 0.98f, $"{name}: the corner kerb turns sharply at {c.Edge[k]}");
+                }
+                var mid = c.Edge[c.Edge.Length / 2];
+                var dir = c.Edge[c.Edge.Length / 2 + 1] - mid;
+                var road = new Vector2(mid.X, mid.Z) + Vector2.Normalize(new Vector2(dir.Z, -dir.X)) * -0.3f;
+                Assert.True(paved.Any(t => InTriangle(t, road)), $"{name}: no asphalt inside the corner's kerb at {road}");
+            }
+    }
+
+    [Theory]
+    [InlineData("theme_01")]
+    [InlineData("theme_02")]
+    [InlineData("theme_03")]
+    public void Every_lit_approach_lane_has_its_stop_line_painted_just_past_where_traffic_stops(string name)
+    {
+        var map = MapCatalog.Get(name)!;
+        using var host = new HeadlessHost(0.02f);
+        var world = RoadNetworkBuilder.Build(new SceneObject("World"), map.Roads, map.Signals);
+        var paint = new List<(Vector2, Vector2, Vector2)>();
+        foreach (var r in world.GetComponentsInChildren<MeshRenderer>())
+        {
+            // Batched with the road's own markings: no object of their own.
+            Assert.NotEqual("StopLines", r.SceneObject.Name);
+            if (r.SceneObject.Name != "Markings") continue;
+            var v = r.Mesh!.Vertices;
+            var idx = r.Mesh.Indices;
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+                paint.Add((new Vector2(v[idx[i]].X, v[idx[i]].Z), new Vector2(v[idx[i + 1]].X, v[idx[i + 1]].Z), new Vector2(v[idx[i + 2]].X, v[idx[i + 2]].Z)));
+        }
+        bool Painted(Vector3 p) => paint.Any(t => InTriangle(t, new Vector2(p.X, p.Z)));
+        int lit = 0;
+        foreach (var light in map.Signals.Where(l => l.Kind != TruckGame.World.Signals.Yellow))
+        {
+            lit++;
+            float h = light.Heading * MathF.PI / 180f;
+            var ahead = new Vector3(MathF.Sin(h), 0f, MathF.Cos(h));
+            var right = new Vector3(ahead.Z, 0f, -ahead.X);
+            var (left, far) = RoadNetworkBuilder.LaneSpan(map.Roads, light);
+            string at = $"{name}: the light at {light.At}";
+            // Across the lane, from by the centre line to the edge line: the lane is the road's half on the right.
+            Assert.InRange(far - left, 3f, 6f);
+            foreach (float x in new[] { left + 0.1f, (left + far) / 2f, far - 0.1f })
+                Assert.True(Painted(light.At + right * x - ahead * (SignalPrefabs.StopLineDepth / 2f)), $"{at}: no stop line {x:0.0} m across");
+            // A car held at red rests its front this far short of the light's line: just before the paint, not on it.
+            Assert.False(Painted(light.At + right * ((left + far) / 2f) - ahead * (TrafficLightRule.LineGap - 0.05f)), $"{at}: traffic stops on the line");
+            Assert.False(Painted(light.At + right * ((left + far) / 2f) + ahead * 0.1f), $"{at}: the line reaches past the light's line");
+        }
+        Assert.True(lit >= 4, $"{name}: {lit} cycling lights");
+    }
+
+    private static float Segment(Vector2 a, Vector2 b, Vector2 p)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() > 1e-9f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    private static bool InTriangle((Vector2 A, Vector2 B, Vector2 C) t, Vector2 p)
+    {
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        float d1 = Cross(t.A, t.B, p), d2 = Cross(t.B, t.C, p), d3 = Cross(t.C, t.A, p);
+        bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
+        return !(neg && pos);
+    }
+
+    [Theory]
+    [InlineData("theme_01")]
+    [InlineData("theme_02")]
+    [InlineData("theme_03")]
+    public void No_kerb_of_a_shipped_map_stands_on_a_road_or_yard(string map)
+    {
+        var net = MapCatalog.Get(map)!.Roads;
+        using var host = new HeadlessHost(0.02f);
+        var world = RoadNetworkBuilder.Build(new SceneObject("World"), net);
+        var bad = new List<string>();
+        foreach (var o in world.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (o.SceneObject.Name != "Kerbs") continue;
+            foreach (var v in o.Mesh!.Vertices)
+            {
+                float d = net.DistanceToRoad(v);
+                if (d < -0.05f) bad.Add($"{o.SceneObject.Transform.Parent!.SceneObject.Transform.Parent!.SceneObject.Name}: {v} ({d:0.00} m)");
+            }
+        }
+        Assert.True(bad.Count == 0, $"{map}: {bad.Count} kerb points on the road, e.g. {string.Join("; ", bad.Distinct().Take(12))}");
     }
 
     /// <summary>Strictly inside a convex outline by more than <paramref name="margin"/> metres, in XZ.</summary>

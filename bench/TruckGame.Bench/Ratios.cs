@@ -18,13 +18,14 @@ internal static partial class Ratios
     /// One measurement, lower is better: wall time and the processor time behind it (the steadier of the two on a
     /// busy machine; frame ratios are taken from it). Draw calls and instances come with frame measurements.
     /// </summary>
-    internal readonly record struct Sample(double Value, double Cpu, double DrawCalls = 0, double Instances = 0);
+    internal readonly record struct Sample(double Value, double Cpu, double DrawCalls = 0, double Instances = 0, double FragmentsPerPixel = 0);
 
     /// <summary>
     /// A row: what it measures, its unit, how to measure the game, and how to measure the baseline (which may match
     /// itself to the game's sample of the same round, as the bare scene matches draw calls and instances).
     /// </summary>
-    internal sealed record Row(string What, string Unit, Func<Sample> Game, Func<Sample, Sample> Baseline, bool ByWallTime = false);
+    internal sealed record Row(string What, string Unit, Func<Sample> Game, Func<Sample, Sample> Baseline, bool ByWallTime = false,
+        string BaselineName = "");
 
     private static double Ratio(Row row, Sample game, Sample baseline) =>
         row.ByWallTime ? game.Value / baseline.Value : game.Cpu / baseline.Cpu;
@@ -41,6 +42,7 @@ internal static partial class Ratios
         Frame("theme_03 with the cargo page over the scene, 720p", () => Game, "--level 3", 1280, 720),
         Frame("theme_03 with the cargo page over the scene, 1080p", () => Game, "--level 3", 1920, 1080),
         Physics("Sandbox physics step vs the bare physics world (matched body for body)"),
+        .. LevelRoutes,
     ];
 
     private static string Root = "", Config = "Release";
@@ -60,11 +62,19 @@ internal static partial class Ratios
             if (args[i] == "--rounds") rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--rows") only = args[++i];
             else if (args[i] == "--before") before = Path.GetFullPath(args[++i]);
-            else { Console.Error.WriteLine($"unknown flag {args[i]}: --rounds N, --rows TEXT, --before FOLDER"); return 64; }
+            else if (args[i] == "--stretch")
+            {
+                if (i + 1 < args.Length && SetStretch(args[++i])) continue;
+                Console.Error.WriteLine("--stretch takes SKIP:SECONDS, two whole numbers of seconds, for example 2:12");
+                return 64;
+            }
+            else { Console.Error.WriteLine($"unknown flag {args[i]}: --rounds N, --rows TEXT, --before FOLDER, --stretch SKIP:SECONDS"); return 64; }
         }
         if (!FindRepository()) { Console.Error.WriteLine("cannot find the repository around this program"); return 2; }
         var rows = Table.Where(r => only == null || r.What.Contains(only, StringComparison.OrdinalIgnoreCase)).ToArray();
         Console.WriteLine($"{Environment.ProcessorCount} cores, {rounds} rounds, {Config} build; game and baseline take turns");
+        if (rows.Any(r => LevelRoutes.Any(l => l.What == r.What)))
+            Console.WriteLine($"level routes: {_routeSeconds} s measured after the first {_routeSkip} s of driving");
         if (before != null) Console.WriteLine($"before: the game's programs in {before}, in the same turns");
         Console.WriteLine(before == null ? "| What | Game | Baseline | Game / baseline |" : "| What | Before | Game | Baseline | Before / baseline | Game / baseline |");
         Console.WriteLine(before == null ? "|---|---|---|---|" : "|---|---|---|---|---|---|");
@@ -97,9 +107,11 @@ internal static partial class Ratios
             }
             string Both(List<Sample> xs) => string.Create(CultureInfo.InvariantCulture,
                 $"{Median(xs.Select(s => s.Value)):F2} {row.Unit} ({Median(xs.Select(s => s.Cpu)):F2} cpu)");
-            string extra = games[0].DrawCalls > 0
-                ? string.Create(CultureInfo.InvariantCulture, $" ({games[0].DrawCalls:F0} draw calls, {games[0].Instances:F0} instances)")
-                : "";
+            string Counts(Sample s) => s.FragmentsPerPixel > 0
+                ? string.Create(CultureInfo.InvariantCulture, $"{s.DrawCalls:F0} draw calls, {s.Instances:F0} instances, {s.FragmentsPerPixel:F2} fragments per pixel")
+                : string.Create(CultureInfo.InvariantCulture, $"{s.DrawCalls:F0} draw calls, {s.Instances:F0} instances");
+            string extra = games[0].DrawCalls > 0 ? $" ({Counts(games[0])})" : "";
+            if (row.BaselineName != "" && bases[0].DrawCalls > 0) extra += $"; {row.BaselineName}: {Counts(bases[0])}";
             string Each(List<double> xs) => string.Join(", ", xs.Select(x => x.ToString("F2", CultureInfo.InvariantCulture)));
             Console.WriteLine(before == null
                 ? string.Create(CultureInfo.InvariantCulture,
@@ -161,14 +173,17 @@ internal static partial class Ratios
     }
 
     /// <summary>Runs until <paramref name="seconds"/> stats lines after <paramref name="warmup"/> have come, then asks the program to quit.</summary>
-    private static Sample StatsRun(string exe, string flags, int warmup, int seconds)
+    /// <remarks>With <paramref name="startAfter"/>, only the stats lines after the first line holding that text count.</remarks>
+    private static Sample StatsRun(string exe, string flags, int warmup, int seconds, string? startAfter = null)
     {
         using var p = Start(exe, flags);
-        double frames = 0, ms = 0, cpu = 0, calls = 0, instances = 0;
+        double frames = 0, ms = 0, cpu = 0, calls = 0, instances = 0, fragments = 0;
         int lines = 0;
+        bool started = startAfter == null;
         string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
         {
+            if (!started) { started = line.Contains(startAfter!, StringComparison.Ordinal); continue; }
             var m = StatsLine().Match(line);
             if (!m.Success || ++lines <= warmup) continue;
             double n = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
@@ -177,15 +192,22 @@ internal static partial class Ratios
             calls += n * double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
             instances += n * double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture);
             cpu += n * double.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture);
+            var f = FragmentsPart().Match(line);
+            if (f.Success) fragments += n * double.Parse(f.Groups[1].Value, CultureInfo.InvariantCulture);
             if (lines >= warmup + seconds) break;
         }
         Terminate(p);
-        if (frames == 0) throw new InvalidOperationException($"{Path.GetFileName(exe)} {flags} printed no stats");
-        return new Sample(ms / frames, cpu / frames, calls / frames, instances / frames);
+        if (frames == 0) throw new InvalidOperationException(started
+            ? $"{Path.GetFileName(exe)} {flags} printed no stats"
+            : $"{Path.GetFileName(exe)} {flags} never printed \"{startAfter}\"");
+        return new Sample(ms / frames, cpu / frames, calls / frames, instances / frames, fragments / frames);
     }
 
     [GeneratedRegex(@"^Stats: (\d+) frames, frame ([\d.]+) ms mean, [\d.]+ ms p99, (\d+) draw calls, (\d+) instances, ([\d.]+) ms processor time")]
     private static partial Regex StatsLine();
+
+    [GeneratedRegex(@"fragments shaded \(([\d.]+) per pixel\)")]
+    private static partial Regex FragmentsPart();
 
     private static Process Start(string exe, string flags)
     {

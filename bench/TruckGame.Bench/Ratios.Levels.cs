@@ -26,8 +26,8 @@ internal static partial class Ratios
     }
 
     /// <summary>
-    /// The maps' levels against level 1, frame for frame along the start of their routes, taking turns: level 1
-    /// against itself first, which shows how far the machine's noise alone moves a ratio. (A property: the table
+    /// The maps' levels against level 1, frame for frame along the same stretch of their routes, each round the level
+    /// and level 1 side by side: level 1 against itself first, which shows how far noise alone moves a ratio. (A property: the table
     /// that spreads it is built in another part of this class, and field order across parts is not fixed.)
     /// </summary>
     private static Row[] LevelRoutes =>
@@ -42,11 +42,11 @@ internal static partial class Ratios
     /// <summary>Processor time per frame of level <paramref name="level"/> driven along its route by the autodrive against level 1 driven the same way.</summary>
     private static Row LevelRoute(int level, string map, int w = 1280, int h = 720) => new(
         string.Create(CultureInfo.InvariantCulture, $"{map} level {level} route vs level 1, {h}p"), "ms",
-        () => RouteRun(level, w, h),
-        _ => RouteRun(1, w, h),
-        BaselineName: "level 1");
+        () => StatsRun(Dev, RouteFlags(level, w, h), _routeSkip, _routeSeconds, RouteStarts),
+        _ => StatsRun(Dev, RouteFlags(1, w, h), _routeSkip, _routeSeconds, RouteStarts),
+        BaselineName: "level 1",
+        Together: () => StatsRunTogether((Dev, RouteFlags(level, w, h)), (Dev, RouteFlags(1, w, h)), _routeSkip, _routeSeconds, RouteStarts));
 
-    private static Sample RouteRun(int level, int w, int h) => StatsRun(Dev,
-        string.Create(CultureInfo.InvariantCulture, $"--level {level} --autodrive --verbose --stats --hidden --size {w}x{h}"),
-        _routeSkip, _routeSeconds, startAfter: RouteStarts);
+    private static string RouteFlags(int level, int w, int h) =>
+        string.Create(CultureInfo.InvariantCulture, $"--level {level} --autodrive --verbose --stats --hidden --size {w}x{h}");
 }

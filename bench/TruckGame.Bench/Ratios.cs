@@ -24,8 +24,13 @@ internal static partial class Ratios
     /// A row: what it measures, its unit, how to measure the game, and how to measure the baseline (which may match
     /// itself to the game's sample of the same round, as the bare scene matches draw calls and instances).
     /// </summary>
+    /// <remarks>
+    /// A row with <see cref="Together"/> runs the game and its baseline at the same time instead, both through the
+    /// same stretch of wall time: processor time per frame of the software renderer moves with how busy the machine
+    /// is, and side by side both see the same load.
+    /// </remarks>
     internal sealed record Row(string What, string Unit, Func<Sample> Game, Func<Sample, Sample> Baseline, bool ByWallTime = false,
-        string BaselineName = "");
+        string BaselineName = "", Func<(Sample Game, Sample Baseline)>? Together = null);
 
     private static double Ratio(Row row, Sample game, Sample baseline) =>
         row.ByWallTime ? game.Value / baseline.Value : game.Cpu / baseline.Cpu;
@@ -74,7 +79,7 @@ internal static partial class Ratios
         var rows = Table.Where(r => only == null || r.What.Contains(only, StringComparison.OrdinalIgnoreCase)).ToArray();
         Console.WriteLine($"{Environment.ProcessorCount} cores, {rounds} rounds, {Config} build; game and baseline take turns");
         if (rows.Any(r => LevelRoutes.Any(l => l.What == r.What)))
-            Console.WriteLine($"level routes: {_routeSeconds} s measured after the first {_routeSkip} s of driving");
+            Console.WriteLine($"level routes: {_routeSeconds} s measured after the first {_routeSkip} s of driving, each level side by side with level 1");
         if (before != null) Console.WriteLine($"before: the game's programs in {before}, in the same turns");
         Console.WriteLine(before == null ? "| What | Game | Baseline | Game / baseline |" : "| What | Before | Game | Baseline | Before / baseline | Game / baseline |");
         Console.WriteLine(before == null ? "|---|---|---|---|" : "|---|---|---|---|---|---|");
@@ -88,6 +93,20 @@ internal static partial class Ratios
             for (int r = 0; r < rounds; r++)
             {
                 Sample g, b, o = default;
+                if (row.Together != null)
+                {
+                    (g, b) = row.Together();
+                    if (before != null)
+                    {
+                        var (old, oldBase) = WithGameFrom(before, row.Together);
+                        olds.Add(old);
+                        beforeRatios.Add(Ratio(row, old, oldBase));
+                    }
+                    games.Add(g);
+                    bases.Add(b);
+                    ratios.Add(Ratio(row, g, b));
+                    continue;
+                }
                 if (r % 2 == 0 || games.Count == 0)
                 {
                     g = row.Game();
@@ -122,7 +141,7 @@ internal static partial class Ratios
         return 0;
     }
 
-    private static Sample WithGameFrom(string folder, Func<Sample> measure)
+    private static T WithGameFrom<T>(string folder, Func<T> measure)
     {
         _gameFolder = folder;
         try { return measure(); }
@@ -177,6 +196,25 @@ internal static partial class Ratios
     private static Sample StatsRun(string exe, string flags, int warmup, int seconds, string? startAfter = null)
     {
         using var p = Start(exe, flags);
+        return ReadStats(p, exe, flags, warmup, seconds, startAfter);
+    }
+
+    /// <summary>Two programs started at once, each read as <see cref="StatsRun"/> reads one, on two threads.</summary>
+    private static (Sample First, Sample Second) StatsRunTogether(
+        (string Exe, string Flags) first, (string Exe, string Flags) second, int warmup, int seconds, string? startAfter = null)
+    {
+        using var a = Start(first.Exe, first.Flags);
+        using var b = Start(second.Exe, second.Flags);
+        var other = Task.Run(() => ReadStats(b, second.Exe, second.Flags, warmup, seconds, startAfter));
+        Sample mine;
+        try { mine = ReadStats(a, first.Exe, first.Flags, warmup, seconds, startAfter); }
+        // The second program is read to its end even when the first fails, so neither is left running.
+        finally { ((IAsyncResult)other).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(120)); }
+        return (mine, other.GetAwaiter().GetResult());
+    }
+
+    private static Sample ReadStats(Process p, string exe, string flags, int warmup, int seconds, string? startAfter)
+    {
         double frames = 0, ms = 0, cpu = 0, calls = 0, instances = 0, fragments = 0;
         int lines = 0;
         bool started = startAfter == null;

@@ -24,7 +24,13 @@ internal static partial class Ratios
     /// A row: what it measures, its unit, how to measure the game, and how to measure the baseline (which may match
     /// itself to the game's sample of the same round, as the bare scene matches draw calls and instances).
     /// </summary>
-    internal sealed record Row(string What, string Unit, Func<Sample> Game, Func<Sample, Sample> Baseline, bool ByWallTime = false);
+    /// <remarks>
+    /// A row with <see cref="Together"/> runs the game and its baseline at the same time instead, both through the
+    /// same stretch of wall time: processor time per frame of the software renderer moves with how busy the machine
+    /// is, and side by side both see the same load.
+    /// </remarks>
+    internal sealed record Row(string What, string Unit, Func<Sample> Game, Func<Sample, Sample> Baseline, bool ByWallTime = false,
+        string BaselineName = "", Func<(Sample Game, Sample Baseline)>? Together = null);
 
     private static double Ratio(Row row, Sample game, Sample baseline) =>
         row.ByWallTime ? game.Value / baseline.Value : game.Cpu / baseline.Cpu;
@@ -42,6 +48,7 @@ internal static partial class Ratios
         Frame("theme_03 with the cargo page over the scene, 720p", () => Game, "--level 3", 1280, 720, pages: 1),
         Frame("theme_03 with the cargo page over the scene, 1080p", () => Game, "--level 3", 1920, 1080, pages: 1),
         Physics("Sandbox physics step vs the bare physics world (matched body for body)"),
+        .. LevelRoutes,
     ];
 
     private static string Root = "", Config = "Release";
@@ -61,11 +68,19 @@ internal static partial class Ratios
             if (args[i] == "--rounds") rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--rows") only = args[++i];
             else if (args[i] == "--before") before = Path.GetFullPath(args[++i]);
-            else { Console.Error.WriteLine($"unknown flag {args[i]}: --rounds N, --rows TEXT, --before FOLDER"); return 64; }
+            else if (args[i] == "--stretch")
+            {
+                if (i + 1 < args.Length && SetStretch(args[++i])) continue;
+                Console.Error.WriteLine("--stretch takes SKIP:SECONDS, two whole numbers of seconds, for example 2:12");
+                return 64;
+            }
+            else { Console.Error.WriteLine($"unknown flag {args[i]}: --rounds N, --rows TEXT, --before FOLDER, --stretch SKIP:SECONDS"); return 64; }
         }
         if (!FindRepository()) { Console.Error.WriteLine("cannot find the repository around this program"); return 2; }
         var rows = Table.Where(r => only == null || r.What.Contains(only, StringComparison.OrdinalIgnoreCase)).ToArray();
         Console.WriteLine($"{Environment.ProcessorCount} cores, {rounds} rounds, {Config} build; game and baseline take turns");
+        if (rows.Any(r => LevelRoutes.Any(l => l.What == r.What)))
+            Console.WriteLine($"level routes: {_routeSeconds} s measured after the first {_routeSkip} s of driving, each level side by side with level 1");
         if (before != null) Console.WriteLine($"before: the game's programs in {before}, in the same turns");
         Console.WriteLine(before == null ? "| What | Game | Baseline | Game / baseline |" : "| What | Before | Game | Baseline | Before / baseline | Game / baseline |");
         Console.WriteLine(before == null ? "|---|---|---|---|" : "|---|---|---|---|---|---|");
@@ -79,6 +94,20 @@ internal static partial class Ratios
             for (int r = 0; r < rounds; r++)
             {
                 Sample g, b, o = default;
+                if (row.Together != null)
+                {
+                    (g, b) = row.Together();
+                    if (before != null)
+                    {
+                        var (old, oldBase) = WithGameFrom(before, row.Together);
+                        olds.Add(old);
+                        beforeRatios.Add(Ratio(row, old, oldBase));
+                    }
+                    games.Add(g);
+                    bases.Add(b);
+                    ratios.Add(Ratio(row, g, b));
+                    continue;
+                }
                 if (r % 2 == 0 || games.Count == 0)
                 {
                     g = row.Game();
@@ -98,12 +127,11 @@ internal static partial class Ratios
             }
             string Both(List<Sample> xs) => string.Create(CultureInfo.InvariantCulture,
                 $"{Median(xs.Select(s => s.Value)):F2} {row.Unit} ({Median(xs.Select(s => s.Cpu)):F2} cpu)");
-            string extra = games[0].DrawCalls > 0
-                ? string.Create(CultureInfo.InvariantCulture, $" ({games[0].DrawCalls:F0} draw calls, {games[0].Instances:F0} instances")
-                  + (games[0].FragmentsPerPixel > 0
-                      ? string.Create(CultureInfo.InvariantCulture, $", {games[0].FragmentsPerPixel:F2} fragments per pixel against {bases[0].FragmentsPerPixel:F2}")
-                      : "") + ")"
-                : "";
+            string Counts(Sample s) => s.FragmentsPerPixel > 0
+                ? string.Create(CultureInfo.InvariantCulture, $"{s.DrawCalls:F0} draw calls, {s.Instances:F0} instances, {s.FragmentsPerPixel:F2} fragments per pixel")
+                : string.Create(CultureInfo.InvariantCulture, $"{s.DrawCalls:F0} draw calls, {s.Instances:F0} instances");
+            string extra = games[0].DrawCalls > 0 ? $" ({Counts(games[0])})" : "";
+            if (bases[0].DrawCalls > 0) extra += $"; {(row.BaselineName == "" ? "baseline" : row.BaselineName)}: {Counts(bases[0])}";
             string Each(List<double> xs) => string.Join(", ", xs.Select(x => x.ToString("F2", CultureInfo.InvariantCulture)));
             Console.WriteLine(before == null
                 ? string.Create(CultureInfo.InvariantCulture,
@@ -114,7 +142,7 @@ internal static partial class Ratios
         return 0;
     }
 
-    private static Sample WithGameFrom(string folder, Func<Sample> measure)
+    private static T WithGameFrom<T>(string folder, Func<T> measure)
     {
         _gameFolder = folder;
         try { return measure(); }
@@ -166,14 +194,36 @@ internal static partial class Ratios
     }
 
     /// <summary>Runs until <paramref name="seconds"/> stats lines after <paramref name="warmup"/> have come, then asks the program to quit.</summary>
-    private static Sample StatsRun(string exe, string flags, int warmup, int seconds)
+    /// <remarks>With <paramref name="startAfter"/>, only the stats lines after the first line holding that text count.</remarks>
+    private static Sample StatsRun(string exe, string flags, int warmup, int seconds, string? startAfter = null)
     {
         using var p = Start(exe, flags);
+        return ReadStats(p, exe, flags, warmup, seconds, startAfter);
+    }
+
+    /// <summary>Two programs started at once, each read as <see cref="StatsRun"/> reads one, on two threads.</summary>
+    private static (Sample First, Sample Second) StatsRunTogether(
+        (string Exe, string Flags) first, (string Exe, string Flags) second, int warmup, int seconds, string? startAfter = null)
+    {
+        using var a = Start(first.Exe, first.Flags);
+        using var b = Start(second.Exe, second.Flags);
+        var other = Task.Run(() => ReadStats(b, second.Exe, second.Flags, warmup, seconds, startAfter));
+        Sample mine;
+        try { mine = ReadStats(a, first.Exe, first.Flags, warmup, seconds, startAfter); }
+        // The second program is read to its end even when the first fails, so neither is left running.
+        finally { ((IAsyncResult)other).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(120)); }
+        return (mine, other.GetAwaiter().GetResult());
+    }
+
+    private static Sample ReadStats(Process p, string exe, string flags, int warmup, int seconds, string? startAfter)
+    {
         double frames = 0, ms = 0, cpu = 0, calls = 0, instances = 0, fragments = 0;
         int lines = 0;
+        bool started = startAfter == null;
         string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
         {
+            if (!started) { started = line.Contains(startAfter!, StringComparison.Ordinal); continue; }
             var m = StatsLine().Match(line);
             if (!m.Success || ++lines <= warmup) continue;
             double n = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
@@ -186,7 +236,9 @@ internal static partial class Ratios
             if (lines >= warmup + seconds) break;
         }
         Terminate(p);
-        if (frames == 0) throw new InvalidOperationException($"{Path.GetFileName(exe)} {flags} printed no stats");
+        if (frames == 0) throw new InvalidOperationException(started
+            ? $"{Path.GetFileName(exe)} {flags} printed no stats"
+            : $"{Path.GetFileName(exe)} {flags} never printed \"{startAfter}\"");
         return new Sample(ms / frames, cpu / frames, calls / frames, instances / frames, fragments / frames);
     }
 

@@ -51,12 +51,14 @@ public static class Program
 
     /// <summary>
     /// Reads the flags and opens the window; <paramref name="registerExtraScenes"/> registers scenes beyond the game's
-    /// (the developer build's) before the first scene is looked up. Returns the exit code; 64 for a bad flag.
+    /// (the developer build's) before the first scene is looked up, and <paramref name="started"/> (the developer
+    /// build's aids) gets the engine once the first scene is loaded. Returns the exit code; 64 for a bad flag.
     /// </summary>
-    public static int Run(string[] args, Action? registerExtraScenes)
+    public static int Run(string[] args, Action? registerExtraScenes, Action<Engine>? started = null)
     {
         int status = Parse(args, out var line);
         if (status != 0) return status;
+        if (started != null) line.Window.Started += started;
         if (line.WriteSoundsTo != null) return WriteSounds(line.WriteSoundsTo);
         if (line.Feed != null) PromoFeedSettings.Current.FeedAddress = line.Feed;
         Log.Verbose = line.Verbose;

@@ -179,7 +179,10 @@ public sealed class SceneObject
     /// <summary>An active object by name, or by hierarchy path ("FollowAI/AiCar") from a root.</summary>
     public static SceneObject? Find(string nameOrPath) => Engine.Current.Find(nameOrPath);
     public static SceneObject? FindWithTag(string tag) => Engine.Current.Tags.First(tag);
-    /// <summary>Active objects with the tag, in creation order. Fills the caller's list to avoid garbage.</summary>
+    /// <summary>
+    /// Active objects with the tag, in creation order, in place of whatever the caller's list held (a list kept from
+    /// frame to frame and only added to grew by the whole set each frame, and kept objects destroyed since).
+    /// </summary>
     public static void FindAllWithTag(string tag, List<SceneObject> into) => Engine.Current.Tags.All(tag, into);
     public static SceneObject[] FindAllWithTag(string tag)
     {

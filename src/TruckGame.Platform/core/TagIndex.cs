@@ -21,8 +21,10 @@ internal sealed class TagIndex
         return null;
     }
 
+    /// <summary>Replaces the list's contents: a caller that keeps one list for every frame meets only this frame's objects.</summary>
     public void All(string tag, List<SceneObject> into)
     {
+        into.Clear();
         if (!_byTag.TryGetValue(tag, out var l)) return;
         foreach (var o in l) if (o.ActiveInHierarchy && o.IsAlive) into.Add(o);
     }

@@ -40,7 +40,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     public PhysicsWorld()
     {
-        World = new World { AllowDeactivation = true, SubstepCount = DefaultSubsteps };
+        // The library's regular solver takes contacts in the order of its pair tables, which hash with the runtime's
+        // per-process seed: the same scene then rests a centimetre apart from one process to the next. The repeatable
+        // order makes a scene's physics the same in every run.
+        World = new World { AllowDeactivation = true, SubstepCount = DefaultSubsteps, SolveMode = SolveMode.Deterministic };
         World.Gravity = new JVector(0f, -9.81f, 0f);
         _onBeginCollide = OnBeginCollide;
         _onStaticMoved = NoteStaticMoved;

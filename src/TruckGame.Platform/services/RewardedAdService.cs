@@ -67,6 +67,8 @@ public sealed class RewardedAdService : IEngineSystem
     {
         lock (_gate)
         {
+            // Nothing raised and nothing being delivered: no need to wake the worker (the headless host asks every frame).
+            if (_notifications.Count == 0 && !_busy) return true;
             _releasing++;
             Monitor.PulseAll(_gate);
             try

@@ -49,6 +49,9 @@ public sealed class RouteTableTests(ITestOutputHelper output)
     [Fact]
     public void A_full_tank_lasts_about_fifty_seconds_of_throttle_by_the_fuel_rule()
     {
+        // The rule reads process-wide state (an out-of-fuel level, a pause page holding play): from a fresh run's, not
+        // whatever a test before this one left, or the tank never runs down.
+        TruckGame.Tests.State.GameStatics.Reset();
         var fuel = new TruckGame.Levels.TruckFuel();
         TruckGame.Levels.IngameManager.FuelAmount = 100f;
         int steps = 0;

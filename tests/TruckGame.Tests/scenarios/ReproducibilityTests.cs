@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using TruckGame.Dev.Testing;
 using TruckGame.Menus;
 
 namespace TruckGame.Tests.Scenarios;
@@ -36,6 +38,77 @@ public class ReproducibilityTests
         }
         // The script did move things: a run standing still would prove nothing.
         Assert.True(driven > 20f, $"the truck only went {driven:F1} m");
+    }
+
+    /// <summary>
+    /// The same run in two processes: the physics library's tables hash with a seed the runtime picks per process, and
+    /// its regular solver took contacts in their order, so cargo came to rest a centimetre apart from one process to
+    /// the next (a test near a limit then failed now and again). The second copy also compiles everything at once,
+    /// with no tiering, so code compiled differently must not move a body either.
+    /// </summary>
+    [Fact]
+    public void Level_one_driven_in_two_processes_ends_in_the_same_poses_bit_for_bit()
+    {
+        const int frames = 1500;
+        string[] args = ["--headless", "--level", "1", "--autodrive", "--seed", "1", "--frames", $"{frames}", PosePrinter.Flag, $"{frames}"];
+        using var first = new ChildRun(args, tiered: true);
+        using var second = new ChildRun(args, tiered: false);
+        var a = first.Poses();
+        var b = second.Poses();
+
+        // The run drove the rig with its cargo away from the yard: poses at the start would prove nothing.
+        Assert.Contains(a, l => l.EndsWith(" Crate1", StringComparison.Ordinal));
+        var trailer = a.Single(l => l.EndsWith(" Trailer", StringComparison.Ordinal)).Split(' ');
+        Assert.True(float.Parse(trailer[3], System.Globalization.CultureInfo.InvariantCulture) > -300f, $"the rig did not drive: {string.Join(' ', trailer)}");
+        Assert.Equal(a, b);
+    }
+
+    /// <summary>The developer build as a process of its own, on a data folder of its own, printing its poses.</summary>
+    private sealed class ChildRun : IDisposable
+    {
+        private readonly string _folder = Path.Combine(Path.GetTempPath(), "truckgame-poses-" + Guid.NewGuid().ToString("N"));
+        private readonly Process _process;
+        private readonly Task<string> _out, _err;
+
+        public ChildRun(string[] args, bool tiered)
+        {
+            Directory.CreateDirectory(_folder);
+            var self = Environment.ProcessPath;
+            var info = new ProcessStartInfo(self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            info.ArgumentList.Add(typeof(TruckGame.Dev.Program).Assembly.Location);
+            foreach (var a in args) info.ArgumentList.Add(a);
+            info.Environment["TRUCKGAME_DATA_DIR"] = _folder;
+            info.Environment.Remove("DISPLAY");
+            if (!tiered) info.Environment["DOTNET_TieredCompilation"] = "0";
+            _process = Process.Start(info)!;
+            _out = _process.StandardOutput.ReadToEndAsync();
+            _err = _process.StandardError.ReadToEndAsync();
+        }
+
+        public List<string> Poses()
+        {
+            if (!_process.WaitForExit(180_000))
+            {
+                _process.Kill();
+                Assert.Fail("the run did not end within three minutes");
+            }
+            Assert.True(_process.ExitCode == 0, $"exit {_process.ExitCode}: {_err.Result}");
+            var lines = _out.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("pose ", StringComparison.Ordinal)).ToList();
+            Assert.True(lines.Count > 0, $"no poses printed: {_err.Result}");
+            return lines;
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill();
+            _process.Dispose();
+            try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+        }
     }
 
     private static (List<Pose> poses, float driven) Play()

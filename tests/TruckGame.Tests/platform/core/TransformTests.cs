@@ -174,6 +174,26 @@ public sealed class TransformTests : IDisposable
         Assert.Empty(into);
     }
 
+    /// <summary>
+    /// A component that keeps one list and refills it every frame (the route driver's look for traffic) must meet only
+    /// this frame's objects: an added-to list grew by every car each frame and kept cars destroyed since.
+    /// </summary>
+    [Fact]
+    public void Find_all_by_tag_into_a_kept_list_replaces_what_it_held()
+    {
+        var a = new SceneObject("a") { Tag = "AICARS" };
+        var b = new SceneObject("b") { Tag = "AICARS" };
+        var kept = new List<SceneObject>();
+        for (int frame = 0; frame < 3; frame++) SceneObject.FindAllWithTag("AICARS", kept);
+        Assert.Equal(new[] { a, b }, kept);
+
+        SceneObject.Destroy(a);
+        SceneObject.FindAllWithTag("AICARS", kept);
+        Assert.Equal(new[] { b }, kept);
+        SceneObject.FindAllWithTag("NoSuchTag", kept);
+        Assert.Empty(kept);
+    }
+
     [Fact]
     public void Transform_find_walks_a_relative_path_and_sees_inactive_children()
     {

@@ -119,7 +119,13 @@ public sealed class TrafficCar : Component
         }
         if (IsKnocked || mover == null || !BrakesForBodies || !mover.Enabled) return;
         if (mover.IsMoving) _heading = mover.TargetIndex;
-        if (_cruise < 0f) { _cruise = mover.Speed; _speed = _cruise; }
+        if (_cruise < 0f)
+        {
+            _cruise = mover.Speed;
+            // A car that waits to be set off (a lead car, one pulling out of a side road) pulls away from rest.
+            _speed = mover.PlayOnStart ? _cruise : 0f;
+            mover.Speed = _speed;
+        }
         if (!mover.IsMoving) return;
         float dt = GameTime.FixedDeltaTime;
         float stopping = _speed * _speed / (2f * MathF.Max(Braking, 0.1f));

@@ -15,8 +15,8 @@ public class TrafficLightRule : Component
     public const float LaneHalfWidth = 3.2f;
     /// <summary>Metres per second through a blinking light's crossing.</summary>
     public const float CareSpeed = 5f;
-    /// <summary>Seconds of green the car wants left when its front reaches the line; less, and it stops for the coming red.</summary>
-    public const float GreenMargin = 1.5f;
+    /// <summary>Seconds of green a car wants left when its front reaches the line; less, and it stops for the coming red.</summary>
+    public const float DefaultGreenMargin = 1.5f;
     /// <summary>Metres short of the line the car's front comes to rest.</summary>
     public const float LineGap = 0.8f;
     // Within about 40 degrees of the lane's way.
@@ -26,6 +26,8 @@ public class TrafficLightRule : Component
 
     /// <summary>Metres from the car's origin to its front bumper.</summary>
     public float FrontOffset = 2.4f;
+    /// <summary>Seconds of green this car wants left at the line (more for a car with others following it through).</summary>
+    public float GreenMargin = DefaultGreenMargin;
 
     [RunningState] private TrafficCar? _car;
     [RunningState] private PathMover? _mover;

@@ -33,6 +33,16 @@ public sealed class TrafficLightRuleTests : IDisposable
         return c;
     }
 
+    /// <summary>A tailing level's lead car waiting at <paramref name="z"/> on the way up +Z, set off as its start zone does.</summary>
+    private TrafficCar LeadCar(float z, float speed)
+    {
+        var car = LeadCarPrefabs.Car(null, [new Vector3(0f, 0f, z), new Vector3(0f, 0f, 400f)], speed, Rgba.White);
+        car.GetComponent<PathMover>()!.StartMoving();
+        var c = car.GetComponent<TrafficCar>()!;
+        _cars.Add(c);
+        return c;
+    }
+
     private static float Front(TrafficCar car) => car.Transform.Position.Z + car.GetComponent<TrafficLightRule>()!.FrontOffset;
 
     /// <summary>Steps for a while and fails on any car whose front crosses a line while its light shows red.</summary>
@@ -92,6 +102,58 @@ public sealed class TrafficLightRuleTests : IDisposable
         Drive(14f);
         for (int i = 0; i < cars.Length; i++) Assert.True(Front(cars[i]) > Line + 2f, $"car {i} is still at the light (front {Front(cars[i])} m)");
         Assert.True(cars[0].Transform.Position.Z > cars[1].Transform.Position.Z && cars[1].Transform.Position.Z > cars[2].Transform.Position.Z);
+    }
+
+    [Fact]
+    public void A_lead_car_set_off_towards_a_red_light_pulls_away_from_rest_waits_short_of_the_line_and_goes_on_green()
+    {
+        var light = Light(Signals.None, mypos: 0, timer: 12f);
+        var car = LeadCar(0f, 8.5f);
+        Drive(1f);
+        // From rest at the traffic's pull-away, not at its cruising pace at once.
+        Assert.InRange(car.Transform.Position.Z, 0.5f, 2.5f);
+        Drive(10f);
+        Assert.True(light.ShowsRed);
+        Assert.InRange(Front(car), Line - 3f, Line - 0.3f);
+        Assert.True(car.Mover!.Speed < 0.05f, $"still rolling at {car.Mover.Speed} m/s");
+        Assert.Same(light, car.GetComponent<TrafficLightRule>()!.Obeying);
+        Drive(1.5f);
+        Assert.False(light.ShowsRed);
+        Drive(4f);
+        Assert.True(Front(car) > Line + 5f, $"the lead car did not go on green (front at {Front(car)} m)");
+    }
+
+    [Theory]
+    // Green for 10 s; set off from rest 50 m before the line at 8.5 m/s, a car reaches it with under 3 s of green left:
+    // enough for the car itself, not for a truck following it 30 m back.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lead_car_stops_for_a_green_too_short_for_the_truck_behind_it_where_a_traffic_car_goes_through(bool lead)
+    {
+        var light = Light(Signals.None, mypos: 1, timer: 10f);
+        TrafficCar car;
+        if (lead) car = LeadCar(0f, 8.5f);
+        else
+        {
+            // Waiting in a side road and set off the same way, so both reach the line alike.
+            var o = TrafficPrefabs.Car(null, "SideRoadCar", [new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 400f)], 8.5f, Rgba.White, drive: false, loops: false);
+            o.GetComponent<PathMover>()!.StartMoving();
+            car = o.GetComponent<TrafficCar>()!;
+            _cars.Add(car);
+        }
+        Drive(9.5f);
+        Assert.False(light.ShowsRed);
+        if (!lead)
+        {
+            Assert.True(Front(car) > Line, $"the traffic car stopped with green to spare (front at {Front(car)} m)");
+            return;
+        }
+        Drive(1.5f);
+        Assert.True(light.ShowsRed);
+        Assert.InRange(Front(car), Line - 3f, Line - 0.3f);
+        Assert.True(car.Mover!.Speed < 0.05f, $"still rolling at {car.Mover.Speed} m/s");
+        Drive(11f);
+        Assert.True(Front(car) > Line, "the lead car did not go on the next green");
     }
 
     [Fact]

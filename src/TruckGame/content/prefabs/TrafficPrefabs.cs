@@ -14,11 +14,11 @@ public static class TrafficPrefabs
 
     /// <summary>
     /// A car standing on the first point of <paramref name="loop"/> and facing the next one. With
-    /// <paramref name="drive"/> it sets off at once; otherwise it waits for a traffic-start zone. With
-    /// <paramref name="obeysLights"/> it keeps to the traffic lights of its lane.
+    /// <paramref name="drive"/> it sets off at once; otherwise it waits for a traffic-start zone. It keeps to the
+    /// traffic lights of its lane.
     /// </summary>
     public static SceneObject Car(SceneObject? parent, string name, IReadOnlyList<Vector3> loop, float speed, Rgba colour,
-        bool drive = true, bool loops = true, bool obeysLights = true)
+        bool drive = true, bool loops = true)
     {
         var car = TrafficCarBuilder.Build(name, loop, speed, colour, 0, parent);
         var mover = car.GetComponent<PathMover>()!;
@@ -34,7 +34,7 @@ public static class TrafficPrefabs
             IsTrigger = true,
         });
         car.AddComponent(new CheckTrigger());
-        if (obeysLights) car.AddComponent(new TrafficLightRule());
+        car.AddComponent(new TrafficLightRule());
         return car;
     }
 }

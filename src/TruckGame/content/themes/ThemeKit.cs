@@ -211,12 +211,7 @@ public static class ThemeKit
         {
             // Found by the gauge as "FollowAI/AiCar"; under the level root, so it pauses and resumes with the traffic.
             var follow = new SceneObject("FollowAI", root);
-            // The lead car keeps its level's pace along its path: stopping at a light would read on the gauge as the
-            // truck closing in, so it is the one car that does not keep to the lights.
-            var car = TrafficPrefabs.Car(follow, "AiCar", lead.Path, lead.Speed, CarColours[lead.Colour % CarColours.Length], drive: false, loops: false,
-                obeysLights: false);
-            LeadCarPrefabs.Mark(car);
-            LeadCarPrefabs.SlowForTurns(car);
+            var car = LeadCarPrefabs.Car(follow, lead.Path, lead.Speed, CarColours[lead.Colour % CarColours.Length]);
             ZonePrefabs.TrafficStartZone(root, lead.StartTrigger, car);
         }
         for (int i = 0; i < level.Passengers.Length; i++) PassengerPrefabs.Group(root, level.Passengers[i], i);

@@ -54,13 +54,14 @@ public sealed class TrafficLightsInPlayTests
         for (int i = 0; i < rules.Count; i++) Assert.True(travelled[i] > 600f, $"{rules[i].Name} only drove {travelled[i]:0} m in three minutes");
     }
 
-    private static float Ahead(TrafficLightRule car, TrafficSignalController light)
+    /// <summary>Metres the car's front is short of the light's line, along its lane (negative past it).</summary>
+    internal static float Ahead(TrafficLightRule car, TrafficSignalController light)
     {
         var front = car.Transform.Position + car.Transform.Forward * car.FrontOffset;
         return -Vector3.Dot(front - light.Transform.Position, light.Transform.Forward);
     }
 
-    private static bool InLane(TrafficLightRule car, TrafficSignalController light)
+    internal static bool InLane(TrafficLightRule car, TrafficSignalController light)
     {
         var rel = car.Transform.Position - light.Transform.Position;
         return MathF.Abs(Vector3.Dot(rel, light.Transform.Right)) < TrafficLightRule.LaneHalfWidth && Vector3.Dot(car.Transform.Forward, light.Transform.Forward) > 0.7f;

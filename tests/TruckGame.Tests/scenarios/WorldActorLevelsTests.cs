@@ -53,9 +53,7 @@ public class WorldActorLevelsTests
     private static bool CompletePageOpen() => UIManager.Obj?._levelcomplete is { } page && page.SceneObject.ActiveInHierarchy;
 
     [Theory]
-    // Level 5 on the hills: the scripted driver, giving way to traffic at the crossing and slowing for the hill
-    // corners, once ends up at a limit of the gauge (too far behind or on the lead car's bumper); open until it keeps pace.
-    [InlineData(TailingLevel, Skip = "level 5: the scripted driver reaches a limit of the lead-car gauge once; open")]
+    [InlineData(TailingLevel)] // on the hills, through the village's lights
     [InlineData(12)]
     public void A_tailing_level_is_played_behind_the_lead_car_to_its_end_gate_with_the_gauge_on_show(int level)
     {
@@ -87,7 +85,11 @@ public class WorldActorLevelsTests
         host.StepSeconds(0.5f);
         Assert.NotEqual(paused, lead.Transform.Position);
 
-        float closest = float.MaxValue, farthest = 0f;
+        // The lead car keeps to the lights of its lanes as the traffic does.
+        var rule = lead.GetComponent<TrafficLightRule>()!;
+        var lights = TrafficSignalController.Standing.Where(l => ReferenceEquals(l.SceneObject.Owner, host.Engine)).ToArray();
+        var before = lights.Select(l => TrafficLightsInPlayTests.Ahead(rule, l)).ToArray();
+        float closest = float.MaxValue, farthest = 0f, needleLow = 1f, needleHigh = -1f;
         bool done = host.StepUntil(() =>
         {
             // The fuel help stops the game until it is closed, as a player closes it.
@@ -96,6 +98,16 @@ public class WorldActorLevelsTests
             {
                 closest = MathF.Min(closest, gauge.mfTotalDIstance);
                 farthest = MathF.Max(farthest, gauge.mfTotalDIstance);
+                float needle = gauge.mfTotalDIstance / gauge.mfmydistace - 1f;
+                needleLow = MathF.Min(needleLow, needle);
+                needleHigh = MathF.Max(needleHigh, needle);
+            }
+            for (int k = 0; k < lights.Length; k++)
+            {
+                float now = TrafficLightsInPlayTests.Ahead(rule, lights[k]);
+                if (lights[k].ShowsRed && before[k] > 0f && now <= 0f && TrafficLightsInPlayTests.InLane(rule, lights[k]))
+                    Assert.Fail($"the lead car ran the red light {lights[k].Name} at {GameTime.Time:0.0} s");
+                before[k] = now;
             }
             return CompletePageOpen() || IngameManager.IsLevelFail;
         }, LevelCatalog.Get(level)!.Clock);
@@ -104,6 +116,8 @@ public class WorldActorLevelsTests
         Assert.Equal(0, Log.Count("AdLife"));
         Assert.InRange(closest, 5f, 60f);
         Assert.InRange(farthest, closest, 59.7f);
+        // Followed at a sensible distance: the needle keeps well inside the gauge, never near either end.
+        Assert.True(needleLow > -0.8f && needleHigh < 0.8f, $"the needle went from {needleLow:F2} to {needleHigh:F2} ({closest:F1} to {farthest:F1} m behind)");
         Assert.Empty(LevelManagerScript.Instance!._LevelTargetsobjects);
     }
 

@@ -76,19 +76,13 @@ public static class Program
             return AlreadyRunningExit;
         }
 
-        // The level, map and truck files are read before anything opens, so a broken one is a clear line, not a crash in play.
-        try
-        {
-            ContentFiles.LoadAll();
-            if (levelFile != null) LevelCatalog.Replace(Math.Max(level, 1), levelFile);
-        }
-        catch (ContentError e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 65;
-        }
+        // The level, map and truck files are read and checked on a worker while the window opens (each takes about
+        // as long). Nothing is built before they are in, so a broken one is still a clear line, not a crash in play.
+        var content = Task.Run(() => LoadContent(levelFile, level));
         if (level != 0 || levelFile != null)
         {
+            int loaded = ContentReady(content);
+            if (loaded != 0) return loaded;
             int n = Math.Max(level, 1);
             if (LevelCatalog.Get(n) is not { } chosen)
             {
@@ -111,7 +105,38 @@ public static class Program
         }
         // Only the game itself opens links in the browser; tests and tools record them.
         LinkOpener.UseDesktopLauncher();
-        return headless ? new HeadlessHost().Run(options) : new WindowHost().Run(options);
+        if (headless)
+        {
+            int loaded = ContentReady(content);
+            return loaded != 0 ? loaded : new HeadlessHost().Run(options);
+        }
+        options.BeforeFirstScene = () => ContentReady(content);
+        return new WindowHost().Run(options);
+    }
+
+    /// <summary>Reads every content file (and the level file of --level-file); the complaint about a broken one, or null.</summary>
+    private static string? LoadContent(string? levelFile, int level)
+    {
+        try
+        {
+            ContentFiles.LoadAll();
+            if (levelFile != null) LevelCatalog.Replace(Math.Max(level, 1), levelFile);
+            return null;
+        }
+        catch (ContentError e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Waits for the content files: 0 when they are in, else 65 after their one line on standard error.</summary>
+    private static int ContentReady(Task<string?> content)
+    {
+        // Any failure but a content file's own surfaces here as it was thrown.
+        var problem = content.GetAwaiter().GetResult();
+        if (problem == null) return 0;
+        Console.Error.WriteLine(problem);
+        return 65;
     }
 
     /// <summary>

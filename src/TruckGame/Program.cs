@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using TruckGame.Content;
 using TruckGame.Content.Data;
 using TruckGame.Menus;
@@ -78,7 +79,7 @@ public static class Program
 
         // The level, map and truck files are read and checked on a worker while the window opens (each takes about
         // as long). Nothing is built before they are in, so a broken one is still a clear line, not a crash in play.
-        var content = Task.Run(() => LoadContent(levelFile, level));
+        var content = new ContentLoad(levelFile, level);
         if (level != 0 || levelFile != null)
         {
             int loaded = ContentReady(content);
@@ -131,11 +132,39 @@ public static class Program
         }
     }
 
-    /// <summary>Waits for the content files: 0 when they are in, else 65 after their one line on standard error.</summary>
-    private static int ContentReady(Task<string?> content)
+    /// <summary>
+    /// The content files read on a thread of their own: the first task on the thread pool would hold up the start
+    /// longer than the thread takes to make.
+    /// </summary>
+    private sealed class ContentLoad
     {
-        // Any failure but a content file's own surfaces here as it was thrown.
-        var problem = content.GetAwaiter().GetResult();
+        private readonly Thread _thread;
+        private string? _problem;
+        private ExceptionDispatchInfo? _failure;
+
+        public ContentLoad(string? levelFile, int level)
+        {
+            _thread = new Thread(() =>
+            {
+                try { _problem = LoadContent(levelFile, level); }
+                catch (Exception e) { _failure = ExceptionDispatchInfo.Capture(e); }
+            }) { IsBackground = true, Name = "content files" };
+            _thread.Start();
+        }
+
+        /// <summary>The complaint about a broken file, or null; any other failure is thrown here as it was.</summary>
+        public string? Wait()
+        {
+            _thread.Join();
+            _failure?.Throw();
+            return _problem;
+        }
+    }
+
+    /// <summary>Waits for the content files: 0 when they are in, else 65 after their one line on standard error.</summary>
+    private static int ContentReady(ContentLoad content)
+    {
+        var problem = content.Wait();
         if (problem == null) return 0;
         Console.Error.WriteLine(problem);
         return 65;

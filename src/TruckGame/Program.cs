@@ -112,6 +112,7 @@ public static class Program
             return loaded != 0 ? loaded : new HeadlessHost().Run(options);
         }
         options.BeforeFirstScene = () => ContentReady(content);
+        options.OpenAudioAhead = true;
         // The icons and panels painted in an earlier run of this build are read back instead of painted again.
         SpriteDiskCache.Root = SpriteDiskCache.DefaultRoot;
         return new WindowHost().Run(options);

@@ -34,6 +34,11 @@ public sealed class WindowOptions
     /// window's opening. Anything but 0 ends the run with that exit code, before the display's own problem if any.
     /// </summary>
     public Func<int>? BeforeFirstScene { get; set; }
+    /// <summary>
+    /// The sound device starts opening as soon as the window is up, beside the first scene's building (the game);
+    /// otherwise it opens when something first plays.
+    /// </summary>
+    public bool OpenAudioAhead { get; set; }
     /// <summary>Called once the first frame is on screen: work that may wait until the player sees something.</summary>
     public Action? FirstFrameShown { get; set; }
 }
@@ -73,6 +78,13 @@ public sealed class WindowHost
     /// <summary>Opens the window and runs until it closes. Returns the process exit code.</summary>
     public int Run(WindowOptions options)
     {
+        var audio = new RaylibAudioDevice();
+        try { return Run(options, audio); }
+        finally { audio.CloseUnclaimed(); }
+    }
+
+    private int Run(WindowOptions options, RaylibAudioDevice audio)
+    {
         // A window kept from an earlier run already proves the display.
         if (!_windowAlive)
         {
@@ -102,7 +114,9 @@ public sealed class WindowHost
             if (!KeepWindowBetweenRuns) CloseWindow();
             return status;
         }
-        Engine = Engine.Reset(new HostDevices { Graphics = new WindowGraphicsDevice(), Audio = new RaylibAudioDevice() });
+        // Only once the run will go on, so a start that ends here has nothing from the sound system to say.
+        if (options.OpenAudioAhead) audio.OpenAhead();
+        Engine = Engine.Reset(new HostDevices { Graphics = new WindowGraphicsDevice(), Audio = audio });
         Engine.Input.ScreenWidth = Raylib.GetScreenWidth();
         Engine.Input.ScreenHeight = Raylib.GetScreenHeight();
         var window = Engine.Service<WindowSettings>();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using TruckGame.Content;
 using TruckGame.Content.Data;
 using TruckGame.Menus;
@@ -76,19 +77,13 @@ public static class Program
             return AlreadyRunningExit;
         }
 
-        // The level, map and truck files are read before anything opens, so a broken one is a clear line, not a crash in play.
-        try
-        {
-            ContentFiles.LoadAll();
-            if (levelFile != null) LevelCatalog.Replace(Math.Max(level, 1), levelFile);
-        }
-        catch (ContentError e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 65;
-        }
+        // The level, map and truck files are read and checked on a worker while the window opens (each takes about
+        // as long). Nothing is built before they are in, so a broken one is still a clear line, not a crash in play.
+        var content = new ContentLoad(levelFile, level);
         if (level != 0 || levelFile != null)
         {
+            int loaded = ContentReady(content);
+            if (loaded != 0) return loaded;
             int n = Math.Max(level, 1);
             if (LevelCatalog.Get(n) is not { } chosen)
             {
@@ -111,7 +106,69 @@ public static class Program
         }
         // Only the game itself opens links in the browser; tests and tools record them.
         LinkOpener.UseDesktopLauncher();
-        return headless ? new HeadlessHost().Run(options) : new WindowHost().Run(options);
+        if (headless)
+        {
+            int loaded = ContentReady(content);
+            return loaded != 0 ? loaded : new HeadlessHost().Run(options);
+        }
+        options.BeforeFirstScene = () => ContentReady(content);
+        options.OpenAudioAhead = true;
+        // The icons and panels painted in an earlier run of this build are read back instead of painted again.
+        SpriteDiskCache.Root = SpriteDiskCache.DefaultRoot;
+        return new WindowHost().Run(options);
+    }
+
+    /// <summary>Reads every content file (and the level file of --level-file); the complaint about a broken one, or null.</summary>
+    private static string? LoadContent(string? levelFile, int level)
+    {
+        try
+        {
+            ContentFiles.LoadAll();
+            if (levelFile != null) LevelCatalog.Replace(Math.Max(level, 1), levelFile);
+            return null;
+        }
+        catch (ContentError e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// The content files read on a thread of their own: the first task on the thread pool would hold up the start
+    /// longer than the thread takes to make.
+    /// </summary>
+    private sealed class ContentLoad
+    {
+        private readonly Thread _thread;
+        private string? _problem;
+        private ExceptionDispatchInfo? _failure;
+
+        public ContentLoad(string? levelFile, int level)
+        {
+            _thread = new Thread(() =>
+            {
+                try { _problem = LoadContent(levelFile, level); }
+                catch (Exception e) { _failure = ExceptionDispatchInfo.Capture(e); }
+            }) { IsBackground = true, Name = "content files" };
+            _thread.Start();
+        }
+
+        /// <summary>The complaint about a broken file, or null; any other failure is thrown here as it was.</summary>
+        public string? Wait()
+        {
+            _thread.Join();
+            _failure?.Throw();
+            return _problem;
+        }
+    }
+
+    /// <summary>Waits for the content files: 0 when they are in, else 65 after their one line on standard error.</summary>
+    private static int ContentReady(ContentLoad content)
+    {
+        var problem = content.Wait();
+        if (problem == null) return 0;
+        Console.Error.WriteLine(problem);
+        return 65;
     }
 
     /// <summary>

@@ -29,7 +29,38 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// <summary>Keeps the native layer's start-up chatter off the console (a window sets this itself).</summary>
     public bool QuietLog { get; init; }
 
+    private Thread? _opening;
+    private bool _openedAhead, _claimed;
+
+    /// <summary>
+    /// Starts opening the device on a thread of its own, beside other start-up work: a sound system can take tens
+    /// of milliseconds to answer. <see cref="Open"/> then waits for it.
+    /// </summary>
+    public void OpenAhead()
+    {
+        if (_opening != null) return;
+        _opening = new Thread(() => _openedAhead = OpenNow()) { IsBackground = true, Name = "audio device" };
+        _opening.Start();
+    }
+
     public bool Open()
+    {
+        if (_opening == null) return OpenNow();
+        _opening.Join();
+        _claimed = true;
+        return _openedAhead;
+    }
+
+    /// <summary>Closes a device opened ahead that nothing asked for (nothing played before the run ended).</summary>
+    public void CloseUnclaimed()
+    {
+        if (_opening == null || _claimed) return;
+        _opening.Join();
+        _claimed = true;
+        if (_openedAhead) Close();
+    }
+
+    private bool OpenNow()
     {
         try
         {

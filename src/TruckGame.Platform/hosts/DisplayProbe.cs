@@ -17,20 +17,14 @@ public static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(IntPtr display);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFree(IntPtr data);
-
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
 
-    [LibraryImport("libGL.so.1")]
-    private static partial int glXQueryVersion(IntPtr display, out int major, out int minor);
-
-    [LibraryImport("libGL.so.1")]
-    private static unsafe partial IntPtr glXChooseFBConfig(IntPtr display, int screen, int* attributes, out int count);
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial int XMatchVisualInfo(IntPtr display, int screen, int depth, int visualClass, byte* info);
 
     private const int ResetRetries = 10;
-    private const int GlxRenderType = 0x8011, GlxRgbaBit = 0x1, GlxDrawableType = 0x8010, GlxWindowBit = 0x1;
+    private const int TrueColor = 4;
 
     /// <summary>True when a display answers; the probe's connection is closed again.</summary>
     public static bool HasDisplay()
@@ -70,22 +64,22 @@ public static partial class DisplayProbe
 
         internal DisplayConnection(IntPtr display) => _display = display;
 
-        /// <summary>Why the game window could not open on this display (no OpenGL there), or null when it can.</summary>
+        /// <summary>
+        /// Why the game window could not open on this display (no OpenGL there), or null when it can. Asked of the
+        /// display server alone: asking the OpenGL library would start its driver for this connection, which costs
+        /// as long again as the window's own start.
+        /// </summary>
         public unsafe string? WindowProblem()
         {
             if (_display == IntPtr.Zero) return null;
-            try
-            {
-                if (XQueryExtension(_display, "GLX", out _, out _, out _) == 0) return "the display offers no OpenGL (GLX)";
-                if (glXQueryVersion(_display, out int major, out int minor) == 0 || major < 1 || (major == 1 && minor < 3))
-                    return "the display's OpenGL (GLX) is older than 1.3";
-                int* wanted = stackalloc int[] { GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit, 0 };
-                var configs = glXChooseFBConfig(_display, XDefaultScreen(_display), wanted, out int count);
-                if (configs != IntPtr.Zero) XFree(configs);
-                return count > 0 ? null : "the display has no colour format for OpenGL windows";
-            }
-            catch (DllNotFoundException) { return "no OpenGL library (libGL.so.1) is installed"; }
-            catch (EntryPointNotFoundException) { return "the OpenGL library lacks what windows need"; }
+            if (XQueryExtension(_display, "GLX", out _, out _, out _) == 0) return "the display offers no OpenGL (GLX)";
+            if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return "no OpenGL library (libGL.so.1) is installed";
+            NativeLibrary.Free(gl);
+            // OpenGL windows need true colour; an 8-bit screen has none.
+            byte* info = stackalloc byte[256];
+            int screen = XDefaultScreen(_display);
+            return XMatchVisualInfo(_display, screen, 24, TrueColor, info) != 0 || XMatchVisualInfo(_display, screen, 32, TrueColor, info) != 0
+                ? null : "the display has no colour format for OpenGL windows";
         }
 
         public void Dispose()

@@ -29,6 +29,16 @@ public sealed class WindowOptions
     public List<(int frame, string path)> ScreenshotsAt { get; } = new();
     /// <summary>Called once the engine is up and the first scene loaded, before the first frame (developer aids).</summary>
     public Action<Engine>? Started { get; set; }
+    /// <summary>
+    /// Called once the window is open (or could not open), before the engine starts: waits for work begun beside the
+    /// window's opening. Anything but 0 ends the run with that exit code, before the display's own problem if any.
+    /// </summary>
+    public Func<int>? BeforeFirstScene { get; set; }
+    /// <summary>
+    /// The sound device starts opening as soon as the window is up, beside the first scene's building (the game);
+    /// otherwise it opens when something first plays.
+    /// </summary>
+    public bool OpenAudioAhead { get; set; }
     /// <summary>Called once the first frame is on screen: work that may wait until the player sees something.</summary>
     public Action? FirstFrameShown { get; set; }
 }
@@ -68,6 +78,13 @@ public sealed class WindowHost
     /// <summary>Opens the window and runs until it closes. Returns the process exit code.</summary>
     public int Run(WindowOptions options)
     {
+        var audio = new RaylibAudioDevice();
+        try { return Run(options, audio); }
+        finally { audio.CloseUnclaimed(); }
+    }
+
+    private int Run(WindowOptions options, RaylibAudioDevice audio)
+    {
         // A window kept from an earlier run already proves the display.
         if (!_windowAlive)
         {
@@ -77,12 +94,14 @@ public sealed class WindowHost
             {
                 if (probe == null)
                 {
+                    if (options.BeforeFirstScene?.Invoke() is int early and not 0) return early;
                     Console.Error.WriteLine("No display found: set DISPLAY to a running X server (for example Xvfb :99 and DISPLAY=:99) to play.");
                     return 2;
                 }
                 var problem = probe.WindowProblem();
                 if (problem != null || !OpenWindow(options))
                 {
+                    if (options.BeforeFirstScene?.Invoke() is int early and not 0) return early;
                     Console.Error.WriteLine($"The game window cannot open on this display: {problem ?? "the window did not start"}.");
                     return 2;
                 }
@@ -90,7 +109,14 @@ public sealed class WindowHost
         }
         else ReuseWindow(options);
 
-        Engine = Engine.Reset(new HostDevices { Graphics = new WindowGraphicsDevice(), Audio = new RaylibAudioDevice() });
+        if (options.BeforeFirstScene?.Invoke() is int status and not 0)
+        {
+            if (!KeepWindowBetweenRuns) CloseWindow();
+            return status;
+        }
+        // Only once the run will go on, so a start that ends here has nothing from the sound system to say.
+        if (options.OpenAudioAhead) audio.OpenAhead();
+        Engine = Engine.Reset(new HostDevices { Graphics = new WindowGraphicsDevice(), Audio = audio });
         Engine.Input.ScreenWidth = Raylib.GetScreenWidth();
         Engine.Input.ScreenHeight = Raylib.GetScreenHeight();
         var window = Engine.Service<WindowSettings>();
@@ -142,15 +168,17 @@ public sealed class WindowHost
         finally
         {
             Engine.Shutdown();
-            if (!KeepWindowBetweenRuns)
-            {
-                Raylib.CloseWindow();
-                _buttons?.Dispose();
-                _buttons = null;
-                _windowAlive = false;
-            }
+            if (!KeepWindowBetweenRuns) CloseWindow();
         }
         return 0;
+    }
+
+    private static void CloseWindow()
+    {
+        Raylib.CloseWindow();
+        _buttons?.Dispose();
+        _buttons = null;
+        _windowAlive = false;
     }
 
     private static bool OpenWindow(WindowOptions options)

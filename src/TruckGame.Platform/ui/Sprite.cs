@@ -38,12 +38,22 @@ public sealed class Sprite
         get
         {
             if (_pixels != null) return _pixels;
-            var painted = _paint!();
-            if (painted.Length != Width * Height * 4) throw new InvalidOperationException($"Sprite {Name}: painted {painted.Length} bytes for {Width}x{Height}");
+            var painted = KeptOnDisk ? SpriteDiskCache.Read(Name, Width, Height) : null;
+            if (painted == null)
+            {
+                painted = _paint!();
+                if (painted.Length != Width * Height * 4) throw new InvalidOperationException($"Sprite {Name}: painted {painted.Length} bytes for {Width}x{Height}");
+                if (KeptOnDisk) SpriteDiskCache.Write(Name, Width, Height, painted);
+            }
             _paint = null;
             return _pixels = painted;
         }
     }
+    /// <summary>
+    /// The painted pixels are kept in the <see cref="SpriteDiskCache"/> and read from it on later runs: only for
+    /// a sprite painted on first use whose name and size alone fix its pixels (an icon, a panel).
+    /// </summary>
+    public bool KeptOnDisk { get; init; }
     /// <summary>Slice insets in sprite pixels: left, top, right, bottom. All zero draws stretched.</summary>
     public (int Left, int Top, int Right, int Bottom) Border { get; init; }
     /// <summary>Reference pixels per sprite pixel for sliced corners (a sprite painted at 2x uses 0.5).</summary>

@@ -11,7 +11,7 @@ public static class Sprites
     private const int S = 128;
     private static readonly Dictionary<string, Sprite> Cache = new();
 
-    /// <summary>The sprite cached under a key, painted the first time it is asked for.</summary>
+    /// <summary>The sprite cached under a key, painted the first time it is asked for (one key, one picture).</summary>
     public static Sprite Get(string key, Func<Sprite> paint)
     {
         if (Cache.TryGetValue(key, out var s)) return s;
@@ -26,7 +26,7 @@ public static class Sprites
         var p = new SpritePainter(S, S);
         paint(p);
         return p.ToBytes();
-    }));
+    }) { KeptOnDisk = true });
 
     private static Vector2 V(float x, float y) => new(x, y);
     private static readonly Vector2 C = new(64, 64);
@@ -47,6 +47,7 @@ public static class Sprites
         {
             Border = (inset, inset, inset, inset),
             UnitsPerPixel = 0.5f,
+            KeptOnDisk = true,
         };
     });
 

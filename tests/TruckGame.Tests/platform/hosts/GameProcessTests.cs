@@ -53,7 +53,10 @@ public sealed partial class GameProcessTests : IDisposable
         finally { foreach (var signal in ignored) SetDisposition(signal, SigIgn); }
     }
 
-    private Process StartGameOn(string? display, params string[] args)
+    private Process StartGameOn(string? display, params string[] args) =>
+        StartProgram(typeof(TruckGame.Program).Assembly.Location, display, args);
+
+    private Process StartProgram(string program, string? display, params string[] args)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -62,7 +65,7 @@ public sealed partial class GameProcessTests : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(typeof(TruckGame.Program).Assembly.Location);
+        info.ArgumentList.Add(program);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["TRUCKGAME_DATA_DIR"] = _folder;
         if (display == null) info.Environment.Remove("DISPLAY");
@@ -127,6 +130,55 @@ public sealed partial class GameProcessTests : IDisposable
         // The balance of the very last frame is on disk.
         var lastPrinted = rest.Split('\n').Where(l => l.StartsWith("coins ", StringComparison.Ordinal)).Select(l => int.Parse(l[6..])).Last();
         Assert.Equal(lastPrinted, SavedCoins());
+    }
+
+    /// <summary>
+    /// The game's program beside a copy of its content files with one level file broken: the files are read while
+    /// the window opens, and the broken one must still stop the start with its line and status 65, window or not.
+    /// </summary>
+    [Theory]
+    [InlineData("no display")]
+    [InlineData("window")]
+    [InlineData("headless")]
+    public void A_broken_shipped_content_file_stops_the_start_with_its_line_and_status_65(string how)
+    {
+        if (how == "window" && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var here = Path.GetDirectoryName(typeof(TruckGame.Program).Assembly.Location)!;
+        var copy = Path.Combine(_folder, "program");
+        Directory.CreateDirectory(copy);
+        foreach (var name in new[] { "TruckGame", "TruckGame.Platform", "Raylib-cs", "Jitter2", "SkiaSharp" })
+            File.Copy(Path.Combine(here, name + ".dll"), Path.Combine(copy, name + ".dll"));
+        foreach (var name in new[] { "TruckGame.runtimeconfig.json", "TruckGame.deps.json" })
+            File.Copy(Path.Combine(here, name), Path.Combine(copy, name));
+        Directory.CreateSymbolicLink(Path.Combine(copy, "runtimes"), Path.Combine(here, "runtimes"));
+        CopyFolder(Path.Combine(here, "content"), Path.Combine(copy, "content"));
+        var level = Path.Combine(copy, "content", "levels", "level03.json");
+        File.WriteAllText(level, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(level), "\"reward\": *[0-9]+", "\"reward\": -5"));
+
+        using var game = how switch
+        {
+            "no display" => StartProgram(Path.Combine(copy, "TruckGame.dll"), null, "--frames", "5", "--hidden"),
+            "window" => StartProgram(Path.Combine(copy, "TruckGame.dll"), Environment.GetEnvironmentVariable("DISPLAY"), "--frames", "5", "--hidden"),
+            _ => StartProgram(Path.Combine(copy, "TruckGame.dll"), null, "--headless", "--frames", "5"),
+        };
+        using var watchdog = Watchdog(game);
+        var errors = game.StandardError.ReadToEnd();
+        var output = game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(PatienceMs));
+
+        Assert.Equal(65, game.ExitCode);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("level03.json", StringComparison.Ordinal));
+        Assert.Equal(Path.Combine("content", "levels", "level03.json") + ": reward: -5 is out of range (0 to 1000000)", line.Trim());
+        Assert.DoesNotContain("No display", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", errors, StringComparison.Ordinal);
+        Assert.Equal("", output);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
     [Fact]

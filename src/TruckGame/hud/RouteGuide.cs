@@ -13,9 +13,19 @@ namespace TruckGame.Hud;
 /// </summary>
 public class RouteGuide : Component
 {
-    /// <summary>Below this much fuel (of 100) the way leads to the nearest fuel station, until the tank is full again.</summary>
+    /// <summary>
+    /// Below this much fuel (of 100) the guide weighs the goal against the nearest fuel station by road, until the
+    /// tank is full again: it leads to the station only when the tank would run dry before the goal.
+    /// </summary>
     public const float LowFuel = 25f;
     private const float RefilledFuel = 95f;
+    /// <summary>
+    /// The pace the tank's reach is reckoned at with the throttle held (km/h): the climbs of the hills, so a goal
+    /// kept within reach is reached on any map.
+    /// </summary>
+    public const float ReachSpeedKmh = 30f;
+    /// <summary>Metres by which the goal not shown must win before the arrow swaps between it and the fuel station.</summary>
+    public const float SwapMargin = 15f;
 
     /// <summary>Metres ahead along the way by road that the arrow points at: round the next bend or corner as it nears.</summary>
     public const float AimAhead = 25f;
@@ -36,8 +46,10 @@ public class RouteGuide : Component
     [RunningState] private SceneObject? _finish, _startGate, _endGate, _leadCar;
     [RunningState] private SceneObject[] _fuel = [], _parking = [];
     [RunningState] private PassengerScript[] _passengers = [];
-    [RunningState] private bool _fuelRun;
+    [RunningState] private bool _fuelRun, _fuelSearched, _forFuel;
+    [RunningState] private SceneObject? _pump;
     [RunningState] private SceneObject? _car;
+    [RunningState] private TruckFuelHook? _tank;
     [RunningState] private GAmeplayScript? _triggers;
     [RunningState] private SceneObject? _routed;
     [RunningState] private int _untilSearch;
@@ -87,6 +99,7 @@ public class RouteGuide : Component
         {
             _car = car;
             _triggers = car?.GetComponent<GAmeplayScript>();
+            _tank = car?.GetComponent<TruckFuelHook>();
         }
         if (car is not { IsAlive: true })
         {
@@ -96,6 +109,28 @@ public class RouteGuide : Component
         var truck = car.Transform;
         var at = truck.Position;
         var (goal, target) = NextGoal(manager, at);
+        bool fuelRun = FuelRun();
+        // Searched again every few frames, at once for a new goal or fuel state, and when the truck was put somewhere else.
+        bool moved = false;
+        if (Roads != null && Roads.Path.Length > 0)
+        {
+            var lastStart = Roads.Path[0];
+            moved = new Vector2(lastStart.X - at.X, lastStart.Z - at.Z).LengthSquared() > Jump * Jump;
+        }
+        if (--_untilSearch <= 0 || moved || !ReferenceEquals(target, _routed) || fuelRun != _fuelSearched || (_forFuel && !Live(_pump)))
+        {
+            _routed = target;
+            _fuelSearched = fuelRun;
+            _untilSearch = SearchEvery;
+            _forFuel = fuelRun && ForFuel(at, target);
+            var way = _forFuel ? _pump : target;
+            if (Roads != null && way != null)
+            {
+                Roads.Find(at, way.Transform.Position);
+                RouteVersion++;
+            }
+        }
+        if (_forFuel && _pump != null) (goal, target) = (GuideGoal.Fuel, _pump);
         if (goal == GuideGoal.None || target == null)
         {
             Show(GuideGoal.None);
@@ -104,16 +139,6 @@ public class RouteGuide : Component
         GoalPosition = target.Transform.Position;
         if (Roads != null)
         {
-            // Searched again every few frames, at once for a new goal, and when the truck was put somewhere else.
-            var lastStart = Roads.Path.Length > 0 ? Roads.Path[0] : at;
-            bool moved = new Vector2(lastStart.X - at.X, lastStart.Z - at.Z).LengthSquared() > Jump * Jump;
-            if (--_untilSearch <= 0 || moved || !ReferenceEquals(target, _routed))
-            {
-                Roads.Find(at, GoalPosition);
-                _routed = target;
-                _untilSearch = SearchEvery;
-                RouteVersion++;
-            }
             Metres = Roads.Length;
             AimPoint = Roads.PointAlong(AimAhead);
         }
@@ -150,15 +175,64 @@ public class RouteGuide : Component
         return degrees;
     }
 
+    /// <summary>
+    /// Whether the arrow should lead to the fuel station rather than the goal: only when the goal lies beyond the
+    /// tank's reach and the station is nearer by road than the goal (a goal nearer than the station is reached
+    /// first whatever the tank holds). The choice shown now keeps its place until the other wins by <see cref="SwapMargin"/>.
+    /// </summary>
+    /// <param name="reach">Metres the fuel left carries the truck by the fuel rule.</param>
+    /// <param name="toGoal">Metres to the goal by road; infinite when the level has none left.</param>
+    /// <param name="toPump">Metres to the nearest fuel station by road; infinite when there is none.</param>
+    /// <param name="forFuelNow">The arrow leads to the fuel station now.</param>
+    public static bool GoesForFuel(float reach, float toGoal, float toPump, bool forFuelNow)
+    {
+        if (!float.IsFinite(toPump)) return false;
+        float slack = forFuelNow ? -SwapMargin : SwapMargin;
+        bool goalInReach = toGoal <= reach + slack;
+        bool goalFirst = toGoal <= toPump + slack;
+        return !(goalInReach || goalFirst);
+    }
+
+    /// <summary>Metres <paramref name="fuel"/> carries the truck with the throttle held at <see cref="ReachSpeedKmh"/>, by its own fuel rule.</summary>
+    public static float Reach(float fuel, float burnPerStep) =>
+        burnPerStep > 0f ? MathF.Max(0f, fuel) / burnPerStep * GameTime.FixedDeltaTime * (ReachSpeedKmh / 3.6f) : float.PositiveInfinity;
+
+    private bool FuelRun()
+    {
+        if (_fuel.Length == 0) return _fuelRun = false;
+        float fuel = IngameManager.FuelAmount;
+        if (fuel < LowFuel) _fuelRun = true;
+        else if (fuel >= RefilledFuel) _fuelRun = false;
+        return _fuelRun;
+    }
+
+    /// <summary>Finds the nearest fuel station by road into <see cref="_pump"/> and weighs it against the goal.</summary>
+    private bool ForFuel(Vector3 at, SceneObject? target)
+    {
+        _pump = null;
+        float toPump = float.PositiveInfinity;
+        for (int i = 0; i < _fuel.Length; i++)
+        {
+            if (!Live(_fuel[i])) continue;
+            float d = WayLength(at, _fuel[i].Transform.Position);
+            if (d < toPump) { toPump = d; _pump = _fuel[i]; }
+        }
+        if (_pump == null) return false;
+        float toGoal = target != null ? WayLength(at, target.Transform.Position) : float.PositiveInfinity;
+        float burn = _tank?.Fuel.DecreaseFuelAmount ?? 0f;
+        return GoesForFuel(Reach(IngameManager.FuelAmount, burn), toGoal, toPump, _forFuel);
+    }
+
+    private float WayLength(Vector3 from, Vector3 to)
+    {
+        if (Roads == null) return new Vector2(to.X - from.X, to.Z - from.Z).Length();
+        Roads.Find(from, to);
+        return Roads.Length;
+    }
+
+    /// <summary>The level's own next goal, fuel aside.</summary>
     private (GuideGoal, SceneObject?) NextGoal(LevelManagerScript manager, Vector3 at)
     {
-        if (_fuel.Length > 0)
-        {
-            float fuel = IngameManager.FuelAmount;
-            if (fuel < LowFuel) _fuelRun = true;
-            else if (fuel >= RefilledFuel) _fuelRun = false;
-            if (_fuelRun && Nearest(_fuel, at) is { } station) return (GuideGoal.Fuel, station);
-        }
         switch (StaticVAriables.mLevelstate)
         {
             case eLEVEL_TYPE.Parking:

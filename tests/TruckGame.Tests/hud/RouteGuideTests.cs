@@ -2,7 +2,10 @@ using TruckGame.Hud;
 
 namespace TruckGame.Tests.Hud;
 
-/// <summary>How the route arrow writes a distance: whole metres near, fives further, kilometres with a decimal from 1 km.</summary>
+/// <summary>
+/// How the route arrow writes a distance (whole metres near, fives further, kilometres with a decimal from 1 km) and
+/// when a low tank turns it from the goal to the fuel station.
+/// </summary>
 public sealed class RouteGuideTests
 {
     [Theory]
@@ -20,4 +23,40 @@ public sealed class RouteGuideTests
     [InlineData(float.PositiveInfinity, "0 m")]
     public void Distances_read_in_steps_a_driver_can_take_in_at_a_glance(float metres, string text) =>
         Assert.Equal(text, RouteGuide.DistanceText(metres));
+
+    /// <summary>Metres of way reckoned for the fuel left; distances to the goal and the nearest pump by road.</summary>
+    [Theory]
+    // Near the finish: it is reached on what is left, or at least before any pump.
+    [InlineData(80f, 60f, 480f, false, false)]
+    [InlineData(80f, 140f, 480f, false, false)]
+    // Far finish, pump nearer: the tank would run dry first.
+    [InlineData(80f, 2000f, 300f, false, true)]
+    // Pump on the way: nearer than the goal, which is out of reach, so the pump comes first.
+    [InlineData(80f, 600f, 200f, false, true)]
+    // Goal in reach though the pump is nearer: no detour.
+    [InlineData(200f, 150f, 40f, false, false)]
+    // Tank nearly dry: neither is in reach; whichever is nearer is the way.
+    [InlineData(5f, 300f, 120f, false, true)]
+    [InlineData(5f, 90f, 120f, false, false)]
+    // No pump to go to, or no goal left.
+    [InlineData(80f, 2000f, float.PositiveInfinity, false, false)]
+    [InlineData(80f, float.PositiveInfinity, 300f, false, true)]
+    // The choice shown keeps its place until the other wins by a margin, so the arrow does not flicker at a tie.
+    [InlineData(80f, 305f, 300f, false, false)]
+    [InlineData(80f, 295f, 300f, true, true)]
+    [InlineData(80f, 280f, 300f, true, false)]
+    [InlineData(80f, 90f, 50f, false, false)]
+    [InlineData(80f, 70f, 50f, true, true)]
+    [InlineData(80f, 60f, 50f, true, false)]
+    public void A_low_tank_leads_to_the_pump_only_when_it_would_run_dry_before_the_goal(float reach, float toGoal, float toPump, bool forFuelNow, bool forFuel) =>
+        Assert.Equal(forFuel, RouteGuide.GoesForFuel(reach, toGoal, toPump, forFuelNow));
+
+    [Fact]
+    public void The_tank_reach_follows_the_fuel_rule_at_the_reckoning_pace()
+    {
+        // A full tank at 0.04 a step of 1/50 s is 50 s of throttle; at 30 km/h that is about 417 m.
+        Assert.Equal(50f * RouteGuide.ReachSpeedKmh / 3.6f, RouteGuide.Reach(100f, 0.04f), 1f);
+        Assert.Equal(0f, RouteGuide.Reach(-2f, 0.04f));
+        Assert.Equal(float.PositiveInfinity, RouteGuide.Reach(20f, 0f));
+    }
 }

@@ -209,6 +209,31 @@ public sealed class GuidanceTests
     }
 
     [Fact]
+    public void A_low_tank_near_the_finish_keeps_the_arrow_on_the_finish_and_far_from_it_leads_to_the_pumps()
+    {
+        // Level 15's own case: under a quarter of a tank with 140 m of route left and the pumps well behind.
+        var file = LevelCatalog.Get(15)!;
+        var points = file.Route!.Points;
+        using var play = Play(15);
+        int near = points.Length - 1;
+        for (float left = 0f; near > 0 && left < 140f; near--) left += Flat(points[near - 1], points[near]);
+        var along = points[near + 1] - points[near];
+        Place(play, points[near], MathF.Atan2(along.X, along.Z) * (180f / MathF.PI));
+        IngameManager.FuelAmount = RouteGuide.LowFuel - 5f;
+        play.Seconds(0.2f);
+        Assert.Equal(GuideGoal.Finish, Guide.Goal);
+        Assert.InRange(Guide.Metres, 100f, 220f);
+        Assert.Equal("FINISH", Guide.Caption!.Text);
+
+        // Back at the start the finish is kilometres away, beyond the tank and beyond the nearest pumps.
+        along = points[1] - points[0];
+        Place(play, points[0], MathF.Atan2(along.X, along.Z) * (180f / MathF.PI));
+        play.Seconds(0.2f);
+        Assert.Equal(GuideGoal.Fuel, Guide.Goal);
+        Assert.Equal("FUEL", Guide.Caption!.Text);
+    }
+
+    [Fact]
     public void Once_a_passenger_is_aboard_the_arrow_leads_to_their_drop_off()
     {
         var file = LevelCatalog.Get(6)!;

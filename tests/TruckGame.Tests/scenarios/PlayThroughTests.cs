@@ -76,6 +76,9 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         }
 
         var truck = LevelManagerScript.Instance!._goPlayerCar!;
+        Assert.Equal("Level" + number, LevelManagerScript.Instance._goCurrentLevelObject!.Name);
+        // The player's start is on the level's mark.
+        if (!autodrive) Assert.Equal(level.StartAt.Z, truck.Transform.Position.Z, 0.5f);
         var gauge = level.LeadCar != null ? truck.GetComponent<AI_Followrscript>() : null;
         driver ??= truck.AddComponent(new RouteDriver
         {
@@ -86,13 +89,14 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         float Clock() => level.Crane ? IngameManager.Instance!.GamePlayTimer : LevelManagerScript.GamePlayTimer;
         float budget = level.Crane ? level.Clock : level.Goals[0].Time;
         int goods = MoveCrane.TotalGoodsCount, lastIndex = -1, lastFine = 0;
-        float played = 0f, lowestClock = float.MaxValue, lowestFuel = 100f;
+        float played = 0f, lowestClock = float.MaxValue, lowestFuel = 100f, firstClock = 0f;
         bool clockStarted = false;
         bool ended = host.StepUntil(() =>
         {
             if (GameTime.TimeScale == 0f) UIManager.Obj!.HideHelp();
             played += 0.02f;
             float clock = Clock();
+            if (!clockStarted && clock > 0f) firstClock = clock;
             clockStarted |= clock > 0f;
             if (clockStarted && !IngameManager.IsLevelComplete) lowestClock = MathF.Min(lowestClock, clock);
             lowestFuel = MathF.Min(lowestFuel, IngameManager.FuelAmount);
@@ -124,6 +128,14 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         Assert.True(lowestClock > 0f, $"{where}: the clock ran down to {lowestClock:0.0} s");
         Assert.True(played < level.Clock, $"{where}: {played:0} s of a {level.Clock:0} s clock");
         Assert.Equal(0, IngameManager.FineAmount);
+        if (level.Crane)
+        {
+            // A cargo run delivers the crane's three goods, its clock starts full when the crane hands over, and the
+            // stop at the pumps refilled the tank.
+            Assert.Equal(3, MoveCrane.TotalGoodsCount);
+            Assert.Equal(IngameManager.Instance!.LevelTimer[number - 1], firstClock, 3f);
+            Assert.True(CheckTrigger.FuelHelpOnce, $"{where}: the stop at the pumps never refilled the tank");
+        }
         output.WriteLine($"level {number}{(autodrive ? " by the autodrive" : "")}: complete in {played:0} s with {lowestClock:0} of {budget} s left");
     }
 }

@@ -287,7 +287,35 @@ public sealed class RoadNetwork
         float best = float.MaxValue;
         foreach (var piece in Pieces) best = MathF.Min(best, piece.Outside(p));
         foreach (var y in Yards) best = MathF.Min(best, y.Distance(p));
+        foreach (var j in Junctions)
+        {
+            // No point of the patch is nearer than its centre less its radius: most patches are passed over unmeasured.
+            if (Flat2(p - j.At) - j.Radius >= best) continue;
+            best = MathF.Min(best, OutsideOutline(j.Outline, p));
+        }
         return best;
+    }
+
+    /// <summary>How far outside a convex outline a point lies in XZ (negative inside, by the nearest edge).</summary>
+    private static float OutsideOutline(Vector3[] outline, Vector3 p)
+    {
+        if (outline.Length < 3) return float.MaxValue;
+        float nearest = float.MaxValue;
+        bool left = false, right = false;
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            float ex = b.X - a.X, ez = b.Z - a.Z, px = p.X - a.X, pz = p.Z - a.Z;
+            float cross = ex * pz - ez * px;
+            if (cross > 0f) left = true;
+            else if (cross < 0f) right = true;
+            float len = ex * ex + ez * ez;
+            float t = len > 0f ? Math.Clamp((px * ex + pz * ez) / len, 0f, 1f) : 0f;
+            float dx = px - ex * t, dz = pz - ez * t;
+            nearest = MathF.Min(nearest, MathF.Sqrt(dx * dx + dz * dz));
+        }
+        return left && right ? nearest : -nearest;
     }
 
     /// <summary>True when the point lies on a road or yard, or within <paramref name="margin"/> metres of one.</summary>

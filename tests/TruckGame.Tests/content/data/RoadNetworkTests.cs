@@ -103,6 +103,30 @@ public sealed class RoadNetworkTests
     }
 
     [Fact]
+    public void A_point_on_a_junctions_paving_between_the_arms_is_on_the_road()
+    {
+        // Two 10 m roads crossing at 45 degrees: the patch paves the corners between the arms, beyond either road's own edge.
+        var net = Parse("[{ \"points\": [[-60, 0, 0], [60, 0, 0]], \"width\": 10 }, { \"points\": [[-40, 0, -40], [40, 0, 40]], \"width\": 10 }]");
+        var j = Assert.Single(net.Junctions);
+        var corners = new List<Vector3>();
+        for (int i = 0; i < j.Outline.Length; i++)
+        {
+            var mid = (j.Outline[i] + j.Outline[(i + 1) % j.Outline.Length]) / 2f;
+            var inside = j.At + (mid - j.At) * 0.9f;
+            if (net.Pieces.All(p => p.Outside(inside) > 0f)) corners.Add(inside);
+        }
+        Assert.NotEmpty(corners);
+        foreach (var at in corners)
+        {
+            Assert.True(net.DistanceToRoad(at) < 0f, $"{at} on the junction's paving reads {net.DistanceToRoad(at):0.00} m off the road");
+            Assert.True(net.OnRoad(at));
+        }
+        // Just beyond a corner's paving is off it again, by the distance to the patch's edge.
+        var beyond = j.At + (corners[0] - j.At) * (1.5f / 0.9f);
+        Assert.False(net.OnRoad(beyond));
+    }
+
+    [Fact]
     public void A_point_is_on_the_road_within_its_width_or_on_a_yard()
     {
         var net = Parse("[{ \"points\": [[0, 0, 0], [0, 0, 100]], \"width\": 10 }]", "[{ \"at\": [30, 0, 50], \"size\": [20, 0, 10] }]");

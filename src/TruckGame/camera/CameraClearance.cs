@@ -3,9 +3,10 @@ using System.Numerics;
 namespace TruckGame.Cameras;
 
 /// <summary>
-/// Keeps the drawing camera out of walls, tree crowns and the trailer: each late frame a thick probe (five parallel
+/// Keeps the drawing camera out of walls, tree crowns and the trailer: each late frame a thick probe (a fan of parallel
 /// rays) runs from a point over the truck to where the pivot wants the camera, and the camera stands just short of the
-/// nearest hit. It comes in at once and eases back out, so a passing obstacle never leaves it inside geometry and
+/// nearest hit. Across the probe the rays stand closer than the thinnest pole or lamp post, so none slips between
+/// them and fills the view from beside the camera. It comes in at once and eases back out, so a passing obstacle never leaves it inside geometry and
 /// never makes it shake.
 /// </summary>
 public class CameraClearance : Component
@@ -16,6 +17,10 @@ public class CameraClearance : Component
     public float FocusHeight = 2.5f;
     /// <summary>Half the probe's thickness, metres: about the near plane's half size, so no wall slips into its corners.</summary>
     public float Radius = 0.4f;
+    /// <summary>Half the probe's width across the view, metres: a pole this far beside the camera's line would stand in the view's side.</summary>
+    public float HalfWidth = 0.6f;
+    /// <summary>Metres between neighbouring rays across the probe; under the thinnest pole's 0.22 m.</summary>
+    public float Spacing = 0.15f;
     /// <summary>Metres kept between the camera and the surface it was pulled in front of.</summary>
     public float Margin = 0.3f;
     /// <summary>The camera comes no closer to the focus than this.</summary>
@@ -72,7 +77,7 @@ public class CameraClearance : Component
         PulledIn = true;
     }
 
-    /// <summary>How far along the way from the focus the camera may stand: the nearest of five rays' hits, less the margin.</summary>
+    /// <summary>How far along the way from the focus the camera may stand: the nearest of the fan's hits, less the margin.</summary>
     private float FreeDistance(Vector3 focus, Vector3 dir, float full, Rigidbody? ignore)
     {
         var side = Vector3.Cross(Vector3.UnitY, dir);
@@ -80,19 +85,16 @@ public class CameraClearance : Component
         var up = Vector3.Cross(dir, side);
         float reach = full + Margin;
         float free = full;
-        for (int i = 0; i < 5; i++)
+        void Probe(Vector3 offset)
         {
-            var offset = i switch
-            {
-                1 => side * Radius,
-                2 => -side * Radius,
-                3 => up * Radius,
-                4 => -up * Radius,
-                _ => Vector3.Zero,
-            };
-            if (!PhysicsQuery.Raycast(focus + offset, dir, reach, out var hit, ignore, LayerMask)) continue;
-            free = MathF.Min(free, hit.Distance - Margin);
+            if (PhysicsQuery.Raycast(focus + offset, dir, reach, out var hit, ignore, LayerMask))
+                free = MathF.Min(free, hit.Distance - Margin);
         }
+        Probe(up * Radius);
+        Probe(-up * Radius);
+        // A row across the view: poles stand upright, so one row meets any of them.
+        int each = Math.Max(1, (int)MathF.Ceiling(HalfWidth / Spacing));
+        for (int i = -each; i <= each; i++) Probe(side * (HalfWidth * i / each));
         return MathF.Max(free, MathF.Min(MinDistance, full));
     }
 }

@@ -322,4 +322,77 @@ public class CameraRigTests
         Assert.True(first < full - 0.5f, "the camera eases back out rather than jumping");
         Assert.True(play.Host.StepUntil(() => !clearance.PulledIn, 5f));
     }
+
+    /// <summary>
+    /// Share of the view (a 32 by 18 grid of screen rays) that meets something solid closer than
+    /// <paramref name="near"/> metres: a pole or lamp post right beside the camera fills it.
+    /// </summary>
+    private static float NearCover(Camera camera, Rigidbody? truck, float near, out string what)
+    {
+        int hits = 0;
+        what = "";
+        const int Cols = 32, Rows = 18;
+        for (int r = 0; r < Rows; r++)
+            for (int c = 0; c < Cols; c++)
+            {
+                var pixel = new Vector2((c + 0.5f) / Cols * Input.ScreenWidth, (r + 0.5f) / Rows * Input.ScreenHeight);
+                var ray = camera.ScreenPointToRay(pixel);
+                if (!PhysicsQuery.Raycast(ray.Origin, ray.Direction, near, out var hit, truck, ~(1 << PrefabLayers.Cargo))) continue;
+                hits++;
+                what = hit.SceneObject.Name;
+            }
+        return hits / (float)(Cols * Rows);
+    }
+
+    [Fact]
+    public void No_pole_or_light_beside_the_camera_fills_the_view_along_the_level_seven_route()
+    {
+        using var play = new Theme01Play(level: 7);
+        var file = LevelCatalog.Get(7)!.Route!;
+        play.Truck.AddComponent(new RouteDriver { Route = file.Points, Waits = file.Waits });
+        var camera = Camera.Main!;
+        var body = play.Truck.GetComponent<Rigidbody>();
+        float worst = 0f;
+        string worstAt = "";
+        int frames = 0;
+        bool done = play.Host.StepUntil(() =>
+        {
+            if (GameTime.TimeScale == 0f) TruckGame.Menus.UIManager.Obj!.HideHelp();
+            float cover = NearCover(camera, body, 2f, out var what);
+            if (cover > worst) { worst = cover; worstAt = $"{what} at frame {frames}"; }
+            frames++;
+            return IngameManager.IsLevelComplete || IngameManager.IsLevelFail;
+        }, 240f);
+        Assert.True(done && IngameManager.IsLevelComplete);
+        Assert.True(worst < 0.1f, $"{worst:P0} of the view is within 2 m of the camera: {worstAt}");
+    }
+
+    // How far in front of the chase camera (metres toward the truck) and how far beside its line a pole stands:
+    // a thin pole slipped between a sparse probe's rays and filled the view in a town turn.
+    [Theory]
+    [InlineData(0.9f, -0.2f)]
+    [InlineData(0.6f, 0.2f)]
+    [InlineData(1.2f, 0.25f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.35f, -0.1f)]
+    [InlineData(2.5f, 0.15f)]
+    public void A_thin_pole_beside_the_camera_never_fills_the_view(float ahead, float beside)
+    {
+        using var play = new Theme01Play();
+        play.Place(Theme01Play.Clear);
+        play.Seconds(0.5f);
+        var camera = Camera.Main!;
+        var clearance = camera.SceneObject.GetComponent<CameraClearance>()!;
+        var focus = play.Truck.Transform.Position + new Vector3(0f, clearance.FocusHeight, 0f);
+        var wanted = Rig.gPivot!.Transform.Position;
+        var dir = Vector3.Normalize(wanted - focus);
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
+        var foot = wanted - dir * ahead + side * beside;
+        var pole = new SceneObject("Pole");
+        pole.Transform.Position = new Vector3(foot.X, play.Truck.Transform.Position.Y + 4f, foot.Z);
+        pole.AddComponent(new BoxCollider { Size = new Vector3(0.22f, 8f, 0.22f) });
+        play.Host.Step(2);
+        float cover = NearCover(camera, play.Truck.GetComponent<Rigidbody>(), 2f, out _);
+        Assert.True(cover < 0.1f, $"the pole fills {cover:P0} of the view, camera {clearance.Distance:F2} m out");
+    }
 }

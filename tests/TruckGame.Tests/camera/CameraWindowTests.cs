@@ -1,3 +1,5 @@
+using TruckGame.Cameras;
+using TruckGame.Content.Prefabs;
 using TruckGame.Content.Themes;
 using TruckGame.Hud;
 using TruckGame.Menus;
@@ -75,5 +77,62 @@ public class CameraWindowTests
             a.Dispose();
             b.Dispose();
         }
+    }
+
+    /// <summary>Puts a bright pole just in front of the chase camera, a little beside its line, once driving has begun.</summary>
+    private sealed class PoleBesideTheCamera : Component
+    {
+        public int AtFrame = 50;
+        private int _frame;
+
+        protected internal override void OnLateFrame()
+        {
+            if (++_frame != AtFrame) return;
+            var rig = CamaraSettings.Instance!;
+            var clearance = Camera.Main!.SceneObject.GetComponent<CameraClearance>()!;
+            var truck = rig.gParentCAm!.GetComponent<AutoFollowRig>()!.Target!;
+            var focus = truck.Position + new System.Numerics.Vector3(0f, clearance.FocusHeight, 0f);
+            var wanted = rig.gPivot!.Transform.Position;
+            var dir = System.Numerics.Vector3.Normalize(wanted - focus);
+            var side = System.Numerics.Vector3.Normalize(System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, dir));
+            var foot = wanted - dir * 0.6f + side * 0.2f;
+            var holder = new SceneObject("PoleHolder");
+            PrefabMaterials.Box(holder, "Pole", new System.Numerics.Vector3(foot.X, truck.Position.Y + 4f, foot.Z),
+                new System.Numerics.Vector3(0.22f, 8f, 0.22f), new Material(new Rgba(1f, 0f, 1f), unlit: true))
+                .AddComponent(new BoxCollider { Size = System.Numerics.Vector3.One });
+        }
+    }
+
+    [SkippableFact]
+    public void A_pole_just_beside_the_chase_camera_does_not_fill_the_picture()
+    {
+        Display.SkipIfMissing();
+        GameStatics.Reset();
+        SelectlevelPage.CurrentLevel = 1;
+        StartCam.showInfoOnce = true;
+        using var scenes = new TestScenes();
+        scenes.Register(SceneName, () =>
+        {
+            Theme01Scene.Build();
+            new SceneObject("StraightIntoPlay").AddComponent(new StraightIntoPlay());
+            new SceneObject("PoleBesideTheCamera").AddComponent(new PoleBesideTheCamera());
+        });
+        var dir = Path.Combine(Path.GetTempPath(), "truckgame-camera-window-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        string shot = Path.Combine(dir, "pole.png");
+        var options = new WindowOptions { FirstScene = SceneName, Width = Width, Height = Height, Hidden = true, MaxFrames = 60 };
+        options.ScreenshotsAt.Add((55, shot));
+        Assert.Equal(0, new WindowHost().Run(options));
+
+        using var image = ScreenshotImage.Load(shot);
+        int pole = 0, samples = 0;
+        for (int y = 4; y < Height; y += 8)
+        for (int x = 4; x < Width; x += 8)
+        {
+            var p = image.Pixel(x, y);
+            samples++;
+            if (p.R > 200 && p.G < 60 && p.B > 200) pole++;
+        }
+        Assert.True(pole < samples / 10, $"the pole fills {pole} of {samples} samples");
     }
 }

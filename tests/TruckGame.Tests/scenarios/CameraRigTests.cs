@@ -395,4 +395,33 @@ public class CameraRigTests
         float cover = NearCover(camera, play.Truck.GetComponent<Rigidbody>(), 2f, out _);
         Assert.True(cover < 0.1f, $"the pole fills {cover:P0} of the view, camera {clearance.Distance:F2} m out");
     }
+
+    [Fact]
+    public void A_pole_passing_across_the_view_pulls_the_camera_in_once_without_a_shake()
+    {
+        using var play = new Theme01Play();
+        play.Place(Theme01Play.Clear);
+        play.Seconds(0.5f);
+        var clearance = Camera.Main!.SceneObject.GetComponent<CameraClearance>()!;
+        var focus = play.Truck.Transform.Position + new Vector3(0f, clearance.FocusHeight, 0f);
+        var wanted = Rig.gPivot!.Transform.Position;
+        var dir = Vector3.Normalize(wanted - focus);
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
+        // As a turn sweeps the view past a pole: 1.5 m to one side to 1.5 m to the other, 0.8 m in front of the camera.
+        SceneObject? pole = null;
+        float last = clearance.Distance;
+        int snaps = 0;
+        for (float beside = 1.5f; beside >= -1.5f; beside -= 0.02f)
+        {
+            if (pole != null) SceneObject.Destroy(pole);
+            var foot = wanted - dir * 0.8f + side * beside;
+            pole = new SceneObject("Pole");
+            pole.Transform.Position = new Vector3(foot.X, play.Truck.Transform.Position.Y + 4f, foot.Z);
+            pole.AddComponent(new BoxCollider { Size = new Vector3(0.22f, 8f, 0.22f) });
+            play.Host.Step(1);
+            if (clearance.Distance < last - 0.2f) snaps++;
+            last = clearance.Distance;
+        }
+        Assert.Equal(1, snaps);
+    }
 }

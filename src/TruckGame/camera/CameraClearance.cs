@@ -6,8 +6,9 @@ namespace TruckGame.Cameras;
 /// Keeps the drawing camera out of walls, tree crowns and the trailer: each late frame a thick probe (a fan of parallel
 /// rays) runs from a point over the truck to where the pivot wants the camera, and the camera stands just short of the
 /// nearest hit. Across the probe the rays stand closer than the thinnest pole or lamp post, so none slips between
-/// them and fills the view from beside the camera. It comes in at once and eases back out, so a passing obstacle never leaves it inside geometry and
-/// never makes it shake.
+/// them and fills the view from beside the camera; a short grid of rays through the view itself finds what stands just
+/// in front of the camera off that line (a signal head, a sign) and brings the camera in past it. It comes in at once
+/// and eases back out, so a passing obstacle never leaves it inside geometry and never makes it shake.
 /// </summary>
 public class CameraClearance : Component
 {
@@ -19,8 +20,10 @@ public class CameraClearance : Component
     public float Radius = 0.4f;
     /// <summary>Half the probe's width across the view, metres: a pole this far beside the camera's line would stand in the view's side.</summary>
     public float HalfWidth = 0.6f;
-    /// <summary>Metres between neighbouring rays across the probe; under the thinnest pole's 0.22 m.</summary>
-    public float Spacing = 0.15f;
+    /// <summary>Metres between neighbouring rays across the probe; under the thinnest post's 0.1 m.</summary>
+    public float Spacing = 0.08f;
+    /// <summary>Metres in front of the camera within which anything solid would fill a large part of the view.</summary>
+    public float NearReach = 2.5f;
     /// <summary>Metres kept between the camera and the surface it was pulled in front of.</summary>
     public float Margin = 0.3f;
     /// <summary>The camera comes no closer to the focus than this.</summary>
@@ -63,7 +66,8 @@ public class CameraClearance : Component
             return;
         }
         var dir = toCamera / full;
-        float free = FreeDistance(focus, dir, full, target.SceneObject.GetComponent<Rigidbody>());
+        var ignore = target.SceneObject.GetComponent<Rigidbody>();
+        float free = MathF.Min(FreeDistance(focus, dir, full, ignore), NearViewLimit(focus, dir, full, wanted, ignore));
         if (_distance < 0f || dt < 0f || free < _distance) _distance = free;
         else _distance += (free - _distance) * (1f - MathF.Exp(-ReturnRate * dt));
         if (_distance >= full - 1e-3f)
@@ -96,5 +100,32 @@ public class CameraClearance : Component
         int each = Math.Max(1, (int)MathF.Ceiling(HalfWidth / Spacing));
         for (int i = -each; i <= each; i++) Probe(side * (HalfWidth * i / each));
         return MathF.Max(free, MathF.Min(MinDistance, full));
+    }
+
+    /// <summary>
+    /// How far out the camera may stand so that nothing seen within <see cref="NearReach"/> of where its view wants it
+    /// stays in front of it: each such hit must end up behind the camera, short of it by the margin.
+    /// </summary>
+    private float NearViewLimit(Vector3 focus, Vector3 dir, float full, Vector3 wanted, Rigidbody? ignore)
+    {
+        var camera = SceneObject.GetComponent<Camera>();
+        if (camera == null) return full;
+        const int Cols = 9, Rows = 5;
+        float t = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        float aspect = Camera.ScreenAspect;
+        var rot = Transform.Rotation;
+        float limit = full;
+        for (int r = 0; r < Rows; r++)
+            for (int c = 0; c < Cols; c++)
+            {
+                float nx = 2f * c / (Cols - 1) - 1f, ny = 2f * r / (Rows - 1) - 1f;
+                var ray = Vector3.Normalize(Vector3.Transform(new Vector3(nx * t * aspect, ny * t, 1f), rot));
+                if (!PhysicsQuery.Raycast(wanted, ray, NearReach, out var hit, ignore, LayerMask)) continue;
+                float along = Vector3.Dot(hit.Point - focus, dir);
+                // Past the camera's own place along the line (in front of a cockpit view), pulling in would not help.
+                if (along >= full) continue;
+                limit = MathF.Min(limit, along - Margin);
+            }
+        return MathF.Max(limit, MathF.Min(MinDistance, full));
     }
 }

@@ -9,6 +9,7 @@ using TruckGame.State;
 using TruckGame.Tests.Platform.Core;
 using TruckGame.Tests.State;
 using TruckGame.Dev.Driving;
+using TruckGame.World;
 
 namespace TruckGame.Tests.Scenarios;
 
@@ -423,5 +424,31 @@ public class CameraRigTests
             last = clearance.Distance;
         }
         Assert.Equal(1, snaps);
+    }
+
+    // A traffic light's kerb head just in front of the chase camera and off its line to the truck, its pole further
+    // out (metres ahead, right and up in the camera's own view): the head filled the view in a town turn.
+    [Theory]
+    [InlineData(1.3f, 1.1f, -0.5f)]
+    [InlineData(1.5f, -1.2f, 0.3f)]
+    [InlineData(1.1f, 1.0f, 0.9f)]
+    public void A_signal_head_just_in_front_of_the_camera_never_fills_the_view(float ahead, float right, float up)
+    {
+        using var play = new Theme01Play();
+        play.Place(Theme01Play.Clear);
+        play.Seconds(0.5f);
+        var camera = Camera.Main!;
+        var clearance = camera.SceneObject.GetComponent<CameraClearance>()!;
+        Assert.False(clearance.PulledIn);
+        var view = camera.Transform.Rotation;
+        var at = camera.Transform.Position + Vector3.Transform(new Vector3(right, up, ahead), view);
+        // Turn the light so that its pole stands on the far side of the head from the camera's line.
+        var outward = Vector3.Transform(Vector3.UnitX * MathF.Sign(right), view);
+        float heading = MathF.Atan2(-outward.Z, outward.X) * 180f / MathF.PI;
+        var kerbHead = Vector3.Transform(new Vector3(3.45f, 2.9f, 0.3f), Transform.FromEuler(new Vector3(0f, heading, 0f)));
+        SignalPrefabs.Light(null, new SignalRecord(at - kerbHead, heading, Signals.Red, 0, 10f), 0);
+        play.Host.Step(2);
+        float cover = NearCover(camera, play.Truck.GetComponent<Rigidbody>(), 2f, out var what);
+        Assert.True(cover < 0.1f, $"{what} fills {cover:P0} of the view, camera {clearance.Distance:F2} m out");
     }
 }

@@ -76,7 +76,10 @@ public static class PassengerPrefabs
     {
         PrefabMaterials.Box(at, "Sign Post", new Vector3(KerbSpot.X + 1.4f, 1.3f, -1.5f), new Vector3(0.1f, 2.6f, 0.1f), PrefabMaterials.Steel)
             .AddComponent(new BoxCollider { Size = Vector3.One }); // a post by the road stops a truck
-        PrefabMaterials.Box(at, "Sign", new Vector3(KerbSpot.X + 1.4f, 2.5f, -1.5f), new Vector3(0.08f, 0.7f, 0.9f), plate);
+        var sign = PrefabMaterials.Box(at, "Sign", new Vector3(KerbSpot.X + 1.4f, 2.5f, -1.5f), new Vector3(0.08f, 0.7f, 0.9f), plate);
+        // The plate hangs at a cab's height: only the driving camera meets it.
+        sign.Layer = PrefabLayers.CameraBlockers;
+        sign.AddComponent(new BoxCollider { Size = Vector3.One });
     }
 
     /// <summary>

@@ -183,7 +183,10 @@ public static class RoadPrefabs
         lamp.Transform.LocalPosition = at;
         var pole = PrefabMaterials.Shape(lamp, "Pole", PrefabMaterials.Pole, new Vector3(0, 2.5f, 0), PrefabMaterials.Steel);
         pole.AddComponent(new BoxCollider { Size = new Vector3(0.24f, 5f, 0.24f) });
-        PrefabMaterials.Shape(lamp, "Lamp", PrefabMaterials.Bulb, new Vector3(0, 5.2f, 0), PrefabMaterials.LampGlow);
+        var bulb = PrefabMaterials.Shape(lamp, "Lamp", PrefabMaterials.Bulb, new Vector3(0, 5.2f, 0), PrefabMaterials.LampGlow);
+        // Only the driving camera meets the lamp, so it never hangs right in front of the chase view.
+        bulb.Layer = PrefabLayers.CameraBlockers;
+        bulb.AddComponent(new SphereCollider { Radius = 0.35f });
         return lamp;
     }
 }

@@ -86,6 +86,10 @@ public static class SignalPrefabs
     {
         PrefabMaterials.Box(light, "Head", at, new Vector3(0.6f, 1.6f, 0.42f), Housing);
         PrefabMaterials.Box(light, "Backplate", at + new Vector3(0f, 0f, 0.05f), new Vector3(0.9f, 1.9f, 0.06f), Housing);
+        // Only the driving camera meets the head: by the kerb it hangs at a cab's height, right beside the chase view in a turn.
+        var block = new SceneObject("HeadBlock", light) { Layer = PrefabLayers.CameraBlockers };
+        block.Transform.LocalPosition = at;
+        block.AddComponent(new BoxCollider { Size = new Vector3(0.9f, 1.9f, 0.42f) });
         for (int i = -1; i <= 1; i++)
             PrefabMaterials.Shape(light, "Lens", LampMesh, at + new Vector3(0f, i * 0.5f, -0.2f), Lens);
     }

@@ -101,7 +101,10 @@ public static class ZonePrefabs
         zone.AddComponent(new CheckTrigger());
         PrefabMaterials.Box(zone, "Band", new Vector3(0, 0.03f, 0), new Vector3(width, 0.02f, length), InfoTint);
         Solid(PrefabMaterials.Box(zone, "Sign Post", new Vector3(width / 2 + 1f, 1.5f, 0), new Vector3(0.15f, 3f, 0.15f), PrefabMaterials.Steel));
-        PrefabMaterials.Box(zone, "Sign", new Vector3(width / 2 + 1f, 3.2f, 0), new Vector3(0.1f, 1.2f, 1.6f), Pump);
+        var sign = PrefabMaterials.Box(zone, "Sign", new Vector3(width / 2 + 1f, 3.2f, 0), new Vector3(0.1f, 1.2f, 1.6f), Pump);
+        // The plate hangs at a cab's height: only the driving camera meets it.
+        sign.Layer = PrefabLayers.CameraBlockers;
+        sign.AddComponent(new BoxCollider { Size = Vector3.One });
         return zone;
     }
 

@@ -228,7 +228,7 @@ public sealed class RoadNetworkTests
     [InlineData("theme_01")]
     [InlineData("theme_02")]
     [InlineData("theme_03")]
-    public void Every_lit_approach_lane_has_its_stop_line_painted_just_past_where_traffic_stops(string name)
+    public void Every_lit_approach_lane_has_its_stop_line_painted_just_past_where_traffic_stops_by_its_junction(string name)
     {
         var map = MapCatalog.Get(name)!;
         using var host = new HeadlessHost(0.02f);
@@ -254,6 +254,8 @@ public sealed class RoadNetworkTests
             var right = new Vector3(ahead.Z, 0f, -ahead.X);
             var (left, far) = RoadNetworkBuilder.LaneSpan(map.Roads, light);
             string at = $"{name}: the light at {light.At}";
+            // The line, the light and where traffic waits are one place, at the mouth of the junction the light guards.
+            Assert.True(map.Roads.JunctionNear(light.At + ahead * 3f) != null, $"{at}: no junction within 3 m past the line");
             // Across the lane, from by the centre line to the edge line: the lane is the road's half on the right.
             Assert.InRange(far - left, 3f, 6f);
             foreach (float x in new[] { left + 0.1f, (left + far) / 2f, far - 0.1f })

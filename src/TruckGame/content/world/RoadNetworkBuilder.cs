@@ -8,8 +8,8 @@ namespace TruckGame.Content.World;
 /// <summary>
 /// Builds a map's roads from its <see cref="RoadNetwork"/>: each piece as generated meshes (asphalt following the
 /// points' heights, kerbs, edge lines and a dashed centre line) in stretches short enough to be culled, solid beds
-/// tagged "Road" under them, one flat patch per junction where the pieces stop, a rounded kerb round each junction
-/// corner (solid, tagged "Road"), the stop lines of the lights' lanes, and the paved yards. Corners and stop lines go into the
+/// and kerbs tagged "Road" under them, one flat patch per junction where the pieces stop, a rounded kerb round each
+/// junction corner (solid too), the stop lines of the lights' lanes, and the paved yards. Corners and stop lines go into the
 /// meshes of the stretch they join, so they add no draw calls.
 /// </summary>
 public static class RoadNetworkBuilder
@@ -380,6 +380,7 @@ public static class RoadNetworkBuilder
                 {
                     var ks = Stations(piece, a, b);
                     Kerb(kerbs, ks, inner);
+                    KerbBodies(stretch, ks.Select(k => k.Centre + k.Across * (inner + KerbWidth / 2f)).ToList(), ks.Select(k => k.Up).ToList());
                 }
             }
             foreach (var c in corners)
@@ -387,8 +388,6 @@ public static class RoadNetworkBuilder
                 if (c.Edge.Length < 2) continue;
                 var cs = EdgeStations(c.Edge);
                 Kerb(kerbs, cs, 0f);
-                // Solid where a turning rig cuts the corner; the kerbs along the roads stay without bodies, as the
-                // levels' routes keep some wheels on their lines (the village ring's lanes, tight bends).
                 KerbBodies(stretch, cs.Select(k => k.Centre + k.Across * (KerbWidth / 2f)).ToList(), cs.Select(_ => Vector3.UnitY).ToList());
             }
             Draw(stretch, "Kerbs", kerbs, PrefabMaterials.Kerb);

@@ -162,7 +162,7 @@ public sealed class RoadNetworkTests
 
     [Theory]
     [MemberData(nameof(Corners))]
-    public void Kerbs_round_each_corner_keep_off_the_road_and_corners_are_solid_where_drawn(string name, string roads)
+    public void Kerbs_round_each_corner_keep_off_the_road_and_are_solid_where_drawn(string name, string roads)
     {
         var net = Parse(roads, "[{ \"at\": [0, 0, 30], \"size\": [40, 0, 24] }]");
         using var host = new HeadlessHost(0.02f);
@@ -184,12 +184,6 @@ public sealed class RoadNetworkTests
             }
         }
         bool Drawn(Vector2 p) => tops.Any(t => InTriangle(t, p));
-        // The corners' kerbs, which are solid (the ones along the roads are drawn only).
-        var cornerEdges = net.Junctions.SelectMany(RoadNetworkBuilder.Corners).Where(c => c.Edge.Length > 1).Select(c => c.Edge).ToList();
-        // Beside a corner's edge, short of its two ends where the roads' own kerbs go on.
-        static Vector2 Xz(Vector3 v) => new(v.X, v.Z);
-        bool AtCorner(Vector2 p) => cornerEdges.Any(e => Vector2.Distance(p, Xz(e[0])) > 0.75f && Vector2.Distance(p, Xz(e[^1])) > 0.75f
-            && Enumerable.Range(0, e.Length - 1).Any(k => Segment(Xz(e[k]), Xz(e[k + 1]), p) < 0.55f));
         var mismatches = new List<string>();
         int kerbed = 0;
         for (float x = -30f; x <= 30f; x += 0.37f)
@@ -201,7 +195,7 @@ public sealed class RoadNetworkTests
                 if (new[] { new Vector2(0.08f, 0f), new Vector2(-0.08f, 0f), new Vector2(0f, 0.08f), new Vector2(0f, -0.08f) }.Any(o => Drawn(p + o) != drawn)) continue;
                 bool solid = PhysicsQuery.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, 10f, out var hit) && hit.Point.Y > 0.1f;
                 if (drawn) kerbed++;
-                if (solid && !drawn || drawn && !solid && AtCorner(p)) mismatches.Add($"({x:0.0}, {z:0.0}) drawn {drawn} solid {solid}");
+                if (drawn != solid) mismatches.Add($"({x:0.0}, {z:0.0}) drawn {drawn} solid {solid}");
                 // No kerb on the road, nor across a road's mouth or the yard's.
                 if (drawn) Assert.True(net.DistanceToRoad(new Vector3(x, 0f, z)) > -0.05f, $"{name}: a kerb on the road at ({x:0.0}, {z:0.0})");
             }
@@ -228,7 +222,7 @@ public sealed class RoadNetworkTests
     [InlineData("theme_01")]
     [InlineData("theme_02")]
     [InlineData("theme_03")]
-    public void Every_lit_approach_lane_has_its_stop_line_painted_just_past_where_traffic_stops(string name)
+    public void Every_lit_approach_lane_has_its_stop_line_painted_just_past_where_traffic_stops_by_its_junction(string name)
     {
         var map = MapCatalog.Get(name)!;
         using var host = new HeadlessHost(0.02f);
@@ -254,6 +248,8 @@ public sealed class RoadNetworkTests
             var right = new Vector3(ahead.Z, 0f, -ahead.X);
             var (left, far) = RoadNetworkBuilder.LaneSpan(map.Roads, light);
             string at = $"{name}: the light at {light.At}";
+            // The line, the light and where traffic waits are one place, at the mouth of the junction the light guards.
+            Assert.True(map.Roads.JunctionNear(light.At + ahead * 3f) != null, $"{at}: no junction within 3 m past the line");
             // Across the lane, from by the centre line to the edge line: the lane is the road's half on the right.
             Assert.InRange(far - left, 3f, 6f);
             foreach (float x in new[] { left + 0.1f, (left + far) / 2f, far - 0.1f })
@@ -263,13 +259,6 @@ public sealed class RoadNetworkTests
             Assert.False(Painted(light.At + right * ((left + far) / 2f) + ahead * 0.1f), $"{at}: the line reaches past the light's line");
         }
         Assert.True(lit >= 4, $"{name}: {lit} cycling lights");
-    }
-
-    private static float Segment(Vector2 a, Vector2 b, Vector2 p)
-    {
-        var ab = b - a;
-        float t = ab.LengthSquared() > 1e-9f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
-        return Vector2.Distance(p, a + ab * t);
     }
 
     private static bool InTriangle((Vector2 A, Vector2 B, Vector2 C) t, Vector2 p)

@@ -45,7 +45,7 @@ public class CameraWindowTests
             Theme01Scene.Build();
             new SceneObject("StraightIntoPlay").AddComponent(new StraightIntoPlay());
         });
-        var dir = Path.Combine(Path.GetTempPath(), "truckgame-camera-window-" + Environment.ProcessId);
+        var dir = TestSetup.Scratch("camera-window");
         Directory.CreateDirectory(dir);
         string before = Path.Combine(dir, "chase.png"), after = Path.Combine(dir, "cockpit.png");
         var options = new WindowOptions { FirstScene = SceneName, Width = Width, Height = Height, Hidden = true, MaxFrames = 95 };
@@ -117,7 +117,7 @@ public class CameraWindowTests
             new SceneObject("StraightIntoPlay").AddComponent(new StraightIntoPlay());
             new SceneObject("PoleBesideTheCamera").AddComponent(new PoleBesideTheCamera());
         });
-        var dir = Path.Combine(Path.GetTempPath(), "truckgame-camera-window-" + Environment.ProcessId);
+        var dir = TestSetup.Scratch("camera-window");
         Directory.CreateDirectory(dir);
         string shot = Path.Combine(dir, "pole.png");
         var options = new WindowOptions { FirstScene = SceneName, Width = Width, Height = Height, Hidden = true, MaxFrames = 60 };

@@ -46,7 +46,7 @@ public class GuidanceWindowTests
             Theme01Scene.Build();
             new SceneObject("StraightIntoPlay").AddComponent(new StraightIntoPlay());
         });
-        var dir = Path.Combine(Path.GetTempPath(), "truckgame-guidance-window-" + Environment.ProcessId);
+        var dir = TestSetup.Scratch("guidance-window");
         Directory.CreateDirectory(dir);
         string shot = Path.Combine(dir, "guidance.png");
         var options = new WindowOptions { FirstScene = SceneName, Width = Width, Height = Height, Hidden = true, MaxFrames = 70 };

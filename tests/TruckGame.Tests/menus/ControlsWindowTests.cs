@@ -26,7 +26,7 @@ public sealed class ControlsWindowTests : IDisposable
         }
     }
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "truckgame-controls-window-" + Environment.ProcessId);
+    private readonly string _dir = TestSetup.Scratch("controls-window");
 
     public ControlsWindowTests()
     {

@@ -24,7 +24,7 @@ public sealed class MenuPagesWindowTests : IDisposable
         }
     }
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "truckgame-menu-window-" + Environment.ProcessId);
+    private readonly string _dir = TestSetup.Scratch("menu-window");
 
     public MenuPagesWindowTests()
     {

@@ -32,7 +32,7 @@ public class UpgradePageWindowTests
         }
         GameStatics.Reset();
 
-        var dir = Path.Combine(Path.GetTempPath(), "truckgame-upgrade-window-" + Environment.ProcessId);
+        var dir = TestSetup.Scratch("upgrade-window");
         Directory.CreateDirectory(dir);
         string warned = Path.Combine(dir, $"warned-{width}.png"), shown = Path.Combine(dir, $"shown-{width}.png");
         var options = new WindowOptions { FirstScene = ShowroomTestScene.Name, Width = width, Height = height, Hidden = true, MaxFrames = 160 };

@@ -82,7 +82,7 @@ public sealed class WindowSizeWindowTests : IDisposable
         Display.SkipIfMissing();
         Preferences.DeleteAll();
         Preferences.SetString(GameSettings.WindowSizeKey, "1024x576");
-        var shot = _shot = Path.Combine(Path.GetTempPath(), "truckgame-window-size-" + Environment.ProcessId + ".png");
+        var shot = _shot = Path.Combine(TestSetup.Scratch("window-size"), "shot.png");
         File.Delete(shot);
         var options = new WindowOptions { FirstScene = SceneName, Width = 1280, Height = 720, Hidden = true, MaxFrames = 1300 };
         _options = options;

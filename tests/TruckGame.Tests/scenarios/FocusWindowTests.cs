@@ -138,7 +138,7 @@ public partial class FocusWindowTests
         }
     }
 
-    private static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "truckgame-focus-window-" + Environment.ProcessId);
+    private static readonly string ShotDir = TestSetup.Scratch("focus-window");
 
     /// <summary>A screenshot at the end of this frame, once it is drawn.</summary>
     private static void Shoot(int frame, string path) => _options!.ScreenshotsAt.Add((frame, path));

@@ -15,7 +15,7 @@ public class RenderWindowTests
         Display.SkipIfMissing();
         SceneCatalog.RegisterAll();
         DevScenes.Register();
-        var shot = Path.Combine(Path.GetTempPath(), $"render-test-{Environment.ProcessId}.png");
+        var shot = Path.Combine(TestSetup.Scratch("render"), "shot.png");
         File.Delete(shot);
 
         int code = new WindowHost().Run(new WindowOptions

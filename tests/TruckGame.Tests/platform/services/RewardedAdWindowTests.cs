@@ -19,7 +19,7 @@ public class RewardedAdWindowTests
             tester.LoadDelay = 0f;
             tester.AutoShow = true;
         });
-        var dir = Path.Combine(Path.GetTempPath(), "truckgame-ad-window-" + Environment.ProcessId);
+        var dir = TestSetup.Scratch("ad-window");
         Directory.CreateDirectory(dir);
         string shot = Path.Combine(dir, "advert.png");
         var options = new WindowOptions { FirstScene = FastScene, Width = 1280, Height = 720, Hidden = true, MaxFrames = 40 };

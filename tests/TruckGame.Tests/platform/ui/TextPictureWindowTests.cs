@@ -65,7 +65,7 @@ public class TextPictureWindowTests
         Display.SkipIfMissing();
         SceneManager.Register(SceneName, Build);
 
-        var dir = Path.Combine(Path.GetTempPath(), "truckgame-text-picture-" + Environment.ProcessId);
+        var dir = TestSetup.Scratch("text-picture");
         Directory.CreateDirectory(dir);
         string empty = Path.Combine(dir, "empty.png"), direct = Path.Combine(dir, "direct.png");
         string still = Path.Combine(dir, "still.png"), changed = Path.Combine(dir, "changed.png");

@@ -23,7 +23,7 @@ public class UiWindowTests
             label = host.Find("ClickLabel")!.GetComponent<UiRect>()!.ScreenRect;
         }
 
-        var dir = Path.Combine(Path.GetTempPath(), "truckgame-ui-window-" + Environment.ProcessId);
+        var dir = TestSetup.Scratch("ui-window");
         Directory.CreateDirectory(dir);
         string before = Path.Combine(dir, "before.png"), after = Path.Combine(dir, "after.png");
         var options = new WindowOptions { FirstScene = UiTestScene.Name, Width = 1280, Height = 720, Hidden = true, MaxFrames = 24 };

@@ -71,7 +71,8 @@ public static class CellMerge
         }
     }
 
-    // Only what never moves: a plain white material over vertex colours, on objects that carry nothing but shape and solid.
+    // Only what never moves: a plain white material over vertex colours, on objects that carry nothing but shape and
+    // solid (the land's tiles, under their terrain, stay as they are).
     private static bool Mergeable(MeshRenderer r, SceneObject root)
     {
         if (!r.Enabled || r.Mesh is not { Colors: not null } mesh) return false;
@@ -79,7 +80,7 @@ public static class CellMerge
         if (mat.Color != Rgba.White || mat.IsTransparent || mat.Unlit) return false;
         for (var t = r.Transform; t != null && t != root.Transform; t = t.Parent)
             foreach (var comp in t.SceneObject.Components)
-                if (comp is not (MeshRenderer or Collider)) return false;
+                if (comp is not (MeshRenderer or BoxCollider or CapsuleCollider or SphereCollider or MeshCollider)) return false;
         return true;
     }
 }

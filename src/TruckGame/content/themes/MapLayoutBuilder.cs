@@ -102,6 +102,7 @@ public static class MapLayoutBuilder
         // The port's own pieces, drawn on from the plan's random numbers so its looks stay as they were.
         if (n.Optional("port") is { } port) PortLayoutBuilder.Build(world, port, plan.Random);
         CountryLayout.Build(world, map, terrain, plan.Random);
+        CellMerge.Merge(world);
         return world;
     }
 

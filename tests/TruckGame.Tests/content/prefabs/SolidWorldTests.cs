@@ -1,6 +1,7 @@
 using System.Numerics;
 using TruckGame.Content;
 using TruckGame.Content.Data;
+using TruckGame.Content.Prefabs;
 using TruckGame.Dev;
 using TruckGame.Dev.Scenes;
 using TruckGame.Tests.Scenarios;
@@ -36,9 +37,12 @@ public class SolidWorldTests(ITestOutputHelper output)
         // On hilly ground "near the ground" is near the land under the piece, not near zero.
         var terrain = host.Engine.AllObjects.Select(o => o.GetComponent<TerrainCollider>()).FirstOrDefault(t => t != null);
         float GroundAt(Vector3 p) => terrain == null ? 0f : terrain.HeightAt(p.X - terrain.Transform.Position.X, p.Z - terrain.Transform.Position.Z);
+        // Props drawn together in one merged mesh are checked piece by piece, each with the renderer it had.
+        var merged = host.Engine.AllObjects.SelectMany(o => o.GetComponent<MergedPieces>()?.Sources ?? []).ToHashSet();
         foreach (var o in host.Engine.AllObjects.ToArray())
         {
-            if (!o.ActiveInHierarchy || o.GetComponent<MeshRenderer>() is not { Enabled: true, Mesh: { } mesh }) continue;
+            if (!o.ActiveInHierarchy || o.GetComponent<MergedPieces>() != null) continue;
+            if (o.GetComponent<MeshRenderer>() is not { Mesh: { } mesh } renderer || !(renderer.Enabled || merged.Contains(renderer))) continue;
             // Bodies (trucks, cargo, traffic) carry their own colliders and are tested with them.
             if (o.GetComponentInParent<Rigidbody>() != null) continue;
             // The land's own tiles are the ground the test measures from.

@@ -1,0 +1,107 @@
+using System.Numerics;
+using TruckGame.Content.Prefabs;
+
+namespace TruckGame.Tests.Content.Prefabs;
+
+/// <summary>Static props of a map drawn as one mesh per ground cell, each still solid and where it was.</summary>
+public sealed class CellMergeTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Blinker : Component;
+
+    private static (Vector3 Min, Vector3 Max) WorldBounds(IEnumerable<MeshRenderer> renderers)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var r in renderers)
+            foreach (var v in r.Mesh!.Vertices)
+            {
+                var w = Vector3.Transform(v, r.Transform.LocalToWorld);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+        return (min, max);
+    }
+
+    [Fact]
+    public void Props_of_a_cell_become_one_drawn_mesh_in_place_and_keep_their_solids()
+    {
+        var world = new SceneObject("World");
+        world.Transform.Position = new Vector3(5f, 0f, -3f);
+        // Two cells of the grid: a shop, a block of flats and a parked car in one, two buildings in the next.
+        var shop = RoadPrefabs.Building(world, new Vector3(10f, 0f, 10f), new Vector3(12f, 8f, 14f), 1, 90f, RoadPrefabs.BuildingStyle.Shop);
+        var flats = RoadPrefabs.Building(world, new Vector3(30f, 0f, 20f), new Vector3(14f, 20f, 12f), 2, 0f, RoadPrefabs.BuildingStyle.Flats);
+        var car = MapProps.ParkedCar(world, new Vector3(20f, 0f, 4f), 30f, 3);
+        var a = RoadPrefabs.Building(world, new Vector3(60f, 0f, 10f), new Vector3(10f, 7f, 10f), 0);
+        var b = RoadPrefabs.Building(world, new Vector3(80f, 0f, 30f), new Vector3(10f, 9f, 10f), 4, 45f);
+        // Not for merging: one alone in its cell, one with a behaviour of its own, one tinted by its material.
+        var alone = RoadPrefabs.Building(world, new Vector3(200f, 0f, 200f), new Vector3(10f, 6f, 10f), 0);
+        var scripted = MapProps.ParkedCar(world, new Vector3(14f, 0f, 30f), 0f, 1);
+        scripted.AddComponent(new Blinker());
+        var tinted = MapProps.ParkedCar(world, new Vector3(16f, 0f, 36f), 0f, 2);
+        tinted.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(new Rgba(0.5f, 0.2f, 0.2f));
+
+        var firstCell = new[] { shop, flats, car }.SelectMany(o => o.GetComponentsInChildren<MeshRenderer>()).ToList();
+        var secondCell = new[] { a, b }.Select(o => o.GetComponent<MeshRenderer>()!).ToList();
+        var firstBounds = WorldBounds(firstCell);
+        var secondBounds = WorldBounds(secondCell);
+
+        CellMerge.Merge(world);
+        _host.Step();
+
+        var merged = world.GetComponentsInChildren<MergedPieces>();
+        Assert.Equal(2, merged.Count);
+        foreach (var (pieces, bounds) in new[] { (firstCell, firstBounds), (secondCell, secondBounds) })
+        {
+            var m = Assert.Single(merged, p => p.Sources.Contains(pieces[0]));
+            Assert.Equal(pieces.ToHashSet(), m.Sources.ToHashSet());
+            var drawn = m.SceneObject.GetComponent<MeshRenderer>()!;
+            Assert.True(drawn.Enabled);
+            Assert.Equal(pieces.Sum(r => r.Mesh!.Vertices.Length), drawn.Mesh!.Vertices.Length);
+            var (min, max) = WorldBounds([drawn]);
+            Assert.True(Vector3.Distance(min, bounds.Min) < 1e-3f && Vector3.Distance(max, bounds.Max) < 1e-3f, $"{min}-{max} against {bounds}");
+            // Within the cell its pieces were in, so the grid still culls by it.
+            var centre = Vector3.Transform(drawn.Mesh.BoundsCenter, drawn.Transform.LocalToWorld);
+            var first = Vector3.Transform(pieces[0].Mesh!.BoundsCenter, pieces[0].Transform.LocalToWorld);
+            Assert.Equal(MathF.Floor(first.X / CellMerge.CellSize), MathF.Floor(centre.X / CellMerge.CellSize));
+            Assert.Equal(MathF.Floor(first.Z / CellMerge.CellSize), MathF.Floor(centre.Z / CellMerge.CellSize));
+            Assert.All(pieces, r => Assert.False(r.Enabled));
+        }
+        foreach (var solid in new[] { shop, flats, car, a, b })
+            Assert.True(solid.GetComponent<BoxCollider>() is { Enabled: true });
+        foreach (var kept in new[] { alone, scripted, tinted })
+            Assert.True(kept.GetComponent<MeshRenderer>()!.Enabled, kept.Name);
+
+        // Seen from the street, the five props are two draws where they were six (the shop's front is a mesh of its own).
+        var cam = new SceneObject("Cam");
+        cam.Transform.Position = new Vector3(40f, 10f, -80f);
+        var camera = cam.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 400f });
+        var rs = Engine.Current.Service<RenderSystem>();
+        rs.Gather(camera, 16f / 9f);
+        var drawnMeshes = rs.Batches.Where(x => x.Count > 0).Select(x => x.Mesh).ToHashSet();
+        Assert.Subset(drawnMeshes, merged.Select(p => p.SceneObject.GetComponent<MeshRenderer>()!.Mesh!).ToHashSet());
+        Assert.DoesNotContain(firstCell.Concat(secondCell), r => drawnMeshes.Contains(r.Mesh!));
+    }
+
+    [Fact]
+    public void A_cell_with_more_vertices_than_one_mesh_holds_is_split()
+    {
+        var world = new SceneObject("World");
+        var pieces = new List<MeshRenderer>();
+        for (int i = 0; i < 220; i++)
+            pieces.Add(RoadPrefabs.Building(world, new Vector3(2f + i % 15 * 3f, 0f, 2f + i / 15 * 3f), new Vector3(3f, 30f + i % 7, 3f), i, 0f, RoadPrefabs.BuildingStyle.Flats).GetComponent<MeshRenderer>()!);
+        int total = pieces.Sum(r => r.Mesh!.Vertices.Length);
+        Assert.True(total > Mesh.MaxVertices, $"{total} vertices: the fixture needs more than one mesh's worth");
+
+        CellMerge.Merge(world);
+
+        var merged = world.GetComponentsInChildren<MergedPieces>();
+        Assert.True(merged.Count >= 2);
+        var meshes = merged.Select(p => p.SceneObject.GetComponent<MeshRenderer>()!.Mesh!).ToList();
+        Assert.All(meshes, m => Assert.InRange(m.Vertices.Length, 1, Mesh.MaxVertices));
+        Assert.Equal(total, meshes.Sum(m => m.Vertices.Length));
+        Assert.Equal(pieces.ToHashSet(), merged.SelectMany(p => p.Sources).ToHashSet());
+    }
+}

@@ -1,6 +1,9 @@
 namespace TruckGame.Platform.Services;
 
-/// <summary>Where the game keeps its saved progress and log: XDG data home on Linux, the usual folder elsewhere.</summary>
+/// <summary>
+/// Where the game keeps its saved progress and log (XDG data home on Linux, the usual folder elsewhere) and the pictures
+/// it paints once (XDG cache home).
+/// </summary>
 public static class DataPaths
 {
     private static string? _override;
@@ -28,6 +31,23 @@ public static class DataPaths
                 return Path.Combine(baseDir, "truckgame");
             }
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "TruckGame");
+        }
+    }
+
+    /// <summary>The user's cache folder for the game; TRUCKGAME_CACHE_DIR overrides it.</summary>
+    public static string CacheFolder
+    {
+        get
+        {
+            var env = Environment.GetEnvironmentVariable("TRUCKGAME_CACHE_DIR");
+            if (!string.IsNullOrEmpty(env)) return env;
+            if (OperatingSystem.IsLinux())
+            {
+                var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+                var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+                return Path.Combine(!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".cache"), "truckgame");
+            }
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "TruckGame", "cache");
         }
     }
 }

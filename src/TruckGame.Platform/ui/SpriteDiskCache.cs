@@ -28,21 +28,6 @@ public static class SpriteDiskCache
         set { lock (Gate) { _root = value; _folder = null; _pruned = false; } }
     }
 
-    /// <summary>The user's cache folder for the game; TRUCKGAME_CACHE_DIR overrides it.</summary>
-    public static string DefaultRoot
-    {
-        get
-        {
-            var env = Environment.GetEnvironmentVariable("TRUCKGAME_CACHE_DIR");
-            if (!string.IsNullOrEmpty(env)) return env;
-            var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-            if (OperatingSystem.IsLinux())
-                return Path.Combine(!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg
-                    : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache"), "truckgame");
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "TruckGame", "cache");
-        }
-    }
-
     /// <summary>The kept pixels of a sprite, or null when there are none that can be trusted.</summary>
     internal static byte[]? Read(string name, int width, int height)
     {

@@ -121,21 +121,7 @@ public sealed partial class Mesh
     {
         var b = new Builder();
         const float h = 0.5f;
-        // Side: smooth normals, one seam column repeated.
-        int first = b.Count;
-        for (int i = 0; i <= slices; i++)
-        {
-            float a = i * MathF.Tau / slices;
-            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            b.Vertex(dir + new Vector3(0, -h, 0), dir);
-            b.Vertex(dir + new Vector3(0, h, 0), dir);
-        }
-        for (int i = 0; i < slices; i++)
-        {
-            int b0 = first + i * 2, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
-            b.Triangle(b0, t0, t1);
-            b.Triangle(b0, t1, b1);
-        }
+        OuterWall(b, slices, h);
         // Caps: a fan around a centre vertex each.
         for (int sign = -1; sign <= 1; sign += 2)
         {
@@ -152,10 +138,9 @@ public sealed partial class Mesh
         return b.Build();
     }
 
-    private static Mesh BuildRing(int slices, float inner)
+    /// <summary>The unit-radius side wall from -h to h: smooth normals, one seam column repeated.</summary>
+    private static void OuterWall(Builder b, int slices, float h)
     {
-        var b = new Builder();
-        const float h = 0.5f;
         int first = b.Count;
         for (int i = 0; i <= slices; i++)
         {
@@ -170,6 +155,13 @@ public sealed partial class Mesh
             b.Triangle(b0, t0, t1);
             b.Triangle(b0, t1, b1);
         }
+    }
+
+    private static Mesh BuildRing(int slices, float inner)
+    {
+        var b = new Builder();
+        const float h = 0.5f;
+        OuterWall(b, slices, h);
         int top = b.Count;
         for (int i = 0; i < slices; i++)
         {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
@@ -6,11 +7,12 @@ using System.Text.RegularExpressions;
 namespace TruckGame.Bench;
 
 /// <summary>
-/// The game against its bare baselines, side by side: each row runs the game's program and the baseline in turn
-/// (the order swaps every round) and prints the median of the per-round ratios. The machine may be busy, so only
-/// the ratios mean anything. Run with <c>--ratios [--rounds N] [--rows TEXT] [--before FOLDER]</c>; a row is one
+/// The game against its bare baselines: each frame row starts the game's program and the baseline together and
+/// counts both over the same seconds; start-up and physics rows run them in turn (the order swaps every round).
+/// Each row prints the median of the per-round ratios. The machine may be busy, so only the ratios mean anything. Run with <c>--ratios [--rounds N] [--rows TEXT] [--before FOLDER]</c>; a row is one
 /// entry in <see cref="Table"/>. With --before, the game's programs built from another commit (TruckGame and
-/// TruckGame.Dev in one folder) take their turn in every round too, for a before-and-after in one run.
+/// TruckGame.Dev in one folder) run in every round too (beside the others in the frame rows), for a before-and-after
+/// in one run.
 /// </summary>
 internal static partial class Ratios
 {
@@ -26,11 +28,14 @@ internal static partial class Ratios
     /// </summary>
     /// <remarks>
     /// A row with <see cref="Together"/> runs the game and its baseline at the same time instead, both through the
-    /// same stretch of wall time: processor time per frame of the software renderer moves with how busy the machine
-    /// is, and side by side both see the same load.
+    /// same stretch: processor time per frame of the software renderer moves with how busy the machine is, and side
+    /// by side both see the same load. A row with <see cref="AllAtOnce"/> starts the game, its baseline and the
+    /// build of the other commit (the folder it is given, or none) together, and returns their samples in that order.
+    /// <see cref="Size"/> names a frame row's window size, so that the noise row of that size comes with it.
     /// </remarks>
     internal sealed record Row(string What, string Unit, Func<Sample> Game, Func<Sample, Sample> Baseline, bool ByWallTime = false,
-        string BaselineName = "", Func<(Sample Game, Sample Baseline)>? Together = null);
+        string BaselineName = "", Func<(Sample Game, Sample Baseline)>? Together = null,
+        Func<string?, Sample[]>? AllAtOnce = null, string Size = "", bool Noise = false);
 
     private static double Ratio(Row row, Sample game, Sample baseline) =>
         row.ByWallTime ? game.Value / baseline.Value : game.Cpu / baseline.Cpu;
@@ -38,6 +43,8 @@ internal static partial class Ratios
     private static readonly Row[] Table =
     [
         StartUp("Process start to first menu frame, 1280x720"),
+        Noise(1280, 720),
+        Noise(1920, 1080),
         Frame("Main menu, 720p", () => Game, "", 1280, 720),
         Frame("Main menu, 1080p", () => Game, "", 1920, 1080),
         Frame("Truck showroom, 720p", () => Dev, "--scene ShowroomTest", 1280, 720),
@@ -77,11 +84,14 @@ internal static partial class Ratios
             else { Console.Error.WriteLine($"unknown flag {args[i]}: --rounds N, --rows TEXT, --before FOLDER, --stretch SKIP:SECONDS"); return 64; }
         }
         if (!FindRepository()) { Console.Error.WriteLine("cannot find the repository around this program"); return 2; }
-        var rows = Table.Where(r => only == null || r.What.Contains(only, StringComparison.OrdinalIgnoreCase)).ToArray();
-        Console.WriteLine($"{Environment.ProcessorCount} cores, {rounds} rounds, {Config} build; game and baseline take turns");
+        var picked = Table.Where(r => only == null || r.What.Contains(only, StringComparison.OrdinalIgnoreCase)).ToList();
+        // A frame row brings the noise row of its size, so that every table shows how far noise alone moves a ratio.
+        var rows = Table.Where(r => picked.Contains(r) || (r.Noise && picked.Any(f => f.Size == r.Size))).ToArray();
+        Console.WriteLine($"{Environment.ProcessorCount} cores, {rounds} rounds, {Config} build");
+        Console.WriteLine("frame rows: the game, the bare scene (and the before build) side by side, counted over the same seconds after their warm-up; start-up and physics: in turns");
         if (rows.Any(r => LevelRoutes.Any(l => l.What == r.What)))
             Console.WriteLine($"level routes: {_routeSeconds} s measured after the first {_routeSkip} s of driving, each level side by side with level 1");
-        if (before != null) Console.WriteLine($"before: the game's programs in {before}, in the same turns");
+        if (before != null) Console.WriteLine($"before: the game's programs in {before}, in every round (beside the others in the frame rows)");
         Console.WriteLine(before == null ? "| What | Game | Baseline | Game / baseline |" : "| What | Before | Game | Baseline | Before / baseline | Game / baseline |");
         Console.WriteLine(before == null ? "|---|---|---|---|" : "|---|---|---|---|---|---|");
         foreach (var row in rows)
@@ -94,6 +104,16 @@ internal static partial class Ratios
             for (int r = 0; r < rounds; r++)
             {
                 Sample g, b, o = default;
+                if (row.AllAtOnce != null)
+                {
+                    var all = row.AllAtOnce(before);
+                    (g, b) = (all[0], all[1]);
+                    games.Add(g);
+                    bases.Add(b);
+                    ratios.Add(Ratio(row, g, b));
+                    if (before != null) { olds.Add(all[2]); beforeRatios.Add(Ratio(row, all[2], b)); }
+                    continue;
+                }
                 if (row.Together != null)
                 {
                     (g, b) = row.Together();
@@ -155,12 +175,49 @@ internal static partial class Ratios
         // The player waits on the clock, so start-up is compared by wall time.
         ByWallTime: true);
 
-    /// <summary>Milliseconds per frame, from the --stats lines after a warm-up, against the bare scene matched on draw calls and instances.</summary>
-    private static Row Frame(string what, Func<string> exe, string flags, int w, int h, int warmup = 3, int seconds = 4, int pages = 0) => new(what, "ms",
-        () => StatsRun(exe(), $"{flags} --stats --hidden --size {w}x{h}", warmup, seconds),
+    /// <summary>
+    /// Milliseconds per frame, from the --stats lines after a warm-up, against the bare scene matched on draw calls and
+    /// instances, all side by side. The bare scene is matched to a run of the game alone before the first round, as it
+    /// has to be told its counts when it starts.
+    /// </summary>
+    private static Row Frame(string what, Func<string> exe, string flags, int w, int h, int warmup = 3, int seconds = 4, int pages = 0)
+    {
+        string gameFlags = string.Create(CultureInfo.InvariantCulture, $"{flags} --stats --hidden --size {w}x{h}");
         // The bare scene's own draw calls are its 3D batches, its sky and two texture changes (sprites, font).
-        game => StatsRun(BareScene, string.Create(CultureInfo.InvariantCulture,
-            $"--hidden --size {w}x{h} --batches {Math.Max(1, Math.Round(game.DrawCalls) - 3)} --instances {Math.Round(game.Instances)} --pages {pages}"), warmup, seconds));
+        string BareFlags(Sample game) => string.Create(CultureInfo.InvariantCulture,
+            $"--hidden --size {w}x{h} --batches {Math.Max(1, Math.Round(game.DrawCalls) - 3)} --instances {Math.Round(game.Instances)} --pages {pages}");
+        Sample? matched = null;
+        return new(what, "ms",
+            () => StatsRun(exe(), gameFlags, warmup, seconds),
+            game => StatsRun(BareScene, BareFlags(game), warmup, seconds),
+            AllAtOnce: before =>
+            {
+                matched ??= StatsRun(exe(), gameFlags, warmup, seconds);
+                var runs = new List<Launch> { new(exe(), gameFlags), new(BareScene, BareFlags(matched.Value)) };
+                if (before != null) runs.Add(new(WithGameFrom(before, exe), gameFlags));
+                return SideBySide(runs, warmup, seconds, sameStretch: true);
+            },
+            Size: Resolution(h));
+    }
+
+    /// <summary>
+    /// The bare scene against copies of itself, side by side as the frame rows run (with --before, a third copy in the
+    /// before column): how far noise alone moves a frame ratio at this size.
+    /// </summary>
+    private static Row Noise(int w, int h, int warmup = 3, int seconds = 4)
+    {
+        string flags = string.Create(CultureInfo.InvariantCulture, $"--hidden --size {w}x{h}");
+        return new($"Noise: the bare scene against a copy of itself, {Resolution(h)}", "ms",
+            () => StatsRun(BareScene, flags, warmup, seconds),
+            _ => StatsRun(BareScene, flags, warmup, seconds),
+            BaselineName: "copy",
+            AllAtOnce: before => SideBySide(
+                before != null ? [new(BareScene, flags), new(BareScene, flags), new(BareScene, flags)] : [new(BareScene, flags), new(BareScene, flags)],
+                warmup, seconds, sameStretch: true),
+            Size: Resolution(h), Noise: true);
+    }
+
+    private static string Resolution(int h) => string.Create(CultureInfo.InvariantCulture, $"{h}p");
 
     /// <summary>Wall and processor seconds of a whole run (the processor time from what the finished child used).</summary>
     private static Sample Timed(string exe, string flags)
@@ -201,51 +258,39 @@ internal static partial class Ratios
         return ReadStats(p, exe, flags, warmup, seconds, startAfter);
     }
 
-    /// <summary>Two programs started at once, each read as <see cref="StatsRun"/> reads one, on two threads.</summary>
+    /// <summary>Two programs started at once, each counted over the same stretch after its own warm-up (see <see cref="SideBySide"/>).</summary>
     private static (Sample First, Sample Second) StatsRunTogether(
         (string Exe, string Flags) first, (string Exe, string Flags) second, int warmup, int seconds, string? startAfter = null)
     {
-        using var a = Start(first.Exe, first.Flags);
-        using var b = Start(second.Exe, second.Flags);
-        var other = Task.Run(() => ReadStats(b, second.Exe, second.Flags, warmup, seconds, startAfter));
-        Sample mine;
-        try { mine = ReadStats(a, first.Exe, first.Flags, warmup, seconds, startAfter); }
-        // The second program is read to its end even when the first fails, so neither is left running.
-        finally { ((IAsyncResult)other).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(120)); }
-        return (mine, other.GetAwaiter().GetResult());
+        var s = SideBySide([new(first.Exe, first.Flags), new(second.Exe, second.Flags)], warmup, seconds, sameStretch: false, startAfter);
+        return (s[0], s[1]);
     }
 
     private static Sample ReadStats(Process p, string exe, string flags, int warmup, int seconds, string? startAfter)
     {
-        double frames = 0, ms = 0, cpu = 0, calls = 0, instances = 0, fragments = 0;
+        var sum = new StatsSum();
         int lines = 0;
         bool started = startAfter == null;
         string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
         {
             if (!started) { started = line.Contains(startAfter!, StringComparison.Ordinal); continue; }
-            var m = StatsLine().Match(line);
-            if (!m.Success || ++lines <= warmup) continue;
-            double n = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
-            frames += n;
-            ms += n * double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
-            calls += n * double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
-            instances += n * double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture);
-            cpu += n * double.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture);
-            if (m.Groups[6].Success) fragments += n * double.Parse(m.Groups[6].Value, CultureInfo.InvariantCulture);
-            if (lines >= warmup + seconds) break;
+            if (!StatsLine().IsMatch(line) || ++lines <= warmup) continue;
+            sum.Add(line);
+            if (sum.Lines >= seconds) break;
         }
         Terminate(p);
-        if (frames == 0) throw new InvalidOperationException(started
+        if (sum.Lines == 0) throw new InvalidOperationException(started
             ? $"{Path.GetFileName(exe)} {flags} printed no stats"
             : $"{Path.GetFileName(exe)} {flags} never printed \"{startAfter}\"");
-        return new Sample(ms / frames, cpu / frames, calls / frames, instances / frames, fragments / frames);
+        return sum.Sample;
     }
 
     [GeneratedRegex(@"^Stats: (\d+) frames, frame ([\d.]+) ms mean, [\d.]+ ms p99, (\d+) draw calls, (\d+) instances, ([\d.]+) ms processor time(?:, [\d.]+ M fragments shaded \(([\d.]+) per pixel\))?")]
     private static partial Regex StatsLine();
 
-    private static Process Start(string exe, string flags)
+    /// <summary>Starts a program; with <paramref name="lines"/>, its output goes there line by line, each stamped with when it came (null at its end).</summary>
+    private static Process Start(string exe, string flags, BlockingCollection<(long At, string? Line)>? lines = null)
     {
         var psi = new ProcessStartInfo(exe)
         {
@@ -256,9 +301,17 @@ internal static partial class Ratios
         foreach (var a in flags.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
         // A fresh data folder each run: no saved progress, no lock held by another copy.
         psi.Environment["TRUCKGAME_DATA_DIR"] = Directory.CreateTempSubdirectory("truckgame-ratios-").FullName;
-        var p = Process.Start(psi) ?? throw new InvalidOperationException($"cannot start {exe}");
+        var p = new Process { StartInfo = psi };
+        if (lines != null)
+            p.OutputDataReceived += (_, e) =>
+            {
+                lines.Add((Stopwatch.GetTimestamp(), e.Data));
+                if (e.Data == null) lines.CompleteAdding();
+            };
+        if (!p.Start()) throw new InvalidOperationException($"cannot start {exe}");
         p.ErrorDataReceived += static (_, _) => { };
         p.BeginErrorReadLine();
+        if (lines != null) p.BeginOutputReadLine();
         return p;
     }
 

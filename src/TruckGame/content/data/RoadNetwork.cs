@@ -57,26 +57,123 @@ public sealed class RoadPiece
     /// <summary>The nearest point of the centreline in XZ: how far along it lies and how far away (level distance).</summary>
     public float Nearest(Vector3 p, out float along, out Vector3 point)
     {
+        var boxes = PathRuns.Boxes;
+        // The nearest run's own nearest segment bounds the answer; runs whose box lies farther hold no segment as near.
+        float bound = float.MaxValue;
+        if (boxes.Length > 1)
+        {
+            int nearest = 0;
+            for (int b = 1; b < boxes.Length; b++)
+                if (boxes[b].Distance(p) < boxes[nearest].Distance(p)) nearest = b;
+            for (int i = nearest * RunLength; i < Math.Min((nearest + 1) * RunLength, Path.Length - 1); i++)
+                bound = MathF.Min(bound, SegmentDistance(p, i, out _));
+        }
         float best = float.MaxValue;
         along = 0f;
         point = Path[0];
-        for (int i = 0; i + 1 < Path.Length; i++)
+        for (int b = 0; b < boxes.Length; b++)
         {
-            var a = Path[i];
-            var b = Path[i + 1];
-            var ab = new Vector2(b.X - a.X, b.Z - a.Z);
-            var ap = new Vector2(p.X - a.X, p.Z - a.Z);
-            float l2 = ab.LengthSquared();
-            float t = l2 > 1e-9f ? Math.Clamp(Vector2.Dot(ap, ab) / l2, 0f, 1f) : 0f;
-            float d = (ap - ab * t).Length();
-            if (d < best)
+            if (boxes[b].Distance(p) - Box.Slack > bound) continue;
+            for (int i = b * RunLength; i < Math.Min((b + 1) * RunLength, Path.Length - 1); i++)
             {
-                best = d;
-                along = Along[i] + t * (Along[i + 1] - Along[i]);
-                point = Vector3.Lerp(a, b, t);
+                float d = SegmentDistance(p, i, out float t);
+                if (d < best)
+                {
+                    best = d;
+                    along = Along[i] + t * (Along[i + 1] - Along[i]);
+                    point = Vector3.Lerp(Path[i], Path[i + 1], t);
+                }
             }
         }
         return best;
+    }
+
+    /// <summary>Level distance from a point to segment <paramref name="i"/> of the path, and where along it (0 to 1) the nearest point lies.</summary>
+    private float SegmentDistance(Vector3 p, int i, out float t)
+    {
+        var a = Path[i];
+        var b = Path[i + 1];
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        float l2 = ab.LengthSquared();
+        t = l2 > 1e-9f ? Math.Clamp(Vector2.Dot(ap, ab) / l2, 0f, 1f) : 0f;
+        return (ap - ab * t).Length();
+    }
+
+    /// <summary>Segments of the path per box in <see cref="Runs"/>.</summary>
+    internal const int RunLength = 8;
+
+    /// <summary>The box in XZ round each run of <see cref="RunLength"/> segments, and the box round them all.</summary>
+    private sealed record Runs(Box[] Boxes, Box Bounds);
+
+    private Runs? _runs;
+
+    /// <summary>Made on first use; two threads may both make them, alike.</summary>
+    private Runs PathRuns
+    {
+        get
+        {
+            if (Volatile.Read(ref _runs) is { } made) return made;
+            var boxes = new Box[(Path.Length - 2) / RunLength + 1];
+            for (int b = 0; b < boxes.Length; b++)
+            {
+                int end = Math.Min((b + 1) * RunLength, Path.Length - 1);
+                var box = Box.Of(Path[b * RunLength]);
+                for (int i = b * RunLength + 1; i <= end; i++) box = box.With(Path[i]);
+                boxes[b] = box;
+            }
+            var all = boxes[0];
+            foreach (var box in boxes) all = all.With(box);
+            var runs = new Runs(boxes, all);
+            Volatile.Write(ref _runs, runs);
+            return runs;
+        }
+    }
+
+    /// <summary>No point of the surface lies nearer (level distance) than this: a floor under <see cref="Outside(Vector3)"/>.</summary>
+    internal float NoNearerThan(Vector3 p)
+    {
+        var runs = PathRuns;
+        float d = runs.Bounds.Distance(p);
+        // Inside the bounds of a long piece (a ring round the town) the nearest run says more.
+        if (d <= HalfWidth && runs.Boxes.Length > 1)
+        {
+            d = float.MaxValue;
+            foreach (var box in runs.Boxes) d = MathF.Min(d, box.Distance(p));
+        }
+        // Outside is never less than the centreline's distance less the half width, square ends included.
+        return d - HalfWidth - Box.Slack;
+    }
+
+    /// <summary>Whether the boxes round two runs of segments, one of each piece, meet (with room for rounding).</summary>
+    internal static bool RunsMeet(RoadPiece a, int runA, RoadPiece b, int runB) =>
+        a.PathRuns.Boxes[runA].Meets(b.PathRuns.Boxes[runB]);
+
+    /// <summary>Which run of segments holds segment <paramref name="i"/>.</summary>
+    internal static int RunOf(int i) => i / RunLength;
+
+    internal int RunCount => PathRuns.Boxes.Length;
+
+    /// <summary>A rectangle in XZ.</summary>
+    private readonly record struct Box(float MinX, float MaxX, float MinZ, float MaxZ)
+    {
+        /// <summary>Metres a box's distance is taken short, so rounding never leaves out a segment on its edge.</summary>
+        public const float Slack = 1e-3f;
+
+        public static Box Of(Vector3 p) => new(p.X, p.X, p.Z, p.Z);
+
+        public Box With(Vector3 p) => new(MathF.Min(MinX, p.X), MathF.Max(MaxX, p.X), MathF.Min(MinZ, p.Z), MathF.Max(MaxZ, p.Z));
+
+        public Box With(Box o) => new(MathF.Min(MinX, o.MinX), MathF.Max(MaxX, o.MaxX), MathF.Min(MinZ, o.MinZ), MathF.Max(MaxZ, o.MaxZ));
+
+        public bool Meets(Box o) =>
+            MinX - Slack <= o.MaxX && o.MinX - Slack <= MaxX && MinZ - Slack <= o.MaxZ && o.MinZ - Slack <= MaxZ;
+
+        public float Distance(Vector3 p)
+        {
+            float dx = MathF.Max(MathF.Max(MinX - p.X, p.X - MaxX), 0f), dz = MathF.Max(MathF.Max(MinZ - p.Z, p.Z - MaxZ), 0f);
+            return MathF.Sqrt(dx * dx + dz * dz);
+        }
     }
 
     /// <summary>Metres outside this piece's surface in XZ (negative inside); an open piece ends square.</summary>
@@ -145,18 +242,24 @@ public sealed class RoadNetwork
     /// <summary>Largest angle of one step along a rounded bend, in degrees.</summary>
     private const float ArcStep = 6f;
 
-    public IReadOnlyList<RoadPiece> Pieces { get; }
-    public IReadOnlyList<RoadJunction> Junctions { get; }
-    public IReadOnlyList<PavedArea> Yards { get; }
+    // Arrays: the layout asks for distances tens of thousands of times, and a list behind its interface costs each
+    // question an enumerator.
+    private readonly RoadPiece[] _pieces;
+    private readonly RoadJunction[] _junctions;
+    private readonly PavedArea[] _yards;
+
+    public IReadOnlyList<RoadPiece> Pieces => _pieces;
+    public IReadOnlyList<RoadJunction> Junctions => _junctions;
+    public IReadOnlyList<PavedArea> Yards => _yards;
     /// <summary>Metres of road: every piece's centreline.</summary>
     public float Length { get; }
 
     public RoadNetwork(IReadOnlyList<RoadPiece> pieces, IReadOnlyList<PavedArea> yards)
     {
-        Pieces = pieces;
-        Yards = yards;
+        _pieces = [.. pieces];
+        _yards = [.. yards];
         Length = pieces.Sum(p => p.Length);
-        Junctions = FindJunctions(pieces);
+        _junctions = [.. FindJunctions(pieces)];
     }
 
     /// <summary>Reads the layout's "roads" and "yards"; every problem names its field.</summary>
@@ -285,15 +388,31 @@ public sealed class RoadNetwork
     public float DistanceToRoad(Vector3 p)
     {
         float best = float.MaxValue;
-        foreach (var piece in Pieces) best = MathF.Min(best, piece.Outside(p));
-        foreach (var y in Yards) best = MathF.Min(best, y.Distance(p));
-        foreach (var j in Junctions)
+        foreach (var piece in _pieces)
+            if (piece.NoNearerThan(p) < best) best = MathF.Min(best, piece.Outside(p));
+        foreach (var y in _yards) best = MathF.Min(best, y.Distance(p));
+        foreach (var j in _junctions)
         {
             // No point of the patch is nearer than its centre less its radius: most patches are passed over unmeasured.
             if (Flat2(p - j.At) - j.Radius >= best) continue;
             best = MathF.Min(best, OutsideOutline(j.Outline, p));
         }
         return best;
+    }
+
+    /// <summary>
+    /// True when the point lies less than <paramref name="within"/> metres outside the paved surface, as
+    /// <c>DistanceToRoad(p) &lt; within</c> would say, without measuring the pieces, yards and patches that cannot be that near.
+    /// </summary>
+    public bool NearRoad(Vector3 p, float within)
+    {
+        foreach (var y in _yards)
+            if (y.Distance(p) < within) return true;
+        foreach (var piece in _pieces)
+            if (piece.NoNearerThan(p) < within && piece.Outside(p) < within) return true;
+        foreach (var j in _junctions)
+            if (Flat2(p - j.At) - j.Radius < within && OutsideOutline(j.Outline, p) < within) return true;
+        return false;
     }
 
     /// <summary>How far outside a convex outline a point lies in XZ (negative inside, by the nearest edge).</summary>
@@ -371,10 +490,15 @@ public sealed class RoadNetwork
 
     private static IEnumerable<Vector3> Crossings(RoadPiece a, RoadPiece b)
     {
+        // Two segments cross only where the boxes round their runs meet: most pairs are passed over untried.
         for (int i = 0; i + 1 < a.Path.Length; i++)
-            for (int k = 0; k + 1 < b.Path.Length; k++)
-                if (SegmentsCross(a.Path[i], a.Path[i + 1], b.Path[k], b.Path[k + 1], out float t))
-                    yield return Vector3.Lerp(a.Path[i], a.Path[i + 1], t);
+            for (int run = 0; run < b.RunCount; run++)
+            {
+                if (!RoadPiece.RunsMeet(a, RoadPiece.RunOf(i), b, run)) continue;
+                for (int k = run * RoadPiece.RunLength; k < Math.Min((run + 1) * RoadPiece.RunLength, b.Path.Length - 1); k++)
+                    if (SegmentsCross(a.Path[i], a.Path[i + 1], b.Path[k], b.Path[k + 1], out float t))
+                        yield return Vector3.Lerp(a.Path[i], a.Path[i + 1], t);
+            }
     }
 
     private static bool SegmentsCross(Vector3 p0, Vector3 p1, Vector3 q0, Vector3 q1, out float t)

@@ -59,7 +59,7 @@ public static class CountryLayout
             var house = new PlacedProp("house", h.Field("at").Vec3(), size, h.Has("heading") ? h.Field("heading").Float(-360f, 360f) : 0f, i);
             foreach (var f in MapPlan.FootprintsOf(house))
                 foreach (var p in f.Corners().Append(f.At))
-                    if (plan.Roads.DistanceToRoad(p) < 0f)
+                    if (plan.Roads.NearRoad(p, 0f))
                         throw h.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stands on the road at [{p.X:0.#}, {p.Z:0.#}]"));
             plan.Add(house);
         }

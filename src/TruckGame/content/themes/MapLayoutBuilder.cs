@@ -395,6 +395,8 @@ public static class MapLayoutBuilder
             var corners = f.Corners();
             float minX = corners.Min(c => c.X), maxX = corners.Max(c => c.X), minZ = corners.Min(c => c.Z), maxZ = corners.Max(c => c.Z);
             if (Blocked(avoid, minX, maxX, minZ, maxZ)) return false;
+            // The solids first: the nearest few are found at once, the roads are measured at many points.
+            if (plan.Overlaps(f, 0.5f)) return false;
             // The outline, every few metres, and the centre keep clear of the roads.
             for (int i = 0; i < 4; i++)
             {
@@ -402,10 +404,9 @@ public static class MapLayoutBuilder
                 var b = corners[(i + 1) % 4];
                 int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / 4f));
                 for (int k = 0; k < steps; k++)
-                    if (plan.Roads.DistanceToRoad(Vector3.Lerp(a, b, k / (float)steps)) < clear) return false;
+                    if (plan.Roads.NearRoad(Vector3.Lerp(a, b, k / (float)steps), clear)) return false;
             }
-            if (plan.Roads.DistanceToRoad(f.At) < clear) return false;
-            if (plan.Overlaps(f, 0.5f)) return false;
+            if (plan.Roads.NearRoad(f.At, clear)) return false;
         }
         return true;
     }

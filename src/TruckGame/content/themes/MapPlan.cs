@@ -65,6 +65,7 @@ public sealed class MapPlan(RoadNetwork roads, Random random)
 
     private readonly List<PlacedProp> _props = [];
     private readonly List<Footprint> _solids = [];
+    private readonly SolidGrid _grid = new();
 
     public RoadNetwork Roads { get; } = roads;
     public IReadOnlyList<PlacedProp> Props => _props;
@@ -74,25 +75,77 @@ public sealed class MapPlan(RoadNetwork roads, Random random)
     public void Add(PlacedProp p)
     {
         _props.Add(p);
-        _solids.AddRange(FootprintsOf(p));
+        foreach (var f in FootprintsOf(p)) AddSolid(f);
     }
 
     /// <summary>A solid the builder places by itself (the port's pieces), for the route check.</summary>
-    public void AddSolid(Footprint f) => _solids.Add(f);
+    public void AddSolid(Footprint f)
+    {
+        _grid.Add(f, _solids.Count);
+        _solids.Add(f);
+    }
 
-    /// <summary>The solid a point stands in (within <paramref name="margin"/> metres), or null.</summary>
+    /// <summary>The solid a point stands in (within <paramref name="margin"/> metres), or null; of several, the first placed.</summary>
     public Footprint? Hits(Vector3 p, float margin = 0f)
     {
-        foreach (var f in _solids)
-            if (f.Contains(p, margin)) return f;
-        return null;
+        // A point within the margin of a rectangle lies within its half diagonal and the margin's diagonal of its centre.
+        float reach = margin * 1.4143f;
+        int first = int.MaxValue;
+        foreach (var i in _grid.Near(p.X - reach, p.X + reach, p.Z - reach, p.Z + reach))
+            if (i < first && _solids[i].Contains(p, margin)) first = i;
+        return first == int.MaxValue ? null : _solids[first];
     }
 
     public bool Overlaps(Footprint f, float margin = 0f)
     {
-        foreach (var s in _solids)
-            if (s.Overlaps(f, margin)) return true;
+        // Two rectangles overlap only where their centres lie within both half diagonals and the margin.
+        float reach = f.Half.Length() + margin;
+        foreach (var i in _grid.Near(f.At.X - reach, f.At.X + reach, f.At.Z - reach, f.At.Z + reach))
+            if (_solids[i].Overlaps(f, margin)) return true;
         return false;
+    }
+
+    /// <summary>
+    /// The solids by squares of ground, so a question about one spot reads only the solids near it (a town places
+    /// over a thousand). Each solid is kept in every square its centre's circle through its corners touches.
+    /// </summary>
+    private sealed class SolidGrid
+    {
+        private const float Cell = 16f;
+        // Rounding in the callers' reckoning must never keep a touching solid out.
+        private const float Slack = 0.05f;
+        private readonly Dictionary<long, List<int>> _cells = [];
+        private readonly List<int> _found = [];
+
+        public void Add(Footprint f, int index)
+        {
+            float r = f.Half.Length();
+            var (x0, x1, z0, z1) = Span(f.At.X - r, f.At.X + r, f.At.Z - r, f.At.Z + r);
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    if (!_cells.TryGetValue(Key(x, z), out var list)) _cells[Key(x, z)] = list = [];
+                    list.Add(index);
+                }
+        }
+
+        /// <summary>Every solid kept in a square the box touches (one may come more than once).</summary>
+        public List<int> Near(float minX, float maxX, float minZ, float maxZ)
+        {
+            _found.Clear();
+            var (x0, x1, z0, z1) = Span(minX, maxX, minZ, maxZ);
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                    if (_cells.TryGetValue(Key(x, z), out var list)) _found.AddRange(list);
+            return _found;
+        }
+
+        private static (int, int, int, int) Span(float minX, float maxX, float minZ, float maxZ) =>
+            (Square(minX - Slack), Square(maxX + Slack), Square(minZ - Slack), Square(maxZ + Slack));
+
+        private static int Square(float v) => (int)MathF.Floor(v / Cell);
+
+        private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
     }
 
     public static IEnumerable<Footprint> FootprintsOf(PlacedProp p)

@@ -93,7 +93,7 @@ public static class PortLayoutBuilder
         void OffTheRoad(DataNode n, Footprint f)
         {
             foreach (var p in f.Corners().Append(f.At))
-                if (plan.Roads.DistanceToRoad(p) < 0f)
+                if (plan.Roads.NearRoad(p, 0f))
                     throw n.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stands on the road at [{p.X:0.#}, {p.Z:0.#}]"));
             plan.AddSolid(f);
         }

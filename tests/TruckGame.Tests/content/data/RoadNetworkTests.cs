@@ -140,6 +140,71 @@ public sealed class RoadNetworkTests
         Assert.False(net.OnRoad(new(6f, 0f, 50f)));
     }
 
+    // Every segment of the centreline in order, the first nearest kept: what the piece's own answer must match.
+    private static (float Distance, float Along, Vector3 Point) NearestOfAll(RoadPiece piece, Vector3 p)
+    {
+        float best = float.MaxValue, along = 0f;
+        var point = piece.Path[0];
+        for (int i = 0; i + 1 < piece.Path.Length; i++)
+        {
+            var a = piece.Path[i];
+            var b = piece.Path[i + 1];
+            var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+            var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+            float l2 = ab.LengthSquared();
+            float t = l2 > 1e-9f ? Math.Clamp(Vector2.Dot(ap, ab) / l2, 0f, 1f) : 0f;
+            float d = (ap - ab * t).Length();
+            if (d < best) { best = d; along = piece.Along[i] + t * (piece.Along[i + 1] - piece.Along[i]); point = Vector3.Lerp(a, b, t); }
+        }
+        return (best, along, point);
+    }
+
+    public static TheoryData<string, string> LongPieces() => new()
+    {
+        // A ring with wide bends: dozens of segments, its box the whole town, the far side far from the near.
+        { "ring", "[{ \"name\": \"ring\", \"points\": [[-300, 0, -300], [300, 0, -300], [300, 0, 300], [-300, 0, 300]], \"loop\": true, \"radius\": 120 }]" },
+        // A lane winding back on itself, with a short spur whose open end stops square on the verge.
+        { "winding lane and spur", "[{ \"name\": \"lane\", \"points\": [[0, 0, 0], [200, 0, 0], [200, 0, 40], [0, 0, 40], [0, 0, 80], [200, 0, 80]], \"radius\": 18, \"width\": 8 }, " +
+            "{ \"name\": \"spur\", \"points\": [[100, 0, 60], [100, 0, 130]], \"width\": 6 }]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongPieces))]
+    public void The_nearest_point_and_the_distance_to_the_road_are_those_of_every_segment_read_in_turn(string name, string roads)
+    {
+        var net = Parse(roads, "[{ \"at\": [150, 0, 150], \"size\": [20, 0, 10] }]");
+        Assert.Contains(net.Pieces, p => p.Path.Length > 20);
+        var rng = new Random(name.Length);
+        int onRoad = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            var p = new Vector3((float)rng.NextDouble() * 800f - 400f, 0f, (float)rng.NextDouble() * 800f - 400f);
+            // Every third point near a centreline, where the nearest segment is a close call between neighbours.
+            if (i % 3 == 0)
+            {
+                var piece = net.Pieces[rng.Next(net.Pieces.Count)];
+                p = piece.PointAt((float)rng.NextDouble() * piece.Length, out var dir) + new Vector3(dir.Z, 0f, -dir.X) * ((float)rng.NextDouble() * 16f - 8f);
+            }
+            float expected = float.MaxValue;
+            foreach (var piece in net.Pieces)
+            {
+                var (d, along, point) = NearestOfAll(piece, p);
+                Assert.Equal(d, piece.Nearest(p, out float a, out var at));
+                Assert.Equal(along, a);
+                Assert.Equal(point, at);
+                expected = MathF.Min(expected, piece.Outside(p));
+            }
+            foreach (var y in net.Yards) expected = MathF.Min(expected, y.Distance(p));
+            // Off the junction patches, the distance is the nearest piece's or yard's, to the bit.
+            float distance = net.DistanceToRoad(p);
+            if (net.JunctionNear(p, 1f) == null) Assert.Equal(expected, distance);
+            if (distance < 0f) onRoad++;
+            foreach (float within in new[] { -1f, 0f, 1.5f, 6f })
+                Assert.Equal(distance < within, net.NearRoad(p, within));
+        }
+        Assert.InRange(onRoad, 300, 2700);
+    }
+
     [Fact]
     public void Every_shipped_map_has_roads_with_junctions()
     {

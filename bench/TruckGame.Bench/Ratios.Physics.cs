@@ -1,25 +1,36 @@
-using System.Diagnostics;
+using System.Runtime.InteropServices;
 using BarePhysics;
 
 namespace TruckGame.Bench;
 
 internal static partial class Ratios
 {
-    private const int PhysicsBlock = 500;
+    private const int PhysicsSteps = 500, PhysicsBlock = 20;
     private static SandboxRun? _physicsRun;
     private static BareWorld? _bareWorld;
     private static long _physicsTicks, _physicsMark;
 
     /// <summary>
     /// Microseconds per step of the physics part of the sandbox run's frames (the components' physics calls and the
-    /// world's step) against its bare copy (see <see cref="BareCopy"/>), in this process, a block of steps a turn.
+    /// world's step) against its bare copy (see <see cref="BareCopy"/>), in this process. The two take turns every
+    /// few steps, so a burst of load on the machine falls on both alike, and both are timed by this thread's processor
+    /// time, which leaves out the time the thread waited for a core: blocks of 500 steps each a turn, timed by the
+    /// clock, had let the rounds swing by a third on a busy machine.
     /// A build of another commit (--before) has no bench of its own to run this in, so its cell stays empty (NaN).
     /// </summary>
     private static Row Physics(string what) => new(what, "us",
-        () => _gameFolder != null ? new Sample(double.NaN, double.NaN) : Micros(GamePhysicsMicros()),
-        _ => Micros(BareMicros()), ByWallTime: true);
+        () => _gameFolder != null ? NoSample : Micros(PhysicsInTurns().Game),
+        _ => Micros(PhysicsInTurns().Bare), ByWallTime: true,
+        Together: () =>
+        {
+            if (_gameFolder != null) return (NoSample, NoSample);
+            var (game, bare) = PhysicsInTurns();
+            return (Micros(game), Micros(bare));
+        });
 
-    // Both sides run on this thread in this process, so their wall time is their processor time.
+    private static readonly Sample NoSample = new(double.NaN, double.NaN);
+
+    // Both sides run on this thread in this process and are timed by its processor time.
     private static Sample Micros(double us) => new(us, us);
 
     private static void EnsurePhysicsPair()
@@ -27,24 +38,39 @@ internal static partial class Ratios
         if (_physicsRun != null) return;
         _physicsRun = new SandboxRun(trafficCars: 20, looseCrates: 10);
         (_bareWorld, _) = BareCopy.Of(_physicsRun);
-        Engine.Current.AddTicker(FramePhase.Input, () => _physicsMark = Stopwatch.GetTimestamp(), int.MaxValue);
-        Engine.Current.AddTicker(FramePhase.AfterPhysics, () => _physicsTicks += Stopwatch.GetTimestamp() - _physicsMark, int.MinValue);
+        Engine.Current.AddTicker(FramePhase.Input, () => _physicsMark = ThreadNanoseconds(), int.MaxValue);
+        Engine.Current.AddTicker(FramePhase.AfterPhysics, () => _physicsTicks += ThreadNanoseconds() - _physicsMark, int.MinValue);
         for (int i = 0; i < 2000; i++) { _physicsRun.Step(); _bareWorld.Step(); }
     }
 
-    private static double GamePhysicsMicros()
+    /// <summary>Microseconds per step of each, the game's and the bare world's steps in blocks of <see cref="PhysicsBlock"/>, turn about.</summary>
+    private static (double Game, double Bare) PhysicsInTurns()
     {
         EnsurePhysicsPair();
         _physicsTicks = 0;
-        for (int i = 0; i < PhysicsBlock; i++) _physicsRun!.Step();
-        return _physicsTicks * 1e6 / Stopwatch.Frequency / PhysicsBlock;
+        long bare = 0;
+        for (int block = 0; block < PhysicsSteps / PhysicsBlock; block++)
+        {
+            for (int i = 0; i < PhysicsBlock; i++) _physicsRun!.Step();
+            long t0 = ThreadNanoseconds();
+            for (int i = 0; i < PhysicsBlock; i++) _bareWorld!.Step();
+            bare += ThreadNanoseconds() - t0;
+        }
+        double us = 1e-3 / PhysicsSteps;
+        return (_physicsTicks * us, bare * us);
     }
 
-    private static double BareMicros()
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
+
+    /// <summary>Processor time this thread has used, in nanoseconds.</summary>
+    private static long ThreadNanoseconds()
     {
-        EnsurePhysicsPair();
-        long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < PhysicsBlock; i++) _bareWorld!.Step();
-        return (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency / PhysicsBlock;
+        const int threadCpuTime = 3;
+        clock_gettime(threadCpuTime, out var t);
+        return t.Seconds * 1_000_000_000 + t.Nanoseconds;
     }
 }

@@ -84,6 +84,9 @@ internal static partial class Ratios
             else { Console.Error.WriteLine($"unknown flag {args[i]}: --rounds N, --rows TEXT, --before FOLDER, --stretch SKIP:SECONDS"); return 64; }
         }
         if (!FindRepository()) { Console.Error.WriteLine("cannot find the repository around this program"); return 2; }
+        // Stopped with Ctrl+C or a signal, the command ends the programs it started rather than leave them drawing.
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, _ => EndChildren());
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => EndChildren());
         var picked = Table.Where(r => only == null || r.What.Contains(only, StringComparison.OrdinalIgnoreCase)).ToList();
         // A frame row brings the noise row of its size, so that every table shows how far noise alone moves a ratio.
         var rows = Table.Where(r => picked.Contains(r) || (r.Noise && picked.Any(f => f.Size == r.Size))).ToArray();
@@ -309,6 +312,7 @@ internal static partial class Ratios
                 if (e.Data == null) lines.CompleteAdding();
             };
         if (!p.Start()) throw new InvalidOperationException($"cannot start {exe}");
+        Children[p.Id] = p;
         p.ErrorDataReceived += static (_, _) => { };
         p.BeginErrorReadLine();
         if (lines != null) p.BeginOutputReadLine();
@@ -320,6 +324,16 @@ internal static partial class Ratios
         if (!p.HasExited) kill(p.Id, 15);
         if (!p.WaitForExit(10000)) p.Kill();
         p.WaitForExit();
+        Children.TryRemove(p.Id, out _);
+    }
+
+    /// <summary>The programs started and not yet ended, by process id.</summary>
+    private static readonly ConcurrentDictionary<int, Process> Children = new();
+
+    private static void EndChildren()
+    {
+        foreach (var p in Children.Values)
+            if (!p.HasExited) kill(p.Id, 15);
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -18,13 +18,15 @@ internal static partial class Ratios
     /// clock, had let the rounds swing by a third on a busy machine.
     /// A build of another commit (--before) has no bench of its own to run this in, so its cell stays empty (NaN).
     /// </summary>
-    private static Row Physics(string what) => new(what, "us",
-        () => _gameFolder != null ? NoSample : Micros(PhysicsInTurns().Game),
-        _ => Micros(PhysicsInTurns().Bare), ByWallTime: true,
+    /// <remarks>With <paramref name="wholeFrame"/>, the game's side is its whole frame with its one step (every
+    /// component's per-frame calls, the poses written for drawing), as the physics floor benchmark times it.</remarks>
+    private static Row Physics(string what, bool wholeFrame = false) => new(what, "us",
+        () => _gameFolder != null ? NoSample : Micros(PhysicsInTurns(wholeFrame).Game),
+        _ => Micros(PhysicsInTurns(wholeFrame).Bare), ByWallTime: true,
         Together: () =>
         {
             if (_gameFolder != null) return (NoSample, NoSample);
-            var (game, bare) = PhysicsInTurns();
+            var (game, bare) = PhysicsInTurns(wholeFrame);
             return (Micros(game), Micros(bare));
         });
 
@@ -44,20 +46,22 @@ internal static partial class Ratios
     }
 
     /// <summary>Microseconds per step of each, the game's and the bare world's steps in blocks of <see cref="PhysicsBlock"/>, turn about.</summary>
-    private static (double Game, double Bare) PhysicsInTurns()
+    private static (double Game, double Bare) PhysicsInTurns(bool wholeFrame)
     {
         EnsurePhysicsPair();
         _physicsTicks = 0;
-        long bare = 0;
+        long bare = 0, frames = 0;
         for (int block = 0; block < PhysicsSteps / PhysicsBlock; block++)
         {
+            long f0 = ThreadNanoseconds();
             for (int i = 0; i < PhysicsBlock; i++) _physicsRun!.Step();
+            frames += ThreadNanoseconds() - f0;
             long t0 = ThreadNanoseconds();
             for (int i = 0; i < PhysicsBlock; i++) _bareWorld!.Step();
             bare += ThreadNanoseconds() - t0;
         }
         double us = 1e-3 / PhysicsSteps;
-        return (_physicsTicks * us, bare * us);
+        return (wholeFrame ? frames * us : _physicsTicks * us, bare * us);
     }
 
     [StructLayout(LayoutKind.Sequential)]

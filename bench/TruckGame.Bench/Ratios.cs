@@ -55,6 +55,7 @@ internal static partial class Ratios
         Frame("theme_03 with the cargo page over the scene, 720p", () => Game, "--level 3", 1280, 720, pages: 1),
         Frame("theme_03 with the cargo page over the scene, 1080p", () => Game, "--level 3", 1920, 1080, pages: 1),
         Physics("Sandbox physics step vs the bare physics world (matched body for body)"),
+        Physics("Sandbox frame with its one physics step vs the bare physics world", wholeFrame: true),
         .. LevelRoutes,
     ];
 

@@ -57,10 +57,18 @@ public sealed class Engine
     internal readonly List<SceneObject> Objects = new();
     internal readonly List<SceneObject> Roots = new();
     internal readonly List<Component> AllComponents = new();
-    // The components that step with physics, in the order they were added (a subset of AllComponents): a physics step
-    // calls these few instead of every renderer and collider in the scene.
+    // The components that step with physics, and those with per-frame and late calls, each in the order they were
+    // added (subsets of AllComponents): a frame calls these few instead of every renderer and collider in the scene.
     private readonly List<Component> _physicsSteppers = new();
-    private static readonly Dictionary<Type, bool> s_stepsWithPhysics = new();
+    private readonly List<Component> _frameCallers = new();
+    private readonly List<Component> _lateFrameCallers = new();
+    private static readonly Dictionary<Type, Calls> s_calls = new();
+    // Set when a component is destroyed, so the lists are swept only after frames that destroyed one.
+    private bool _componentsDestroyed;
+
+    /// <summary>Which of the frame's calls a component type overrides.</summary>
+    [Flags]
+    private enum Calls { None = 0, PhysicsStep = 1, Frame = 2, LateFrame = 4 }
     internal readonly List<Component> PendingStart = new();
     internal readonly List<Routine> Routines = new();
     internal readonly List<SceneObject> DestroyQueue = new();
@@ -159,11 +167,11 @@ public sealed class Engine
         Tick(FramePhase.AfterPhysics);
 
         RunStarts();
-        ForEachActive(AllComponents, static c => c.OnFrame());
+        ForEachActive(_frameCallers, static c => c.OnFrame());
         Scheduler.RunDue();
         AdvanceRoutines();
         Tick(FramePhase.AfterFrame);
-        ForEachActive(AllComponents, static c => c.OnLateFrame());
+        ForEachActive(_lateFrameCallers, static c => c.OnLateFrame());
         Tick(FramePhase.AfterLateFrame);
 
         FlushDestroys();
@@ -191,22 +199,36 @@ public sealed class Engine
     {
         AllComponents.Add(c);
         var type = c.GetType();
-        lock (s_stepsWithPhysics)
+        Calls calls;
+        lock (s_calls)
         {
-            if (!s_stepsWithPhysics.TryGetValue(type, out bool steps))
+            if (!s_calls.TryGetValue(type, out calls))
             {
-                var m = type.GetMethod(nameof(Component.OnPhysicsStep), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-                steps = m != null && m.DeclaringType != typeof(Component);
-                s_stepsWithPhysics[type] = steps;
+                calls = (Overrides(type, nameof(Component.OnPhysicsStep)) ? Calls.PhysicsStep : Calls.None)
+                    | (Overrides(type, nameof(Component.OnFrame)) ? Calls.Frame : Calls.None)
+                    | (Overrides(type, nameof(Component.OnLateFrame)) ? Calls.LateFrame : Calls.None);
+                s_calls[type] = calls;
             }
-            if (steps) _physicsSteppers.Add(c);
         }
+        if ((calls & Calls.PhysicsStep) != 0) _physicsSteppers.Add(c);
+        if ((calls & Calls.Frame) != 0) _frameCallers.Add(c);
+        if ((calls & Calls.LateFrame) != 0) _lateFrameCallers.Add(c);
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+        return m != null && m.DeclaringType != typeof(Component);
     }
 
     private void DropDestroyedComponents()
     {
+        if (!_componentsDestroyed) return;
+        _componentsDestroyed = false;
         AllComponents.RemoveAll(static c => c.Destroyed);
         _physicsSteppers.RemoveAll(static c => c.Destroyed);
+        _frameCallers.RemoveAll(static c => c.Destroyed);
+        _lateFrameCallers.RemoveAll(static c => c.Destroyed);
     }
 
     private static void ForEachActive(List<Component> list, Action<Component> call)
@@ -357,6 +379,7 @@ public sealed class Engine
         Scheduler.DropTargetsOf(c);
         if (c.Created) Guard(c, static x => x.OnDestroyed());
         c.Destroyed = true;
+        _componentsDestroyed = true;
         c.SceneObject.ComponentList.Remove(c);
     }
 

@@ -154,6 +154,40 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "late.OnCreate", "late.OnEnable", "late.OnStart", "late.OnPhysicsStep", "late.OnFrame", "late.OnLateFrame" }, _journal);
     }
 
+    /// <summary>Per-frame calls written in a base class; the classes below inherit them or override only one.</summary>
+    private class FrameCounter : Component
+    {
+        public List<string> Journal = new();
+        public string Label = "";
+        protected internal override void OnFrame() => Journal.Add(Label + ".OnFrame");
+        protected internal override void OnLateFrame() => Journal.Add(Label + ".OnLateFrame");
+    }
+
+    private sealed class InheritsFrameCalls : FrameCounter;
+
+    private sealed class LateOnly : Component
+    {
+        public List<string> Journal = new();
+        protected internal override void OnLateFrame() => Journal.Add("late-only.OnLateFrame");
+    }
+
+    [Fact]
+    public void Per_frame_calls_reach_components_that_inherit_them_in_the_order_added_and_stop_at_a_destroy()
+    {
+        var first = new SceneObject("first").AddComponent(new InheritsFrameCalls { Journal = _journal, Label = "first" });
+        new SceneObject("late-only").AddComponent(new LateOnly { Journal = _journal });
+        new SceneObject("third").AddComponent(new FrameCounter { Journal = _journal, Label = "third" });
+        _host.Step();
+        Assert.Equal(new[] { "first.OnFrame", "third.OnFrame", "first.OnLateFrame", "late-only.OnLateFrame", "third.OnLateFrame" }, _journal);
+
+        _journal.Clear();
+        SceneObject.Destroy(first.SceneObject);
+        _host.Step();
+        _journal.Clear();
+        _host.Step();
+        Assert.Equal(new[] { "third.OnFrame", "late-only.OnLateFrame", "third.OnLateFrame" }, _journal);
+    }
+
     /// <summary>Fails in the lifecycle call it is told to.</summary>
     private sealed class Thrower : Component
     {

@@ -61,6 +61,40 @@ public sealed class TransformTests : IDisposable
         Assert.All(new[] { back.X, back.Y, back.Z }, a => Assert.InRange(a, 0f, 360f - 1e-4f));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Setting_position_and_rotation_at_once_places_as_one_after_the_other_and_moves_the_children(bool underParent)
+    {
+        Transform? parent = null;
+        if (underParent)
+        {
+            parent = new SceneObject("parent").Transform;
+            parent.Position = new Vector3(10, -3, 4);
+            parent.EulerAngles = new Vector3(10, 70, -20);
+            parent.LocalScale = new Vector3(2, 1.5f, 0.5f);
+        }
+        var once = new SceneObject("once", parent?.SceneObject).Transform;
+        var twice = new SceneObject("twice", parent?.SceneObject).Transform;
+        var child = new SceneObject("child", once.SceneObject).Transform;
+        child.LocalPosition = new Vector3(0, 1, 2);
+        _ = child.Position;
+        int version = child.Version;
+        var position = new Vector3(1.25f, 2.5f, -7.75f);
+        var rotation = Transform.FromEuler(new Vector3(33, -120, 5));
+
+        once.SetPositionAndRotation(position, rotation);
+        twice.Position = position;
+        twice.Rotation = rotation;
+
+        // Bit for bit: bodies write their poses through this every physics step.
+        Assert.Equal(twice.LocalPosition, once.LocalPosition);
+        Assert.Equal(twice.LocalRotation, once.LocalRotation);
+        Assert.Equal(twice.LocalToWorld, once.LocalToWorld);
+        Assert.NotEqual(version, child.Version);
+        AssertNear(once.TransformPoint(new Vector3(0, 1, 2)), child.Position);
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_placement_unless_told_otherwise()
     {

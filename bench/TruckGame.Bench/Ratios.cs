@@ -181,8 +181,9 @@ internal static partial class Ratios
 
     /// <summary>
     /// Milliseconds per frame, from the --stats lines after a warm-up, against the bare scene matched on draw calls and
-    /// instances, all side by side. The bare scene is matched to a run of the game alone before the first round, as it
-    /// has to be told its counts when it starts.
+    /// instances, all side by side. The bare scene has to be told its counts when it starts: the first round's is matched
+    /// to a run of the game alone before it, each later one to the game of the round before (a driving level's counts
+    /// depend on how far the truck got, and beside other programs it gets less far than alone).
     /// </summary>
     private static Row Frame(string what, Func<string> exe, string flags, int w, int h, int warmup = 3, int seconds = 4, int pages = 0)
     {
@@ -199,7 +200,9 @@ internal static partial class Ratios
                 matched ??= StatsRun(exe(), gameFlags, warmup, seconds);
                 var runs = new List<Launch> { new(exe(), gameFlags), new(BareScene, BareFlags(matched.Value)) };
                 if (before != null) runs.Add(new(WithGameFrom(before, exe), gameFlags));
-                return SideBySide(runs, warmup, seconds, sameStretch: true);
+                var samples = SideBySide(runs, warmup, seconds, sameStretch: true);
+                matched = samples[0];
+                return samples;
             },
             Size: Resolution(h));
     }

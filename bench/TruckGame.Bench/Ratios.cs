@@ -235,6 +235,7 @@ internal static partial class Ratios
         p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         double wall = watch.Elapsed.TotalSeconds;
+        Terminate(p);
         if (p.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(exe)} {flags} ended with {p.ExitCode}");
         return new Sample(wall, ChildrenCpuSeconds() - cpuBefore);
     }
@@ -307,7 +308,8 @@ internal static partial class Ratios
         };
         foreach (var a in flags.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
         // A fresh data folder each run: no saved progress, no lock held by another copy.
-        psi.Environment["TRUCKGAME_DATA_DIR"] = Directory.CreateTempSubdirectory("truckgame-ratios-").FullName;
+        string data = Directory.CreateTempSubdirectory("truckgame-ratios-").FullName;
+        psi.Environment["TRUCKGAME_DATA_DIR"] = data;
         var p = new Process { StartInfo = psi };
         if (lines != null)
             p.OutputDataReceived += (_, e) =>
@@ -317,6 +319,7 @@ internal static partial class Ratios
             };
         if (!p.Start()) throw new InvalidOperationException($"cannot start {exe}");
         Children[p.Id] = p;
+        DataFolders[p.Id] = data;
         p.ErrorDataReceived += static (_, _) => { };
         p.BeginErrorReadLine();
         if (lines != null) p.BeginOutputReadLine();
@@ -329,7 +332,14 @@ internal static partial class Ratios
         if (!p.WaitForExit(10000)) p.Kill();
         p.WaitForExit();
         Children.TryRemove(p.Id, out _);
+        // Each run's data folder goes with it: a long command had left over a thousand behind.
+        if (DataFolders.TryRemove(p.Id, out var data))
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
     }
+
+    /// <summary>The fresh data folder of each program started, by process id.</summary>
+    private static readonly ConcurrentDictionary<int, string> DataFolders = new();
 
     /// <summary>The programs started and not yet ended, by process id.</summary>
     private static readonly ConcurrentDictionary<int, Process> Children = new();

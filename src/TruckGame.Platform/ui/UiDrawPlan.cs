@@ -66,14 +66,17 @@ internal sealed class UiDrawPlan
         for (int i = Count - 1; i >= 0; i--)
         {
             ref var it = ref _items[i];
-            var bounds = it.Graphic.DrawBounds(it.Space, it.Rect, it.Screen, it.CanvasScale);
+            PixelRect bounds, area = default;
+            try
+            {
+                bounds = it.Graphic.DrawBounds(it.Space, it.Rect, it.Screen, it.CanvasScale);
+                if (it.Graphic is UiImage img && img.OpaqueArea(it.Space, it.Screen, out var solid)) area = Whole(solid);
+            }
+            // Drawn as laid out and hiding nothing; its own draw reports what is wrong with it.
+            catch (Exception) { continue; }
             if (Inside(bounds, covers)) { it.Hidden = true; continue; }
             if (it.IsFill) it.Hole = LargestCovered(it.Screen, covers);
-            if (it.Graphic is UiImage img && img.OpaqueArea(it.Space, it.Screen, out var area))
-            {
-                var whole = Whole(area);
-                if (whole.Width * whole.Height >= MinCoverArea) AddCover(whole, ref covers);
-            }
+            if (area.Width * area.Height >= MinCoverArea) AddCover(area, ref covers);
         }
 
         int prev = -1;

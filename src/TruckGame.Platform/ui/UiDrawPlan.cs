@@ -40,7 +40,12 @@ internal sealed class UiDrawPlan
 
     public ref Entry this[int i] => ref _items[i];
 
-    public void Clear() => Count = 0;
+    /// <summary>Empties the list, letting go of last frame's elements (a closed scene's are not kept alive here).</summary>
+    public void Clear()
+    {
+        Array.Clear(_items, 0, Count);
+        Count = 0;
+    }
 
     public void Add(UiGraphic g, SceneObject owner, in UiSpace space, in LayoutRect rect, PixelRect screen, float canvasScale)
     {

@@ -58,10 +58,7 @@ internal static class UiDraw
         var tex = sprite.Texture;
         Use(tex.Id);
         var (l, t, r, b) = sprite.Border;
-        float dl = l * pixelsPerSpritePixel, dr = r * pixelsPerSpritePixel, dt = t * pixelsPerSpritePixel, db = b * pixelsPerSpritePixel;
-        // Shrink the corners evenly when the rectangle is smaller than both of them.
-        if (dl + dr > dest.Width && dl + dr > 0) { float k = dest.Width / (dl + dr); dl *= k; dr *= k; }
-        if (dt + db > dest.Height && dt + db > 0) { float k = dest.Height / (dt + db); dt *= k; db *= k; }
+        var (dl, dt, dr, db) = SliceInsets(sprite, dest, pixelsPerSpritePixel);
         float sw = sprite.Width, sh = sprite.Height;
         Span<float> sx = stackalloc float[] { 0, l, sw - r, sw };
         Span<float> sy = stackalloc float[] { 0, t, sh - b, sh };
@@ -75,6 +72,16 @@ internal static class UiDraw
             Raylib.DrawTexturePro(tex, new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]),
                 new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0f, color);
         }
+    }
+
+    /// <summary>The corners' size on screen, shrunk evenly when the rectangle is smaller than both of them.</summary>
+    internal static (float L, float T, float R, float B) SliceInsets(Sprite sprite, PixelRect dest, float pixelsPerSpritePixel)
+    {
+        var (l, t, r, b) = sprite.Border;
+        float dl = l * pixelsPerSpritePixel, dr = r * pixelsPerSpritePixel, dt = t * pixelsPerSpritePixel, db = b * pixelsPerSpritePixel;
+        if (dl + dr > dest.Width && dl + dr > 0) { float k = dest.Width / (dl + dr); dl *= k; dr *= k; }
+        if (dt + db > dest.Height && dt + db > 0) { float k = dest.Height / (dt + db); dt *= k; db *= k; }
+        return (dl, dt, dr, db);
     }
 
     /// <summary>The left (or right) share of a sprite, cut rather than squeezed.</summary>

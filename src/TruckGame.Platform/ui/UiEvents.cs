@@ -211,21 +211,46 @@ public sealed class UiEvents : IEngineSystem
         return false;
     }
 
+    private readonly UiDrawPlan _plan = new();
+
+    /// <summary>Whether elements hidden under opaque ones are left out of drawing (on unless a test turns it off).</summary>
+    internal bool LeaveOutHidden { get => _plan.LeaveOutHidden; set => _plan.LeaveOutHidden = value; }
+
     /// <summary>Draws the canvases; only a window host draws.</summary>
     private void Draw()
     {
+        PlanDraw();
+        for (int i = 0; i < _plan.Count; i++)
+        {
+            ref var it = ref _plan[i];
+            if (it.Hidden) continue;
+            try
+            {
+                if (it.IsFill) UiImage.DrawFill(it.Screen, it.Fill, it.Hole);
+                else it.Graphic.Draw(it.Space, it.Rect, it.Screen, it.CanvasScale);
+            }
+            catch (Exception ex) { Log.Error($"{it.Graphic.GetType().Name} on '{it.Owner.Name}' failed to draw: {ex.Message}"); }
+        }
+    }
+
+    /// <summary>Lays out every shown element of the canvases in drawing order and works out which are drawn and how.</summary>
+    internal UiDrawPlan PlanDraw()
+    {
         SortCanvases();
+        _plan.Clear();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             float scale = canvas.ScaleFactor;
             UiLayout.Root(scale, out var space, out var rect);
-            DrawTree(canvas.SceneObject, true, space, rect, scale);
+            Collect(canvas.SceneObject, true, space, rect, scale);
         }
+        _plan.Plan();
+        return _plan;
     }
 
-    private static void DrawTree(SceneObject obj, bool isRoot, UiSpace space, LayoutRect rect, float canvasScale)
+    private void Collect(SceneObject obj, bool isRoot, UiSpace space, LayoutRect rect, float canvasScale)
     {
         if (!obj.ActiveInHierarchy) return;
         if (!isRoot)
@@ -240,11 +265,10 @@ public sealed class UiEvents : IEngineSystem
             if (comps[i] is not UiGraphic g || !g.IsActiveAndEnabled) continue;
             var screen = UiLayout.ToScreen(space, rect);
             if (screen.Width <= 0f || screen.Height <= 0f) continue;
-            try { g.Draw(space, rect, screen, canvasScale); }
-            catch (Exception ex) { Log.Error($"{g.GetType().Name} on '{obj.Name}' failed to draw: {ex.Message}"); }
+            _plan.Add(g, obj, space, rect, screen, canvasScale);
         }
         var children = obj.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) DrawTree(children[i].SceneObject, false, space, rect, canvasScale);
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, false, space, rect, canvasScale);
     }
 
     /// <summary>Sorting order, then creation; an insertion sort keeps it allocation-free and cheap when already sorted.</summary>

@@ -12,4 +12,7 @@ public abstract class UiGraphic : Component
     internal abstract void Draw(in UiSpace space, in LayoutRect rect, PixelRect screen, float canvasScale);
 
     internal Rgba DrawColor => Color.Multiply(Tint);
+
+    /// <summary>Screen pixels the element may draw on (at least), for leaving out what later opaque elements hide.</summary>
+    internal virtual PixelRect DrawBounds(in UiSpace space, in LayoutRect rect, PixelRect screen, float canvasScale) => screen;
 }

@@ -41,6 +41,61 @@ public sealed class UiImage : UiGraphic
         Sprite == null && FillMethod == FillMethod.None && DrawColor.A >= 0.999f && Transform.LocalEulerAngles.Z == 0f
         && screen.X <= 0f && screen.Y <= 0f && screen.Right >= width && screen.Bottom >= height;
 
+    /// <summary>A plain rectangle of one colour (a shade, a solid backing): it can be cut around a hole or merged with another.</summary>
+    internal bool IsPlainFill => Sprite == null && FillMethod == FillMethod.None && Transform.LocalEulerAngles.Z == 0f;
+
+    internal override PixelRect DrawBounds(in UiSpace space, in LayoutRect rect, PixelRect screen, float canvasScale)
+    {
+        var dest = FitInto(screen);
+        if (Transform.LocalEulerAngles.Z == 0f) return dest;
+        // Turned about its centre: the circle through its corners holds it at any angle.
+        float r = MathF.Sqrt(dest.Width * dest.Width + dest.Height * dest.Height) / 2f;
+        var c = dest.Center;
+        return new PixelRect(c.X - r, c.Y - r, 2f * r, 2f * r);
+    }
+
+    /// <summary>
+    /// Where this draws every pixel fully opaque, so nothing drawn before it shows there: all of a solid plain
+    /// rectangle, the middle of a sliced panel whose middle is solid, all of a solid unsliced picture.
+    /// </summary>
+    internal bool OpaqueArea(in UiSpace space, PixelRect screen, out PixelRect area)
+    {
+        area = default;
+        if (!IsActiveAndEnabled || FillMethod != FillMethod.None || Transform.LocalEulerAngles.Z != 0f) return false;
+        if (UiDraw.ToColor(DrawColor).A != 255) return false;
+        if (Sprite == null) { area = screen; return true; }
+        if (!SpriteOpacity.SolidMiddle(Sprite)) return false;
+        var dest = FitInto(screen);
+        if (!Sprite.IsSliced)
+        {
+            // Filtering blends the outermost pixels with the clamped edge: keep one pixel off it.
+            area = new PixelRect(dest.X + 1f, dest.Y + 1f, dest.Width - 2f, dest.Height - 2f);
+            return area.Width > 0f && area.Height > 0f;
+        }
+        var (dl, dt, dr, db) = UiDraw.SliceInsets(Sprite, dest, Sprite.UnitsPerPixel * CornerScale * MathF.Abs(space.Scale.Y));
+        area = new PixelRect(dest.X + dl + 1f, dest.Y + dt + 1f, dest.Width - dl - dr - 2f, dest.Height - dt - db - 2f);
+        return area.Width > 0f && area.Height > 0f;
+    }
+
+    /// <summary>A plain fill in a given colour, leaving out a hole of whole pixels (none when it is empty).</summary>
+    internal static void DrawFill(PixelRect screen, Rgba fill, PixelRect hole)
+    {
+        if (fill.A <= 0.001f) return;
+        var color = UiDraw.ToColor(fill);
+        if (hole.Width <= 0f || hole.Height <= 0f) { UiDraw.Quad(null, screen, color); return; }
+        // Above, below, then left and right of the hole; the hole lies inside the rectangle.
+        float x0 = screen.X, y0 = screen.Y, x1 = screen.Right, y1 = screen.Bottom;
+        Piece(x0, y0, x1, hole.Y, color);
+        Piece(x0, hole.Bottom, x1, y1, color);
+        Piece(x0, hole.Y, hole.X, hole.Bottom, color);
+        Piece(hole.Right, hole.Y, x1, hole.Bottom, color);
+    }
+
+    private static void Piece(float x0, float y0, float x1, float y1, Raylib_cs.Color color)
+    {
+        if (x1 > x0 && y1 > y0) UiDraw.Quad(null, new PixelRect(x0, y0, x1 - x0, y1 - y0), color);
+    }
+
     internal override void Draw(in UiSpace space, in LayoutRect rect, PixelRect screen, float canvasScale)
     {
         var col = DrawColor;

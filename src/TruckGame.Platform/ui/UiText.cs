@@ -107,6 +107,26 @@ public sealed class UiText : UiGraphic
     }
 
     /// <summary>
+    /// The lines' block as Draw places it (text can reach past its rectangle), widened by a whole text size on
+    /// every side for the outline, the shadow and glyphs reaching past their advance.
+    /// </summary>
+    internal override PixelRect DrawBounds(in UiSpace space, in LayoutRect rect, PixelRect screen, float canvasScale)
+    {
+        Relayout(rect.Size.X, canvasScale);
+        float pxPerUnit = MathF.Abs(space.Scale.Y);
+        float size = FontSize * pxPerUnit;
+        float total = Fonts.LineHeight(size) * _lines.Count, widest = 0f;
+        for (int i = 0; i < _lines.Count; i++) widest = MathF.Max(widest, _lines[i].Width * pxPerUnit);
+        int h = (int)Alignment % 3, v = (int)Alignment / 3;
+        float x = h == 0 ? screen.X : h == 1 ? screen.X + (screen.Width - widest) / 2f : screen.Right - widest;
+        float y = v == 0 ? screen.Y : v == 1 ? screen.Y + (screen.Height - total) / 2f : screen.Bottom - total;
+        float pad = size + OutlineWidth * pxPerUnit + MathF.Abs(ShadowOffset.X * pxPerUnit) + MathF.Abs(ShadowOffset.Y * pxPerUnit);
+        float x0 = MathF.Min(screen.X, x) - pad, y0 = MathF.Min(screen.Y, y) - pad;
+        float x1 = MathF.Max(screen.Right, x + widest) + pad, y1 = MathF.Max(screen.Bottom, y + total) + pad;
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
     /// A label of several passes draws from its picture while nothing it shows changes. A new look is drawn
     /// directly and painted into the picture only once it has held for <see cref="StableFrames"/> frames: painting
     /// switches the drawing to the picture's texture and back, which on a software renderer costs a pass over the

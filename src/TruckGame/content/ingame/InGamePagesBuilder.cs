@@ -27,6 +27,8 @@ public static class InGamePagesBuilder
 
     private static readonly Rgba Shade = new(0.02f, 0.04f, 0.09f, 0.62f);
     private static readonly Rgba Navy = Rgba.FromHex("#1F2A44F7");
+    // Solid, so a page under the card (a tutorial popup) and the shade there need not be drawn.
+    private static readonly Rgba CardNavy = Rgba.FromHex("#1F2A44");
     private static readonly Rgba HeaderBlue = Rgba.FromHex("#34508A");
     private static readonly Rgba Inset = Rgba.FromHex("#15203A");
     private static readonly Rgba InsetLight = Rgba.FromHex("#26375E");
@@ -103,7 +105,7 @@ public static class InGamePagesBuilder
     private static UiImage Card(SceneObject page, string title, Vector2 size, Vector2 position = default, bool shade = true)
     {
         if (shade) UiBuilder.Image(page, "Shade", null, AnchorPreset.StretchAll, Vector2.Zero, color: Shade);
-        var card = UiBuilder.Panel(page, "Card", AnchorPreset.Center, size, position, Navy, Sprites.RoundedPanel(28, 3));
+        var card = UiBuilder.Panel(page, "Card", AnchorPreset.Center, size, position, CardNavy, Sprites.RoundedPanel(28, 3));
         var header = UiBuilder.Panel(card, "Header", AnchorPreset.StretchTop, V(-20, 118), V(0, -10), HeaderBlue, Sprites.RoundedPanel(22, 0));
         header.RaycastTarget = false;
         var t = UiBuilder.Text(header, "Title", title, 62, AnchorPreset.StretchAll, V(-60, 0), Vector2.Zero, Rgba.White, bold: true);

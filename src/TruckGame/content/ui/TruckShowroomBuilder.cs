@@ -255,10 +255,16 @@ public static class TruckShowroomBuilder
         pool.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(2.4f, 0.004f, 40), SharedMaterial = new Material(colour.WithAlpha(0.1f), unlit: true) });
     }
 
-    /// <summary>An open cone from radius r0 at the top down to r1 at <paramref name="length"/> below, fading out; both sides face out.</summary>
+    /// <summary>
+    /// An open cone from radius r0 at the top down to r1 at <paramref name="length"/> below, fading out. Only the
+    /// side facing the camera is drawn, as strong as the near and far sides of the glow were together: the far side
+    /// through the near one had shaded every beam pixel twice, the dearest layer of the showroom.
+    /// </summary>
     private static Mesh Beam(float r0, float r1, float length, Rgba colour)
     {
         const int slices = 24;
+        // The near side (a) over the far side (a) lets 1 - (1 - a)^2 of the beam's colour through.
+        const float glow = 0.22f, throughBoth = glow + glow * (1f - glow);
         var v = new Vector3[(slices + 1) * 2];
         var n = new Vector3[v.Length];
         var c = new Rgba[v.Length];
@@ -269,18 +275,16 @@ public static class TruckShowroomBuilder
             v[i * 2] = dir * r0;
             v[i * 2 + 1] = dir * r1 - new Vector3(0f, length, 0f);
             n[i * 2] = n[i * 2 + 1] = dir;
-            c[i * 2] = colour.WithAlpha(0.22f);
+            c[i * 2] = colour.WithAlpha(throughBoth);
             c[i * 2 + 1] = colour.WithAlpha(0f);
         }
-        var idx = new int[slices * 12];
+        var idx = new int[slices * 6];
         int k = 0;
         for (int i = 0; i < slices; i++)
         {
             int a = i * 2, b = a + 1, d = a + 2, e = a + 3;
             idx[k++] = a; idx[k++] = b; idx[k++] = d;
             idx[k++] = d; idx[k++] = b; idx[k++] = e;
-            idx[k++] = a; idx[k++] = d; idx[k++] = b;
-            idx[k++] = d; idx[k++] = e; idx[k++] = b;
         }
         return new Mesh(v, n, idx, c);
     }

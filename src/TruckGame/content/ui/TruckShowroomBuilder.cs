@@ -15,6 +15,12 @@ public static class TruckShowroomBuilder
     /// <summary>Height of the turntable's top above the showroom floor.</summary>
     public const float TurntableTop = 0.4f;
 
+    /// <summary>Depth of the back wall's face from the stage's middle: the room's floor and walls end there.</summary>
+    private const float BackWallZ = 15.8f;
+
+    /// <summary>The back wall as the showroom's light shows it, lit face-on; the camera clears the view to it.</summary>
+    private static readonly Rgba BackWall = Rgba.FromHex("#2A334D");
+
     /// <summary>Seconds per turn of the turntable.</summary>
     public const float TurnSeconds = 30f;
 
@@ -165,11 +171,13 @@ public static class TruckShowroomBuilder
         var root = new SceneObject("UpgradeElements");
         root.Transform.Position = Origin;
 
-        Solid(root, "Floor", Mesh.Box(new Vector3(60f, 0.2f, 60f)), new Vector3(0f, -0.1f, 0f), new Rgba(0.16f, 0.18f, 0.23f));
-        Solid(root, "Ceiling", Mesh.Box(new Vector3(60f, 0.4f, 60f)), new Vector3(0f, 8.2f, 0f), new Rgba(0.08f, 0.09f, 0.13f));
-        Solid(root, "BackWall", Mesh.Box(new Vector3(60f, 8.4f, 0.4f)), new Vector3(0f, 4f, 16f), new Rgba(0.13f, 0.16f, 0.24f));
-        Solid(root, "WallLeft", Mesh.Box(new Vector3(0.4f, 8.4f, 60f)), new Vector3(-17f, 4f, 0f), new Rgba(0.12f, 0.14f, 0.21f));
-        Solid(root, "WallRight", Mesh.Box(new Vector3(0.4f, 8.4f, 60f)), new Vector3(17f, 4f, 0f), new Rgba(0.12f, 0.14f, 0.21f));
+        // The room ends at the back wall, which is the view's background colour: a flat wall the light meets
+        // evenly is one colour, and drawing it had shaded a third of the view for nothing.
+        const float frontZ = -30f, length = BackWallZ - frontZ, middle = (BackWallZ + frontZ) / 2f;
+        Solid(root, "Floor", Mesh.Box(new Vector3(60f, 0.2f, length)), new Vector3(0f, -0.1f, middle), new Rgba(0.16f, 0.18f, 0.23f));
+        Solid(root, "Ceiling", Mesh.Box(new Vector3(60f, 0.4f, length)), new Vector3(0f, 8.2f, middle), new Rgba(0.08f, 0.09f, 0.13f));
+        Solid(root, "WallLeft", Mesh.Box(new Vector3(0.4f, 8.4f, length)), new Vector3(-17f, 4f, middle), new Rgba(0.12f, 0.14f, 0.21f));
+        Solid(root, "WallRight", Mesh.Box(new Vector3(0.4f, 8.4f, length)), new Vector3(17f, 4f, middle), new Rgba(0.12f, 0.14f, 0.21f));
 
         // Glowing strips along the back wall and a floor ring around the stage.
         var cyan = new Rgba(0.25f, 0.7f, 1f);
@@ -228,7 +236,7 @@ public static class TruckShowroomBuilder
         camera = new SceneObject("UpgradeCam", root);
         camera.Transform.LocalPosition = new Vector3(0f, 3.6f, -12.8f);
         camera.Transform.LookAt(Origin + new Vector3(0f, 1.45f, 0f));
-        camera.AddComponent(new Camera { FieldOfView = 36f, NearClip = 0.3f, FarClip = 120f, Depth = 10f, BackgroundColor = new Rgba(0.05f, 0.06f, 0.1f) });
+        camera.AddComponent(new Camera { FieldOfView = 36f, NearClip = 0.3f, FarClip = 120f, Depth = 10f, BackgroundColor = BackWall, Sky = false });
         camera.SetActive(false);
 
         Tween.RotateBy(turntable, new Axes(Y: 360f), new TweenOptions { Time = TurnSeconds, Ease = Ease.Linear, Loop = LoopType.Loop, IsLocal = true });

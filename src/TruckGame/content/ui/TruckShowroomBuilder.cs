@@ -174,7 +174,8 @@ public static class TruckShowroomBuilder
         // The room ends at the back wall, which is the view's background colour: a flat wall the light meets
         // evenly is one colour, and drawing it had shaded a third of the view for nothing.
         const float frontZ = -30f, length = BackWallZ - frontZ, middle = (BackWallZ + frontZ) / 2f;
-        Solid(root, "Floor", Mesh.Box(new Vector3(60f, 0.2f, length)), new Vector3(0f, -0.1f, middle), new Rgba(0.16f, 0.18f, 0.23f));
+        // The floor ring and the stage cover the floor's middle: drawn, it was shaded and then painted over.
+        Solid(root, "Floor", FloorAround(-30f, 30f, frontZ, BackWallZ, 5.9f, 64), Vector3.Zero, new Rgba(0.16f, 0.18f, 0.23f));
         Solid(root, "Ceiling", Mesh.Box(new Vector3(60f, 0.4f, length)), new Vector3(0f, 8.2f, middle), new Rgba(0.08f, 0.09f, 0.13f));
         Solid(root, "WallLeft", Mesh.Box(new Vector3(0.4f, 8.4f, length)), new Vector3(-17f, 4f, middle), new Rgba(0.12f, 0.14f, 0.21f));
         Solid(root, "WallRight", Mesh.Box(new Vector3(0.4f, 8.4f, length)), new Vector3(17f, 4f, middle), new Rgba(0.12f, 0.14f, 0.21f));
@@ -295,6 +296,68 @@ public static class TruckShowroomBuilder
             idx[k++] = d; idx[k++] = b; idx[k++] = e;
         }
         return new Mesh(v, n, idx, c);
+    }
+
+    /// <summary>
+    /// The top of a floor from x0..x1 and z0..z1 around a round hole at the origin: between each slice's two rays
+    /// a fan from the hole's edge out to where the rays meet the border, the border's corners included.
+    /// </summary>
+    internal static Mesh FloorAround(float x0, float x1, float z0, float z1, float hole, int slices)
+    {
+        var v = new List<Vector3>();
+        var idx = new List<int>();
+        Span<float> corners = stackalloc float[4];
+        ReadOnlySpan<Vector2> cornerPoints = [new(x1, z1), new(x0, z1), new(x0, z0), new(x1, z0)];
+        for (int c = 0; c < 4; c++) corners[c] = Turn(MathF.Atan2(cornerPoints[c].Y, cornerPoints[c].X));
+        for (int i = 0; i < slices; i++)
+        {
+            float a0 = i * MathF.Tau / slices, a1 = (i + 1) * MathF.Tau / slices;
+            int inner0 = v.Count;
+            v.Add(Flat(Dir(a0) * hole));
+            v.Add(Flat(Border(Dir(a0))));
+            // Corners between the two rays, in the order the slice turns through them.
+            for (int k = 0; k < 4; k++)
+            {
+                int c = (k + CornerAfter(corners, a0)) % 4;
+                float at = corners[c] < a0 ? corners[c] + MathF.Tau : corners[c];
+                if (at > a0 && at < a1) v.Add(Flat(cornerPoints[c]));
+            }
+            v.Add(Flat(Border(Dir(a1))));
+            v.Add(Flat(Dir(a1) * hole));
+            for (int j = inner0 + 1; j < v.Count - 1; j++)
+            {
+                // Wound so that (b - a) x (c - a) points up, as the shapes' faces are.
+                idx.Add(inner0); idx.Add(j + 1); idx.Add(j);
+            }
+        }
+        var n = new Vector3[v.Count];
+        Array.Fill(n, Vector3.UnitY);
+        return new Mesh(v.ToArray(), n, idx.ToArray());
+
+        static Vector2 Dir(float a) => new(MathF.Cos(a), MathF.Sin(a));
+        static Vector3 Flat(Vector2 p) => new(p.X, 0f, p.Y);
+        static float Turn(float a) => a < 0f ? a + MathF.Tau : a;
+        Vector2 Border(Vector2 d)
+        {
+            float t = float.MaxValue;
+            if (d.X > 1e-6f) t = MathF.Min(t, x1 / d.X);
+            else if (d.X < -1e-6f) t = MathF.Min(t, x0 / d.X);
+            if (d.Y > 1e-6f) t = MathF.Min(t, z1 / d.Y);
+            else if (d.Y < -1e-6f) t = MathF.Min(t, z0 / d.Y);
+            return d * t;
+        }
+        static int CornerAfter(Span<float> corners, float a)
+        {
+            int best = 0;
+            float bestGap = float.MaxValue;
+            for (int c = 0; c < corners.Length; c++)
+            {
+                float gap = corners[c] - a;
+                if (gap < 0f) gap += MathF.Tau;
+                if (gap < bestGap) { bestGap = gap; best = c; }
+            }
+            return best;
+        }
     }
 
     private static Quaternion FromTo(Vector3 from, Vector3 to)

@@ -27,6 +27,12 @@ public sealed class Camera : Component
     public Rgba BackgroundColor { get; set; } = new(0.36f, 0.6f, 0.88f);
 
     /// <summary>
+    /// Off, the view is cleared to <see cref="BackgroundColor"/> alone, with no sky and no fog colour behind the
+    /// world: for a closed room whose far wall is that colour.
+    /// </summary>
+    public bool Sky { get; set; } = true;
+
+    /// <summary>
     /// Set, the camera draws into this picture before the main view instead of onto the screen, and is never the main camera.
     /// </summary>
     public RenderTarget? TargetTexture { get; set; }

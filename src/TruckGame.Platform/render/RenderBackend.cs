@@ -56,10 +56,10 @@ internal sealed unsafe class RenderBackend : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         // The sky's lowest colour fills the view from the start, so the sky itself is drawn only above the horizon.
-        Raylib.ClearBackground(ToColor(settings.FogEnabled ? settings.FogColor : camera.BackgroundColor));
+        Raylib.ClearBackground(ToColor(settings.FogEnabled && camera.Sky ? settings.FogColor : camera.BackgroundColor));
         if (!_valid)
         {
-            DrawSky(camera, settings, width, height);
+            if (camera.Sky) DrawSky(camera, settings, width, height);
             Rlgl.DrawRenderBatchActive();
             system.LastDrawCalls = 1;
             system.LastInstances = 0;
@@ -96,7 +96,7 @@ internal sealed unsafe class RenderBackend : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
         Rlgl.SetCullFace(1);
-        DrawSky(camera, settings, width, height);
+        if (camera.Sky) DrawSky(camera, settings, width, height);
         Rlgl.SetCullFace(0);
         Rlgl.EnableDepthTest();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(aspect)));

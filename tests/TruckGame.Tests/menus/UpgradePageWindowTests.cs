@@ -1,4 +1,6 @@
 using System.Numerics;
+using TruckGame.Content;
+using TruckGame.Content.Ui;
 using TruckGame.Dev.Scenes;
 using TruckGame.State;
 using TruckGame.Tests.Platform.Core;
@@ -60,6 +62,56 @@ public class UpgradePageWindowTests
         {
             a.Dispose();
             b.Dispose();
+        }
+    }
+
+    [SkippableFact]
+    public void Under_the_menus_fog_the_showroom_still_ends_in_its_back_wall_not_the_sky()
+    {
+        Display.SkipIfMissing();
+        const int width = 1280, height = 720;
+        const string scene = "showroom_in_fog";
+        using var scenes = new TestScenes();
+        // The interface scene's sky and fog stay set while the truck page is open.
+        scenes.Register(scene, () =>
+        {
+            SceneLighting.SunAndFog(new Rgba(0.48f, 0.52f, 0.6f), new Rgba(0.78f, 0.85f, 0.93f), 60f, 260f, new Vector3(48f, 30f, 0f), Rgba.White);
+            ShowroomTestScene.Build();
+        });
+        GameStatics.Reset();
+        Preferences.DeleteAll();
+
+        // Left of the wall's panels, below and above the horizon, where the sky would start.
+        var wallPoints = new[] { new Vector3(-15f, 3f, 15.8f), new Vector3(-15f, 5f, 15.8f) };
+        var screen = new Vector3[wallPoints.Length];
+        Rgba wall;
+        using (var host = new HeadlessHost(screenWidth: width, screenHeight: height))
+        {
+            host.LoadScene(scene);
+            host.Step();
+            var camera = host.Find("UpgradeCam")!.GetComponent<Camera>()!;
+            Assert.Same(camera, Camera.Main);
+            wall = camera.BackgroundColor;
+            for (int i = 0; i < wallPoints.Length; i++) screen[i] = camera.WorldToScreenPoint(TruckShowroomBuilder.Origin + wallPoints[i]);
+        }
+        GameStatics.Reset();
+
+        var shot = Path.Combine(TestSetup.Scratch("upgrade-window"), "fog.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        Assert.Equal(0, new WindowHost().Run(new WindowOptions { FirstScene = scene, Width = width, Height = height, Hidden = true, MaxFrames = 30, ScreenshotPath = shot }));
+        var img = ScreenshotImage.Load(shot);
+        try
+        {
+            foreach (var p in screen)
+            {
+                var c = img.Pixel((int)p.X, (int)p.Y);
+                bool near = Math.Abs(c.R - wall.R * 255f) <= 3f && Math.Abs(c.G - wall.G * 255f) <= 3f && Math.Abs(c.B - wall.B * 255f) <= 3f;
+                Assert.True(near, $"the back wall at {p.X:F0},{p.Y:F0} is {c}, want {wall}");
+            }
+        }
+        finally
+        {
+            img.Dispose();
         }
     }
 

@@ -15,6 +15,12 @@ public static class TruckShowroomBuilder
     /// <summary>Height of the turntable's top above the showroom floor.</summary>
     public const float TurntableTop = 0.4f;
 
+    /// <summary>Depth of the back wall's face from the stage's middle: the room's floor and walls end there.</summary>
+    private const float BackWallZ = 15.8f;
+
+    /// <summary>The back wall as the showroom's light shows it, lit face-on; the camera clears the view to it.</summary>
+    private static readonly Rgba BackWall = Rgba.FromHex("#2A334D");
+
     /// <summary>Seconds per turn of the turntable.</summary>
     public const float TurnSeconds = 30f;
 
@@ -165,11 +171,14 @@ public static class TruckShowroomBuilder
         var root = new SceneObject("UpgradeElements");
         root.Transform.Position = Origin;
 
-        Solid(root, "Floor", Mesh.Box(new Vector3(60f, 0.2f, 60f)), new Vector3(0f, -0.1f, 0f), new Rgba(0.16f, 0.18f, 0.23f));
-        Solid(root, "Ceiling", Mesh.Box(new Vector3(60f, 0.4f, 60f)), new Vector3(0f, 8.2f, 0f), new Rgba(0.08f, 0.09f, 0.13f));
-        Solid(root, "BackWall", Mesh.Box(new Vector3(60f, 8.4f, 0.4f)), new Vector3(0f, 4f, 16f), new Rgba(0.13f, 0.16f, 0.24f));
-        Solid(root, "WallLeft", Mesh.Box(new Vector3(0.4f, 8.4f, 60f)), new Vector3(-17f, 4f, 0f), new Rgba(0.12f, 0.14f, 0.21f));
-        Solid(root, "WallRight", Mesh.Box(new Vector3(0.4f, 8.4f, 60f)), new Vector3(17f, 4f, 0f), new Rgba(0.12f, 0.14f, 0.21f));
+        // The room ends at the back wall, which is the view's background colour: a flat wall the light meets
+        // evenly is one colour, and drawing it had shaded a third of the view for nothing.
+        const float frontZ = -30f, length = BackWallZ - frontZ, middle = (BackWallZ + frontZ) / 2f;
+        // The floor ring and the stage cover the floor's middle: drawn, it was shaded and then painted over.
+        Solid(root, "Floor", FloorAround(-30f, 30f, frontZ, BackWallZ, 5.9f, 64), Vector3.Zero, new Rgba(0.16f, 0.18f, 0.23f));
+        Solid(root, "Ceiling", Mesh.Box(new Vector3(60f, 0.4f, length)), new Vector3(0f, 8.2f, middle), new Rgba(0.08f, 0.09f, 0.13f));
+        Solid(root, "WallLeft", Mesh.Box(new Vector3(0.4f, 8.4f, length)), new Vector3(-17f, 4f, middle), new Rgba(0.12f, 0.14f, 0.21f));
+        Solid(root, "WallRight", Mesh.Box(new Vector3(0.4f, 8.4f, length)), new Vector3(17f, 4f, middle), new Rgba(0.12f, 0.14f, 0.21f));
 
         // Glowing strips along the back wall and a floor ring around the stage.
         var cyan = new Rgba(0.25f, 0.7f, 1f);
@@ -228,7 +237,7 @@ public static class TruckShowroomBuilder
         camera = new SceneObject("UpgradeCam", root);
         camera.Transform.LocalPosition = new Vector3(0f, 3.6f, -12.8f);
         camera.Transform.LookAt(Origin + new Vector3(0f, 1.45f, 0f));
-        camera.AddComponent(new Camera { FieldOfView = 36f, NearClip = 0.3f, FarClip = 120f, Depth = 10f, BackgroundColor = new Rgba(0.05f, 0.06f, 0.1f) });
+        camera.AddComponent(new Camera { FieldOfView = 36f, NearClip = 0.3f, FarClip = 120f, Depth = 10f, BackgroundColor = BackWall, Sky = false });
         camera.SetActive(false);
 
         Tween.RotateBy(turntable, new Axes(Y: 360f), new TweenOptions { Time = TurnSeconds, Ease = Ease.Linear, Loop = LoopType.Loop, IsLocal = true });
@@ -255,10 +264,16 @@ public static class TruckShowroomBuilder
         pool.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(2.4f, 0.004f, 40), SharedMaterial = new Material(colour.WithAlpha(0.1f), unlit: true) });
     }
 
-    /// <summary>An open cone from radius r0 at the top down to r1 at <paramref name="length"/> below, fading out; both sides face out.</summary>
+    /// <summary>
+    /// An open cone from radius r0 at the top down to r1 at <paramref name="length"/> below, fading out. Only the
+    /// side facing the camera is drawn, as strong as the near and far sides of the glow were together: the far side
+    /// through the near one had shaded every beam pixel twice, the dearest layer of the showroom.
+    /// </summary>
     private static Mesh Beam(float r0, float r1, float length, Rgba colour)
     {
         const int slices = 24;
+        // The near side (a) over the far side (a) lets 1 - (1 - a)^2 of the beam's colour through.
+        const float glow = 0.22f, throughBoth = glow + glow * (1f - glow);
         var v = new Vector3[(slices + 1) * 2];
         var n = new Vector3[v.Length];
         var c = new Rgba[v.Length];
@@ -269,20 +284,80 @@ public static class TruckShowroomBuilder
             v[i * 2] = dir * r0;
             v[i * 2 + 1] = dir * r1 - new Vector3(0f, length, 0f);
             n[i * 2] = n[i * 2 + 1] = dir;
-            c[i * 2] = colour.WithAlpha(0.22f);
+            c[i * 2] = colour.WithAlpha(throughBoth);
             c[i * 2 + 1] = colour.WithAlpha(0f);
         }
-        var idx = new int[slices * 12];
+        var idx = new int[slices * 6];
         int k = 0;
         for (int i = 0; i < slices; i++)
         {
             int a = i * 2, b = a + 1, d = a + 2, e = a + 3;
             idx[k++] = a; idx[k++] = b; idx[k++] = d;
             idx[k++] = d; idx[k++] = b; idx[k++] = e;
-            idx[k++] = a; idx[k++] = d; idx[k++] = b;
-            idx[k++] = d; idx[k++] = e; idx[k++] = b;
         }
         return new Mesh(v, n, idx, c);
+    }
+
+    /// <summary>
+    /// The top of a floor from x0..x1 and z0..z1 around a round hole at the origin: between each slice's two rays
+    /// a fan from the hole's edge out to where the rays meet the border, the border's corners included.
+    /// </summary>
+    internal static Mesh FloorAround(float x0, float x1, float z0, float z1, float hole, int slices)
+    {
+        var v = new List<Vector3>();
+        var idx = new List<int>();
+        Span<float> corners = stackalloc float[4];
+        ReadOnlySpan<Vector2> cornerPoints = [new(x1, z1), new(x0, z1), new(x0, z0), new(x1, z0)];
+        for (int c = 0; c < 4; c++) corners[c] = Turn(MathF.Atan2(cornerPoints[c].Y, cornerPoints[c].X));
+        for (int i = 0; i < slices; i++)
+        {
+            float a0 = i * MathF.Tau / slices, a1 = (i + 1) * MathF.Tau / slices;
+            int inner0 = v.Count;
+            v.Add(Flat(Dir(a0) * hole));
+            v.Add(Flat(Border(Dir(a0))));
+            // Corners between the two rays, in the order the slice turns through them.
+            for (int k = 0; k < 4; k++)
+            {
+                int c = (k + CornerAfter(corners, a0)) % 4;
+                float at = corners[c] < a0 ? corners[c] + MathF.Tau : corners[c];
+                if (at > a0 && at < a1) v.Add(Flat(cornerPoints[c]));
+            }
+            v.Add(Flat(Border(Dir(a1))));
+            v.Add(Flat(Dir(a1) * hole));
+            for (int j = inner0 + 1; j < v.Count - 1; j++)
+            {
+                // Wound so that (b - a) x (c - a) points up, as the shapes' faces are.
+                idx.Add(inner0); idx.Add(j + 1); idx.Add(j);
+            }
+        }
+        var n = new Vector3[v.Count];
+        Array.Fill(n, Vector3.UnitY);
+        return new Mesh(v.ToArray(), n, idx.ToArray());
+
+        static Vector2 Dir(float a) => new(MathF.Cos(a), MathF.Sin(a));
+        static Vector3 Flat(Vector2 p) => new(p.X, 0f, p.Y);
+        static float Turn(float a) => a < 0f ? a + MathF.Tau : a;
+        Vector2 Border(Vector2 d)
+        {
+            float t = float.MaxValue;
+            if (d.X > 1e-6f) t = MathF.Min(t, x1 / d.X);
+            else if (d.X < -1e-6f) t = MathF.Min(t, x0 / d.X);
+            if (d.Y > 1e-6f) t = MathF.Min(t, z1 / d.Y);
+            else if (d.Y < -1e-6f) t = MathF.Min(t, z0 / d.Y);
+            return d * t;
+        }
+        static int CornerAfter(Span<float> corners, float a)
+        {
+            int best = 0;
+            float bestGap = float.MaxValue;
+            for (int c = 0; c < corners.Length; c++)
+            {
+                float gap = corners[c] - a;
+                if (gap < 0f) gap += MathF.Tau;
+                if (gap < bestGap) { bestGap = gap; best = c; }
+            }
+            return best;
+        }
     }
 
     private static Quaternion FromTo(Vector3 from, Vector3 to)

@@ -6,6 +6,8 @@ namespace TruckGame.Menus;
 /// Scrolls the level strip sideways: the mouse wheel a button's pitch a notch, a drag along the strip's band (a drag
 /// is then no click on a level), and the page's arrow keys, which bring the keyboard's level fully into view. The strip
 /// stays between its first and last buttons, each with its margin to the screen's edge, so every button can be seen whole.
+/// It lays its buttons out for the screen's width: the pitch widens from its least so that a whole number of pitches
+/// spans the screen, which makes the first view and every stop of the wheel and the keys show whole buttons only.
 /// </summary>
 public class LevelStripScroll : Component
 {
@@ -15,16 +17,29 @@ public class LevelStripScroll : Component
     /// <summary>The strip (an interface rectangle of buttons), and the band across the screen a drag may start on.</summary>
     public UiRect? Strip;
     public UiRect? Band;
-    /// <summary>Reference pixels from one button to the next; the strip's buttons' width; the gap kept at the screen's edge.</summary>
-    public float Pitch = 250f;
+    /// <summary>The least reference pixels from one button to the next, and the strip's buttons' width.</summary>
+    public float MinPitch = 250f;
     public float ButtonWidth = 220f;
-    public float Margin = 300f;
     /// <summary>How quickly the strip glides to where the wheel or the keys sent it (per second).</summary>
     public float Glide = 14f;
 
     [RunningState] private float _target;
     [RunningState] private bool _pressed, _dragging;
     [RunningState] private float _pressX, _pressStripX;
+    [RunningState] private float _pitch, _laidOutFor;
+
+    /// <summary>Reference pixels from one button to the next as laid out for the screen now.</summary>
+    public float Pitch
+    {
+        get
+        {
+            LayOut();
+            return _pitch;
+        }
+    }
+
+    /// <summary>The gap from the first button to the screen's left edge (and the last one's to the right): half a pitch's gap.</summary>
+    public float Margin => (Pitch - ButtonWidth) / 2f;
 
     /// <summary>The strip's x now (its anchored x, in reference pixels).</summary>
     public float X => Strip?.AnchoredPosition.X ?? 0f;
@@ -72,6 +87,7 @@ public class LevelStripScroll : Component
     protected override void OnFrame()
     {
         if (Strip == null) return;
+        LayOut();
         float wheel = Input.MouseWheel;
         // A notch away from the player (positive) shows the levels to the left.
         if (wheel != 0f) ScrollBy(wheel * Pitch);
@@ -126,6 +142,39 @@ public class LevelStripScroll : Component
 
     /// <summary>The screen's width in reference pixels.</summary>
     private float ViewWidth() => Strip == null ? 1920f : Input.ScreenWidth / Scale();
+
+    /// <summary>
+    /// The pitch for the screen's width: as many least pitches as fit whole, widened to span it. Buttons and strip are
+    /// placed again when the width changes (a new window size), keeping the same first level in view.
+    /// </summary>
+    private void LayOut()
+    {
+        if (Strip == null)
+        {
+            _pitch = MinPitch;
+            return;
+        }
+        float view = ViewWidth();
+        // Within half a reference pixel is the same width (the scale is read back from the drawn strip).
+        if (_pitch > 0f && MathF.Abs(view - _laidOutFor) < 0.5f) return;
+        // A hair of slack so a view of exactly n least pitches (16:9) keeps n.
+        int shown = Math.Max(1, (int)MathF.Floor(view / MinPitch + 1e-3f));
+        float pitch = view / shown;
+        int first = _pitch > 0f ? (int)MathF.Round(-_target / _pitch) : -1;
+        _pitch = pitch;
+        _laidOutFor = view;
+        float margin = (pitch - ButtonWidth) / 2f;
+        var t = Strip.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var button = t.GetChild(i).SceneObject.GetComponent<UiRect>();
+            if (button != null) button.AnchoredPosition = new Vector2(margin + i * pitch, button.AnchoredPosition.Y);
+        }
+        Strip.SizeDelta = new Vector2(2f * margin + t.ChildCount * pitch, Strip.SizeDelta.Y);
+        if (first < 0) return;
+        _target = Math.Clamp(-first * pitch, MinX, 0f);
+        Apply(_target);
+    }
 
     private void Apply(float x)
     {

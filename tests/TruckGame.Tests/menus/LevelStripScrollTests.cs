@@ -53,16 +53,91 @@ public sealed class LevelStripScrollTests : IDisposable
         Assert.True(Whole(page, 1));
 
         Wheel(-1f);
-        Assert.Equal(-LevelPitch, scroll.X, 2);
+        Assert.Equal(-scroll.Pitch, scroll.X, 2);
         Wheel(-40f);
         Assert.Equal(scroll.MinX, scroll.X, 2);
         Assert.True(Whole(page, 15), $"level 15 at {Button(page, 15)}");
         // No further than that: the last button keeps the same margin to the right edge as the first has to the left.
         float scale = Button(page, 15).Width / LevelButtonSize;
-        Assert.Equal(width - StripStart * scale, Button(page, 15).Right, 0);
+        Assert.Equal(width - scroll.Margin * scale, Button(page, 15).Right, 0);
         Wheel(40f);
         Assert.Equal(0f, scroll.X);
         Assert.True(Whole(page, 1));
+    }
+
+    /// <summary>Levels whose button is cut by the screen's edge: neither whole on screen nor wholly off it.</summary>
+    private string CutButtons(SelectlevelPage page)
+    {
+        var cut = new List<string>();
+        for (int level = 1; level <= SelectlevelPage.LevelCount; level++)
+        {
+            var b = Button(page, level);
+            bool off = b.Right <= 0.5f || b.X >= _s.Host.Input.ScreenWidth - 0.5f;
+            bool whole = b.X >= -0.5f && b.Right <= _s.Host.Input.ScreenWidth + 0.5f;
+            if (!off && !whole) cut.Add($"L{level} {b.X:0.#}..{b.Right:0.#}");
+        }
+        return string.Join(", ", cut);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)] // 16:9
+    [InlineData(1280, 800)] // 16:10
+    [InlineData(1440, 900)]
+    [InlineData(1024, 768)] // 4:3
+    [InlineData(1600, 1200)]
+    [InlineData(1280, 1024)] // 5:4
+    [InlineData(2560, 1080)] // 21:9
+    public void Every_stop_of_the_wheel_and_the_keys_shows_whole_buttons_only_at_any_screen_shape(int width, int height)
+    {
+        var page = Open(1, width, height);
+        var scroll = page.Scroll!;
+        Assert.Equal("", CutButtons(page));
+        Assert.True(scroll.Pitch >= LevelPitch - 0.01f, $"pitch {scroll.Pitch}: buttons closer than at 16:9");
+        for (int notch = 1; notch <= SelectlevelPage.LevelCount; notch++)
+        {
+            Wheel(-1f);
+            Assert.True(CutButtons(page) == "", $"after {notch} notches: {CutButtons(page)}");
+        }
+        Assert.Equal(scroll.MinX, scroll.X, 2);
+
+        // The keys from the last level back to the first, and the first view for each unlock count.
+        page = Open(15, width, height);
+        Assert.Equal("", CutButtons(page));
+        for (int level = 14; level >= 1; level--)
+        {
+            _s.Host.Tap(Key.Left);
+            _s.Host.StepSeconds(0.5f);
+            Assert.True(CutButtons(page) == "", $"keys at level {level}: {CutButtons(page)}");
+        }
+        foreach (int unlock in new[] { 5, 11 })
+        {
+            page = Open(unlock, width, height);
+            Assert.True(CutButtons(page) == "", $"{unlock} open: {CutButtons(page)}");
+        }
+    }
+
+    [Fact]
+    public void A_new_window_size_lays_the_strip_out_again_with_the_same_first_level_in_view()
+    {
+        var page = Open(1);
+        Wheel(-3f);
+        Assert.Equal(4, FirstWholeLevel(page));
+        // The window made 16:10 while the page is open.
+        _s.Host.Input.ScreenWidth = 1280;
+        _s.Host.Input.ScreenHeight = 800;
+        _s.Host.StepSeconds(0.6f);
+        Assert.Equal("", CutButtons(page));
+        Assert.Equal(4, FirstWholeLevel(page));
+        Wheel(-1f);
+        Assert.Equal("", CutButtons(page));
+        Assert.Equal(5, FirstWholeLevel(page));
+    }
+
+    private int FirstWholeLevel(SelectlevelPage page)
+    {
+        for (int level = 1; level <= SelectlevelPage.LevelCount; level++)
+            if (Button(page, level).X >= -0.5f) return level;
+        return 0;
     }
 
     [Fact]

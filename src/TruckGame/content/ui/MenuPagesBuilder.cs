@@ -15,8 +15,8 @@ public static class MenuPagesBuilder
     public const string ControlsButton = "ControlsBtn";
 
     /// <summary>
-    /// Button pitch, size and first offset of the level strip: seven pitches span a 16:9 screen and the strip stops a
-    /// whole number of pitches along, so its first view and every scroll stop show whole buttons and no cut one.
+    /// Least button pitch, size and first offset of the level strip: seven pitches span a 16:9 screen; on other
+    /// shapes the strip widens its pitch until a whole number of them spans the screen, so no stop shows a cut button.
     /// </summary>
     public const float LevelPitch = 1920f / 7f, LevelButtonSize = 240f, StripStart = (LevelPitch - LevelButtonSize) / 2f;
 
@@ -137,7 +137,7 @@ public static class MenuPagesBuilder
         page.LevelsParent = strip.SceneObject;
         var scroll = page.Scroll = root.AddComponent(new LevelStripScroll
         {
-            Strip = strip, Band = band.SceneObject.GetComponent<UiRect>(), Pitch = LevelPitch, ButtonWidth = LevelButtonSize, Margin = StripStart,
+            Strip = strip, Band = band.SceneObject.GetComponent<UiRect>(), MinPitch = LevelPitch, ButtonWidth = LevelButtonSize,
         });
         var highlights = new SceneObject?[SelectlevelPage.LevelCount];
         var marks = new SceneObject?[SelectlevelPage.LevelCount];

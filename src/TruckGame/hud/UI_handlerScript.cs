@@ -56,6 +56,7 @@ public class UI_handlerScript : Component
 
     private int _shownSeconds = -1;
     private bool _openingCamStarted;
+    private bool _tutorialAfterLoading;
     private bool _reverse;
 
     /// <summary>True while the Reverse button is the selected one.</summary>
@@ -257,8 +258,23 @@ public class UI_handlerScript : Component
     public void ShowTutorial()
     {
         StaticVAriables.mGameState = eGAME_STATE.None;
-        go_tutorial?.SetActive(true);
         Invoke(nameof(EnableHUDcomponents), 0.2f);
+        // While the crane still loads, the in-game page (camera, steering, clock, pause) is not up yet and half the
+        // steps would point at nothing: the tutorial opens when the driving camera takes over.
+        if (StartCam.Obj is { Loading: true })
+        {
+            _tutorialAfterLoading = true;
+            return;
+        }
+        go_tutorial?.SetActive(true);
+    }
+
+    /// <summary>The crane's load is on and the driving camera has taken over: a tutorial that waited for it opens.</summary>
+    public void OnLoadingEnded()
+    {
+        if (!_tutorialAfterLoading) return;
+        _tutorialAfterLoading = false;
+        ShowTutorial();
     }
 
     public void CloseTutorial()

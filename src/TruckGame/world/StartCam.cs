@@ -1,4 +1,5 @@
 using TruckGame.Content.Data;
+using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
 using TruckGame.State;
@@ -32,6 +33,9 @@ public class StartCam : Component
 
     /// <summary>True once this level's fly-in has started.</summary>
     public bool FlyInStarted => _flyInStarted;
+
+    /// <summary>True from the fly-in's start until the hand-over to the driving camera: the level is still loading its cargo.</summary>
+    public bool Loading => _flyInStarted && !_handedOver;
 
     protected override void OnCreate()
     {
@@ -86,7 +90,6 @@ public class StartCam : Component
         crane?.MoveRope();
     }
 
-    /// <summary>Hands over to the driving camera, starts the level clock and opens the in-game page.</summary>
     /// <summary>
     /// While the intro camera runs the player's truck has no control, even once the instructions have closed: the
     /// load is still coming down onto its trailer.
@@ -100,6 +103,7 @@ public class StartCam : Component
 
     private static VehicleController? PlayerTruck() => LevelManagerScript.Instance?._goPlayerCar?.GetComponent<VehicleController>();
 
+    /// <summary>Hands over to the driving camera, starts the level clock and opens the in-game page.</summary>
     public void ActivateMainCam()
     {
         if (_handedOver) return;
@@ -119,5 +123,6 @@ public class StartCam : Component
         SceneObject.SetActive(false);
         IngameManager.Instance?.SetTimer();
         UIManager.Obj?.ShowIngame();
+        UI_handlerScript.Instance?.OnLoadingEnded();
     }
 }

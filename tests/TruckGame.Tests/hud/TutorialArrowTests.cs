@@ -1,6 +1,12 @@
 using TruckGame.Content.Ingame;
+using TruckGame.Content.Themes;
+using TruckGame.Dev.Testing;
 using TruckGame.Hud;
+using TruckGame.Menus;
+using TruckGame.State;
 using TruckGame.Tests.Scenarios;
+using TruckGame.Tests.State;
+using TruckGame.World;
 
 namespace TruckGame.Tests.Hud;
 
@@ -53,6 +59,44 @@ public class TutorialArrowTests
 
             tutorial.Onbuttonclick(TutorialScript.OkButton);
             play.Host.Step();
+        }
+    }
+
+    // A first run of level 1 as a player clicks it: the cargo page's Start, the instructions closed at once while the
+    // crane still lowers the load, then OK through every step as soon as the tutorial shows. No step may show its arrow
+    // at its authored spot for want of a control that comes with the hand-over.
+    [Fact]
+    public void Clicked_through_while_the_crane_loads_every_step_points_at_a_shown_control()
+    {
+        GameStatics.Reset();
+        try
+        {
+            SelectlevelPage.CurrentLevel = 1;
+            using var host = new HeadlessHost(Theme01Play.Step);
+            Theme01Scene.Register();
+            host.LoadScene(Theme01Scene.Name);
+            host.StepSeconds(0.5f);
+            Assert.True(host.ClickButton(InGamePagesBuilder.TaskContinue));
+            var hud = UI_handlerScript.Instance!;
+            Assert.True(host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.Instruction, 3f), "the instructions open");
+            Assert.True(StartCam.Obj!.SceneObject.ActiveSelf, "the crane is still loading when the instructions close");
+            Assert.True(host.ClickButton("Close"));
+
+            var tutorial = hud.go_tutorial!.GetComponent<TutorialScript>()!;
+            Assert.True(host.StepUntil(() => hud.go_tutorial!.ActiveInHierarchy, 15f), "the tutorial opens");
+            host.StepSeconds(0.3f);
+            for (int step = 0; step < 8; step++)
+            {
+                var arrow = tutorial.Arrows[step]!.GetComponent<TutorialArrow>()!;
+                Assert.True(arrow.Target != null, $"step {step} ('{TutorialScript.StepTexts[step].Trim()}'): its arrow points at nothing, its control is not shown");
+                Assert.True(host.ClickButton(TutorialScript.OkButton), $"step {step}: no OK to click");
+                host.Step(2);
+            }
+            Assert.True(host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.GamePlay, 2f), "the last OK starts play");
+        }
+        finally
+        {
+            GameStatics.Reset();
         }
     }
 }

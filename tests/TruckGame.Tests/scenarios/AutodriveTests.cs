@@ -28,4 +28,28 @@ public sealed class AutodriveTests : IDisposable
         Assert.True(IngameManager.IsLevelComplete);
         Assert.True(Log.Contains("Autodrive: the truck follows its route"));
     }
+
+    // The life panel stops time half a second after it opens; the autodrive closes only the fuel help, which stops
+    // time too, and must leave any other stop alone or the truck drives on under the panel.
+    [Fact]
+    public void Under_the_lead_car_lost_panel_the_autodrive_stands_still()
+    {
+        GameStatics.Reset();
+        SceneCatalog.RegisterAll();
+        Autodrive.Register();
+        SelectlevelPage.CurrentLevel = 5;
+        using var host = new HeadlessHost(0.02f);
+        host.LoadScene(LevelCatalog.SceneOf(5)!);
+        Assert.True(host.StepUntil(() => Log.Contains("Autodrive: the truck follows its route"), 20f), "the autodrive never took over");
+        host.StepSeconds(3f);
+        var hud = TruckGame.Hud.UI_handlerScript.Instance!;
+        hud.Call_AddLife();
+        host.StepSeconds(1f);
+        Assert.True(hud.mg_LifeObj!.ActiveInHierarchy, "the life panel shows");
+        var truck = LevelManagerScript.Instance!._goPlayerCar!.Transform;
+        var at = truck.Position;
+        host.StepSeconds(2f);
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.True(System.Numerics.Vector3.Distance(at, truck.Position) < 0.01f, $"the truck moved from {at} to {truck.Position} under the panel");
+    }
 }

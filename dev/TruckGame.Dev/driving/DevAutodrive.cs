@@ -59,7 +59,8 @@ public sealed class DevAutodrive : Component
             _waitingForCrane = false;
             Invoke(nameof(Drive), 0.7f);
         }
-        if (GameTime.TimeScale == 0f) UIManager.Obj?.HideHelp();
+        // Only the fuel help: the life panel and the pause page stop time too, and must keep it stopped.
+        if (GameTime.TimeScale == 0f && UIManager.Obj?.IsHelpOpen == true) UIManager.Obj.HideHelp();
     }
 
     /// <summary>

@@ -162,6 +162,9 @@ public class UIManager : Component
         else GameTime.TimeScale = 1f;
     }
 
+    /// <summary>True while the fuel help is up (it stops time until closed).</summary>
+    public bool IsHelpOpen => HelpPopup is { } help && help.SceneObject.ActiveInHierarchy;
+
     private Help? HelpPopup => _helppage ?? (Help.Obj is { IsDestroyed: false } h ? h : null);
 
     /// <summary>Shows the instructions for four seconds; a second call inside them adds its own hide.</summary>

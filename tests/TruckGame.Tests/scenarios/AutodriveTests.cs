@@ -1,4 +1,5 @@
 using TruckGame.Content;
+using TruckGame.Content.Data;
 using TruckGame.Dev.Driving;
 using TruckGame.Levels;
 using TruckGame.Menus;

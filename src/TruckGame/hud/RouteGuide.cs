@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using TruckGame.Content.Data;
 using TruckGame.Levels;
 using TruckGame.State;
 using TruckGame.World;
@@ -19,11 +20,6 @@ public class RouteGuide : Component
     /// </summary>
     public const float LowFuel = 25f;
     private const float RefilledFuel = 95f;
-    /// <summary>
-    /// The pace the tank's reach is reckoned at with the throttle held (km/h): the climbs of the hills, so a goal
-    /// kept within reach is reached on any map.
-    /// </summary>
-    public const float ReachSpeedKmh = 30f;
     /// <summary>Metres by which the goal not shown must win before the arrow swaps between it and the fuel station.</summary>
     public const float SwapMargin = 15f;
 
@@ -50,6 +46,8 @@ public class RouteGuide : Component
     [RunningState] private SceneObject? _pump;
     [RunningState] private SceneObject? _car;
     [RunningState] private TruckFuelHook? _tank;
+    /// <summary>The level's map's tank pace (km/h), the tank's reach is reckoned at.</summary>
+    private float _tankPace;
     [RunningState] private GAmeplayScript? _triggers;
     [RunningState] private SceneObject? _routed;
     [RunningState] private int _untilSearch;
@@ -193,10 +191,6 @@ public class RouteGuide : Component
         return !(goalInReach || goalFirst);
     }
 
-    /// <summary>Metres <paramref name="fuel"/> carries the truck with the throttle held at <see cref="ReachSpeedKmh"/>, by its own fuel rule.</summary>
-    public static float Reach(float fuel, float burnPerStep) =>
-        burnPerStep > 0f ? MathF.Max(0f, fuel) / burnPerStep * GameTime.FixedDeltaTime * (ReachSpeedKmh / 3.6f) : float.PositiveInfinity;
-
     private bool FuelRun()
     {
         if (_fuel.Length == 0) return _fuelRun = false;
@@ -219,8 +213,8 @@ public class RouteGuide : Component
         }
         if (_pump == null) return false;
         float toGoal = target != null ? WayLength(at, target.Transform.Position) : float.PositiveInfinity;
-        float burn = _tank?.Fuel.DecreaseFuelAmount ?? 0f;
-        return GoesForFuel(Reach(IngameManager.FuelAmount, burn), toGoal, toPump, _forFuel);
+        float reach = _tank?.Fuel.Reach(IngameManager.FuelAmount, _tankPace) ?? float.PositiveInfinity;
+        return GoesForFuel(reach, toGoal, toPump, _forFuel);
     }
 
     private float WayLength(Vector3 from, Vector3 to)
@@ -290,6 +284,7 @@ public class RouteGuide : Component
     private void Gather(SceneObject? level)
     {
         _level = level;
+        _tankPace = MapCatalog.TankPaceOf(LevelCatalog.Get(Menus.SelectlevelPage.CurrentLevel)?.Scene);
         _finish = _startGate = _endGate = _leadCar = null;
         var fuel = new List<SceneObject>();
         var parking = new List<SceneObject>();

@@ -13,6 +13,10 @@ public class TruckFuel
     /// <summary>Set by the first throttle step; from then on the engine also burns fuel at idle.</summary>
     public bool gameStarted;
 
+    /// <summary>Metres <paramref name="fuel"/> (of 100) carries the truck with the throttle held at <paramref name="paceKmh"/> (a map's tank pace).</summary>
+    public float Reach(float fuel, float paceKmh) =>
+        DecreaseFuelAmount > 0f ? MathF.Max(0f, fuel) / DecreaseFuelAmount * GameTime.FixedDeltaTime * (paceKmh / 3.6f) : float.PositiveInfinity;
+
     /// <summary>One engine step's fuel use; returns whether the engine may give drive this step.</summary>
     public bool EngineStep(float throttle)
     {

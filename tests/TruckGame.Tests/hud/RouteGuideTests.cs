@@ -1,4 +1,6 @@
+using TruckGame.Content.Data;
 using TruckGame.Hud;
+using TruckGame.Levels;
 
 namespace TruckGame.Tests.Hud;
 
@@ -52,11 +54,15 @@ public sealed class RouteGuideTests
         Assert.Equal(forFuel, RouteGuide.GoesForFuel(reach, toGoal, toPump, forFuelNow));
 
     [Fact]
-    public void The_tank_reach_follows_the_fuel_rule_at_the_reckoning_pace()
+    public void The_tank_reach_follows_the_fuel_rule_at_the_maps_pace()
     {
-        // A full tank at 0.04 a step of 1/50 s is 50 s of throttle; at 30 km/h that is about 417 m.
-        Assert.Equal(50f * RouteGuide.ReachSpeedKmh / 3.6f, RouteGuide.Reach(100f, 0.04f), 1f);
-        Assert.Equal(0f, RouteGuide.Reach(-2f, 0.04f));
-        Assert.Equal(float.PositiveInfinity, RouteGuide.Reach(20f, 0f));
+        // A full tank at 0.04 a step of 1/50 s is 50 s of throttle: 625 m at the town's 45 km/h, 400 m over the hills.
+        var fuel = new TruckFuel();
+        Assert.Equal(625f, fuel.Reach(100f, MapCatalog.Require("theme_01").TankPace), 1f);
+        Assert.Equal(400f, fuel.Reach(100f, MapCatalog.Require("theme_02").TankPace), 1f);
+        Assert.Equal(0f, fuel.Reach(-2f, 45f));
+        Assert.Equal(float.PositiveInfinity, new TruckFuel { DecreaseFuelAmount = 0f }.Reach(20f, 45f));
+        // Off the maps the slowest pace: a goal kept within reach is reached on any map.
+        Assert.Equal(MapCatalog.Require("theme_02").TankPace, MapCatalog.TankPaceOf("Sandbox"));
     }
 }

@@ -16,26 +16,19 @@ public sealed class RouteTableTests(ITestOutputHelper output)
     private const float Speed = 45f / 3.6f;
     /// <summary>A full tank burns 0.04 per physics step of throttle out of 100: 2500 steps of 1/50 s.</summary>
     private const float TankSeconds = 100f / 0.04f / 50f;
-    private static float TankDistance => TankSeconds * Speed;
-    /// <summary>
-    /// Metres a full tank carries a rig over the hills: a driver holds the throttle most of the way there (pulling away,
-    /// after every turn, up the climbs), so the route driver ran dry at about 450 m.
-    /// </summary>
-    private const float HillsReach = 400f;
     /// <summary>Metres a point of a leg may stand beyond the paved edge (a wheel over the kerb line, not off the road).</summary>
     private const float EdgeMargin = 0.5f;
 
     /// <summary>What a map asks of its levels beyond the rules every route keeps.</summary>
     /// <param name="StartsInYard">Its levels start in a paved yard (the town's start on its depot lanes).</param>
     /// <param name="FailZones">Its levels mark fail zones (the port's quay edges are the map's own).</param>
-    /// <param name="TankReach">Metres of route a full tank is allowed to cover between pumps.</param>
-    public sealed record MapRules(bool StartsInYard, bool FailZones, float TankReach);
+    public sealed record MapRules(bool StartsInYard, bool FailZones);
 
     private static readonly Dictionary<string, MapRules> Maps = new()
     {
-        [Theme01Scene.Name] = new(StartsInYard: false, FailZones: false, TankReach: TankDistance),
-        [Theme02Scene.Name] = new(StartsInYard: true, FailZones: true, TankReach: HillsReach),
-        [Theme03Scene.Name] = new(StartsInYard: true, FailZones: false, TankReach: TankDistance),
+        [Theme01Scene.Name] = new(StartsInYard: false, FailZones: false),
+        [Theme02Scene.Name] = new(StartsInYard: true, FailZones: true),
+        [Theme03Scene.Name] = new(StartsInYard: true, FailZones: false),
     };
 
     /// <summary>All the shipped levels, on whichever map each is set.</summary>
@@ -150,8 +143,9 @@ public sealed class RouteTableTests(ITestOutputHelper output)
         for (int i = 1; i < stops.Count; i++) longestDry = MathF.Max(longestDry, stops[i] - stops[i - 1]);
         output.WriteLine($"level {number} ({level.Scene}): {length:0} m, {share:P0} of its {level.Clock:0} s clock at 45 km/h, {turns} junction turns, " +
             $"{withTraffic:0} m beside traffic, longest stretch without fuel {longestDry:0} m, {level.FailZones.Length} fail zones");
-        Assert.True(longestDry <= TankDistance, $"level {number}: {longestDry:0} m without a fuel station, a tank lasts {TankDistance:0} m");
-        Assert.True(longestDry <= rules.TankReach, $"level {number}: {longestDry:0} m without a fuel station, a tank reaches {rules.TankReach:0} m on {level.Scene}");
+        // A tank's reach as the route arrow reckons it: the fuel rule at the map's own pace.
+        float tankReach = new TruckGame.Levels.TruckFuel().Reach(100f, MapCatalog.Require(level.Scene).TankPace);
+        Assert.True(longestDry <= tankReach, $"level {number}: {longestDry:0} m without a fuel station, a tank reaches {tankReach:0} m on {level.Scene}");
     }
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);

@@ -16,6 +16,10 @@ public static class MapCatalog
     public static MapFile Require(string name) =>
         Get(name) ?? throw new ContentError(Path.Combine("content", "maps", name + ".json"), "", "the map's file is missing");
 
+    /// <summary>The tank pace of the map a level is set on; off the maps (a developer scene), the slowest map's.</summary>
+    public static float TankPaceOf(string? scene) =>
+        scene != null && Get(scene) is { } map ? map.TankPace : Maps.Values.Min(m => m.TankPace);
+
     public static void Reload() => _maps = null;
 
     private static Dictionary<string, MapFile> LoadFolder(string folder)

@@ -28,10 +28,12 @@ public sealed record MapFile
     /// <summary>The loop of the sound bank that plays under the driving, and its volume; none when the file names none.</summary>
     public string? Ambience { get; init; }
     public float AmbienceVolume { get; init; }
+    /// <summary>Km/h a rig keeps on this map with the throttle held: the pace a tank's reach is reckoned at.</summary>
+    public required float TankPace { get; init; }
 
     public static MapFile Read(DataNode n, string name)
     {
-        n.OnlyFields("light", "ambience", "trafficLoops", "signals", "layout");
+        n.OnlyFields("tankPace", "light", "ambience", "trafficLoops", "signals", "layout");
         string? clipName = null;
         float ambienceVolume = 0f;
         if (n.Optional("ambience") is { } ambience)
@@ -67,6 +69,7 @@ public sealed record MapFile
             Layout = layout,
             Ambience = clipName,
             AmbienceVolume = ambienceVolume,
+            TankPace = n.Field("tankPace").Float(5f, 120f),
         };
     }
 }

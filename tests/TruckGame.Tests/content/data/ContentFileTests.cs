@@ -224,7 +224,7 @@ public sealed class ContentFileTests : IDisposable
     [InlineData("{ \"heading\": 90 }", "signals[0].at: missing")]
     public void A_broken_light_in_a_map_file_names_the_field(string light, string expected)
     {
-        var text = "{ \"light\": { \"ambient\": \"#808080\", \"fog\": \"#808080\", \"fogStart\": 10, \"fogEnd\": 100, \"sunAngles\": [50, 30, 0], " +
+        var text = "{ \"tankPace\": 45, \"light\": { \"ambient\": \"#808080\", \"fog\": \"#808080\", \"fogStart\": 10, \"fogEnd\": 100, \"sunAngles\": [50, 30, 0], " +
                    "\"sunColour\": \"#FFFFFF\", \"sky\": \"#80A0FF\" }, \"trafficLoops\": {}, \"signals\": [" + light + "], \"layout\": {} }";
         var error = Assert.Throws<ContentError>(() => MapFile.Read(DataNode.Parse(text, "content/maps/test.json"), "test"));
         Assert.StartsWith($"content/maps/test.json: {expected}", error.Message);
@@ -273,7 +273,7 @@ public sealed class ContentFileTests : IDisposable
     [MemberData(nameof(BrokenLayouts))]
     public void A_broken_map_layout_names_the_file_and_the_field(string layout, string expected)
     {
-        var text = "{ \"light\": { \"ambient\": \"#808080\", \"fog\": \"#808080\", \"fogStart\": 10, \"fogEnd\": 100, \"sunAngles\": [50, 30, 0], " +
+        var text = "{ \"tankPace\": 45, \"light\": { \"ambient\": \"#808080\", \"fog\": \"#808080\", \"fogStart\": 10, \"fogEnd\": 100, \"sunAngles\": [50, 30, 0], " +
                    "\"sunColour\": \"#FFFFFF\", \"sky\": \"#80A0FF\" }, \"trafficLoops\": {}, \"layout\": { " + layout + " } }";
         using var host = new HeadlessHost();
         // Roads are read with the file, the rest of the layout when the map is built: either way one line.

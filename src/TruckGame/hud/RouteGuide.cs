@@ -230,7 +230,7 @@ public class RouteGuide : Component
         switch (StaticVAriables.mLevelstate)
         {
             case eLEVEL_TYPE.Parking:
-                if (Nearest(_parking, at) is { } bay) return (GuideGoal.Parking, bay);
+                if (NextBay() is { } bay) return (GuideGoal.Parking, bay);
                 break;
             case eLEVEL_TYPE.CheckPoint:
                 var checkpoints = manager._curreLevelDatas?._TargetsOnMap;
@@ -266,18 +266,15 @@ public class RouteGuide : Component
 
     private static bool Live(SceneObject? o) => o is { IsAlive: true, ActiveInHierarchy: true };
 
-    private static SceneObject? Nearest(SceneObject[] list, Vector3 at)
+    /// <summary>
+    /// The first open bay in the level file's order: the order its route and its fuel stations are laid out for. The
+    /// nearest one, as the crow flies or even by road, can lead the other way round, past no pump.
+    /// </summary>
+    private SceneObject? NextBay()
     {
-        SceneObject? best = null;
-        float bestSq = float.MaxValue;
-        for (int i = 0; i < list.Length; i++)
-        {
-            if (!Live(list[i])) continue;
-            var d = list[i].Transform.Position - at;
-            float sq = d.X * d.X + d.Z * d.Z;
-            if (sq < bestSq) { bestSq = sq; best = list[i]; }
-        }
-        return best;
+        for (int i = 0; i < _parking.Length; i++)
+            if (Live(_parking[i])) return _parking[i];
+        return null;
     }
 
     /// <summary>The level's goals, read once from its root: the zones stand under it by name.</summary>

@@ -146,6 +146,16 @@ public sealed class RouteTableTests(ITestOutputHelper output)
         // A tank's reach as the route arrow reckons it: the fuel rule at the map's own pace.
         float tankReach = new TruckGame.Levels.TruckFuel().Reach(100f, MapCatalog.Require(level.Scene).TankPace);
         Assert.True(longestDry <= tankReach, $"level {number}: {longestDry:0} m without a fuel station, a tank reaches {tankReach:0} m on {level.Scene}");
+
+        // The bays one after another along the route in the file's order: the route arrow leads to them in that order,
+        // so the pumps the route passes are on the arrow's way too.
+        float lastBay = -1f;
+        foreach (var bay in level.ParkingSlots)
+        {
+            float along = Along(way, bay, out float aside);
+            Assert.True(aside < 5f && along > lastBay, $"level {number}: the bay at {bay} is not the next one along the route ({along:0} m in, {aside:0} m aside)");
+            lastBay = along;
+        }
     }
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);

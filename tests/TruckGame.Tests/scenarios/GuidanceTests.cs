@@ -67,7 +67,9 @@ public sealed class GuidanceTests
         Vector3 expected = goal switch
         {
             GuideGoal.Finish => file.Finish!.Value,
-            GuideGoal.Parking => file.ParkingSlots.MinBy(p => Flat(p, truck)),
+            // The file's first bay, whose way passes the pump: on level 4 the high street's bay is nearer by road from
+            // the start (the west one as the crow flies), but going there first leaves no pump before the second.
+            GuideGoal.Parking => file.ParkingSlots[0],
             GuideGoal.StartGate => file.StartGate!.Value,
             GuideGoal.Passenger => file.Passengers[0].Pickup,
             GuideGoal.Checkpoint => file.Checkpoints[0],

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TruckGame.World;
 
 namespace TruckGame.Dev.Driving;
 
@@ -76,10 +77,50 @@ public sealed class RouteDriver : Component
         // corner speed, so a loaded trailer takes a junction at walking pace, not at cruise.
         float corner = CornerSpeed(_index);
         if (!stopping && dist < (speed * speed - corner * corner) / (2f * CornerBraking) + 8f) want = MathF.Min(want, corner);
+        bool forLight = false;
+        if (!stopping && LightSpeed(speed) is float atLight && atLight < want)
+        {
+            want = atLight;
+            forLight = true;
+        }
         // Give way to a traffic car in the road ahead, as a driver would at a junction or behind a slower car.
         if (CarAhead()) want = 0f;
         if (speed < want - 0.3f) pedals.Throttle = 1f;
-        else if (speed > want + 0.8f) pedals.Brake = 0.6f;
+        else if (speed > want + 0.8f) pedals.Brake = forLight ? 1f : 0.6f;
+        // Held at a line (a red light, a car in the way): the brake keeps a loaded rig from creeping.
+        if (want <= 0f && speed < 1f) pedals.Brake = 1f;
+    }
+
+    /// <summary>Metres from the truck's origin to its front bumper.</summary>
+    public float FrontOffset = 3.6f;
+    /// <summary>Metres per second per second of the driver's stop for a light, and of the hardest stop the rig makes.</summary>
+    private const float LightBraking = 1.8f, HardBraking = 3.5f;
+    /// <summary>Metres per second per second the rig pulls away at, reckoning whether it clears a line before its red.</summary>
+    private const float PullAway = 1.2f;
+
+    /// <summary>
+    /// The speed the light ahead allows, as the traffic keeps to it: none over the line on red, none over it when the
+    /// red comes before the rig would reach it (unless too close to stop), a crawl through a blinking crossing; null
+    /// where no light holds the rig.
+    /// </summary>
+    private float? LightSpeed(float speed)
+    {
+        var forward = Transform.Forward;
+        forward.Y = 0f;
+        if (forward.LengthSquared() < 1e-6f) return null;
+        forward = Vector3.Normalize(forward);
+        var light = TrafficLightRule.LightAhead(Transform.Position + forward * FrontOffset, forward, SceneObject.Owner, out float ahead);
+        if (light == null) return null;
+        float v = MathF.Max(0f, speed);
+        if (light.IsBlinking) return MathF.Sqrt(TrafficLightRule.CareSpeed * TrafficLightRule.CareSpeed + 2f * LightBraking * MathF.Max(0f, ahead));
+        if (ahead < 0f) return null; // over the line: clear the crossing
+        bool stop = light.ShowsRed
+            ? v * v / (2f * HardBraking) <= ahead
+            : v * v / (2f * LightBraking) <= ahead
+              && light.SecondsToSwitch < TrafficLightRule.SecondsTo(ahead, v, PullAway) + TrafficLightRule.DefaultGreenMargin;
+        if (!stop) return null;
+        float toLine = ahead - TrafficLightRule.LineGap - 0.5f;
+        return toLine <= 0f ? 0f : MathF.Sqrt(2f * LightBraking * toLine);
     }
 
     private readonly List<SceneObject> _cars = new();

@@ -60,25 +60,7 @@ public class TrafficLightRule : Component
         forward = Vector3.Normalize(forward);
         var front = t.Position + forward * FrontOffset;
 
-        // The nearest light ahead whose lane this is.
-        TrafficSignalController? light = null;
-        float ahead = float.PositiveInfinity;
-        var lights = TrafficSignalController.Standing;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var l = lights[i];
-            if (!l.IsActiveAndEnabled || !ReferenceEquals(l.SceneObject.Owner, SceneObject.Owner)) continue;
-            var lt = l.Transform;
-            var way = lt.Forward;
-            way.Y = 0f;
-            if (Vector3.Dot(way, forward) < SameWay) continue;
-            var rel = front - lt.Position;
-            if (MathF.Abs(Vector3.Dot(rel, lt.Right)) > LaneHalfWidth) continue;
-            float d = -Vector3.Dot(rel, way);
-            if (d < -CarePast || d > LookAhead || d >= ahead) continue;
-            light = l;
-            ahead = d;
-        }
+        var light = LightAhead(front, forward, SceneObject.Owner, out float ahead);
         if (light == null) return;
         Obeying = light;
 
@@ -100,6 +82,34 @@ public class TrafficLightRule : Component
         Holding = true;
         // A step's drive behind, as this runs after the car's own step.
         car.StopLineAhead = MathF.Max(0f, ahead - LineGap - v * GameTime.FixedDeltaTime);
+    }
+
+    /// <summary>
+    /// The nearest light ahead, within <see cref="LookAhead"/>, whose lane a front at <paramref name="front"/> driving
+    /// along <paramref name="forward"/> (flat, unit length) is in; <paramref name="ahead"/> is the metres to its stop
+    /// line (down to minus the care distance once past it). Null where no light stands ahead.
+    /// </summary>
+    public static TrafficSignalController? LightAhead(Vector3 front, Vector3 forward, Engine owner, out float ahead)
+    {
+        TrafficSignalController? light = null;
+        ahead = float.PositiveInfinity;
+        var lights = TrafficSignalController.Standing;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.IsActiveAndEnabled || !ReferenceEquals(l.SceneObject.Owner, owner)) continue;
+            var lt = l.Transform;
+            var way = lt.Forward;
+            way.Y = 0f;
+            if (Vector3.Dot(way, forward) < SameWay) continue;
+            var rel = front - lt.Position;
+            if (MathF.Abs(Vector3.Dot(rel, lt.Right)) > LaneHalfWidth) continue;
+            float d = -Vector3.Dot(rel, way);
+            if (d < -CarePast || d > LookAhead || d >= ahead) continue;
+            light = l;
+            ahead = d;
+        }
+        return light;
     }
 
     /// <summary>Seconds for the car's front to reach a line: at its speed when it drives on, pulling away when it stands or crawls.</summary>

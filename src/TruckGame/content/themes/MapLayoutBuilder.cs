@@ -89,7 +89,7 @@ public static class MapLayoutBuilder
             int count = r.Field("count").Int(1, 10000);
             for (int i = 0; i < count; i++) PrefabMaterials.Box(world, name, at + step * i, size, material);
         }
-        RoadNetworkBuilder.Build(world, map.Roads, map.Signals);
+        var roads = RoadNetworkBuilder.Build(world, map.Roads, map.Signals);
         if (terrain == null)
             foreach (var f in List(n, "fields"))
             {
@@ -102,7 +102,7 @@ public static class MapLayoutBuilder
         // The port's own pieces, drawn on from the plan's random numbers so its looks stay as they were.
         if (n.Optional("port") is { } port) PortLayoutBuilder.Build(world, port, plan.Random);
         CountryLayout.Build(world, map, terrain, plan.Random);
-        CellMerge.Merge(world);
+        CellMerge.Merge(world, roads);
         return world;
     }
 

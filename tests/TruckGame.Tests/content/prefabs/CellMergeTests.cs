@@ -1,5 +1,7 @@
 using System.Numerics;
+using TruckGame.Content.Data;
 using TruckGame.Content.Prefabs;
+using TruckGame.Content.World;
 
 namespace TruckGame.Tests.Content.Prefabs;
 
@@ -83,6 +85,44 @@ public sealed class CellMergeTests : IDisposable
         var drawnMeshes = rs.Batches.Where(x => x.Count > 0).Select(x => x.Mesh).ToHashSet();
         Assert.Subset(drawnMeshes, merged.Select(p => p.SceneObject.GetComponent<MeshRenderer>()!.Mesh!).ToHashSet());
         Assert.DoesNotContain(firstCell.Concat(secondCell), r => drawnMeshes.Contains(r.Mesh!));
+    }
+
+    [Fact]
+    public void Road_pieces_of_a_cell_become_one_mesh_per_material_and_their_beds_and_kerbs_stay_solid()
+    {
+        var world = new SceneObject("World");
+        // A crossing, a long road of several stretches and a yard beside it: asphalt, markings and kerbs in many pieces.
+        var net = RoadNetwork.Read(DataNode.Parse("""
+            [{ "points": [[-100, 0, 10], [150, 0, 10]] }, { "points": [[20, 0, -60], [20, 0, 90]] }]
+            """, "test.json"), DataNode.Parse("""[{ "at": [60, 0, 30], "size": [20, 0, 14] }]""", "test.json"));
+        var roads = RoadNetworkBuilder.Build(world, net);
+        var before = roads.GetComponentsInChildren<MeshRenderer>().ToList();
+        var colliders = roads.GetComponentsInChildren<BoxCollider>().Count;
+        var vertices = before.GroupBy(r => r.SharedMaterial).ToDictionary(g => g.Key, g => g.Sum(r => r.Mesh!.Vertices.Length));
+
+        CellMerge.Merge(world, roads);
+        _host.Step();
+
+        var merged = world.GetComponentsInChildren<MergedPieces>();
+        Assert.NotEmpty(merged);
+        foreach (var m in merged)
+        {
+            var drawn = m.SceneObject.GetComponent<MeshRenderer>()!;
+            // One material to a mesh, the pieces' own: asphalt stays asphalt, paint stays paint.
+            Assert.All(m.Sources, r => Assert.Same(drawn.SharedMaterial, r.SharedMaterial));
+            Assert.Null(drawn.Mesh!.Colors);
+            Assert.Equal(m.Sources.Sum(r => r.Mesh!.Vertices.Length), drawn.Mesh.Vertices.Length);
+            Assert.All(m.Sources, r => Assert.False(r.Enabled));
+        }
+        // Every piece is drawn once, merged or on its own, and nothing is drawn twice.
+        var drawnNow = world.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).ToList();
+        Assert.Equal(before.ToHashSet(), merged.SelectMany(m => m.Sources).Concat(drawnNow.Where(before.Contains)).ToHashSet());
+        var sources = merged.SelectMany(m => m.Sources).ToList();
+        Assert.Equal(sources.Count, sources.Distinct().Count());
+        Assert.Equal(vertices, drawnNow.GroupBy(r => r.SharedMaterial).ToDictionary(g => g.Key, g => g.Sum(r => r.Mesh!.Vertices.Length)));
+        Assert.True(drawnNow.Count * 2 < before.Count, $"{drawnNow.Count} draws left of {before.Count}");
+        // The wheels still meet the beds and kerbs.
+        Assert.Equal(colliders, roads.GetComponentsInChildren<BoxCollider>().Count(c => c.Enabled));
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public class IngameManagerTests
 
     [Theory]
     [InlineData(1, "03:00")]
-    [InlineData(6, "03:00")]
+    [InlineData(6, "02:40")]
     [InlineData(9, "04:00")]
     [InlineData(10, "04:30")]
     [InlineData(11, "03:20")]

@@ -126,7 +126,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         Assert.False(LevelFailPage.isGoodsFallDown, $"{where}: the truck went into a fail zone or lost its cargo");
         Assert.True(IngameManager.IsLevelComplete, $"{where}: the level failed");
         Assert.True(lowestClock > 0f, $"{where}: the clock ran down to {lowestClock:0.0} s");
-        Assert.True(played < level.Clock, $"{where}: {played:0} s of a {level.Clock:0} s clock");
+        Assert.True(played < budget, $"{where}: {played:0} s of a {budget:0} s clock");
         Assert.Equal(0, IngameManager.FineAmount);
         if (level.Crane)
         {

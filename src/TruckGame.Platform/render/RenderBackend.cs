@@ -82,8 +82,8 @@ internal sealed unsafe class RenderBackend : IDisposable
         Raylib.SetShaderValue(_shader, _locAmbient, ToVec3(settings.AmbientColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locViewPos, camera.Transform.Position, ShaderUniformDataType.Vec3);
         var fog = settings.FogColor;
-        Raylib.SetShaderValue(_shader, _locFogColor, new Vector4(fog.R, fog.G, fog.B, settings.FogEnabled ? 1f : 0f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(settings.FogStart, MathF.Max(settings.FogEnd, settings.FogStart + 0.001f)), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _locFogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFogRange, FogRange(settings), ShaderUniformDataType.Vec2);
 
         // Solid batches first (nearest first), then the sky where nothing solid was drawn, then see-through batches.
         var batches = system.Batches;
@@ -293,6 +293,17 @@ internal sealed unsafe class RenderBackend : IDisposable
         _instanceBuffers.Clear();
         _uploaded.Clear();
         Raylib.UnloadMaterial(_material);
+    }
+
+    /// <summary>
+    /// The fog's share at distance d is clamp(d * X + Y, 0, 1): 0 up to the fog's start, 1 from its end on, and 0
+    /// everywhere without fog.
+    /// </summary>
+    internal static Vector2 FogRange(RenderSettings settings)
+    {
+        if (!settings.FogEnabled) return Vector2.Zero;
+        float scale = 1f / MathF.Max(settings.FogEnd - settings.FogStart, 0.001f);
+        return new Vector2(scale, -settings.FogStart * scale);
     }
 
     private static Vector3 ToVec3(Rgba c) => new(c.R, c.G, c.B);

@@ -71,5 +71,76 @@ public class RenderWindowTests
         }
     }
 
+    /// <summary>
+    /// Flat faces under the sun, an unlit lamp and a stretch of road deep in the fog, each against the light model
+    /// worked out here: colour times (ambient, a quarter dimmer on faces that look sideways or down, plus the sun's
+    /// diffuse light), then blended towards the fog colour by distance.
+    /// </summary>
+    [SkippableFact]
+    public void Lit_unlit_and_fogged_surfaces_show_the_light_models_colours()
+    {
+        Display.SkipIfMissing();
+        SceneCatalog.RegisterAll();
+        DevScenes.Register();
+        var shot = Path.Combine(TestSetup.Scratch("render"), "model.png");
+        File.Delete(shot);
+        int code = new WindowHost().Run(new WindowOptions
+        {
+            FirstScene = RenderTestScene.Name, Width = Width, Height = Height,
+            Hidden = true, MaxFrames = 12, ScreenshotPath = shot,
+        });
+        Assert.Equal(0, code);
+
+        var crate = RenderTestScene.RedCratePosition;
+        (string What, Vector3 Point, Vector3 Normal, Rgba Colour, bool Unlit)[] probes =
+        [
+            ("the crate's front", crate + new Vector3(0f, 0f, -1f), -Vector3.UnitZ, Rgba.Red, false),
+            ("the crate's top", crate + new Vector3(0f, 1f, 0f), Vector3.UnitY, Rgba.Red, false),
+            ("the crate's side", crate + new Vector3(1f, 0f, 0f), Vector3.UnitX, Rgba.Red, false),
+            ("a lamp", new Vector3(4.6f, 5.2f, 15f), Vector3.UnitY, new Rgba(1f, 0.93f, 0.7f), true),
+            ("the road far ahead", new Vector3(2.5f, 0.04f, 100f), Vector3.UnitY, new Rgba(0.27f, 0.28f, 0.3f), false),
+        ];
+        var expected = new List<(string What, Vector3 At, Rgba Colour)>();
+        using (var host = new HeadlessHost(screenWidth: Width, screenHeight: Height))
+        {
+            host.LoadScene(RenderTestScene.Name);
+            host.Step();
+            var settings = RenderSettings.Current;
+            var sun = SceneObject.Find("Sun")!.GetComponent<Light>()!;
+            var eye = Camera.Main!.Transform.Position;
+            foreach (var p in probes)
+            {
+                var light = new Vector3(1f);
+                if (!p.Unlit)
+                {
+                    float diffuse = MathF.Max(Vector3.Dot(p.Normal, -Vector3.Normalize(sun.Direction)), 0f);
+                    var ambient = new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B) * (0.75f + 0.25f * p.Normal.Y);
+                    light = ambient + new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity * diffuse;
+                }
+                var lit = new Rgba(p.Colour.R * light.X, p.Colour.G * light.Y, p.Colour.B * light.Z);
+                float fog = settings.FogAt(Vector3.Distance(p.Point, eye));
+                expected.Add((p.What, Camera.Main.WorldToScreenPoint(p.Point), Rgba.Lerp(lit, settings.FogColor, fog)));
+            }
+        }
+
+        var img = ScreenshotImage.Load(shot);
+        try
+        {
+            foreach (var (what, at, colour) in expected)
+            {
+                var got = img.Pixel((int)at.X, (int)at.Y);
+                Assert.True(Close(got.R, colour.R) && Close(got.G, colour.G) && Close(got.B, colour.B),
+                    $"{what} at {at.X:F0},{at.Y:F0} is {got}, expected {colour.R * 255f:F0} {colour.G * 255f:F0} {colour.B * 255f:F0}");
+            }
+        }
+        finally
+        {
+            img.Dispose();
+            File.Delete(shot);
+        }
+    }
+
+    private static bool Close(byte actual, float expected) => Math.Abs(actual - Math.Clamp(expected, 0f, 1f) * 255f) <= 4f;
+
     private static bool Near(byte actual, float expected) => Math.Abs(actual - expected * 255f) <= 10f;
 }

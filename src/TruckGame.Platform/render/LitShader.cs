@@ -13,8 +13,15 @@ namespace TruckGame.Platform.Render;
 /// </remarks>
 internal static class LitShader
 {
-    public const string Vertex = """
-        #version 330
+    /// <summary>The vertex shader, with or without the fog's distance for the fragment shader.</summary>
+    public static string Vertex(bool fog) => Header(fog) + VertexBody;
+
+    /// <summary>The fragment shader: without fog it only hands on the vertex colour.</summary>
+    public static string Fragment(bool fog) => Header(fog) + FragmentBody;
+
+    private static string Header(bool fog) => fog ? "#version 330\n#define FOG\n" : "#version 330\n";
+
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -24,16 +31,20 @@ internal static class LitShader
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        out vec4 fragColor;
+        #ifdef FOG
         uniform vec3 viewPos;
         out vec3 fragFromEye;
-        out vec4 fragColor;
+        #endif
         void main()
         {
             mat4 m = instanceTransform;
             vec4 extra = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
+            #ifdef FOG
             fragFromEye = world.xyz - viewPos;
+            #endif
             vec3 n = normalize(instanceNormal * vertexNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 lit = ambientColor * (0.75 + 0.25 * n.y) + lightColor * diffuse;
@@ -43,18 +54,23 @@ internal static class LitShader
         }
         """;
 
-    /// <summary>Fog as one multiply-add on the distance: fogRange holds its scale and offset, both 0 without fog.</summary>
-    public const string Fragment = """
-        #version 330
-        in vec3 fragFromEye;
+    /// <summary>Fog as one multiply-add on the distance: fogRange holds its scale and offset.</summary>
+    private const string FragmentBody = """
         in vec4 fragColor;
+        out vec4 finalColor;
+        #ifdef FOG
+        in vec3 fragFromEye;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        out vec4 finalColor;
+        #endif
         void main()
         {
+            #ifdef FOG
             float f = clamp(length(fragFromEye) * fogRange.x + fogRange.y, 0.0, 1.0);
             finalColor = vec4(mix(fragColor.rgb, fogColor, f), fragColor.a);
+            #else
+            finalColor = fragColor;
+            #endif
         }
         """;
 }

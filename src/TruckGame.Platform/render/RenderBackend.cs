@@ -1,42 +1,28 @@
 using System.Numerics;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
-using RlMaterial = Raylib_cs.Material;
 
 namespace TruckGame.Platform.Render;
 
 /// <summary>The graphics side of the 3D view: the lit shader, uploaded meshes and the instanced draw calls.</summary>
 internal sealed unsafe class RenderBackend : IDisposable
 {
-    private readonly Shader _shader;
-    private readonly RlMaterial _material;
+    // Fogged views (levels, the menu) and clear ones (the showroom) each get a program of their own: without fog
+    // the fragment shader has nothing to work out. The clear one is compiled when a clear view first needs it.
+    private readonly LitProgram _fogged;
+    private LitProgram? _clear;
     private readonly Dictionary<Mesh, RlMesh> _uploaded = new();
     private readonly List<InstanceBuffers> _instanceBuffers = new();
-    private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogRange;
-    private readonly int _locMvp, _locModel, _locNormal;
     private readonly bool _valid;
+    private LitProgram _program;
     private bool _disposed;
 
     public RenderBackend()
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        _valid = Raylib.IsShaderValid(_shader);
-        _material = Raylib.LoadMaterialDefault();
-        if (!_valid)
-        {
-            Log.Error("The lit shader did not compile; only the sky is drawn");
-            return;
-        }
-        _locModel = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
-        _locNormal = Raylib.GetShaderLocationAttrib(_shader, "instanceNormal");
-        _locMvp = Raylib.GetShaderLocation(_shader, "mvp");
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _material.Shader = _shader;
+        _fogged = new LitProgram(fog: true);
+        _program = _fogged;
+        _valid = _fogged.Valid;
+        if (!_valid) Log.Error("The lit shader did not compile; only the sky is drawn");
     }
 
     /// <summary>Draws a camera's view into its picture.</summary>
@@ -77,13 +63,10 @@ internal sealed unsafe class RenderBackend : IDisposable
 
         var lightDir = light != null ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
         var lightColor = light != null ? ToVec3(light.Color) * light.Intensity : Vector3.Zero;
-        Raylib.SetShaderValue(_shader, _locLightDir, lightDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locLightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbient, ToVec3(settings.AmbientColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locViewPos, camera.Transform.Position, ShaderUniformDataType.Vec3);
-        var fog = settings.FogColor;
-        Raylib.SetShaderValue(_shader, _locFogColor, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locFogRange, FogRange(settings), ShaderUniformDataType.Vec2);
+        _program = settings.FogEnabled ? _fogged : ClearProgram();
+        _program.SetLight(lightDir, lightColor, ToVec3(settings.AmbientColor));
+        // The fogged program also stands in for the clear one if that did not compile: its range then holds no fog.
+        if (_program == _fogged) _program.SetFog(camera.Transform.Position, ToVec3(settings.FogColor), FogRange(settings));
 
         // Solid batches first (nearest first), then the sky where nothing solid was drawn, then see-through batches.
         var batches = system.Batches;
@@ -198,8 +181,8 @@ internal sealed unsafe class RenderBackend : IDisposable
         Rlgl.EnableVertexArray(gpu.VaoId);
         Rlgl.EnableVertexBuffer(vbo);
         int stride = InstanceData.Stride;
-        for (int i = 0; i < 4; i++) InstanceAttribute(_locModel + i, 4, stride, i * 16);
-        for (int i = 0; i < 3; i++) InstanceAttribute(_locNormal + i, 3, stride, 64 + i * 12);
+        for (int i = 0; i < 4; i++) InstanceAttribute(_program.LocModel + i, 4, stride, i * 16);
+        for (int i = 0; i < 3; i++) InstanceAttribute(_program.LocNormal + i, 3, stride, 64 + i * 12);
         Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, b.Count);
         calls++;
         instances += b.Count;
@@ -215,8 +198,8 @@ internal sealed unsafe class RenderBackend : IDisposable
 
     private void BeginBatches(in Matrix4x4 mvp)
     {
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_locMvp, mvp);
+        Rlgl.EnableShader(_program.Shader.Id);
+        Rlgl.SetUniformMatrix(_program.LocMvp, mvp);
     }
 
     private static void EndBatches()
@@ -292,7 +275,66 @@ internal sealed unsafe class RenderBackend : IDisposable
         foreach (var b in _instanceBuffers) b.Release();
         _instanceBuffers.Clear();
         _uploaded.Clear();
-        Raylib.UnloadMaterial(_material);
+        _fogged.Dispose();
+        _clear?.Dispose();
+    }
+
+    private LitProgram ClearProgram()
+    {
+        if (_clear != null) return _clear;
+        _clear = new LitProgram(fog: false);
+        if (_clear.Valid) return _clear;
+        Log.Error("The lit shader without fog did not compile; clear views are drawn with the fogged one");
+        _clear.Dispose();
+        _clear = _fogged;
+        return _clear;
+    }
+
+    /// <summary>One build of the lit shader and where its inputs are.</summary>
+    private sealed class LitProgram : IDisposable
+    {
+        public readonly Shader Shader;
+        public readonly bool Valid;
+        public readonly int LocMvp, LocModel, LocNormal;
+        private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogRange;
+        private bool _disposed;
+
+        public LitProgram(bool fog)
+        {
+            Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex(fog), LitShader.Fragment(fog));
+            Valid = Raylib.IsShaderValid(Shader);
+            if (!Valid) return;
+            LocModel = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            LocNormal = Raylib.GetShaderLocationAttrib(Shader, "instanceNormal");
+            LocMvp = Raylib.GetShaderLocation(Shader, "mvp");
+            _locLightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+            _locLightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            _locAmbient = Raylib.GetShaderLocation(Shader, "ambientColor");
+            _locViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            _locFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            _locFogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        }
+
+        public void SetLight(Vector3 direction, Vector3 colour, Vector3 ambient)
+        {
+            Raylib.SetShaderValue(Shader, _locLightDir, direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _locLightColor, colour, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _locAmbient, ambient, ShaderUniformDataType.Vec3);
+        }
+
+        public void SetFog(Vector3 eye, Vector3 colour, Vector2 range)
+        {
+            Raylib.SetShaderValue(Shader, _locViewPos, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _locFogColor, colour, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _locFogRange, range, ShaderUniformDataType.Vec2);
+        }
+
+        public void Dispose()
+        {
+            if (_disposed) return;
+            _disposed = true;
+            Raylib.UnloadShader(Shader);
+        }
     }
 
     /// <summary>

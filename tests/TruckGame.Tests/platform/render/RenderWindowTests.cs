@@ -74,10 +74,13 @@ public class RenderWindowTests
     /// <summary>
     /// Flat faces under the sun, an unlit lamp and a stretch of road deep in the fog, each against the light model
     /// worked out here: colour times (ambient, a quarter dimmer on faces that look sideways or down, plus the sun's
-    /// diffuse light), then blended towards the fog colour by distance.
+    /// diffuse light), then blended towards the fog colour by distance; once more with the fog turned off, which
+    /// the renderer draws with a shader of its own.
     /// </summary>
-    [SkippableFact]
-    public void Lit_unlit_and_fogged_surfaces_show_the_light_models_colours()
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Lit_unlit_and_fogged_surfaces_show_the_light_models_colours(bool fog)
     {
         Display.SkipIfMissing();
         SceneCatalog.RegisterAll();
@@ -88,6 +91,7 @@ public class RenderWindowTests
         {
             FirstScene = RenderTestScene.Name, Width = Width, Height = Height,
             Hidden = true, MaxFrames = 12, ScreenshotPath = shot,
+            Started = engine => engine.Service<RenderSettings>().FogEnabled = fog,
         });
         Assert.Equal(0, code);
 
@@ -104,8 +108,9 @@ public class RenderWindowTests
         using (var host = new HeadlessHost(screenWidth: Width, screenHeight: Height))
         {
             host.LoadScene(RenderTestScene.Name);
-            host.Step();
             var settings = RenderSettings.Current;
+            settings.FogEnabled = fog;
+            host.Step();
             var sun = SceneObject.Find("Sun")!.GetComponent<Light>()!;
             var eye = Camera.Main!.Transform.Position;
             foreach (var p in probes)
@@ -118,8 +123,8 @@ public class RenderWindowTests
                     light = ambient + new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity * diffuse;
                 }
                 var lit = new Rgba(p.Colour.R * light.X, p.Colour.G * light.Y, p.Colour.B * light.Z);
-                float fog = settings.FogAt(Vector3.Distance(p.Point, eye));
-                expected.Add((p.What, Camera.Main.WorldToScreenPoint(p.Point), Rgba.Lerp(lit, settings.FogColor, fog)));
+                float fogged = settings.FogAt(Vector3.Distance(p.Point, eye));
+                expected.Add((p.What, Camera.Main.WorldToScreenPoint(p.Point), Rgba.Lerp(lit, settings.FogColor, fogged)));
             }
         }
 

@@ -7,14 +7,18 @@ namespace TruckGame.Platform.Render;
 /// <summary>The graphics side of the 3D view: the lit shader, uploaded meshes and the instanced draw calls.</summary>
 internal sealed unsafe class RenderBackend : IDisposable
 {
-    // Fogged views (levels, the menu) and clear ones (the showroom) each get a program of their own: without fog
-    // the fragment shader has nothing to work out. The clear one is compiled when a clear view first needs it.
+    // Two builds of the lit shader: one works out the fog, the clear one has nothing to do per pixel and draws views
+    // without fog (the showroom) and whatever lies nearer than the fog's start, compiled at the first draw.
     private readonly LitProgram _fogged;
     private LitProgram? _clear;
+    /// <summary>Batches whose bounds end nearer than this, this frame, are drawn with the clear program.</summary>
+    private float _clearUpTo;
     private readonly Dictionary<Mesh, RlMesh> _uploaded = new();
     private readonly List<InstanceBuffers> _instanceBuffers = new();
     private readonly bool _valid;
     private LitProgram _program;
+    private readonly Shader _sky;
+    private readonly bool _skyValid;
     private bool _disposed;
 
     public RenderBackend()
@@ -23,6 +27,9 @@ internal sealed unsafe class RenderBackend : IDisposable
         _program = _fogged;
         _valid = _fogged.Valid;
         if (!_valid) Log.Error("The lit shader did not compile; only the sky is drawn");
+        _sky = Raylib.LoadShaderFromMemory(SkyShader.Vertex, SkyShader.Fragment);
+        _skyValid = Raylib.IsShaderValid(_sky);
+        if (!_skyValid) Log.Error("The sky's shader did not compile; the sky is drawn with the interface's");
     }
 
     /// <summary>Draws a camera's view into its picture.</summary>
@@ -63,15 +70,20 @@ internal sealed unsafe class RenderBackend : IDisposable
 
         var lightDir = light != null ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
         var lightColor = light != null ? ToVec3(light.Color) * light.Intensity : Vector3.Zero;
-        _program = settings.FogEnabled ? _fogged : ClearProgram();
-        _program.SetLight(lightDir, lightColor, ToVec3(settings.AmbientColor));
+        // Batches that end nearer than the fog's start have no fog to work out either.
+        _clearUpTo = settings.FogEnabled ? settings.FogStart : float.MaxValue;
+        ClearProgram().SetLight(lightDir, lightColor, ToVec3(settings.AmbientColor));
+        _fogged.SetLight(lightDir, lightColor, ToVec3(settings.AmbientColor));
         // The fogged program also stands in for the clear one if that did not compile: its range then holds no fog.
-        if (_program == _fogged) _program.SetFog(camera.Transform.Position, ToVec3(settings.FogColor), FogRange(settings));
+        _fogged.SetFog(camera.Transform.Position, ToVec3(settings.FogColor), FogRange(settings));
 
         // Solid batches first (nearest first), then the sky where nothing solid was drawn, then see-through batches.
         var batches = system.Batches;
         int calls = 0, instances = 0, at = 0;
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        // Solid surfaces and the sky cover what is behind them: without blending the renderer writes their pixels
+        // instead of reading each one back to mix it.
+        Rlgl.DisableColorBlend();
         BeginBatches(mvp);
         for (; at < batches.Count && !batches[at].Transparent; at++) DrawBatch(batches[at], ref calls, ref instances);
         EndBatches();
@@ -80,6 +92,7 @@ internal sealed unsafe class RenderBackend : IDisposable
         Rlgl.SetMatrixModelView(savedModelview);
         Rlgl.SetCullFace(1);
         if (camera.Sky) DrawSky(camera, settings, width, height);
+        Rlgl.EnableColorBlend();
         Rlgl.SetCullFace(0);
         Rlgl.EnableDepthTest();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(aspect)));
@@ -106,8 +119,9 @@ internal sealed unsafe class RenderBackend : IDisposable
     /// Drawn at the far depth with the depth test on, after the solid world, so only pixels nothing covers are shaded.
     /// Below the horizon (or everywhere, without fog) it is one colour, which the view was cleared to: nothing is drawn there.
     /// </summary>
-    private static void DrawSky(Camera camera, RenderSettings settings, int w, int h)
+    private void DrawSky(Camera camera, RenderSettings settings, int w, int h)
     {
+        if (_skyValid) Raylib.BeginShaderMode(_sky);
         var top = ToColor(camera.BackgroundColor);
         Rlgl.EnableDepthTest();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -136,6 +150,7 @@ internal sealed unsafe class RenderBackend : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        if (_skyValid) Raylib.EndShaderMode();
         Rlgl.DisableDepthTest();
     }
 
@@ -170,6 +185,12 @@ internal sealed unsafe class RenderBackend : IDisposable
     private void DrawBatch(RenderBatch b, ref int calls, ref int instances)
     {
         if (b.Count == 0) return;
+        var program = b.Farthest < _clearUpTo ? _clear! : _fogged;
+        if (program != _program)
+        {
+            _program = program;
+            Rlgl.EnableShader(program.Shader.Id);
+        }
         var gpu = Upload(b.Mesh);
         if (b.Gpu is not InstanceBuffers buffers)
         {
@@ -198,8 +219,11 @@ internal sealed unsafe class RenderBackend : IDisposable
 
     private void BeginBatches(in Matrix4x4 mvp)
     {
-        Rlgl.EnableShader(_program.Shader.Id);
-        Rlgl.SetUniformMatrix(_program.LocMvp, mvp);
+        Rlgl.EnableShader(_fogged.Shader.Id);
+        Rlgl.SetUniformMatrix(_fogged.LocMvp, mvp);
+        Rlgl.EnableShader(_clear!.Shader.Id);
+        Rlgl.SetUniformMatrix(_clear.LocMvp, mvp);
+        _program = _clear;
     }
 
     private static void EndBatches()
@@ -277,6 +301,7 @@ internal sealed unsafe class RenderBackend : IDisposable
         _uploaded.Clear();
         _fogged.Dispose();
         _clear?.Dispose();
+        Raylib.UnloadShader(_sky);
     }
 
     private LitProgram ClearProgram()

@@ -19,6 +19,8 @@ internal sealed class RenderBatch
     public int Count;
     /// <summary>Distance from the camera to the nearest instance's centre this frame, for the drawing order.</summary>
     public float Nearest;
+    /// <summary>How far from the camera the farthest instance's bounds reach this frame: nearer than the fog's start, no fog is worked out.</summary>
+    public float Farthest;
     /// <summary>The graphics side's buffers for these instances, kept from frame to frame.</summary>
     public object? Gpu;
 
@@ -33,8 +35,9 @@ internal sealed class RenderBatch
         Array.Resize(ref Distances, size);
     }
 
-    public void Add(in InstanceData instance, float distance)
+    public void Add(in InstanceData instance, float distance, float radius)
     {
+        if (distance + radius > Farthest) Farthest = distance + radius;
         if (Count == Instances.Length)
         {
             Array.Resize(ref Instances, Count * 2);
@@ -184,6 +187,7 @@ public sealed class RenderSystem : IEngineSystem
         {
             _batches[i].Count = 0;
             _batches[i].Nearest = float.MaxValue;
+            _batches[i].Farthest = 0f;
         }
         _gatherCount++;
         PlaceMoved();
@@ -237,7 +241,7 @@ public sealed class RenderSystem : IEngineSystem
             }
 
             var batch = AssignBatch(r, mesh, material.IsTransparent);
-            batch.Add(r.Packed, distance);
+            batch.Add(r.Packed, distance, r.WorldRadius);
             visible++;
         }
         return visible;

@@ -6,8 +6,8 @@ namespace TruckGame.Platform.Ui;
 internal readonly record struct AtlasRegion(Texture2D Texture, Rectangle Source);
 
 /// <summary>
-/// The interface's shared textures: painted sprites, the fonts' glyph sheets and a white patch for plain fills are
-/// placed side by side in a few large pages, so a screen of panels, icons and text draws from one texture without
+/// The interface's shared textures: painted sprites and the fonts' glyph sheets are placed
+/// side by side in a few large pages, so a screen of panels, icons and text draws from one texture without
 /// ending the batch at every change. Each part gets a one-pixel border copied from its own edge, so filtering at a
 /// part's edge reads what clamping its own texture would (window only).
 /// </summary>
@@ -16,30 +16,12 @@ internal static class UiAtlas
     public const int PageSize = 1024;
     /// <summary>Parts larger than this keep a texture of their own: they would crowd a page out.</summary>
     public const int MaxPart = 512;
-    private const int Edge = 1, WhiteSize = 4;
+    private const int Edge = 1;
 
     private static readonly List<(Texture2D Texture, AtlasPacker Packer)> Pages = new();
-    private static AtlasRegion _white;
-    private static bool _hasWhite;
 
     /// <summary>Counts the times the pages were freed: a region taken before then is gone.</summary>
     public static int Generation { get; private set; }
-
-    /// <summary>A patch of white pixels to draw plain fills from.</summary>
-    public static AtlasRegion White
-    {
-        get
-        {
-            if (_hasWhite) return _white;
-            var px = new byte[WhiteSize * WhiteSize * 4];
-            Array.Fill(px, (byte)255);
-            if (!TryAdd(WhiteSize, WhiteSize, px, out var r)) throw new InvalidOperationException("The interface atlas has no room for its white patch");
-            // Drawn from the middle, filtering never reaches the patch's edge.
-            _white = r with { Source = new Rectangle(r.Source.X + 1, r.Source.Y + 1, WhiteSize - 2, WhiteSize - 2) };
-            _hasWhite = true;
-            return _white;
-        }
-    }
 
     /// <summary>Copies straight-alpha RGBA pixels (rows from the top) into a page; false when the part is too large to share one.</summary>
     public static unsafe bool TryAdd(int width, int height, ReadOnlySpan<byte> rgba, out AtlasRegion region)
@@ -95,7 +77,6 @@ internal static class UiAtlas
     {
         foreach (var p in Pages) Rlgl.UnloadTexture(p.Texture.Id);
         Pages.Clear();
-        _hasWhite = false;
         Generation++;
     }
 }

@@ -35,6 +35,8 @@ internal static class UiDraw
         _textureRuns++;
     }
 
+    // Plain fills keep the one-texel default texture: from the atlas, a full-screen shade cost the software renderer
+    // more than the draw call it saved.
     private static AtlasRegion RegionOf(Sprite? sprite) => sprite != null ? sprite.Region : new AtlasRegion(WhiteTexture, new Rectangle(0, 0, 1, 1));
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 

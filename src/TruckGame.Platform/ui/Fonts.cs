@@ -16,7 +16,7 @@ public static class Fonts
     public const float LineSpacing = 1.2f;
 
     private static readonly int[] Buckets = { 12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128, 160 };
-    private static readonly Dictionary<(int size, bool bold), (Font Font, bool Shared)> Loaded = new();
+    private static readonly Dictionary<(int size, bool bold), Font> Loaded = new();
     private static string? _regular, _bold;
     private static bool _searched;
     private static int[]? _codepoints;
@@ -45,55 +45,49 @@ public static class Fonts
     /// <summary>A font for drawing at a pixel size; only while a window is open.</summary>
     internal static Font Get(float pixelSize, bool bold, out float spacing) => Get(pixelSize, bold, out spacing, out _);
 
-    /// <summary>A font for drawing, with a number that tells it from the other sizes and faces (they may share a texture).</summary>
+    /// <summary>A font for drawing, with a number that tells it from the other sizes and faces.</summary>
     internal static Font Get(float pixelSize, bool bold, out float spacing, out int identity)
     {
         int bucket = BucketFor(pixelSize);
         bool useBold = bold && HasBold;
         identity = bucket * 2 + (useBold ? 1 : 0);
-        if (!Loaded.TryGetValue((bucket, useBold), out var loaded))
+        if (!Loaded.TryGetValue((bucket, useBold), out var font))
         {
-            loaded = Load(bucket, useBold);
-            Loaded[(bucket, useBold)] = loaded;
+            font = Load(bucket, useBold);
+            Loaded[(bucket, useBold)] = font;
         }
-        var font = loaded.Font;
         bool builtIn = font.Texture.Id == Raylib.GetFontDefault().Texture.Id;
         spacing = builtIn ? pixelSize / 10f : 0f;
         return font;
     }
 
-    /// <summary>A size of a face: its glyph sheet (kept on disk between runs) drawn from the interface atlas.</summary>
-    private static (Font, bool) Load(int size, bool bold)
+    private static Font Load(int size, bool bold)
     {
         var path = bold ? BoldPath : RegularPath;
         if (path != null)
         {
-            var sheet = GlyphSheet.Load(path, size, Codepoints());
-            if (sheet != null)
+            var cps = Codepoints();
+            var f = Raylib.LoadFontEx(path, size, cps, cps.Length);
+            if (Raylib.IsFontValid(f))
             {
-                var f = sheet.ToFont(out bool shared);
-                return (f, shared);
+                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                return f;
             }
             Log.Error($"Font could not be loaded from {path}; using the built-in font");
         }
-        return (Raylib.GetFontDefault(), false);
+        return Raylib.GetFontDefault();
     }
 
-    /// <summary>Frees loaded fonts (the window is closing); a font in the atlas leaves its texture to the atlas.</summary>
-    internal static unsafe void UnloadAll()
+    /// <summary>Frees loaded atlases (the window is closing).</summary>
+    internal static void UnloadAll()
     {
         uint builtIn = Raylib.GetFontDefault().Texture.Id;
-        foreach (var (f, shared) in Loaded.Values)
-        {
-            if (f.Texture.Id == builtIn) continue;
-            if (!shared) { Raylib.UnloadFont(f); continue; }
-            Raylib.UnloadFontData(f.Glyphs, f.GlyphCount);
-            Raylib.MemFree(f.Recs);
-        }
+        foreach (var f in Loaded.Values)
+            if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
         Loaded.Clear();
     }
 
-    internal static int[] Codepoints()
+    private static int[] Codepoints()
     {
         if (_codepoints != null) return _codepoints;
         var list = new List<int>();

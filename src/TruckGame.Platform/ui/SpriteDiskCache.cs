@@ -29,37 +29,22 @@ public static class SpriteDiskCache
     }
 
     /// <summary>The kept pixels of a sprite, or null when there are none that can be trusted.</summary>
-    internal static byte[]? Read(string name, int width, int height) =>
-        ReadFile(PathOf(name, $"{width}x{height}.px"), width, height, width * height * 4);
-
-    /// <summary>Keeps a sprite's pixels: written beside the place and moved there, so a reader never sees half a file.</summary>
-    internal static void Write(string name, int width, int height, byte[] pixels) =>
-        WriteFile(PathOf(name, $"{width}x{height}.px"), width, height, pixels);
-
-    /// <summary>Other data painted in code and fixed by its name alone (a font's glyph sheet), or null when none can be trusted.</summary>
-    internal static byte[]? ReadData(string name) => ReadFile(PathOf(name, "data"), 0, 0, -1);
-
-    /// <summary>Keeps data under a name, like <see cref="Write"/>.</summary>
-    internal static void WriteData(string name, byte[] data) => WriteFile(PathOf(name, "data"), 0, 0, data);
-
-    /// <summary>The payload of a whole file whose header matches; any length when <paramref name="length"/> is negative.</summary>
-    private static byte[]? ReadFile(string? path, int width, int height, int length)
+    internal static byte[]? Read(string name, int width, int height)
     {
+        var path = PathOf(name, width, height);
         if (path == null) return null;
         try
         {
             var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < HeaderBytes + ChecksumBytes) return null;
+            int pixels = width * height * 4;
+            if (bytes.Length != HeaderBytes + pixels + ChecksumBytes) return null;
             var span = bytes.AsSpan();
-            int stored = BinaryPrimitives.ReadInt32LittleEndian(span[12..]);
-            if (length < 0) length = stored;
-            if (length < 0 || bytes.Length != HeaderBytes + length + ChecksumBytes) return null;
             if (BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic
                 || BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != width
                 || BinaryPrimitives.ReadInt32LittleEndian(span[8..]) != height
-                || stored != length) return null;
-            if (BinaryPrimitives.ReadUInt64LittleEndian(span[(HeaderBytes + length)..]) != Checksum(span[..(HeaderBytes + length)])) return null;
-            return span.Slice(HeaderBytes, length).ToArray();
+                || BinaryPrimitives.ReadInt32LittleEndian(span[12..]) != pixels) return null;
+            if (BinaryPrimitives.ReadUInt64LittleEndian(span[(HeaderBytes + pixels)..]) != Checksum(span[..(HeaderBytes + pixels)])) return null;
+            return span.Slice(HeaderBytes, pixels).ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -67,20 +52,22 @@ public static class SpriteDiskCache
         }
     }
 
-    private static void WriteFile(string? path, int width, int height, byte[] payload)
+    /// <summary>Keeps a sprite's pixels: written beside the place and moved there, so a reader never sees half a file.</summary>
+    internal static void Write(string name, int width, int height, byte[] pixels)
     {
+        var path = PathOf(name, width, height);
         if (path == null) return;
         string temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
-            var bytes = new byte[HeaderBytes + payload.Length + ChecksumBytes];
+            var bytes = new byte[HeaderBytes + pixels.Length + ChecksumBytes];
             var span = bytes.AsSpan();
             BinaryPrimitives.WriteUInt32LittleEndian(span, Magic);
             BinaryPrimitives.WriteInt32LittleEndian(span[4..], width);
             BinaryPrimitives.WriteInt32LittleEndian(span[8..], height);
-            BinaryPrimitives.WriteInt32LittleEndian(span[12..], payload.Length);
-            payload.CopyTo(span[HeaderBytes..]);
-            BinaryPrimitives.WriteUInt64LittleEndian(span[(HeaderBytes + payload.Length)..], Checksum(span[..(HeaderBytes + payload.Length)]));
+            BinaryPrimitives.WriteInt32LittleEndian(span[12..], pixels.Length);
+            pixels.CopyTo(span[HeaderBytes..]);
+            BinaryPrimitives.WriteUInt64LittleEndian(span[(HeaderBytes + pixels.Length)..], Checksum(span[..(HeaderBytes + pixels.Length)]));
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, path, overwrite: true);
         }
@@ -90,8 +77,8 @@ public static class SpriteDiskCache
         }
     }
 
-    /// <summary>The file of a name in this build's folder (made on first use), or null with the cache off or unusable.</summary>
-    private static string? PathOf(string name, string suffix)
+    /// <summary>The file of a sprite in this build's folder (made on first use), or null with the cache off or unusable.</summary>
+    private static string? PathOf(string name, int width, int height)
     {
         string? folder;
         lock (Gate)
@@ -122,7 +109,7 @@ public static class SpriteDiskCache
         }
         Span<char> safe = stackalloc char[name.Length];
         for (int i = 0; i < name.Length; i++) safe[i] = char.IsAsciiLetterOrDigit(name[i]) || name[i] is '-' or '_' ? name[i] : '_';
-        return Path.Combine(folder, $"{safe}-{suffix}");
+        return Path.Combine(folder, $"{safe}-{width}x{height}.px");
     }
 
     private static void PruneOtherBuilds(string root, string mine)

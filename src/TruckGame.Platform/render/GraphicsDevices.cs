@@ -37,5 +37,6 @@ internal sealed class WindowGraphicsDevice : IGraphicsDevice
         Sprite.UnloadAllTextures();
         RenderTarget.UnloadAll();
         Ui.TextPicture.UnloadAll();
+        Ui.UiAtlas.UnloadAll();
     }
 }

@@ -43,10 +43,14 @@ public static class Fonts
     public static float LineHeight(float pixelSize) => pixelSize * LineSpacing;
 
     /// <summary>A font for drawing at a pixel size; only while a window is open.</summary>
-    internal static Font Get(float pixelSize, bool bold, out float spacing)
+    internal static Font Get(float pixelSize, bool bold, out float spacing) => Get(pixelSize, bold, out spacing, out _);
+
+    /// <summary>A font for drawing, with a number that tells it from the other sizes and faces.</summary>
+    internal static Font Get(float pixelSize, bool bold, out float spacing, out int identity)
     {
         int bucket = BucketFor(pixelSize);
         bool useBold = bold && HasBold;
+        identity = bucket * 2 + (useBold ? 1 : 0);
         if (!Loaded.TryGetValue((bucket, useBold), out var font))
         {
             font = Load(bucket, useBold);

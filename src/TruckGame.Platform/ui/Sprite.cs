@@ -68,6 +68,31 @@ public sealed class Sprite
         return (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
+    /// <summary>Drawn from the interface's shared atlas (the sprite cache's pictures) instead of a texture of its own.</summary>
+    internal bool Packed { get; set; }
+    private AtlasRegion _region;
+    private int _regionGeneration = -1;
+
+    /// <summary>Where the interface draws this sprite from: its place in the atlas, or its own texture whole (window only).</summary>
+    internal AtlasRegion Region
+    {
+        get
+        {
+            if (Packed)
+            {
+                if (_regionGeneration == UiAtlas.Generation) return _region;
+                if (UiAtlas.TryAdd(Width, Height, Pixels, out _region))
+                {
+                    _regionGeneration = UiAtlas.Generation;
+                    return _region;
+                }
+                Packed = false;
+            }
+            var t = Texture;
+            return new AtlasRegion(t, new Rectangle(0, 0, t.Width, t.Height));
+        }
+    }
+
     private Texture2D _texture;
     private bool _uploaded;
 

@@ -16,6 +16,7 @@ public static class Sprites
     {
         if (Cache.TryGetValue(key, out var s)) return s;
         s = paint();
+        s.Packed = true;
         Cache[key] = s;
         return s;
     }

@@ -26,7 +26,7 @@ internal sealed class TextPicture
     /// Everything the passes depend on but the screen position: the first line's snapped position is the origin, the
     /// others keep whole-pixel offsets from it, so each glyph lands on the same fraction of a pixel as on the screen.
     /// </summary>
-    public record struct Key(string Text, uint FontTexture, float Size, float Spacing, float Outline, Vector2 Shadow,
+    public record struct Key(string Text, int Font, float Size, float Spacing, float Outline, Vector2 Shadow,
         uint Main, uint OutlineColor, uint ShadowColor, long LinesHash, int Width, int Height)
     {
         /// <summary>A colour as one number, so comparing keys boxes nothing.</summary>

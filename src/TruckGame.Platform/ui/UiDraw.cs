@@ -35,14 +35,16 @@ internal static class UiDraw
         _textureRuns++;
     }
 
+    // Plain fills keep the one-texel default texture: from the atlas, a full-screen shade cost the software renderer
+    // more than the draw call it saved.
+    private static AtlasRegion RegionOf(Sprite? sprite) => sprite != null ? sprite.Region : new AtlasRegion(WhiteTexture, new Rectangle(0, 0, 1, 1));
     private static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>A whole sprite (or a plain rectangle) stretched into dest, rotated about its centre.</summary>
     public static void Quad(Sprite? sprite, PixelRect dest, Color color, float rotationDeg = 0f)
     {
-        var tex = sprite != null ? sprite.Texture : WhiteTexture;
+        var (tex, src) = RegionOf(sprite);
         Use(tex.Id);
-        var src = new Rectangle(0, 0, tex.Width, tex.Height);
         if (rotationDeg == 0f)
         {
             Raylib.DrawTexturePro(tex, src, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, color);
@@ -55,13 +57,13 @@ internal static class UiDraw
     /// <summary>Nine pieces: corners keep their size (sprite border times pixels per sprite pixel), edges and centre stretch.</summary>
     public static void Sliced(Sprite sprite, PixelRect dest, Color color, float pixelsPerSpritePixel)
     {
-        var tex = sprite.Texture;
+        var (tex, region) = sprite.Region;
         Use(tex.Id);
         var (l, t, r, b) = sprite.Border;
         var (dl, dt, dr, db) = SliceInsets(sprite, dest, pixelsPerSpritePixel);
-        float sw = sprite.Width, sh = sprite.Height;
-        Span<float> sx = stackalloc float[] { 0, l, sw - r, sw };
-        Span<float> sy = stackalloc float[] { 0, t, sh - b, sh };
+        float sw = sprite.Width, sh = sprite.Height, ox = region.X, oy = region.Y;
+        Span<float> sx = stackalloc float[] { ox, ox + l, ox + sw - r, ox + sw };
+        Span<float> sy = stackalloc float[] { oy, oy + t, oy + sh - b, oy + sh };
         Span<float> dx = stackalloc float[] { dest.X, dest.X + dl, dest.Right - dr, dest.Right };
         Span<float> dy = stackalloc float[] { dest.Y, dest.Y + dt, dest.Bottom - db, dest.Bottom };
         for (int j = 0; j < 3; j++)
@@ -88,10 +90,10 @@ internal static class UiDraw
     public static void HorizontalFill(Sprite? sprite, PixelRect dest, Color color, float amount, bool fromRight)
     {
         if (amount <= 0f) return;
-        var tex = sprite != null ? sprite.Texture : WhiteTexture;
+        var (tex, region) = RegionOf(sprite);
         Use(tex.Id);
-        float sw = tex.Width * amount, dw = dest.Width * amount;
-        var src = fromRight ? new Rectangle(tex.Width - sw, 0, sw, tex.Height) : new Rectangle(0, 0, sw, tex.Height);
+        float sw = region.Width * amount, dw = dest.Width * amount;
+        var src = fromRight ? new Rectangle(region.X + region.Width - sw, region.Y, sw, region.Height) : new Rectangle(region.X, region.Y, sw, region.Height);
         var dst = fromRight ? new Rectangle(dest.Right - dw, dest.Y, dw, dest.Height) : new Rectangle(dest.X, dest.Y, dw, dest.Height);
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
     }
@@ -101,8 +103,12 @@ internal static class UiDraw
     {
         if (amount <= 0f) return;
         if (amount >= 1f) { Quad(sprite, dest, color); return; }
-        uint texId = sprite != null ? sprite.Texture.Id : Rlgl.GetTextureIdDefault();
+        var (tex, region) = RegionOf(sprite);
+        uint texId = tex.Id;
         Use(texId);
+        // Texture coordinates of the region's corners, for the fan's points in between.
+        var uv0 = new Vector2(region.X / tex.Width, region.Y / tex.Height);
+        var uvSize = new Vector2(region.Width / tex.Width, region.Height / tex.Height);
         float hw = dest.Width / 2f, hh = dest.Height / 2f;
         if (hw <= 0f || hh <= 0f) return;
         var c = dest.Center;
@@ -122,7 +128,7 @@ internal static class UiDraw
             if (a1 <= a0) continue;
             var p1 = Edge(c, hw, hh, a1);
             // Counter-clockwise on screen: centre, the later point, the earlier one.
-            Vertex(c, dest); Vertex(p1, dest); Vertex(p0, dest);
+            Vertex(c, dest, uv0, uvSize); Vertex(p1, dest, uv0, uvSize); Vertex(p0, dest, uv0, uvSize);
             a0 = a1; p0 = p1;
             if (a0 >= end) break;
         }
@@ -141,9 +147,9 @@ internal static class UiDraw
         return c + d * MathF.Min(tx, ty);
     }
 
-    private static void Vertex(Vector2 p, PixelRect dest)
+    private static void Vertex(Vector2 p, PixelRect dest, Vector2 uv0, Vector2 uvSize)
     {
-        Rlgl.TexCoord2f((p.X - dest.X) / dest.Width, (p.Y - dest.Y) / dest.Height);
+        Rlgl.TexCoord2f(uv0.X + (p.X - dest.X) / dest.Width * uvSize.X, uv0.Y + (p.Y - dest.Y) / dest.Height * uvSize.Y);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 

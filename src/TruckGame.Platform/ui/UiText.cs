@@ -31,6 +31,7 @@ public sealed class UiText : UiGraphic
     [RunningState] private Vector2[] _positions = new Vector2[1];
     [RunningState] private Action<Vector2>? _paintPasses;
     [RunningState] private Raylib_cs.Font _font;
+    [RunningState] private int _fontIdentity;
     [RunningState] private float _size, _spacingPx, _outlinePx;
     [RunningState] private Vector2 _shadowPx, _paintOrigin;
     [RunningState] private Raylib_cs.Color _main, _outline, _shadow;
@@ -79,7 +80,7 @@ public sealed class UiText : UiGraphic
         Relayout(rect.Size.X, canvasScale);
 
         // The atlas follows the layout size; scale animations stretch it instead of loading new sizes.
-        _font = Fonts.Get(FontSize * canvasScale, Bold, out float spacing);
+        _font = Fonts.Get(FontSize * canvasScale, Bold, out float spacing, out _fontIdentity);
         float pxPerUnit = MathF.Abs(space.Scale.Y);
         _size = FontSize * pxPerUnit;
         float lineH = Fonts.LineHeight(_size);
@@ -151,7 +152,7 @@ public sealed class UiText : UiGraphic
         var offset = new Vector2(MathF.Floor(minX) - pad - (int)(_size * 0.1f), -pad - (int)(_size * 0.2f));
         int width = (int)MathF.Ceiling(maxX - offset.X + pad + _size * 0.2f);
         int height = (int)MathF.Ceiling(lastY + lineH - offset.Y + pad + _size * 0.2f);
-        var key = new TextPicture.Key(Text, _font.Texture.Id, _size, _spacingPx, _outlinePx, _shadowPx,
+        var key = new TextPicture.Key(Text, _fontIdentity, _size, _spacingPx, _outlinePx, _shadowPx,
             TextPicture.Key.Pack(_main), TextPicture.Key.Pack(_outline), TextPicture.Key.Pack(_shadow), hash, width, height);
 
         if (_picture is { Ready: true } ready && ready.Shows == key) { ready.Draw(origin); return; }

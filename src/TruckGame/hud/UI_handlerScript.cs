@@ -351,8 +351,9 @@ public class UI_handlerScript : Component
     /// </summary>
     private void ReadKeys()
     {
-        // Raw, as before the pages' focus: one Enter on the cargo page also closes the instructions under it.
-        if (UiFocus.MenuKeyPressed(Key.Enter))
+        // Only a key no page's focus took: the Enter that starts the level on the cargo page must not also close the
+        // instructions under it, and the tutorial's OK, which has the focus, must not be pressed twice.
+        if (UiFocus.MenuKeyDown(Key.Enter))
         {
             if (go_tutorial != null && go_tutorial.ActiveInHierarchy) go_tutorial.GetComponent<TutorialScript>()?.Onbuttonclick("OK");
             else

@@ -3,6 +3,7 @@ using TruckGame.Content.Ui;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.Menus;
+using TruckGame.State;
 using TruckGame.Tests.Menus;
 using TruckGame.World;
 
@@ -115,6 +116,45 @@ public sealed class MenusByKeysOrPadTests : IDisposable
         AssertFocusOn(InGamePagesBuilder.CompleteNext);
         Press(Key.Enter, pad);
         Assert.True(Host.StepUntil(() => Host.ActiveScene == "UI" && IsOpen(UpgradePage.Obj), 5f));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Enter_on_the_cargo_page_starts_the_level_and_leaves_the_instructions_under_it_to_be_read(bool pad, bool tutorialSeen)
+    {
+        if (tutorialSeen) Preferences.SetInt("Tutorial", 1);
+        SelectlevelPage.CurrentLevel = 1;
+        Host.LoadScene("theme_01");
+        // The instructions open under the cargo page, as they do with the pointer; the player takes a moment to choose.
+        Assert.True(Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.Instruction, 5f), "the instructions never opened");
+        var hud = UI_handlerScript.Instance!;
+        Host.StepSeconds(1f);
+        var task = UIManager.Obj!._taskpage!;
+        Assert.True(IsOpen(task));
+        AssertFocusOn(InGamePagesBuilder.TaskContinue);
+
+        Press(Key.Enter, pad);
+        Assert.False(IsOpen(task));
+        Host.StepSeconds(1f);
+        Assert.True(hud.go_instruction!.ActiveInHierarchy, "one press of Enter also closed the instructions under the cargo page");
+        Assert.Equal(eGAME_STATE.Instruction, StaticVAriables.mGameState);
+
+        // The next press closes them, and nothing else.
+        AssertFocusOn("Close");
+        Press(Key.Enter, pad);
+        Assert.True(Host.StepUntil(() => !hud.go_instruction.ActiveInHierarchy, 2f));
+        if (tutorialSeen) return;
+        // On a first run the tutorial comes up once the crane hands over, and each press moves it on by one step.
+        Assert.True(Host.StepUntil(() => hud.go_tutorial!.ActiveInHierarchy, 30f), "no tutorial");
+        Host.StepSeconds(0.5f);
+        var steps = hud.go_tutorial!.GetComponent<TutorialScript>()!;
+        Assert.Equal(0, steps.Step);
+        Press(Key.Enter, pad);
+        Host.StepSeconds(0.3f);
+        Assert.Equal(1, steps.Step);
     }
 
     [Theory]

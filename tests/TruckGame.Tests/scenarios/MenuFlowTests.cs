@@ -209,8 +209,11 @@ public sealed class MenuFlowTests : IDisposable
         Preferences.SetInt(StoreManager.LEVELS_UNLOCK, 1);
         Preferences.SetInt("Tutorial", 1);
         PlayIntoLevelOne();
-        // One Enter starts the loading on the task page and closes the instructions under it.
+        // Enter starts the loading on the task page; a second one closes the instructions under it.
         _s.Host.StepSeconds(0.5f);
+        _s.Host.Tap(Key.Enter);
+        Assert.True(UI_handlerScript.Instance!.go_instruction!.ActiveInHierarchy, "the Enter that started the level closed the instructions too");
+        _s.Host.StepSeconds(0.2f);
         _s.Host.Tap(Key.Enter);
         var intro = StartCam.Obj!.SceneObject;
         var truck = LevelManagerScript.Instance!._goPlayerCar!;

@@ -153,7 +153,11 @@ public sealed class WindowHost
                     stats.EndDraw(Engine.Service<RenderSystem>());
                 }
                 Raylib.EndDrawing();
-                if (frame == 1) options.FirstFrameShown?.Invoke();
+                if (frame == 1)
+                {
+                    ReportFirstFrame();
+                    options.FirstFrameShown?.Invoke();
+                }
 
                 foreach (var (at, path) in options.ScreenshotsAt)
                     if (at == frame) SaveScreenshot(path);
@@ -172,6 +176,20 @@ public sealed class WindowHost
         }
         return 0;
     }
+
+    private static bool _firstFrameReported;
+
+    /// <summary>The process's first frame on screen, timed from the process's start (the start-up benchmark reads it).</summary>
+    private static void ReportFirstFrame()
+    {
+        if (_firstFrameReported) return;
+        _firstFrameReported = true;
+        if (ProcessAge.Milliseconds() is double ms)
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLine} {ms:F1} ms after the process start"));
+    }
+
+    /// <summary>The start of the log line that times the first frame.</summary>
+    public const string FirstFrameLine = "First frame on screen";
 
     private static void CloseWindow()
     {

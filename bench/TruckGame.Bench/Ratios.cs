@@ -20,7 +20,8 @@ internal static partial class Ratios
     /// One measurement, lower is better: wall time and the processor time behind it (the steadier of the two on a
     /// busy machine; frame ratios are taken from it). Draw calls and instances come with frame measurements.
     /// </summary>
-    internal readonly record struct Sample(double Value, double Cpu, double DrawCalls = 0, double Instances = 0, double FragmentsPerPixel = 0);
+    internal readonly record struct Sample(double Value, double Cpu, double DrawCalls = 0, double Instances = 0, double FragmentsPerPixel = 0,
+        double WholeRun = 0);
 
     /// <summary>
     /// A row: what it measures, its unit, how to measure the game, and how to measure the baseline (which may match
@@ -150,7 +151,8 @@ internal static partial class Ratios
                 if (before != null) { olds.Add(o); beforeRatios.Add(Ratio(row, o, b)); }
             }
             string Both(List<Sample> xs) => string.Create(CultureInfo.InvariantCulture,
-                $"{Median(xs.Select(s => s.Value)):F2} {row.Unit} ({Median(xs.Select(s => s.Cpu)):F2} cpu)");
+                $"{Median(xs.Select(s => s.Value)):F2} {row.Unit} ({Median(xs.Select(s => s.Cpu)):F2} cpu)")
+                + (xs.All(s => s.WholeRun > 0) ? string.Create(CultureInfo.InvariantCulture, $", whole run {Median(xs.Select(s => s.WholeRun)):F2} {row.Unit}") : "");
             string Counts(Sample s) => s.FragmentsPerPixel > 0
                 ? string.Create(CultureInfo.InvariantCulture, $"{s.DrawCalls:F0} draw calls, {s.Instances:F0} instances, {s.FragmentsPerPixel:F2} fragments per pixel")
                 : string.Create(CultureInfo.InvariantCulture, $"{s.DrawCalls:F0} draw calls, {s.Instances:F0} instances");
@@ -163,6 +165,7 @@ internal static partial class Ratios
                 : string.Create(CultureInfo.InvariantCulture,
                     $"| {row.What}{extra} | {Both(olds)} | {Both(games)} | {Both(bases)} | {Median(beforeRatios):F2} ({Each(beforeRatios)}) | {Median(ratios):F2} ({Each(ratios)}) |"));
         }
+        foreach (var note in Notes) Console.WriteLine(note);
         return 0;
     }
 
@@ -174,9 +177,9 @@ internal static partial class Ratios
     }
 
     private static Row StartUp(string what) => new(what, "s",
-        () => Timed(Game, "--hidden --size 1280x720 --frames 1"),
-        _ => Timed(BareWindow, "--hidden --size 1280x720 --frames 1"),
-        // The player waits on the clock, so start-up is compared by wall time.
+        () => FirstFrame(Game, "--hidden --size 1280x720 --frames 1"),
+        _ => FirstFrame(BareWindow, "--hidden --size 1280x720 --frames 1"),
+        // The player waits on the clock, so start-up is compared by wall time, up to the first frame on screen.
         ByWallTime: true);
 
     /// <summary>
@@ -225,20 +228,6 @@ internal static partial class Ratios
     }
 
     private static string Resolution(int h) => string.Create(CultureInfo.InvariantCulture, $"{h}p");
-
-    /// <summary>Wall and processor seconds of a whole run (the processor time from what the finished child used).</summary>
-    private static Sample Timed(string exe, string flags)
-    {
-        double cpuBefore = ChildrenCpuSeconds();
-        var watch = Stopwatch.StartNew();
-        using var p = Start(exe, flags);
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        double wall = watch.Elapsed.TotalSeconds;
-        Terminate(p);
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(exe)} {flags} ended with {p.ExitCode}");
-        return new Sample(wall, ChildrenCpuSeconds() - cpuBefore);
-    }
 
     [StructLayout(LayoutKind.Sequential)]
     private struct RUsage

@@ -113,6 +113,7 @@ public static class Program
         }
         options.BeforeFirstScene = () => ContentReady(content);
         options.OpenAudioAhead = true;
+        options.EndsProcess = true;
         // The icons and panels painted in an earlier run of this build are read back instead of painted again.
         SpriteDiskCache.Root = DataPaths.CacheFolder;
         return new WindowHost().Run(options);

@@ -345,26 +345,51 @@ public sealed class Engine
             {
                 var objs = DestroyQueue.ToArray();
                 DestroyQueue.Clear();
-                foreach (var o in objs) DestroyNow(o);
+                foreach (var o in objs) DestroyNow(o, parentSweeps: false);
             }
         }
+        SweepDestroyedObjects();
         DropDestroyedComponents();
     }
 
-    /// <summary>Disables and destroys an object and its children at once (end of frame, or scene unload).</summary>
-    internal void DestroyNow(SceneObject o)
+    // Set when an object was destroyed and the object, root and tag lists still hold it.
+    private bool _objectsToSweep;
+
+    /// <summary>
+    /// Destroys an object and its subtree: the subtree is disabled first, then the children go (front to back, each
+    /// with its own children first), then the object's components. The engine's lists drop destroyed objects in one
+    /// sweep after the batch, and a parent drops its destroyed children in one go once they are all done: removing
+    /// each from its list in turn cost a search and a shift per object, quadratic for a big scene or a big family.
+    /// Until then the lists still hold them, marked destroyed, and every find skips them.
+    /// </summary>
+    private void DestroyNow(SceneObject o, bool parentSweeps)
     {
         if (o.IsDestroyed) return;
         o.DestroyRequested = true;
         // Disable the subtree first, as a deactivation would.
         if (o.ActiveSelf) o.SetActive(false);
-        foreach (var child in o.Transform.ChildList.ToArray()) DestroyNow(child.SceneObject);
+        var children = o.Transform.ChildList;
+        if (children.Count > 0)
+        {
+            var own = o.Transform;
+            foreach (var child in children.ToArray())
+                // A child moved elsewhere by a callback meanwhile leaves its new parent's list itself.
+                DestroyNow(child.SceneObject, parentSweeps: child.Parent == own);
+            children.RemoveAll(static t => t.SceneObject.IsDestroyed);
+        }
         foreach (var c in o.ComponentList.ToArray()) DestroyComponentNow(c);
         o.IsDestroyed = true;
-        o.Transform.Parent?.ChildList.Remove(o.Transform);
-        Objects.Remove(o);
-        Roots.Remove(o);
-        Tags.Remove(o);
+        if (!parentSweeps) o.Transform.Parent?.ChildList.Remove(o.Transform);
+        _objectsToSweep = true;
+    }
+
+    private void SweepDestroyedObjects()
+    {
+        if (!_objectsToSweep) return;
+        _objectsToSweep = false;
+        Objects.RemoveAll(static o => o.IsDestroyed);
+        Roots.RemoveAll(static o => o.IsDestroyed);
+        Tags.RemoveDestroyed();
     }
 
     private void DestroyComponentNow(Component c)
@@ -387,7 +412,8 @@ public sealed class Engine
     internal void UnloadScene()
     {
         foreach (var r in Roots.ToArray())
-            if (!r.SurvivesLoads) DestroyNow(r);
+            if (!r.SurvivesLoads) DestroyNow(r, parentSweeps: false);
+        SweepDestroyedObjects();
         DestroyQueue.Clear();
         DropDestroyedComponents();
         PendingStart.RemoveAll(static c => c.Destroyed);

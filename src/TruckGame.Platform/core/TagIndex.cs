@@ -29,6 +29,12 @@ internal sealed class TagIndex
         foreach (var o in l) if (o.ActiveInHierarchy && o.IsAlive) into.Add(o);
     }
 
+    /// <summary>Drops destroyed objects from every tag's list (after a batch of destroys, in one pass).</summary>
+    public void RemoveDestroyed()
+    {
+        foreach (var l in _byTag.Values) l.RemoveAll(static o => o.IsDestroyed);
+    }
+
     public void Clear() => _byTag.Clear();
 
     private List<SceneObject> ListFor(string tag)

@@ -41,6 +41,11 @@ public sealed class WindowOptions
     public bool OpenAudioAhead { get; set; }
     /// <summary>Called once the first frame is on screen: work that may wait until the player sees something.</summary>
     public Action? FirstFrameShown { get; set; }
+    /// <summary>
+    /// The process ends with this run (the game itself): the window's context takes the fonts, textures and meshes
+    /// along when it goes, so they are not freed one by one first. The shutdown hooks, the saves among them, run as ever.
+    /// </summary>
+    public bool EndsProcess { get; set; }
 }
 
 /// <summary>Runs the frame loop in a native window: reads the keyboard, mouse and gamepad, then draws.</summary>
@@ -116,7 +121,8 @@ public sealed class WindowHost
         }
         // Only once the run will go on, so a start that ends here has nothing from the sound system to say.
         if (options.OpenAudioAhead) audio.OpenAhead();
-        Engine = Engine.Reset(new HostDevices { Graphics = new WindowGraphicsDevice(), Audio = audio });
+        var graphics = new WindowGraphicsDevice();
+        Engine = Engine.Reset(new HostDevices { Graphics = graphics, Audio = audio });
         Engine.Input.ScreenWidth = Raylib.GetScreenWidth();
         Engine.Input.ScreenHeight = Raylib.GetScreenHeight();
         var window = Engine.Service<WindowSettings>();
@@ -153,7 +159,11 @@ public sealed class WindowHost
                     stats.EndDraw(Engine.Service<RenderSystem>());
                 }
                 Raylib.EndDrawing();
-                if (frame == 1) options.FirstFrameShown?.Invoke();
+                if (frame == 1)
+                {
+                    ReportFirstFrame();
+                    options.FirstFrameShown?.Invoke();
+                }
 
                 foreach (var (at, path) in options.ScreenshotsAt)
                     if (at == frame) SaveScreenshot(path);
@@ -167,11 +177,27 @@ public sealed class WindowHost
         }
         finally
         {
+            // Freeing them one by one cost the player a few milliseconds more between quitting and the process's end.
+            if (options.EndsProcess && !KeepWindowBetweenRuns) graphics.GoesWithContext = true;
             Engine.Shutdown();
             if (!KeepWindowBetweenRuns) CloseWindow();
         }
         return 0;
     }
+
+    private static bool _firstFrameReported;
+
+    /// <summary>The process's first frame on screen, timed from the process's start (the start-up benchmark reads it).</summary>
+    private static void ReportFirstFrame()
+    {
+        if (_firstFrameReported) return;
+        _firstFrameReported = true;
+        if (ProcessAge.Milliseconds() is double ms)
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLine} {ms:F1} ms after the process start"));
+    }
+
+    /// <summary>The start of the log line that times the first frame.</summary>
+    public const string FirstFrameLine = "First frame on screen";
 
     private static void CloseWindow()
     {

@@ -31,8 +31,12 @@ internal sealed class WindowGraphicsDevice : IGraphicsDevice
         return Raylib.MeasureTextEx(font, text, pixelSize, spacing).X;
     }
 
+    /// <summary>Set when the window closes with the process: its context ends and takes everything loaded with it.</summary>
+    internal bool GoesWithContext { get; set; }
+
     public void Release()
     {
+        if (GoesWithContext) return;
         Fonts.UnloadAll();
         Sprite.UnloadAllTextures();
         RenderTarget.UnloadAll();

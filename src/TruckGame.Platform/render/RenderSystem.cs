@@ -88,7 +88,7 @@ public sealed class RenderSystem : IEngineSystem
     void IEngineSystem.Attach(Engine engine)
     {
         engine.Service<DrawLayers>().Add(DrawLayers.World, Draw);
-        engine.OnShutdown(ReleaseGraphics);
+        engine.OnShutdown(() => ReleaseGraphics(engine.Devices.Graphics));
     }
 
     // ---- registration (enable / disable) -----------------------------------
@@ -419,9 +419,11 @@ public sealed class RenderSystem : IEngineSystem
         LastDrawCalls += offscreen;
     }
 
-    private void ReleaseGraphics()
+    private void ReleaseGraphics(IGraphicsDevice device)
     {
         if (_backend == null) return;
+        // A window closing with the process takes the buffers and shaders with its context.
+        if (device is WindowGraphicsDevice { GoesWithContext: true }) { _backend = null; return; }
         _backend.Dispose();
         _backend = null;
     }

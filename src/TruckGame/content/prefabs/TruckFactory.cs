@@ -59,21 +59,25 @@ public static class TruckFactory
     }
 
     /// <summary>Builds the truck (and trailer) at the origin; <paramref name="active"/> false leaves it as a template.</summary>
-    public static SceneObject Build(TruckModel model, string name, bool active = true)
+    public static SceneObject Build(TruckModel model, string name, bool active = true) => Build(model, name, null, active);
+
+    /// <summary>
+    /// The tractor unit's looks alone, under <paramref name="parent"/>: the drivable build's meshes at their resting
+    /// places and in its order, without colliders, bodies, wheels' physics, controller, sounds, views or trailer.
+    /// </summary>
+    public static SceneObject BuildLooks(TruckModel model, string name, SceneObject parent) => Build(model, name, parent, active: true);
+
+    /// <summary>A drivable truck without <paramref name="looksUnder"/>; its looks alone under it.</summary>
+    private static SceneObject Build(TruckModel model, string name, SceneObject? looksUnder, bool active)
     {
         var l = Layout.Of(model);
-        var root = new SceneObject(name) { Tag = PlayerTag };
-        root.SetActive(false);
-
-        root.AddComponent(new Rigidbody
+        bool drivable = looksUnder == null;
+        var root = drivable ? new SceneObject(name) { Tag = PlayerTag } : new SceneObject(name, looksUnder);
+        if (drivable)
         {
-            Mass = model.Mass,
-            CentreOfMass = new Vector3(0f, model.CentreOfMassHeight, 0f),
-            // No linear damping: the truck works out air drag, rolling resistance and engine braking itself.
-            Drag = 0f,
-            AngularDrag = 0.3f,
-            Interpolate = true,
-        });
+            root.SetActive(false);
+            AddBody(root, model);
+        }
 
         // Chassis frame (covers the tyres so the truck's sides collide) and cab.
         float frameLength = l.FrontZ - l.RearEndZ;
@@ -81,12 +85,12 @@ public static class TruckFactory
         float frameWidth = model.TrackWidth + 0.35f;
         var frameSize = new Vector3(frameWidth, l.FrameTop - l.FrameBottom, frameLength);
         var frameMid = new Vector3(0f, (l.FrameTop + l.FrameBottom) * 0.5f, frameMidZ);
-        Solid(root, "Chassis", frameMid, frameSize, PlayerTag);
+        if (drivable) Solid(root, "Chassis", frameMid, frameSize, PlayerTag);
         Look(root, "ChassisLook", frameMid, frameSize, model.ChassisColour);
 
         var cabSize = new Vector3(model.TrackWidth + 0.3f, model.CabHeight, model.CabLength);
         var cabMid = new Vector3(0f, l.FrameTop + model.CabHeight * 0.5f, l.FrontZ - model.CabLength * 0.5f);
-        Solid(root, "Cab", cabMid, cabSize, PlayerTag);
+        if (drivable) Solid(root, "Cab", cabMid, cabSize, PlayerTag);
         Look(root, "CabLook", cabMid, cabSize, model.CabColour);
         var glass = new Rgba(0.12f, 0.16f, 0.22f);
         Look(root, "Windscreen", cabMid + new Vector3(0f, model.CabHeight * 0.18f, model.CabLength * 0.5f + 0.01f),
@@ -106,14 +110,15 @@ public static class TruckFactory
 
         // Wheels: steering front axle, driven rear axles with the handbrake.
         var w = new WheelSpring(model, l);
-        AddWheel(root, "WheelFL", new Vector3(-model.TrackWidth * 0.5f, l.MountY, l.FrontZAxle), model, w.Front, steer: true, driven: false, dual: false);
-        AddWheel(root, "WheelFR", new Vector3(model.TrackWidth * 0.5f, l.MountY, l.FrontZAxle), model, w.Front, steer: true, driven: false, dual: false);
+        AddWheel(root, "WheelFL", new Vector3(-model.TrackWidth * 0.5f, l.MountY, l.FrontZAxle), model, w.Front, steer: true, driven: false, dual: false, drivable);
+        AddWheel(root, "WheelFR", new Vector3(model.TrackWidth * 0.5f, l.MountY, l.FrontZAxle), model, w.Front, steer: true, driven: false, dual: false, drivable);
         for (int a = 0; a < l.RearAxles; a++)
         {
             float z = l.RearAxleZ - a * AxleSpacing;
-            AddWheel(root, $"WheelRL{a}", new Vector3(-model.TrackWidth * 0.5f, l.MountY, z), model, w.Rear, steer: false, driven: true, dual: true);
-            AddWheel(root, $"WheelRR{a}", new Vector3(model.TrackWidth * 0.5f, l.MountY, z), model, w.Rear, steer: false, driven: true, dual: true);
+            AddWheel(root, $"WheelRL{a}", new Vector3(-model.TrackWidth * 0.5f, l.MountY, z), model, w.Rear, steer: false, driven: true, dual: true, drivable);
+            AddWheel(root, $"WheelRR{a}", new Vector3(model.TrackWidth * 0.5f, l.MountY, z), model, w.Rear, steer: false, driven: true, dual: true, drivable);
         }
+        if (!drivable) return root;
 
         var controller = new VehicleController();
         ApplyModel(controller, model);
@@ -135,6 +140,17 @@ public static class TruckFactory
         if (active) root.SetActive(true);
         return root;
     }
+
+    private static void AddBody(SceneObject root, TruckModel model) =>
+        root.AddComponent(new Rigidbody
+        {
+            Mass = model.Mass,
+            CentreOfMass = new Vector3(0f, model.CentreOfMassHeight, 0f),
+            // No linear damping: the truck works out air drag, rolling resistance and engine braking itself.
+            Drag = 0f,
+            AngularDrag = 0.3f,
+            Interpolate = true,
+        });
 
     private static Trailer BuildTrailer(SceneObject root, TruckModel model, Layout l)
     {
@@ -175,8 +191,8 @@ public static class TruckFactory
         for (int a = 0; a < 2; a++)
         {
             float z = l.TrailerAxleZ - a * AxleSpacing;
-            AddWheel(o, $"WheelL{a}", new Vector3(-model.TrackWidth * 0.5f, l.MountY, z), model, springs.Trailer, steer: false, driven: false, dual: true);
-            AddWheel(o, $"WheelR{a}", new Vector3(model.TrackWidth * 0.5f, l.MountY, z), model, springs.Trailer, steer: false, driven: false, dual: true);
+            AddWheel(o, $"WheelL{a}", new Vector3(-model.TrackWidth * 0.5f, l.MountY, z), model, springs.Trailer, steer: false, driven: false, dual: true, drivable: true);
+            AddWheel(o, $"WheelR{a}", new Vector3(model.TrackWidth * 0.5f, l.MountY, z), model, springs.Trailer, steer: false, driven: false, dual: true, drivable: true);
         }
         return o.AddComponent(new Trailer
         {
@@ -240,7 +256,7 @@ public static class TruckFactory
         return o.Transform;
     }
 
-    private static void AddWheel(SceneObject parent, string name, Vector3 mount, TruckModel model, (float k, float c) spring, bool steer, bool driven, bool dual)
+    private static void AddWheel(SceneObject parent, string name, Vector3 mount, TruckModel model, (float k, float c) spring, bool steer, bool driven, bool dual, bool drivable)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = mount;
@@ -255,6 +271,7 @@ public static class TruckFactory
         var hub = new SceneObject("Hub", visual);
         hub.Transform.LocalRotation = side;
         hub.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(model.WheelRadius * 0.55f, width + 0.04f, 8), SharedMaterial = new Material(new Rgba(0.7f, 0.7f, 0.72f)) });
+        if (!drivable) return;
         o.AddComponent(new Wheel
         {
             Radius = model.WheelRadius,

@@ -371,41 +371,11 @@ public static class TruckShowroomBuilder
     // ---- truck models ------------------------------------------------------------------
 
     /// <summary>
-    /// The tractor unit of a preset truck as looks only: the drivable build's meshes at their resting places,
-    /// without bodies, wheels' physics, controller or trailer, so it can ride the carousel.
+    /// The tractor unit of a preset truck as looks only (no bodies, wheels' physics, controller or trailer), so it can
+    /// ride the carousel: built so, not copied from a drivable truck made and destroyed for it.
     /// </summary>
-    internal static SceneObject DisplayTruck(SceneObject parent, string name, TruckModel model)
-    {
-        var built = TruckFactory.Build(model, name, active: false);
-        var copy = new SceneObject(name, parent);
-        CopyLooks(built.Transform, copy);
-        SceneObject.Destroy(built);
-        return copy;
-    }
-
-    private static void CopyLooks(Transform from, SceneObject into)
-    {
-        var renderer = from.SceneObject.GetComponent<MeshRenderer>();
-        if (renderer != null) into.AddComponent(new MeshRenderer { Mesh = renderer.Mesh, SharedMaterial = renderer.SharedMaterial });
-        for (int i = 0; i < from.ChildCount; i++)
-        {
-            var child = from.GetChild(i);
-            if (child.SceneObject.CompareTag(TruckFactory.TrailerTag) || !HasLooks(child)) continue;
-            var o = new SceneObject(child.Name, into);
-            o.Transform.LocalPosition = child.LocalPosition;
-            o.Transform.LocalRotation = child.LocalRotation;
-            o.Transform.LocalScale = child.LocalScale;
-            CopyLooks(child, o);
-        }
-    }
-
-    private static bool HasLooks(Transform t)
-    {
-        if (t.SceneObject.GetComponent<MeshRenderer>() != null) return true;
-        for (int i = 0; i < t.ChildCount; i++)
-            if (HasLooks(t.GetChild(i))) return true;
-        return false;
-    }
+    internal static SceneObject DisplayTruck(SceneObject parent, string name, TruckModel model) =>
+        TruckFactory.BuildLooks(model, name, parent);
 
     private static SceneObject Solid(SceneObject parent, string name, Mesh mesh, Vector3 at, Rgba colour)
     {

@@ -120,4 +120,109 @@ public sealed class DestroyTests : IDisposable
         Assert.True(inner.IsDestroyed);
         Assert.Empty(_host.Engine.AllObjects);
     }
+
+    /// <summary>A family under a holder that outlives it: a ( b, c ( d ), e ), all tagged, beside a tagged keeper.</summary>
+    private (SceneObject Holder, SceneObject Keeper, Dictionary<string, Probe> Family) Family()
+    {
+        var holder = new SceneObject("holder");
+        var keeper = new SceneObject("keeper") { Tag = "Crate" };
+        var family = new Dictionary<string, Probe>();
+        void Add(string label, string? parent)
+        {
+            var p = NewProbe(label, parent == null ? holder : family[parent].SceneObject);
+            p.SceneObject.Tag = "Crate";
+            family[label] = p;
+        }
+        Add("a", null);
+        Add("b", "a");
+        Add("c", "a");
+        Add("d", "c");
+        Add("e", "a");
+        Add("f", null);
+        _host.Step();
+        _journal.Clear();
+        return (holder, keeper, family);
+    }
+
+    private IEnumerable<string> Endings() =>
+        _journal.Where(e => e.EndsWith(".OnDisable", StringComparison.Ordinal) || e.EndsWith(".OnDestroyed", StringComparison.Ordinal));
+
+    [Theory]
+    // The whole subtree is disabled first, then each child goes with its own children before it, front to back.
+    [InlineData("a", "a.OnDisable b.OnDisable c.OnDisable d.OnDisable e.OnDisable b.OnDestroyed d.OnDestroyed c.OnDestroyed e.OnDestroyed a.OnDestroyed", "f")]
+    // Destroys queued in one frame run in the order they were asked for.
+    [InlineData("c b", "c.OnDisable d.OnDisable d.OnDestroyed c.OnDestroyed b.OnDisable b.OnDestroyed", "a f")]
+    [InlineData("e a", "e.OnDisable e.OnDestroyed a.OnDisable b.OnDisable c.OnDisable d.OnDisable b.OnDestroyed d.OnDestroyed c.OnDestroyed a.OnDestroyed", "f")]
+    [InlineData("d f a", "d.OnDisable d.OnDestroyed f.OnDisable f.OnDestroyed a.OnDisable b.OnDisable c.OnDisable e.OnDisable b.OnDestroyed c.OnDestroyed e.OnDestroyed a.OnDestroyed", "")]
+    public void A_family_goes_in_its_order_and_leaves_every_list_of_the_engine(string destroyed, string calls, string left)
+    {
+        var (holder, keeper, family) = Family();
+        foreach (var label in destroyed.Split(' ')) SceneObject.Destroy(family[label].SceneObject);
+        _host.Step();
+
+        Assert.Equal(calls, string.Join(' ', Endings()));
+        var alive = family.Where(p => !p.Value.SceneObject.IsDestroyed).Select(p => p.Key).ToArray();
+        Assert.All(alive, label => Assert.Contains(family[label].SceneObject, _host.Engine.AllObjects));
+        // Every object of the scene, its roots, the holder's children and the tag's members: none destroyed, the rest in order.
+        Assert.Equal(new[] { holder, keeper }.Concat(alive.Select(l => family[l].SceneObject)), _host.Engine.AllObjects);
+        Assert.Equal(new[] { holder, keeper }, _host.Engine.RootObjects);
+        Assert.Equal(left, string.Join(' ', holder.Transform.Children.Select(t => t.SceneObject.Name)));
+        Assert.Equal(new[] { keeper }.Concat(alive.Select(l => family[l].SceneObject)), SceneObject.FindAllWithTag("Crate"));
+        foreach (var (label, p) in family)
+            if (p.SceneObject.IsDestroyed) Assert.Null(SceneObject.Find(label));
+        Assert.Same(keeper, SceneObject.FindWithTag("Crate"));
+    }
+
+    /// <summary>On its destroy call, moves another object under a new parent, as a cleanup handing something over might.</summary>
+    private sealed class HandOver : Component
+    {
+        public SceneObject? Moved, To;
+        public bool MovedSeenAlive;
+        protected internal override void OnDestroyed()
+        {
+            Moved!.Transform.SetParent(To!.Transform);
+            MovedSeenAlive = SceneObject.Find(Moved.Name) != null;
+        }
+    }
+
+    [Fact]
+    public void A_child_moved_away_while_its_family_goes_still_goes_and_leaves_its_new_parent()
+    {
+        var (holder, keeper, family) = Family();
+        var other = new SceneObject("other");
+        var hand = family["b"].SceneObject.AddComponent(new HandOver { Moved = family["e"].SceneObject, To = other });
+        // A child that joins the family meanwhile is not one of the children it had when the destroy began.
+        var late = new SceneObject("late");
+        var adopt = family["c"].SceneObject.AddComponent(new HandOver { Moved = late, To = family["a"].SceneObject });
+        _host.Step();
+        _journal.Clear();
+
+        SceneObject.Destroy(family["a"].SceneObject);
+        _host.Step();
+
+        Assert.True(hand.MovedSeenAlive);
+        Assert.True(family["e"].SceneObject.IsDestroyed);
+        Assert.Empty(other.Transform.Children);
+        Assert.Equal(new[] { late.Transform }, family["a"].Transform.Children);
+        Assert.True(late.IsAlive);
+        Assert.Contains(late, _host.Engine.AllObjects);
+        Assert.Equal("b.OnDestroyed d.OnDestroyed c.OnDestroyed e.OnDestroyed a.OnDestroyed",
+            string.Join(' ', _journal.Where(e => e.EndsWith(".OnDestroyed", StringComparison.Ordinal))));
+        Assert.True(adopt.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_scene_change_destroys_every_family_but_the_objects_kept_across_loads()
+    {
+        var (holder, keeper, family) = Family();
+        SceneObject.DontDestroyOnLoad(keeper);
+        _host.Engine.UnloadScene();
+
+        Assert.Equal(new[] { keeper }, _host.Engine.AllObjects);
+        Assert.Equal(new[] { keeper }, _host.Engine.RootObjects);
+        Assert.Equal(new[] { keeper }, SceneObject.FindAllWithTag("Crate"));
+        Assert.True(holder.IsDestroyed);
+        Assert.Equal("a.OnDisable b.OnDisable c.OnDisable d.OnDisable e.OnDisable f.OnDisable b.OnDestroyed d.OnDestroyed c.OnDestroyed e.OnDestroyed a.OnDestroyed f.OnDestroyed",
+            string.Join(' ', Endings()));
+    }
 }

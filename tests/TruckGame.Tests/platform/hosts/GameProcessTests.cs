@@ -39,7 +39,7 @@ public sealed partial class GameProcessTests : IDisposable
     /// background or under nohup has them ignored, a child inherits that, and the game then rightly keeps ignoring them.
     /// Only an ignored signal is touched (never the runtime's own handler), and only while the child is made.
     /// </summary>
-    private Process StartGameWithQuitSignals(params string[] args)
+    private Process StartGameWithQuitSignals(string? display, params string[] args)
     {
         var ignored = new List<int>();
         Span<byte> action = stackalloc byte[512];
@@ -49,7 +49,7 @@ public sealed partial class GameProcessTests : IDisposable
             if (MemoryMarshal.Read<IntPtr>(action) == SigIgn) ignored.Add(signal);
         }
         foreach (var signal in ignored) SetDisposition(signal, SigDfl);
-        try { return StartGame(args); }
+        try { return StartGameOn(display, args); }
         finally { foreach (var signal in ignored) SetDisposition(signal, SigIgn); }
     }
 
@@ -111,13 +111,19 @@ public sealed partial class GameProcessTests : IDisposable
     }
 
     [Theory]
-    [InlineData("SIGTERM", 15)]
-    [InlineData("SIGINT", 2)]
-    [InlineData("SIGHUP", 1)]
-    public void A_quit_signal_finishes_the_frame_saves_everything_and_exits_cleanly(string name, int signal)
+    [InlineData("SIGTERM", 15, false)]
+    [InlineData("SIGINT", 2, false)]
+    [InlineData("SIGHUP", 1, false)]
+    // In a window the game leaves its fonts, textures and meshes to the window's end: the save must still be complete.
+    [InlineData("SIGTERM", 15, true)]
+    [InlineData("SIGINT", 2, true)]
+    public void A_quit_signal_finishes_the_frame_saves_everything_and_exits_cleanly(string name, int signal, bool window)
     {
         if (!OperatingSystem.IsLinux()) return;
-        using var game = StartGameWithQuitSignals("--headless", "--drill-coins");
+        if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        using var game = window
+            ? StartGameWithQuitSignals(Environment.GetEnvironmentVariable("DISPLAY"), "--hidden", "--drill-coins")
+            : StartGameWithQuitSignals(null, "--headless", "--drill-coins");
         using var watchdog = Watchdog(game);
         ReadCoins(game, 30);
 

@@ -17,9 +17,9 @@ public static class MenuBackdropBuilder
         var root = new SceneObject("MenuBackdrop");
         SceneLighting.SunAndFog(new Rgba(0.48f, 0.52f, 0.6f), Haze, 60f, 260f, new Vector3(48f, 30f, 0f), new Rgba(1f, 0.95f, 0.86f), root);
 
-        Shape(root, "Ground", Mesh.Plane(600f, 600f), Vector3.Zero, new Rgba(0.4f, 0.6f, 0.3f));
-        Shape(root, "Yard", Mesh.Box(new Vector3(44f, 0.04f, 30f)), new Vector3(0f, 0.02f, 0f), new Rgba(0.6f, 0.6f, 0.58f));
-        Shape(root, "Road", Mesh.Box(new Vector3(300f, 0.05f, 10f)), new Vector3(0f, 0.025f, -22f), new Rgba(0.25f, 0.26f, 0.28f));
+        Shape(root, "Yard", Mesh.Box(new Vector3(YardHalf.X * 2f, 0.04f, YardHalf.Y * 2f)), new Vector3(0f, 0.02f, 0f), new Rgba(0.6f, 0.6f, 0.58f));
+        Shape(root, "Road", Mesh.Box(new Vector3(RoadHalf.X * 2f, 0.05f, RoadHalf.Y * 2f)), new Vector3(0f, 0.025f, RoadZ), new Rgba(0.25f, 0.26f, 0.28f));
+        Ground(root);
         var dash = Mesh.Box(new Vector3(2.5f, 0.01f, 0.18f));
         var paint = new Material(new Rgba(0.95f, 0.95f, 0.9f));
         for (float x = -140f; x <= 140f; x += 6f) Shape(root, "Line", dash, new Vector3(x, 0.055f, -22f), paint);
@@ -43,6 +43,31 @@ public static class MenuBackdropBuilder
         var camera = cam.AddComponent(new Camera { FieldOfView = 50f, NearClip = 0.3f, FarClip = 400f, BackgroundColor = Sky });
         cam.AddComponent(new MenuCameraDrift { Focus = new Vector3(0f, 0f, 4f), Radius = 30f, Height = 6f, CentreYaw = 195f, Swing = 14f, SideShift = 9f });
         return camera;
+    }
+
+    private const float GroundHalf = 300f, RoadZ = -22f;
+    private static readonly Vector2 YardHalf = new(22f, 15f), RoadHalf = new(150f, 5f);
+
+    /// <summary>
+    /// The grass around the yard and the road, not under them: a whole ground plane had been shaded and then
+    /// painted over by the yard across most of the view. Pieces reach 0.5 m under the slabs and under each other,
+    /// so no seam between them can show the clear colour through.
+    /// </summary>
+    private static void Ground(SceneObject root)
+    {
+        const float o = 0.5f, g = GroundHalf;
+        var grass = new Material(new Rgba(0.4f, 0.6f, 0.3f));
+        float roadNear = RoadZ - RoadHalf.Y, roadFar = RoadZ + RoadHalf.Y;
+        Piece(-g, g, -g, roadNear + o);                                  // beyond the road
+        Piece(-g, g, roadFar - o, -YardHalf.Y + o);                      // between the road and the yard
+        Piece(-g, g, YardHalf.Y - o, g);                                 // behind the yard
+        Piece(-g, -YardHalf.X + o, -YardHalf.Y - o, YardHalf.Y + o);     // beside the yard
+        Piece(YardHalf.X - o, g, -YardHalf.Y - o, YardHalf.Y + o);
+        Piece(-g, -RoadHalf.X + o, roadNear - o, roadFar + o);           // past the road's ends
+        Piece(RoadHalf.X - o, g, roadNear - o, roadFar + o);
+
+        void Piece(float x0, float x1, float z0, float z1) =>
+            Shape(root, "Ground", Mesh.Plane(x1 - x0, z1 - z0), new Vector3((x0 + x1) / 2f, 0f, (z0 + z1) / 2f), grass);
     }
 
     /// <summary>A parked tractor unit with a box trailer, built from boxes and wheels; it faces +Z at yaw 0.</summary>

@@ -5,7 +5,8 @@ namespace TruckGame.Platform.Ui;
 /// pixel an element covers costs, seen or not, so: an element lying wholly under a later opaque one is left
 /// out (a page under a page); a plain fill leaves out the part an opaque panel above it hides (the shade under
 /// a card); plain fills of one rectangle that follow each other go as one fill of the colour they make together
-/// (two shades over the screen). Only drawing changes: hit tests, focus and the pages' own logic do not look here.
+/// (two shades over the screen); a sprite under the same sprite drawn opaque into the same place after it is left out
+/// (a card's panel under its selection mark). Only drawing changes: hit tests, focus and the pages' own logic do not look here.
 /// </summary>
 internal sealed class UiDrawPlan
 {
@@ -29,9 +30,11 @@ internal sealed class UiDrawPlan
     /// <summary>Opaque areas smaller than this (in pixels) are not kept as covers: they would hide little.</summary>
     private const float MinCoverArea = 64f * 64f;
     private const int MaxCovers = 16;
+    private const int MaxShapes = 16;
 
     private Entry[] _items = new Entry[64];
     private readonly PixelRect[] _covers = new PixelRect[MaxCovers];
+    private readonly (Sprite Sprite, PixelRect Dest, float Corners)[] _shapes = new (Sprite, PixelRect, float)[MaxShapes];
 
     public int Count { get; private set; }
 
@@ -44,6 +47,7 @@ internal sealed class UiDrawPlan
     public void Clear()
     {
         Array.Clear(_items, 0, Count);
+        Array.Clear(_shapes);
         Count = 0;
     }
 
@@ -67,21 +71,30 @@ internal sealed class UiDrawPlan
     public void Plan()
     {
         if (!LeaveOutHidden) return;
-        int covers = 0;
+        int covers = 0, shapes = 0;
         for (int i = Count - 1; i >= 0; i--)
         {
             ref var it = ref _items[i];
             PixelRect bounds, area = default;
+            bool hasShape = false, solidShape = false;
+            (Sprite Sprite, PixelRect Dest, float Corners) shape = default;
             try
             {
                 bounds = it.Graphic.DrawBounds(it.Space, it.Rect, it.Screen, it.CanvasScale);
-                if (it.Graphic is UiImage img && img.OpaqueArea(it.Space, it.Screen, out var solid)) area = Whole(solid);
+                if (it.Graphic is UiImage img)
+                {
+                    if (img.OpaqueArea(it.Space, it.Screen, out var solid)) area = Whole(solid);
+                    hasShape = img.Shape(it.Space, it.Screen, out shape);
+                    solidShape = hasShape && img.ShapeIsSolid;
+                }
             }
             // Drawn as laid out and hiding nothing; its own draw reports what is wrong with it.
             catch (Exception) { continue; }
-            if (Inside(bounds, covers)) { it.Hidden = true; continue; }
+            if (Inside(bounds, covers) || (hasShape && SameShapeAbove(shape, shapes))) { it.Hidden = true; continue; }
             if (it.IsFill) it.Hole = LargestCovered(it.Screen, covers);
             if (area.Width * area.Height >= MinCoverArea) AddCover(area, ref covers);
+            // The nearest above are kept: a mark lies just over the panel it matches.
+            if (solidShape) _shapes[shapes++ % MaxShapes] = shape;
         }
 
         int prev = -1;
@@ -118,6 +131,13 @@ internal sealed class UiDrawPlan
             var c = _covers[k];
             if (r.X >= c.X && r.Y >= c.Y && r.Right <= c.Right && r.Bottom <= c.Bottom) return true;
         }
+        return false;
+    }
+
+    private bool SameShapeAbove((Sprite Sprite, PixelRect Dest, float Corners) shape, int shapes)
+    {
+        for (int k = 0; k < Math.Min(shapes, MaxShapes); k++)
+            if (ReferenceEquals(_shapes[k].Sprite, shape.Sprite) && _shapes[k].Dest == shape.Dest && _shapes[k].Corners == shape.Corners) return true;
         return false;
     }
 

@@ -77,6 +77,25 @@ public sealed class UiImage : UiGraphic
         return area.Width > 0f && area.Height > 0f;
     }
 
+    /// <summary>
+    /// The sprite, its place and its corner size, when this draws a sprite with a solid middle in an opaque colour:
+    /// an element drawing that same shape into that same place before it then shows only in the soft edge pixels,
+    /// where the two blend (a selected card's green mark over the card's own panel).
+    /// </summary>
+    internal bool Shape(in UiSpace space, PixelRect screen, out (Sprite Sprite, PixelRect Dest, float Corners) shape)
+    {
+        shape = default;
+        if (!IsActiveAndEnabled || Sprite == null || FillMethod != FillMethod.None || Transform.LocalEulerAngles.Z != 0f) return false;
+        shape = (Sprite, FitInto(screen), Sprite.IsSliced ? Sprite.UnitsPerPixel * CornerScale * MathF.Abs(space.Scale.Y) : 0f);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether <see cref="Shape"/> covers all of the shape but the edge pixels it smooths: an opaque sliced panel
+    /// with a solid middle (the panels are drawn shapes whose edges fade over a pixel).
+    /// </summary>
+    internal bool ShapeIsSolid => UiDraw.ToColor(DrawColor).A == 255 && Sprite is { IsSliced: true } s && SpriteOpacity.SolidMiddle(s);
+
     /// <summary>A plain fill in a given colour, leaving out a hole of whole pixels (none when it is empty).</summary>
     internal static void DrawFill(PixelRect screen, Rgba fill, PixelRect hole)
     {

@@ -9,11 +9,12 @@ namespace TruckGame.Tests.Platform.Ui;
 /// </summary>
 public class PageCoverTests
 {
-    public enum Over { SolidScreen, SolidCard, SeeThroughCard, HalfCovering, CardClosed, CardDrawnFirst, TextPastTheCard, UnderInTheCorner, CardTurned, PictureCard }
+    public enum Over { SolidScreen, SolidCard, SeeThroughCard, HalfCovering, CardClosed, CardDrawnFirst, TextPastTheCard, UnderInTheCorner, CardTurned, PictureCard, SameShape, SameShapeSeeThrough, SameShapeOtherCorners, SameShapeMoved }
 
     /// <summary>
     /// A popup page (panel, title, button) on one canvas and, over it, something of <paramref name="over"/> on another.
-    /// The popup sits at the centre, 600x300 reference pixels; the card is 1000x700 unless the case says otherwise.
+    /// The popup sits at the centre, 600x300 reference pixels; the card is 1000x700 unless the case says otherwise. The
+    /// same-shape cases lay a panel of the window's size over it, as a selection mark lies over a goods card.
     /// </summary>
     private static (SceneObject popup, UiImage card) Build(Over over)
     {
@@ -27,10 +28,19 @@ public class PageCoverTests
         UiBuilder.Button(window, "Close", AnchorPreset.BottomCenter, new Vector2(240, 70), new Vector2(0, 20), Rgba.Grey, "CLOSE");
 
         var page = UiBuilder.Rect(upper.SceneObject, "Page", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
-        var size = over switch { Over.SolidScreen => new Vector2(1920, 1080), Over.HalfCovering => new Vector2(1000, 200), _ => new Vector2(1000, 700) };
-        var sprite = over switch { Over.SolidScreen => null, Over.PictureCard => Sprites.Circle, _ => Sprites.RoundedPanel(28, 3) };
-        var card = UiBuilder.Panel(page, "Card", AnchorPreset.Center, size, Vector2.Zero,
-            new Rgba(0.12f, 0.16f, 0.27f, over == Over.SeeThroughCard ? 0.97f : 1f), sprite);
+        bool sameShape = over is Over.SameShape or Over.SameShapeSeeThrough or Over.SameShapeOtherCorners or Over.SameShapeMoved;
+        var size = over switch
+        {
+            Over.SolidScreen => new Vector2(1920, 1080), Over.HalfCovering => new Vector2(1000, 200), _ when sameShape => new Vector2(600, 300),
+            _ => new Vector2(1000, 700),
+        };
+        var sprite = over switch
+        {
+            Over.SolidScreen => null, Over.PictureCard => Sprites.Circle, Over.SameShapeOtherCorners => Sprites.RoundedPanel(20, 3),
+            _ when sameShape => Sprites.RoundedPanel(24, 3), _ => Sprites.RoundedPanel(28, 3),
+        };
+        var card = UiBuilder.Panel(page, "Card", AnchorPreset.Center, size, over == Over.SameShapeMoved ? new Vector2(3, 0) : Vector2.Zero,
+            new Rgba(0.12f, 0.16f, 0.27f, over is Over.SeeThroughCard or Over.SameShapeSeeThrough ? 0.97f : 1f), sprite);
         if (over == Over.CardClosed) page.SetActive(false);
         if (over == Over.CardTurned) card.Transform.LocalEulerAngles = new Vector3(0, 0, 10);
         return (popup, card);
@@ -49,6 +59,12 @@ public class PageCoverTests
     [InlineData(Over.UnderInTheCorner, "Window Title")]
     [InlineData(Over.CardTurned, "Window Title Close Label")]
     [InlineData(Over.PictureCard, "Window Title Close Label")]
+    // The window's own shape drawn solid over it leaves only its smoothed edge pixels to blend: it is left out, while
+    // its title and button, reaching into the shape's corners and edges, are still drawn.
+    [InlineData(Over.SameShape, "Title Close Label")]
+    [InlineData(Over.SameShapeSeeThrough, "Window Title Close Label")]
+    [InlineData(Over.SameShapeOtherCorners, "Window Title Close Label")]
+    [InlineData(Over.SameShapeMoved, "Window Title Close Label")]
     public void A_page_is_left_out_only_where_a_later_opaque_element_hides_it(Over over, string stillDrawn)
     {
         using var host = new HeadlessHost(screenWidth: 1280, screenHeight: 720);

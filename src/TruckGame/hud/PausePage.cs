@@ -171,8 +171,7 @@ public class PausePage : GamePage
     public void Retry()
     {
         ClosePage();
-        IngameManager.IsLevelFail = true;
-        UIManager.Obj?.ShowLevelFail();
+        IngameManager.LoseFromPage();
     }
 
     public void OnMoreGamesClick() => UIManager.Obj?.ShowMoreGames();

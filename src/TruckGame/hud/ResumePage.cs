@@ -103,11 +103,6 @@ public class ResumePage : GamePage
 
     public void OnCloseClick() => LoseLevel();
 
-    // Marked failed as the pause page's retry does, so the truck reaching the finish behind the fail page
-    // cannot still open the complete page and pay.
-    private static void LoseLevel()
-    {
-        if (!IngameManager.IsLevelComplete) IngameManager.IsLevelFail = true;
-        UIManager.Obj?.ShowLevelFail();
-    }
+    // Marked failed as the pause page's retry does, so nothing behind the fail page can still complete and pay.
+    private static void LoseLevel() => IngameManager.LoseFromPage();
 }

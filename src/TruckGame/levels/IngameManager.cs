@@ -205,6 +205,23 @@ public class IngameManager : Component
         UIManager.Obj?.ShowLevelFail();
     }
 
+    /// <summary>
+    /// Ends the level as lost from a page (the continue offer, the pause page's retry) as any other failure ends it:
+    /// the truck is taken away, so it cannot drive on behind the fail page, run its tank dry and raise the offer again.
+    /// Nothing once the level is complete.
+    /// </summary>
+    public static void LoseFromPage()
+    {
+        if (IsLevelComplete) return;
+        if (!IsLevelFail && Instance != null)
+        {
+            Instance.ShowLevelFail();
+            return;
+        }
+        IsLevelFail = true;
+        UIManager.Obj?.ShowLevelFail();
+    }
+
     private static void RemovePlayerCar()
     {
         var car = LevelManagerScript.Instance?._goPlayerCar;

@@ -64,4 +64,28 @@ public sealed class LevelRecordsScenarioTests : IDisposable
         Assert.Equal(LevelRecordStrip.NoRecordText, strip.TimeLabels[1]!.Text);
         Assert.False(strip.TimeLabels[14]!.SceneObject.ActiveSelf);
     }
+
+    [Theory]
+    // Share of level 1's clock the run took, and the stars it earns: a slow finish must not show three.
+    [InlineData(0.1f, 3)]
+    [InlineData(0.4f, 2)]
+    [InlineData(0.9f, 1)]
+    public void The_complete_page_lights_the_stars_the_run_earned_and_the_strip_shows_the_same(float shareOfClock, int stars)
+    {
+        float clock = LevelCatalog.Get(1)!.Clock;
+        using var play = new Theme01Play();
+        play.Seconds(0.5f);
+        // The record's run time, not the level's clock, decides the stars: spare the frames of a long drive.
+        LevelRecords.Tick(clock * shareOfClock);
+        play.Place(LevelCatalog.Get(1)!.Finish!.Value);
+        Assert.True(play.Host.StepUntil(() => IngameManager.IsLevelComplete, 4f));
+        play.Host.Step();
+
+        var line = UIManager.Obj!._levelcomplete!.GetComponent<CompleteRecordLine>()!;
+        Assert.Equal(stars, LevelRecords.BestStars(1));
+        Assert.Equal(3, line.Stars.Length);
+        for (int i = 0; i < line.Stars.Length; i++)
+            Assert.Equal(i < stars ? line.EarnedColor : line.UnearnedColor, line.Stars[i]!.Color);
+        Assert.NotEqual(line.EarnedColor, line.UnearnedColor);
+    }
 }

@@ -171,4 +171,46 @@ public class PauseHoldTests
         Assert.False(PausePage.HoldsPlay);
         Assert.False(PausePage.isGamePaused);
     }
+
+    [Theory]
+    // The ways a level is lost from a page: the offer's countdown runs out, the offer is turned down, the pause page's retry.
+    [InlineData("countdown")]
+    [InlineData("give up")]
+    [InlineData("retry")]
+    public void Behind_the_fail_page_the_truck_drives_no_more_and_no_offer_comes_back(string how)
+    {
+        using var play = Play();
+        play.Place(Theme01Play.Clear);
+        play.Host.Press(Key.Up);
+        play.Seconds(3f);
+        Assert.True(play.Vehicle.ForwardSpeed > 3f, $"the truck only reached {play.Vehicle.ForwardSpeed} m/s");
+
+        if (how == "retry")
+        {
+            Pause(play);
+            UIManager.Obj!._pausepage!.Retry();
+        }
+        else
+        {
+            LevelFailPage.isTimeUP = true;
+            IngameManager.Instance!.ShowContinuePage();
+            play.Host.Step();
+            if (how == "countdown") play.Seconds(ResumePage.CountdownSeconds + 0.5f);
+            else ResumePage.Obj!.OnCloseClick();
+        }
+        play.Host.Step();
+        var fail = UIManager.Obj!._levelfail!;
+        Assert.True(fail.SceneObject.ActiveInHierarchy, "the fail page did not open");
+
+        // The accelerator still held and the tank run dry: a truck left running would drive on and raise the offer again.
+        var at = play.TruckAlive ? play.Truck.Transform.Position : (Vector3?)null;
+        IngameManager.FuelAmount = 0.5f;
+        play.Seconds(4f);
+        play.Host.Release(Key.Up);
+        if (play.TruckAlive)
+            Assert.True(Vector3.Distance(at!.Value, play.Truck.Transform.Position) < 0.5f, "the truck drove on behind the fail page");
+        Assert.True(fail.SceneObject.ActiveInHierarchy, "the fail page closed by itself");
+        Assert.False(ResumePage.Obj?.SceneObject.ActiveInHierarchy == true, "the continue offer came back over the fail page");
+        Assert.True(IngameManager.IsLevelFail);
+    }
 }

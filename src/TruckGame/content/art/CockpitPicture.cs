@@ -5,12 +5,17 @@ namespace TruckGame.Content.Art;
 /// <summary>
 /// The cockpit overlay, painted once and stretched over the whole screen: the roof edge, the two windscreen pillars
 /// (the near one broad, the far one slim) and the dashboard with its two dials, clear where the road shows through.
-/// The dials sit in the middle so the steering and pedal controls at the lower corners stay readable over it.
+/// The dials sit a little left of the middle, in front of the driver: between the steering buttons and the speed readout
+/// that the driving controls lay over the lower corners, from 4:3 to 16:9.
 /// </summary>
 public static class CockpitPicture
 {
     public const int Width = 640;
     public const int Height = 360;
+
+    /// <summary>Where the two dials sit on the picture, and their radius.</summary>
+    public static readonly Vector2[] DialCentres = [new(225, 306), new(295, 306)];
+    public const float DialRadius = 25f;
 
     private static Sprite? _sprite;
 
@@ -37,10 +42,9 @@ public static class CockpitPicture
         p.Fill(q => DashEdge(q, 0f), dashTop);
         p.Fill(q => DashEdge(q, 5f), dash);
         // The instrument hood and its two dials.
-        p.Fill(q => Sdf.Box(q, V(320, 300), V(98, 36), 18), dashTop);
-        p.Fill(q => Sdf.Box(q, V(320, 304), V(92, 32), 15), Rgba.FromBytes(16, 17, 20));
-        Dial(p, V(280, 306));
-        Dial(p, V(360, 306));
+        p.Fill(q => Sdf.Box(q, V(260, 300), V(80, 36), 18), dashTop);
+        p.Fill(q => Sdf.Box(q, V(260, 304), V(74, 32), 15), Rgba.FromBytes(16, 17, 20));
+        foreach (var c in DialCentres) Dial(p, c);
         return p.ToSprite("Cockpit");
     }
 
@@ -54,8 +58,8 @@ public static class CockpitPicture
 
     private static void Dial(SpritePainter p, Vector2 c)
     {
-        p.Fill(q => Sdf.Circle(q, c, 25f), Rgba.FromBytes(200, 204, 212));
-        p.Fill(q => Sdf.Circle(q, c, 22f), Rgba.FromBytes(12, 13, 16));
+        p.Fill(q => Sdf.Circle(q, c, DialRadius), Rgba.FromBytes(200, 204, 212));
+        p.Fill(q => Sdf.Circle(q, c, DialRadius - 3f), Rgba.FromBytes(12, 13, 16));
         // Ticks round the lower three quarters, then the needle at rest.
         for (int i = 0; i <= 8; i++)
         {

@@ -348,15 +348,18 @@ public static class InGamePagesBuilder
         var page = root.AddComponent(new LevelCompletePage());
         // Tall enough for the record line to stand clear between the rows and the buttons' focus ring.
         var card = Card(root, "LEVEL COMPLETE", V(860, 880)).SceneObject;
+        var stars = new UiImage?[3];
         for (int i = 0; i < 3; i++)
         {
             float size = i == 1 ? 120 : 96;
-            UiBuilder.Image(card, $"Star{i + 1}", Icons.Star, AnchorPreset.TopCenter, V(size, size), V((i - 1) * 130, i == 1 ? -136 : -156), Gold, false);
+            stars[i] = UiBuilder.Image(card, $"Star{i + 1}", Icons.Star, AnchorPreset.TopCenter, V(size, size), V((i - 1) * 130, i == 1 ? -136 : -156), Gold, false);
         }
         page.LevelScore = ValueRow(card, "ScoreRow", "SCORE", -290, false, Rgba.White);
         page.CoinsEarned = ValueRow(card, "EarnedRow", "COINS EARNED", -400, true, Gold);
         page.TotalCoins = ValueRow(card, "TotalRow", "TOTAL COINS", -510, true, Gold);
-        RecordLine(root, card);
+        var record = RecordLine(root, card);
+        record.Stars = stars;
+        record.EarnedColor = Gold;
         Button(card, CompleteHome, AnchorPreset.BottomCenter, V(116, 116), V(-300, 44), Blue, page, nameof(LevelCompletePage.OnHomeClick), icon: Icons.Home);
         Button(card, CompleteNext, AnchorPreset.BottomCenter, V(400, 116), V(0, 44), Green, page, nameof(LevelCompletePage.OnNextClick), "NEXT", Icons.ArrowRight, 48);
         Button(card, CompleteMoreGames, AnchorPreset.BottomCenter, V(116, 116), V(300, 44), Blue, page, nameof(LevelCompletePage.OnMoreGamesClick), icon: Icons.Star);
@@ -364,7 +367,7 @@ public static class InGamePagesBuilder
     }
 
     /// <summary>The run's time and the level's best under the rows, and the "NEW BEST" badge beside the stars.</summary>
-    private static void RecordLine(SceneObject root, SceneObject card)
+    private static CompleteRecordLine RecordLine(SceneObject root, SceneObject card)
     {
         var line = root.AddComponent(new CompleteRecordLine());
         line.TimeLine = Label(card, "RecordTime", "", 30, AnchorPreset.TopCenter, V(680, 40), V(0, -636), Soft, bold: true);
@@ -373,6 +376,7 @@ public static class InGamePagesBuilder
         Label(badge.SceneObject, "Text", CompleteRecordLine.NewBestText, 32, AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, Rgba.White, bold: true);
         badge.SceneObject.SetActive(false);
         line.NewBestBadge = badge.SceneObject;
+        return line;
     }
 
     private static LevelFailPage BuildFail(SceneObject canvas)

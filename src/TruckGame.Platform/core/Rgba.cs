@@ -24,4 +24,12 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     public Rgba WithAlpha(float a) => new(R, G, B, a);
     public static Rgba Lerp(Rgba a, Rgba b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     public Rgba Multiply(Rgba o) => new(R * o.R, G * o.G, B * o.B, A * o.A);
+    /// <summary>One colour that, blended once, gives what <paramref name="top"/> blended over <paramref name="bottom"/> gives.</summary>
+    public static Rgba Over(Rgba top, Rgba bottom)
+    {
+        float a = top.A + bottom.A * (1f - top.A);
+        if (a <= 0f) return Clear;
+        float k = bottom.A * (1f - top.A);
+        return new Rgba((top.R * top.A + bottom.R * k) / a, (top.G * top.A + bottom.G * k) / a, (top.B * top.A + bottom.B * k) / a, a);
+    }
 }

@@ -54,6 +54,41 @@ internal static class UiDraw
         Raylib.DrawTexturePro(tex, src, new Rectangle(c.X, c.Y, dest.Width, dest.Height), new Vector2(dest.Width / 2f, dest.Height / 2f), rotationDeg, color);
     }
 
+    /// <summary>
+    /// A whole unturned sprite stretched into dest as before, but only where it shows: its box, or its ring for a
+    /// round one. Each corner's texture coordinate is where it lies on the full quad, so the pixels drawn are those
+    /// of the full quad and the ones left out are those it would have left as they were.
+    /// </summary>
+    public static void Shaped(Sprite sprite, in SpriteShape shape, PixelRect dest, Color color)
+    {
+        if (shape.IsEmpty) return;
+        var tex = sprite.Texture;
+        Use(tex.Id);
+        float sw = sprite.Width, sh = sprite.Height, kx = dest.Width / sw, ky = dest.Height / sh;
+        if (!shape.DrawAsRing(sprite.Width, sprite.Height))
+        {
+            var src = new Rectangle(shape.X0, shape.Y0, shape.X1 - shape.X0, shape.Y1 - shape.Y0);
+            var dst = new Rectangle(dest.X + shape.X0 * kx, dest.Y + shape.Y0 * ky, src.Width * kx, src.Height * ky);
+            Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
+            return;
+        }
+        Rlgl.CheckRenderBatchLimit(SpriteShape.Segments * 4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        for (int i = 0; i < SpriteShape.Segments; i++)
+        for (int k = 0; k < 4; k++)
+        {
+            // Counter-clockwise on screen (y down): inner, inner later, outer later, outer.
+            var p = shape.RingCorner(i, k switch { 0 => 0, 1 => 3, 2 => 2, _ => 1 }, sprite.Width, sprite.Height);
+            Rlgl.TexCoord2f(p.X / sw, p.Y / sh);
+            Rlgl.Vertex2f(dest.X + p.X * kx, dest.Y + p.Y * ky);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     /// <summary>Nine pieces: corners keep their size (sprite border times pixels per sprite pixel), edges and centre stretch.</summary>
     public static void Sliced(Sprite sprite, PixelRect dest, Color color, float pixelsPerSpritePixel)
     {

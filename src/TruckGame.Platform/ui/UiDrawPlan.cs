@@ -116,13 +116,7 @@ internal sealed class UiDrawPlan
     }
 
     /// <summary>One colour that, blended once, gives what <paramref name="top"/> blended over <paramref name="bottom"/> gives.</summary>
-    internal static Rgba Over(Rgba top, Rgba bottom)
-    {
-        float a = top.A + bottom.A * (1f - top.A);
-        if (a <= 0f) return Rgba.Clear;
-        float k = bottom.A * (1f - top.A);
-        return new Rgba((top.R * top.A + bottom.R * k) / a, (top.G * top.A + bottom.G * k) / a, (top.B * top.A + bottom.B * k) / a, a);
-    }
+    internal static Rgba Over(Rgba top, Rgba bottom) => Rgba.Over(top, bottom);
 
     private bool Inside(PixelRect r, int covers)
     {

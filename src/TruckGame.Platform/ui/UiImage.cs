@@ -36,6 +36,9 @@ public sealed class UiImage : UiGraphic
         return new PixelRect(rect.X, rect.Y + (rect.Height - h) / 2f, rect.Width, h);
     }
 
+    /// <summary>Off, a whole sprite is drawn as its full quad (tests hold the two pictures against each other).</summary>
+    internal static bool DrawsShapeOnly = true;
+
     /// <summary>Whether this draws solid colour over the whole of a screen of the given size (nothing under it shows).</summary>
     internal bool CoversOpaque(PixelRect screen, int width, int height) =>
         Sprite == null && FillMethod == FillMethod.None && DrawColor.A >= 0.999f && Transform.LocalEulerAngles.Z == 0f
@@ -136,6 +139,11 @@ public sealed class UiImage : UiGraphic
             return;
         }
         float z = Transform.LocalEulerAngles.Z;
+        if (Sprite != null && z == 0f && DrawsShapeOnly)
+        {
+            UiDraw.Shaped(Sprite, SpriteShape.Of(Sprite), dest, color);
+            return;
+        }
         // Positive angles turn counter-clockwise on screen, as authored layouts expect.
         UiDraw.Quad(Sprite, dest, color, z == 0f ? 0f : -z);
     }

@@ -51,7 +51,8 @@ public static class GuidanceBuilder
     private static void BuildMinimap(SceneObject block, RoadNetwork roads)
     {
         var (picture, origin, metresPerPixel) = Paint(roads);
-        var frame = UiBuilder.Image(block, "Minimap", Sprites.Circle, AnchorPreset.TopCenter, new Vector2(MapSize), Vector2.Zero, Glass, raycastTarget: false);
+        // No glass disc under the map: the map covers all of it, and its ground is painted as the glass would show through.
+        var frame = UiBuilder.Rect(block, "Minimap", AnchorPreset.TopCenter, new Vector2(MapSize), Vector2.Zero);
         var view = frame.SceneObject.AddComponent(new UiMapView { Picture = picture, LineWidth = 7f, LineColour = GoalColour.WithAlpha(0.9f) });
         var rim = UiBuilder.Image(frame.SceneObject, "Rim", GuidanceSprites.Rim, AnchorPreset.Center, new Vector2(MapSize), Vector2.Zero, raycastTarget: false);
         rim.PreserveAspect = false;
@@ -116,7 +117,7 @@ public static class GuidanceBuilder
         int w = (int)MathF.Ceiling((maxX - minX) / scale), h = (int)MathF.Ceiling((maxZ - minZ) / scale);
         var origin = new Vector2(minX, maxZ);
         var painter = new SpritePainter(w, h);
-        painter.Fill(_ => -1f, Ground);
+        painter.Fill(_ => -1f, Rgba.Over(Ground, Glass));
         // Edges first under everything, then the surfaces, so crossings and yards read as one paved area.
         float edge = MathF.Max(1f, 1.2f / scale);
         for (int pass = 0; pass < 2; pass++)

@@ -54,6 +54,9 @@ public sealed class Sprite
     /// a sprite painted on first use whose name and size alone fix its pixels (an icon, a panel).
     /// </summary>
     public bool KeptOnDisk { get; init; }
+
+    /// <summary>Where it draws anything, measured on first draw (kept here: a lookup table would allocate mid-play).</summary>
+    internal SpriteShape? Shape;
     /// <summary>Slice insets in sprite pixels: left, top, right, bottom. All zero draws stretched.</summary>
     public (int Left, int Top, int Right, int Bottom) Border { get; init; }
     /// <summary>Reference pixels per sprite pixel for sliced corners (a sprite painted at 2x uses 0.5).</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace TruckGame.Platform.Ui;
 
@@ -47,16 +46,8 @@ internal readonly struct SpriteShape
         return Inner <= MathF.Min(MathF.Min(cx - X0, X1 - cx), MathF.Min(cy - Y0, Y1 - cy));
     }
 
-    private static readonly ConditionalWeakTable<Sprite, object> Known = new();
-
     /// <summary>The shape of a picture, worked out once from its pixels.</summary>
-    public static SpriteShape Of(Sprite sprite)
-    {
-        if (Known.TryGetValue(sprite, out var known)) return (SpriteShape)known;
-        var shape = Measure(sprite.Pixels, sprite.Width, sprite.Height);
-        Known.AddOrUpdate(sprite, shape);
-        return shape;
-    }
+    public static SpriteShape Of(Sprite sprite) => sprite.Shape ??= Measure(sprite.Pixels, sprite.Width, sprite.Height);
 
     internal static SpriteShape Measure(byte[] px, int w, int h)
     {

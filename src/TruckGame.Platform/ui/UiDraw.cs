@@ -62,16 +62,19 @@ internal static class UiDraw
     public static void Shaped(Sprite sprite, in SpriteShape shape, PixelRect dest, Color color)
     {
         if (shape.IsEmpty) return;
-        var tex = sprite.Texture;
+        // Sprite pixels map into the sprite's place in the atlas (or its own texture, whole).
+        var (tex, region) = sprite.Region;
         Use(tex.Id);
         float sw = sprite.Width, sh = sprite.Height, kx = dest.Width / sw, ky = dest.Height / sh;
+        float ux = region.Width / sw, uy = region.Height / sh;
         if (!shape.DrawAsRing(sprite.Width, sprite.Height))
         {
-            var src = new Rectangle(shape.X0, shape.Y0, shape.X1 - shape.X0, shape.Y1 - shape.Y0);
-            var dst = new Rectangle(dest.X + shape.X0 * kx, dest.Y + shape.Y0 * ky, src.Width * kx, src.Height * ky);
+            var src = new Rectangle(region.X + shape.X0 * ux, region.Y + shape.Y0 * uy, (shape.X1 - shape.X0) * ux, (shape.Y1 - shape.Y0) * uy);
+            var dst = new Rectangle(dest.X + shape.X0 * kx, dest.Y + shape.Y0 * ky, (shape.X1 - shape.X0) * kx, (shape.Y1 - shape.Y0) * ky);
             Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
             return;
         }
+        float tw = tex.Width, th = tex.Height;
         Rlgl.CheckRenderBatchLimit(SpriteShape.Segments * 4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -82,7 +85,7 @@ internal static class UiDraw
         {
             // Counter-clockwise on screen (y down): inner, inner later, outer later, outer.
             var p = shape.RingCorner(i, k switch { 0 => 0, 1 => 3, 2 => 2, _ => 1 }, sprite.Width, sprite.Height);
-            Rlgl.TexCoord2f(p.X / sw, p.Y / sh);
+            Rlgl.TexCoord2f((region.X + p.X * ux) / tw, (region.Y + p.Y * uy) / th);
             Rlgl.Vertex2f(dest.X + p.X * kx, dest.Y + p.Y * ky);
         }
         Rlgl.End();

@@ -19,15 +19,16 @@ public static class InstructionsPanelBuilder
     /// <summary>Builds the banner, hidden, on the pages' canvas and gives it to the navigator.</summary>
     public static SceneObject Build(SceneObject canvas, UIManager navigator)
     {
-        // Low in the middle, between the steering and the pedals, clear of the display's popups and the hold bars.
-        var panel = UiBuilder.Panel(canvas, PanelName, AnchorPreset.BottomCenter, new Vector2(740f, 210f), new Vector2(0f, 36f), Navy, Sprites.RoundedPanel(24, 3));
+        // A wide, low strip in the middle, above the steering, pedals, gear and speed (and the tutorial's arrows
+        // over them), below the tutorial's window, clear of the map and the cab mirror even on a 4:3 screen.
+        var panel = UiBuilder.Panel(canvas, PanelName, AnchorPreset.BottomCenter, new Vector2(880f, 160f), new Vector2(0f, 432f), Navy, Sprites.RoundedPanel(24, 3));
         panel.RaycastTarget = false;
-        var title = UiBuilder.Text(panel.SceneObject, "Title", "DELIVER THE CARGO", 40f, AnchorPreset.StretchTop, new Vector2(-50f, 56f), new Vector2(0f, -14f),
+        var title = UiBuilder.Text(panel.SceneObject, "Title", "DELIVER THE CARGO", 36f, AnchorPreset.StretchTop, new Vector2(-50f, 48f), new Vector2(0f, -10f),
             Orange, bold: true);
         title.ShadowOffset = new Vector2(0f, 2f);
         var body = UiBuilder.Text(panel.SceneObject, "Text",
             "Follow the road to the finish and stop inside it for two seconds. Keep the load on the trailer, mind the traffic and watch your fuel.",
-            27f, AnchorPreset.StretchAll, new Vector2(-56f, -84f), new Vector2(0f, -30f), Soft);
+            26f, AnchorPreset.StretchAll, new Vector2(-56f, -70f), new Vector2(0f, -24f), Soft);
         body.Wrap = true;
         panel.SceneObject.SetActive(false);
         navigator.Instructions = panel.SceneObject;

@@ -4,7 +4,7 @@ namespace TruckGame.Menus;
 
 /// <summary>
 /// Scrolls the level strip sideways: the mouse wheel a button's pitch a notch, a drag along the strip's band (a drag
-/// is then no click on a level), and the page's arrow keys, which bring the keyboard's level fully into view. The strip
+/// is then no click on a level; let go, the strip glides to the nearest whole stop), and the page's arrow keys, which bring the keyboard's level fully into view. The strip
 /// stays between its first and last buttons, each with its margin to the screen's edge, so every button can be seen whole.
 /// It lays its buttons out for the screen's width: the pitch widens from its least so that a whole number of pitches
 /// spans the screen, which makes the first view and every stop of the wheel and the keys show whole buttons only.
@@ -114,6 +114,8 @@ public class LevelStripScroll : Component
         if (!_pressed) return;
         if (!Input.PointerHeld)
         {
+            // A drag lets go between stops: the strip glides on to the nearest whole one, as the wheel's and keys' stops are.
+            if (_dragging) _target = NearestStop(X);
             _pressed = _dragging = false;
             return;
         }
@@ -122,6 +124,13 @@ public class LevelStripScroll : Component
         float x = Math.Clamp(_pressStripX + (at.X - _pressX) / Scale(), MinX, 0f);
         _target = x;
         Apply(x);
+    }
+
+    /// <summary>The whole stop (a whole number of pitches, the ends included) nearest to this x.</summary>
+    private float NearestStop(float x)
+    {
+        float pitch = Pitch;
+        return Math.Clamp(MathF.Round(x / pitch) * pitch, MinX, 0f);
     }
 
     private bool InBand(float y)

@@ -163,7 +163,9 @@ public sealed class LevelStripScrollTests : IDisposable
         _s.Host.Step(3);
         Assert.Equal("UI", _s.Host.ActiveScene);
         Assert.True(page.SceneObject.ActiveSelf);
-        Assert.Equal(x0 + 600f, scroll.X, 2);
+        // Let go between stops, it settles on the nearest whole one: 600 pixels are two pitches and a bit.
+        _s.Host.StepSeconds(0.6f);
+        Assert.Equal(x0 + 2f * scroll.Pitch, scroll.X, 2);
 
         // A drag past the end holds at the end.
         _s.Host.PointerDown(Button(page, 2).Center);
@@ -178,6 +180,49 @@ public sealed class LevelStripScrollTests : IDisposable
         _s.Host.Click(Button(page, 3).Center);
         _s.Host.Step();
         Assert.Equal(3, SelectlevelPage.CurrentLevel);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 0.4f)]
+    [InlineData(1920, 1080, 0.6f)]
+    [InlineData(1280, 720, 1.45f)]
+    [InlineData(1280, 800, 2.7f)]
+    [InlineData(1024, 768, 0.55f)]
+    [InlineData(1280, 1024, 3.3f)]
+    [InlineData(2560, 1080, 1.6f)]
+    public void A_drag_let_go_between_stops_glides_to_the_nearest_whole_stop_at_any_screen_shape(int width, int height, float pitches)
+    {
+        var page = Open(1, width, height);
+        var scroll = page.Scroll!;
+        // Dragged leftwards by a share of a pitch that leaves the strip between stops, in small moves as a hand does.
+        float scale = Button(page, 1).Width / LevelButtonSize;
+        float distance = pitches * scroll.Pitch * scale;
+        var from = Button(page, 2).Center;
+        _s.Host.PointerDown(from);
+        _s.Host.Step();
+        for (int i = 1; i <= 8; i++)
+        {
+            _s.Host.PointerMove(from - new Vector2(distance * i / 8f, 0f));
+            _s.Host.Step();
+        }
+        float released = scroll.X;
+        Assert.Equal(-pitches * scroll.Pitch, released, 1);
+        Assert.NotEqual("", CutButtons(page));
+        _s.Host.PointerUp(from - new Vector2(distance, 0f));
+        _s.Host.Step();
+        float stop = -MathF.Round(pitches) * scroll.Pitch;
+        // Eased: the first frame after the release is on its way, not there.
+        Assert.True(scroll.X != released && MathF.Abs(scroll.X - stop) < MathF.Abs(released - stop) && scroll.X != stop,
+            $"one frame after the release at {released}: {scroll.X}, stop {stop}");
+        _s.Host.StepSeconds(0.6f);
+        Assert.Equal(stop, scroll.X, 2);
+        Assert.Equal("", CutButtons(page));
+        Assert.Equal("UI", _s.Host.ActiveScene);
+
+        // The wheel and the keys step on from there by whole stops.
+        Wheel(-1f);
+        Assert.Equal(Math.Max(scroll.MinX, stop - scroll.Pitch), scroll.X, 2);
+        Assert.Equal("", CutButtons(page));
     }
 
     [Fact]

@@ -52,7 +52,18 @@ public sealed class RouteDriver : Component
         local.Y = 0f;
         float dist = local.Length();
         float wait = _index < Waits.Length ? Waits[_index] : 0f;
-        if (dist < (wait > 0f ? 1.5f : 6f))
+        // A turn is taken from the corner itself: the truck runs on along its way in until its front is level with the
+        // point, so the trailer swings clear of the inside kerb; a straight point is passed 6 m out.
+        Vector3? wayIn = wait > 0f ? null : TurnWayIn(_index);
+        float along = 0f;
+        if (wayIn is Vector3 way)
+        {
+            var front = Transform.Position + Flat(Transform.Forward) * FrontOffset - Route[_index];
+            front.Y = 0f;
+            along = Vector3.Dot(front, way);
+        }
+        bool passed = wait > 0f ? dist < 1.5f : wayIn != null ? along >= 0f || dist < 1.5f : dist < 6f;
+        if (passed)
         {
             if (wait > 0f && (_waited < wait || MathF.Abs(speed) > 0.1f))
             {
@@ -64,7 +75,15 @@ public sealed class RouteDriver : Component
             _index++;
             return;
         }
-        pedals.Steer = Math.Clamp(MathF.Atan2(local.X, local.Z) * 2.5f, -1f, 1f);
+        // Into a corner the truck steers along its way in (a point 6 m on from where its front is, on that line), not
+        // straight at the corner, which would cut it.
+        var aim = local;
+        if (wayIn is Vector3 inWay)
+        {
+            aim = Transform.InverseTransformPoint(Route[_index] + inWay * (along + 6f));
+            aim.Y = 0f;
+        }
+        pedals.Steer = Math.Clamp(MathF.Atan2(aim.X, aim.Z) * 2.5f, -1f, 1f);
         bool stopping = wait > 0f && dist < speed * speed / 6f + 6f;
         float want = stopping ? Math.Clamp(dist * 0.5f, 1.2f, Cruise) : Cruise * (1f - 0.5f * MathF.Abs(pedals.Steer));
         if (Follow != null && !stopping)
@@ -163,14 +182,34 @@ public sealed class RouteDriver : Component
     /// <summary>Speed to reach a route point at: full cruise where the way runs on, down to a crawl at a right angle or more.</summary>
     private float CornerSpeed(int i)
     {
-        if (i < 0 || i + 1 >= Route.Length) return Cruise;
+        float turn = TurnDegrees(i, out _);
+        return turn < MinTurn ? Cruise : MathF.Max(3.5f, Cruise * (1f - turn / 100f));
+    }
+
+    /// <summary>Degrees the way turns at a route point less than which it counts as running on.</summary>
+    private const float MinTurn = 12f;
+
+    /// <summary>The level direction the way comes into a turning route point from; null where it runs on.</summary>
+    private Vector3? TurnWayIn(int i) => TurnDegrees(i, out var wayIn) >= MinTurn ? wayIn : null;
+
+    /// <summary>Degrees the way turns at route point i (0 at the last point), and the level direction it comes in from.</summary>
+    private float TurnDegrees(int i, out Vector3 wayIn)
+    {
+        wayIn = Vector3.Zero;
+        if (i < 0 || i + 1 >= Route.Length) return 0f;
         // The first turn is reckoned from where the drive began.
         var a = Route[i] - (i == 0 ? _origin : Route[i - 1]);
         var b = Route[i + 1] - Route[i];
         a.Y = b.Y = 0f;
-        if (a.LengthSquared() < 1e-4f || b.LengthSquared() < 1e-4f) return Cruise;
-        float turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * (180f / MathF.PI);
-        return turn < 12f ? Cruise : MathF.Max(3.5f, Cruise * (1f - turn / 100f));
+        if (a.LengthSquared() < 1e-4f || b.LengthSquared() < 1e-4f) return 0f;
+        wayIn = Vector3.Normalize(a);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(wayIn, Vector3.Normalize(b)), -1f, 1f)) * (180f / MathF.PI);
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() < 1e-8f ? v : Vector3.Normalize(v);
     }
 
     protected override void OnDisable()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using TruckGame.Content;
 using TruckGame.Content.Data;
 using TruckGame.Content.Ingame;
@@ -88,6 +89,12 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         // A cargo run's clock starts when the crane hands over; a mission runs on its goal's own clock.
         float Clock() => level.Crane ? IngameManager.Instance!.GamePlayTimer : LevelManagerScript.GamePlayTimer;
         float budget = level.Crane ? level.Clock : level.Goals[0].Time;
+        // The rig's wheels keep to the paved surface: a wheel past its edge has climbed the kerb (a corner cut).
+        var roads = MapCatalog.Require(level.Scene).Roads;
+        var trailer = TrailerLoadSensor.NearestTrailer(truck.Transform.Position);
+        Wheel[] wheels = [.. truck.GetComponentsInChildren<Wheel>(), .. trailer?.GetComponentsInChildren<Wheel>() ?? []];
+        float offRoad = float.MinValue;
+        var offRoadAt = Vector3.Zero;
         int goods = MoveCrane.TotalGoodsCount, lastIndex = -1, lastFine = 0;
         float played = 0f, lowestClock = float.MaxValue, lowestFuel = 100f, firstClock = 0f;
         bool clockStarted = false;
@@ -100,6 +107,12 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
             clockStarted |= clock > 0f;
             if (clockStarted && !IngameManager.IsLevelComplete) lowestClock = MathF.Min(lowestClock, clock);
             lowestFuel = MathF.Min(lowestFuel, IngameManager.FuelAmount);
+            foreach (var wheel in wheels)
+            {
+                if (!wheel.IsGrounded) continue;
+                float off = roads.DistanceToRoad(wheel.ContactPoint);
+                if (off > offRoad) (offRoad, offRoadAt) = (off, wheel.ContactPoint);
+            }
             if (IngameManager.FineAmount != lastFine)
             {
                 lastFine = IngameManager.FineAmount;
@@ -120,6 +133,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         string where = $"level {number}{(autodrive ? " by the autodrive" : "")}: at route point {driver.RouteIndex} of {level.Route!.Points.Length}, truck at {truck.Transform.Position}, {played:0} s played, clock {Clock():0.0} s, " +
             $"fuel down to {lowestFuel:0}{(LevelFailPage.isGoodsFallDown ? ", cargo lost or in a fail zone" : "")}{(LevelFailPage.isRolledOver ? ", rolled over" : "")}, fines {IngameManager.FineAmount}";
         output.WriteLine(where);
+        output.WriteLine($"  the wheels' farthest from the paved surface: {offRoad:0.00} m at {offRoadAt}");
         Assert.True(ended, $"{where}: the level never ended");
         Assert.False(LevelFailPage.isTimeUP, $"{where}: the clock ran out");
         Assert.False(LevelFailPage.isoutofFuel, $"{where}: the tank ran dry");

@@ -52,9 +52,10 @@ public sealed class RouteDriver : Component
         local.Y = 0f;
         float dist = local.Length();
         float wait = _index < Waits.Length ? Waits[_index] : 0f;
-        // A turn is taken from the corner itself: the truck runs on along its way in until its front is level with the
-        // point, so the trailer swings clear of the inside kerb; a straight point is passed 6 m out.
-        Vector3? wayIn = wait > 0f ? null : TurnWayIn(_index);
+        // A right turn is taken from the corner itself: the truck runs on along its way in until its front is level with
+        // the point (within a metre and a half), so the trailer swings clear of the inside kerb; a left turn (the wide
+        // side) or a straight point is passed 6 m out. Later than that, or on left turns too, the rig loses the lead car.
+        Vector3? wayIn = wait > 0f || !TurnsRight(_index) ? null : TurnWayIn(_index);
         float along = 0f;
         if (wayIn is Vector3 way)
         {
@@ -62,7 +63,7 @@ public sealed class RouteDriver : Component
             front.Y = 0f;
             along = Vector3.Dot(front, way);
         }
-        bool passed = wait > 0f ? dist < 1.5f : wayIn != null ? along >= 0f || dist < 1.5f : dist < 6f;
+        bool passed = wait > 0f ? dist < 1.5f : wayIn != null ? along >= -1.5f || dist < 1.5f : dist < 6f;
         if (passed)
         {
             if (wait > 0f && (_waited < wait || MathF.Abs(speed) > 0.1f))
@@ -205,6 +206,9 @@ public sealed class RouteDriver : Component
         wayIn = Vector3.Normalize(a);
         return MathF.Acos(Math.Clamp(Vector3.Dot(wayIn, Vector3.Normalize(b)), -1f, 1f)) * (180f / MathF.PI);
     }
+
+    /// <summary>True when the point after route point i lies to the truck's right (the way turns right there).</summary>
+    private bool TurnsRight(int i) => i + 1 < Route.Length && Transform.InverseTransformPoint(Route[i + 1]).X > 0f;
 
     private static Vector3 Flat(Vector3 v)
     {

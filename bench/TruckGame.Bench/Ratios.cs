@@ -9,7 +9,7 @@ namespace TruckGame.Bench;
 /// <summary>
 /// The game against its bare baselines: each frame row starts the game's program and the baseline together and
 /// counts both over the same seconds; start-up and physics rows run them in turn (the order swaps every round).
-/// Each row prints the median of the per-round ratios. The machine may be busy, so only the ratios mean anything. Run with <c>--ratios [--rounds N] [--rows TEXT] [--before FOLDER]</c>; a row is one
+/// Each row prints the median of the per-round ratios. The machine may be busy, so only the ratios mean anything. Run with <c>--ratios [--rounds N] [--rows TEXT] [--before FOLDER] [--screenshots FOLDER]</c>; a row is one
 /// entry in <see cref="Table"/>. With --before, the game's programs built from another commit (TruckGame and
 /// TruckGame.Dev in one folder) run in every round too (beside the others in the frame rows), for a before-and-after
 /// in one run.
@@ -36,7 +36,7 @@ internal static partial class Ratios
     /// </remarks>
     internal sealed record Row(string What, string Unit, Func<Sample> Game, Func<Sample, Sample> Baseline, bool ByWallTime = false,
         string BaselineName = "", Func<(Sample Game, Sample Baseline)>? Together = null,
-        Func<string?, Sample[]>? AllAtOnce = null, string Size = "", bool Noise = false);
+        Func<string?, Sample[]>? AllAtOnce = null, string Size = "", bool Noise = false, Shot? Shot = null);
 
     private static double Ratio(Row row, Sample game, Sample baseline) =>
         row.ByWallTime ? game.Value / baseline.Value : game.Cpu / baseline.Cpu;
@@ -71,19 +71,20 @@ internal static partial class Ratios
     public static int Run(string[] args)
     {
         int rounds = 3;
-        string? only = null, before = null;
+        string? only = null, before = null, shots = null;
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--rounds") rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--rows") only = args[++i];
             else if (args[i] == "--before") before = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--screenshots") shots = Path.GetFullPath(args[++i]);
             else if (args[i] == "--stretch")
             {
                 if (i + 1 < args.Length && SetStretch(args[++i])) continue;
                 Console.Error.WriteLine("--stretch takes SKIP:SECONDS, two whole numbers of seconds, for example 2:12");
                 return 64;
             }
-            else { Console.Error.WriteLine($"unknown flag {args[i]}: --rounds N, --rows TEXT, --before FOLDER, --stretch SKIP:SECONDS"); return 64; }
+            else { Console.Error.WriteLine($"unknown flag {args[i]}: --rounds N, --rows TEXT, --before FOLDER, --stretch SKIP:SECONDS, --screenshots FOLDER"); return 64; }
         }
         if (!FindRepository()) { Console.Error.WriteLine("cannot find the repository around this program"); return 2; }
         // Stopped with Ctrl+C or a signal, the command ends the programs it started rather than leave them drawing.
@@ -92,7 +93,8 @@ internal static partial class Ratios
         var picked = Table.Where(r => only == null || r.What.Contains(only, StringComparison.OrdinalIgnoreCase)).ToList();
         // A frame row brings the noise row of its size, so that every table shows how far noise alone moves a ratio.
         var rows = Table.Where(r => picked.Contains(r) || (r.Noise && picked.Any(f => f.Size == r.Size))).ToArray();
-        Console.WriteLine($"{Environment.ProcessorCount} cores, {rounds} rounds, {Config} build");
+        if (shots != null) return Screenshots(picked.Where(r => r.Shot != null).ToArray(), before, shots);
+        Console.WriteLine($"{Environment.ProcessorCount} cores, {LoadAverage()}, {rounds} rounds, {Config} build");
         Console.WriteLine("frame rows: the game, the bare scene (and the before build) side by side, counted over the same seconds after their warm-up; start-up and physics: in turns");
         if (rows.Any(r => LevelRoutes.Any(l => l.What == r.What)))
             Console.WriteLine($"level routes: {_routeSeconds} s measured after the first {_routeSkip} s of driving, each level side by side with level 1");
@@ -166,6 +168,7 @@ internal static partial class Ratios
                     $"| {row.What}{extra} | {Both(olds)} | {Both(games)} | {Both(bases)} | {Median(beforeRatios):F2} ({Each(beforeRatios)}) | {Median(ratios):F2} ({Each(ratios)}) |"));
         }
         foreach (var note in Notes) Console.WriteLine(note);
+        Console.WriteLine($"{LoadAverage()} at the end");
         return 0;
     }
 
@@ -207,7 +210,9 @@ internal static partial class Ratios
                 matched = samples[0];
                 return samples;
             },
-            Size: Resolution(h));
+            Size: Resolution(h),
+            // The moment the measured stretch begins, at 60 frames a second.
+            Shot: new Shot(string.Create(CultureInfo.InvariantCulture, $"{flags} --size {w}x{h}"), warmup * 60));
     }
 
     /// <summary>

@@ -17,7 +17,7 @@ public static class Program
     [
         "--scene NAME", "--level N", "--level-file PATH", "--frames N", "--screenshot FILE", "--hidden", "--size WxH",
         "--hold KEY:FROM-TO", "--screenshot-at N:FILE", "--click N:X,Y", "--feed URL", "--write-sounds DIR", "--headless",
-        "--drill-coins", "--verbose", "--stats",
+        "--drill-coins", "--verbose", "--stats", "--frame-step MS",
     ];
 
     /// <summary>What the command line asked for.</summary>
@@ -223,6 +223,12 @@ public static class Program
                     case "--drill-coins": options.Started = AddCoinEveryFrame; break;
                     case "--verbose": line.Verbose = true; break;
                     case "--stats": options.Stats = true; break;
+                    case "--frame-step":
+                        float step = float.Parse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture);
+                        // The clock takes no frame longer than a tenth of a second.
+                        if (!(step > 0 && step <= 100)) throw new ArgumentException($"--frame-step takes milliseconds above 0 and at most 100, not {step}");
+                        options.FrameStep = step / 1000f;
+                        break;
                     case "--hold":
                         // KEY:FROM-TO, for example Up:30-400 holds the up arrow from frame 30 to 399.
                         var hold = Next().Split(':', '-');

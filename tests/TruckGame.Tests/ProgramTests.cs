@@ -27,6 +27,11 @@ public partial class ProgramTests
     [InlineData("--click", "10:abc")]
     [InlineData("--frames", "many")]
     [InlineData("--fly", "")]
+    [InlineData("--frame-step", "0")]
+    [InlineData("--frame-step", "-16")]
+    [InlineData("--frame-step", "250")]
+    [InlineData("--frame-step", "NaN")]
+    [InlineData("--frame-step", "")]
     public void An_unknown_flag_or_value_ends_with_exit_code_64(string flag, string value)
     {
         var err = Console.Error;
@@ -41,6 +46,15 @@ public partial class ProgramTests
         Assert.Equal(0, Program.Parse(["--click", "12:640.5,360", "--verbose"], out var line));
         Assert.Equal((12, new System.Numerics.Vector2(640.5f, 360f)), Assert.Single(line.Window.ScriptedClicks));
         Assert.True(line.Verbose);
+    }
+
+    [Fact]
+    public void The_frame_step_flag_reads_milliseconds_into_seconds()
+    {
+        Assert.Equal(0, Program.Parse(["--frame-step", "16.5"], out var line));
+        Assert.Equal(0.0165f, line.Window.FrameStep, 6);
+        Assert.Equal(0, Program.Parse([], out var plain));
+        Assert.Equal(0f, plain.Window.FrameStep);
     }
 
     private static string RepoFile(string relative)

@@ -26,6 +26,8 @@ public sealed class ScreenshotImage : IDisposable
     /// <summary>Reads a PNG; a missing or unreadable file gives an empty picture (0 by 0).</summary>
     public static unsafe ScreenshotImage Load(string path)
     {
+        // Without a window nothing has quietened the library's log, which would print two lines for every picture read.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var img = Raylib.LoadImage(path);
         try
         {

@@ -21,6 +21,11 @@ public sealed class WindowOptions
     public bool SizeFixed { get; set; }
     /// <summary>Log frame time, draw calls, instances and fragments once a second (the --stats flag).</summary>
     public bool Stats { get; set; }
+    /// <summary>
+    /// Seconds every frame advances the game's clock, however long it took (the --frame-step flag); 0 steps by the
+    /// clock as a player's game does. Two runs then show the same frame at the same frame number.
+    /// </summary>
+    public float FrameStep { get; set; }
     /// <summary>Scripted clicks for window tests: at frame N press the pointer at a screen point.</summary>
     public List<(int frame, Vector2 point)> ScriptedClicks { get; } = new();
     /// <summary>Keys held by script for developer runs: each is down from frame From up to (not including) frame To.</summary>
@@ -146,7 +151,7 @@ public sealed class WindowHost
                 ApplyWindowSettings();
 
                 // The first frame's delta includes start-up work; treat it as one normal frame.
-                float dt = frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
+                float dt = options.FrameStep > 0 ? options.FrameStep : frame == 1 ? 1f / 60f : Raylib.GetFrameTime();
                 Engine.RunFrame(dt);
 
                 Raylib.BeginDrawing();

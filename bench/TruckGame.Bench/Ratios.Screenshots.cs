@@ -79,17 +79,17 @@ internal static partial class Ratios
     }
 
     /// <summary>How two pictures differ: the largest difference of one colour channel (0-255) and the share of pixels with any.</summary>
-    internal readonly record struct Difference(int Largest, double Share, string? Fault = null)
+    internal readonly record struct Difference(int Largest, long Pixels, double Share, string? Fault = null)
     {
-        public override string ToString() => Fault ?? string.Create(CultureInfo.InvariantCulture, $"{Largest}, {Share * 100:F3} %");
+        public override string ToString() => Fault ?? string.Create(CultureInfo.InvariantCulture, $"{Largest}, {Share * 100:F3} % ({Pixels} pixels)");
     }
 
     internal static Difference Compare(string a, string b)
     {
         using var x = ScreenshotImage.Load(a);
         using var y = ScreenshotImage.Load(b);
-        if (x.Width == 0 || y.Width == 0) return new(0, 0, $"no picture in {Path.GetFileName(x.Width == 0 ? a : b)}");
-        if (x.Width != y.Width || x.Height != y.Height) return new(0, 0, $"sizes differ: {x.Width}x{x.Height} and {y.Width}x{y.Height}");
+        if (x.Width == 0 || y.Width == 0) return new(0, 0, 0, $"no picture in {Path.GetFileName(x.Width == 0 ? a : b)}");
+        if (x.Width != y.Width || x.Height != y.Height) return new(0, 0, 0, $"sizes differ: {x.Width}x{x.Height} and {y.Width}x{y.Height}");
         return Compare(x, y);
     }
 
@@ -106,7 +106,7 @@ internal static partial class Ratios
                 differing++;
                 largest = Math.Max(largest, d);
             }
-        return new(largest, (double)differing / ((long)x.Width * x.Height));
+        return new(largest, differing, (double)differing / ((long)x.Width * x.Height));
     }
 
     /// <summary>A row's name as a file name: "Main menu, 720p" is "main-menu-720p".</summary>

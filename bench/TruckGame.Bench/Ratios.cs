@@ -90,7 +90,9 @@ internal static partial class Ratios
         // Stopped with Ctrl+C or a signal, the command ends the programs it started rather than leave them drawing.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, _ => EndChildren());
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => EndChildren());
-        var picked = Table.Where(r => only == null || r.What.Contains(only, StringComparison.OrdinalIgnoreCase)).ToList();
+        // TEXT|TEXT picks the rows that hold any of them: all the rows but the level routes, say, in one run.
+        var texts = only?.Split('|', StringSplitOptions.RemoveEmptyEntries);
+        var picked = Table.Where(r => texts == null || texts.Any(t => r.What.Contains(t, StringComparison.OrdinalIgnoreCase))).ToList();
         // A frame row brings the noise row of its size, so that every table shows how far noise alone moves a ratio.
         var rows = Table.Where(r => picked.Contains(r) || (r.Noise && picked.Any(f => f.Size == r.Size))).ToArray();
         if (shots != null) return Screenshots(picked.Where(r => r.Shot != null).ToArray(), before, shots);

@@ -16,7 +16,7 @@ internal static partial class Ratios
     /// few steps, so a burst of load on the machine falls on both alike, and both are timed by this thread's processor
     /// time, which leaves out the time the thread waited for a core: blocks of 500 steps each a turn, timed by the
     /// clock, had let the rounds swing by a third on a busy machine.
-    /// A build of another commit (--before) has no bench of its own to run this in, so its cell stays empty (NaN).
+    /// A build of another commit (--before) has no bench of its own to run this in, so its cells say "not measured".
     /// </summary>
     /// <remarks>With <paramref name="wholeFrame"/>, the game's side is its whole frame with its one step (every
     /// component's per-frame calls, the poses written for drawing), as the physics floor benchmark times it.</remarks>

@@ -154,7 +154,9 @@ internal static partial class Ratios
                 ratios.Add(Ratio(row, g, b));
                 if (before != null) { olds.Add(o); beforeRatios.Add(Ratio(row, o, b)); }
             }
-            string Both(List<Sample> xs) => string.Create(CultureInfo.InvariantCulture,
+            // A cell the before build cannot fill (the physics rows run in this process) says so rather than NaN.
+            const string none = "not measured";
+            string Both(List<Sample> xs) => xs.All(s => double.IsNaN(s.Value)) ? none : string.Create(CultureInfo.InvariantCulture,
                 $"{Median(xs.Select(s => s.Value)):F2} {row.Unit} ({Median(xs.Select(s => s.Cpu)):F2} cpu)")
                 + (xs.All(s => s.WholeRun > 0) ? string.Create(CultureInfo.InvariantCulture, $", whole run {Median(xs.Select(s => s.WholeRun)):F2} {row.Unit}") : "");
             string Counts(Sample s) => s.FragmentsPerPixel > 0
@@ -162,12 +164,14 @@ internal static partial class Ratios
                 : string.Create(CultureInfo.InvariantCulture, $"{s.DrawCalls:F0} draw calls, {s.Instances:F0} instances");
             string extra = games[0].DrawCalls > 0 ? $" ({Counts(games[0])})" : "";
             if (bases[0].DrawCalls > 0) extra += $"; {(row.BaselineName == "" ? "baseline" : row.BaselineName)}: {Counts(bases[0])}";
+            if (olds.Count > 0 && olds[0].DrawCalls > 0) extra += $"; before: {Counts(olds[0])}";
             string Each(List<double> xs) => string.Join(", ", xs.Select(x => x.ToString("F2", CultureInfo.InvariantCulture)));
+            string RatioCell(List<double> xs) => xs.All(double.IsNaN) ? none : string.Create(CultureInfo.InvariantCulture, $"{Median(xs):F2} ({Each(xs)})");
             Console.WriteLine(before == null
                 ? string.Create(CultureInfo.InvariantCulture,
-                    $"| {row.What}{extra} | {Both(games)} | {Both(bases)} | {Median(ratios):F2} ({Each(ratios)}) |")
+                    $"| {row.What}{extra} | {Both(games)} | {Both(bases)} | {RatioCell(ratios)} |")
                 : string.Create(CultureInfo.InvariantCulture,
-                    $"| {row.What}{extra} | {Both(olds)} | {Both(games)} | {Both(bases)} | {Median(beforeRatios):F2} ({Each(beforeRatios)}) | {Median(ratios):F2} ({Each(ratios)}) |"));
+                    $"| {row.What}{extra} | {Both(olds)} | {Both(games)} | {Both(bases)} | {RatioCell(beforeRatios)} | {RatioCell(ratios)} |"));
         }
         foreach (var note in Notes) Console.WriteLine(note);
         Console.WriteLine($"{LoadAverage()} at the end");

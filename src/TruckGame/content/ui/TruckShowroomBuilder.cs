@@ -292,8 +292,9 @@ public static class TruckShowroomBuilder
         for (int i = 0; i < slices; i++)
         {
             int a = i * 2, b = a + 1, d = a + 2, e = a + 3;
-            idx[k++] = a; idx[k++] = b; idx[k++] = d;
-            idx[k++] = d; idx[k++] = b; idx[k++] = e;
+            // Wound to face outward: the side kept is the near one, in front of the truck, so the light still falls across it.
+            idx[k++] = a; idx[k++] = d; idx[k++] = b;
+            idx[k++] = d; idx[k++] = e; idx[k++] = b;
         }
         return new Mesh(v, n, idx, c);
     }

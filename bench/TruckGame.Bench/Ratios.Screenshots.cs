@@ -95,17 +95,7 @@ internal static partial class Ratios
 
     internal static Difference Compare(ScreenshotImage x, ScreenshotImage y)
     {
-        int largest = 0;
-        long differing = 0;
-        for (int row = 0; row < x.Height; row++)
-            for (int col = 0; col < x.Width; col++)
-            {
-                var (p, q) = (x.Pixel(col, row), y.Pixel(col, row));
-                int d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
-                if (d == 0) continue;
-                differing++;
-                largest = Math.Max(largest, d);
-            }
+        var (largest, differing) = ScreenshotImage.Difference(x, y);
         return new(largest, differing, (double)differing / ((long)x.Width * x.Height));
     }
 

@@ -186,16 +186,7 @@ public class PageCoverTests
         using var a = ScreenshotImage.Load(all);
         using var b = ScreenshotImage.Load(planned);
         Assert.Equal(1366, a.Width);
-        int worst = 0, differ = 0;
-        for (int y = 0; y < a.Height; y++)
-        for (int x = 0; x < a.Width; x++)
-        {
-            var p = a.Pixel(x, y);
-            var q = b.Pixel(x, y);
-            int d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
-            worst = Math.Max(worst, d);
-            if (d > 0) differ++;
-        }
+        var (worst, differ) = ScreenshotImage.Difference(a, b);
         // Two shades blended as one differ by rounding; a pixel drawn twice or missed at the hole's edge would show far more.
         Assert.True(worst <= 2, $"the pictures differ by up to {worst} in {differ} pixels");
         // The stripes show through the shades: a picture all of one colour would pass the comparison too.

@@ -138,16 +138,7 @@ public class SpriteShapeTests
 
         using var a = ScreenshotImage.Load(full);
         using var b = ScreenshotImage.Load(shaped);
-        int worst = 0, differ = 0;
-        for (int y = 0; y < a.Height; y++)
-        for (int x = 0; x < a.Width; x++)
-        {
-            var p = a.Pixel(x, y);
-            var q = b.Pixel(x, y);
-            int d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
-            worst = Math.Max(worst, d);
-            if (d > 0) differ++;
-        }
+        var (worst, differ) = ScreenshotImage.Difference(a, b);
         // The same texture coordinates at every pixel drawn; a pixel missed at a ring's edge would differ by far more.
         Assert.True(worst <= 1, $"the pictures differ by up to {worst} in {differ} pixels");
         // The sprites are there: the rim's light ring shows over the stripes.

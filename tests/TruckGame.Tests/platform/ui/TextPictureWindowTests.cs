@@ -117,9 +117,7 @@ public class TextPictureWindowTests
         for (int y = area.y; y < area.y + area.h; y++)
         for (int x = area.x; x < area.x + area.w; x++)
         {
-            var p = a.Pixel(x, y);
-            var q = b.Pixel(x, y + down);
-            worst = Math.Max(worst, Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))));
+            worst = Math.Max(worst, ScreenPixel.Distance(a.Pixel(x, y), b.Pixel(x, y + down)));
         }
         return worst;
     }

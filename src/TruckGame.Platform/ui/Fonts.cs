@@ -28,6 +28,8 @@ public static class Fonts
         public bool Uploaded;
     }
 
+    // Locked for its look-ups; a sheet is uploaded only by the window's thread, which has the engine (and its text)
+    // to itself once a first scene built on a worker is handed over.
     private static readonly Dictionary<(int size, bool bold), LoadedFont> LoadedFonts = new();
     // The face's file, read once for all its sizes.
     private static readonly Dictionary<string, byte[]?> Files = new();

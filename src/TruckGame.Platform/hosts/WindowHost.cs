@@ -36,13 +36,14 @@ public sealed class WindowOptions
     /// <summary>Called once the engine is up and the first scene loaded, before the first frame (developer aids).</summary>
     public Action<Engine>? Started { get; set; }
     /// <summary>
-    /// Called once the window is open (or could not open), before the engine starts: waits for work begun beside the
-    /// window's opening. Anything but 0 ends the run with that exit code, before the display's own problem if any.
+    /// Called before the engine starts, on the worker that builds the first scene while the window opens (or, when the
+    /// display takes no window, before saying so): waits for work begun beside the window's opening. Anything but 0
+    /// ends the run with that exit code, before the display's own problem if any.
     /// </summary>
     public Func<int>? BeforeFirstScene { get; set; }
     /// <summary>
-    /// The sound device starts opening as soon as the window is up, beside the first scene's building (the game);
-    /// otherwise it opens when something first plays.
+    /// The sound device starts opening once <see cref="BeforeFirstScene"/> has let the run go on, beside the first
+    /// scene's building and the window's opening (the game); otherwise it opens when something first plays.
     /// </summary>
     public bool OpenAudioAhead { get; set; }
     /// <summary>Called once the first frame is on screen: work that may wait until the player sees something.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using Raylib_cs;
 using GamepadAxis = TruckGame.Platform.Core.GamepadAxis;
 using GamepadButton = TruckGame.Platform.Core.GamepadButton;
@@ -35,13 +36,14 @@ public sealed class WindowOptions
     /// <summary>Called once the engine is up and the first scene loaded, before the first frame (developer aids).</summary>
     public Action<Engine>? Started { get; set; }
     /// <summary>
-    /// Called once the window is open (or could not open), before the engine starts: waits for work begun beside the
-    /// window's opening. Anything but 0 ends the run with that exit code, before the display's own problem if any.
+    /// Called before the engine starts, on the worker that builds the first scene while the window opens (or, when the
+    /// display takes no window, before saying so): waits for work begun beside the window's opening. Anything but 0
+    /// ends the run with that exit code, before the display's own problem if any.
     /// </summary>
     public Func<int>? BeforeFirstScene { get; set; }
     /// <summary>
-    /// The sound device starts opening as soon as the window is up, beside the first scene's building (the game);
-    /// otherwise it opens when something first plays.
+    /// The sound device starts opening once <see cref="BeforeFirstScene"/> has let the run go on, beside the first
+    /// scene's building and the window's opening (the game); otherwise it opens when something first plays.
     /// </summary>
     public bool OpenAudioAhead { get; set; }
     /// <summary>Called once the first frame is on screen: work that may wait until the player sees something.</summary>
@@ -95,6 +97,8 @@ public sealed class WindowHost
 
     private int Run(WindowOptions options, RaylibAudioDevice audio)
     {
+        var graphics = new WindowGraphicsDevice();
+        FirstScene first;
         // A window kept from an earlier run already proves the display.
         if (!_windowAlive)
         {
@@ -109,38 +113,60 @@ public sealed class WindowHost
                     return 2;
                 }
                 var problem = probe.WindowProblem();
-                if (problem != null || !OpenWindow(options))
+                if (problem != null)
                 {
                     if (options.BeforeFirstScene?.Invoke() is int early and not 0) return early;
-                    Console.Error.WriteLine($"The game window cannot open on this display: {problem ?? "the window did not start"}.");
+                    Console.Error.WriteLine($"The game window cannot open on this display: {problem}.");
+                    return 2;
+                }
+                // The display takes windows: the first scene is built while this one opens (each takes about as long).
+                first = FirstScene.Start(options, graphics, audio);
+                bool opened;
+                try { opened = OpenWindow(options); }
+                catch
+                {
+                    // The worker ends before the failure goes on up, so nothing it made is left half done.
+                    try { first.Wait(); } catch (Exception) { }
+                    first.Discard();
+                    throw;
+                }
+                if (!opened)
+                {
+                    int early = first.Wait();
+                    first.Discard();
+                    if (early != 0) return early;
+                    Console.Error.WriteLine("The game window cannot open on this display: the window did not start.");
                     return 2;
                 }
             }
         }
-        else ReuseWindow(options);
+        else
+        {
+            first = FirstScene.Start(options, graphics, audio);
+            ReuseWindow(options);
+        }
 
-        if (options.BeforeFirstScene?.Invoke() is int status and not 0)
+        first.WindowOpened();
+        // While the worker is still building, this thread has the 3D shaders made instead of the first frame.
+        if (!first.Done) RenderBackend.Prepare();
+        if (first.Wait() is int status and not 0)
         {
             if (!KeepWindowBetweenRuns) CloseWindow();
             return status;
         }
-        // Only once the run will go on, so a start that ends here has nothing from the sound system to say.
-        if (options.OpenAudioAhead) audio.OpenAhead();
-        var graphics = new WindowGraphicsDevice();
-        Engine = Engine.Reset(new HostDevices { Graphics = graphics, Audio = audio });
+        // From here on the engine is this thread's: the worker has ended, and it handed over only finished work.
+        Engine = first.Engine!;
+        graphics.WindowOpen = true;
         Engine.Input.ScreenWidth = Raylib.GetScreenWidth();
         Engine.Input.ScreenHeight = Raylib.GetScreenHeight();
         var window = Engine.Service<WindowSettings>();
-        int monitor = Raylib.GetCurrentMonitor();
-        window.DisplayWidth = Raylib.GetMonitorWidth(monitor);
-        window.DisplayHeight = Raylib.GetMonitorHeight(monitor);
-        window.StartSizeFixed = options.SizeFixed;
         ReportWindowSize(window);
+        int monitor = Raylib.GetCurrentMonitor();
+        window.DisplayFound(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         using var signals = QuitSignals.Listen();
         using var stats = options.Stats ? new WindowStats() : null;
         try
         {
-            Engine.Scenes.LoadImmediately(options.FirstScene);
             options.Started?.Invoke(Engine);
             long frame = 0;
             while (!Raylib.WindowShouldClose())
@@ -188,6 +214,77 @@ public sealed class WindowHost
             if (!KeepWindowBetweenRuns) CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The first scene, built on a worker while the window opens: the content files are waited for, the engine made
+    /// and the scene built there, without the window (nothing in a scene's building draws; fonts are measured from
+    /// their glyphs). <see cref="Wait"/> hands the engine over once the worker has ended, and only then does this
+    /// thread touch it.
+    /// </summary>
+    private sealed class FirstScene
+    {
+        private readonly Thread _thread;
+        private int _status;
+        private bool _windowOpen;
+        private ExceptionDispatchInfo? _failure;
+
+        /// <summary>The engine with its first scene built; null when <see cref="WindowOptions.BeforeFirstScene"/> ended the run.</summary>
+        public Engine? Engine { get; private set; }
+
+        private FirstScene(WindowOptions options, WindowGraphicsDevice graphics, RaylibAudioDevice audio)
+        {
+            _thread = new Thread(() =>
+            {
+                try { Build(options, graphics, audio); }
+                catch (Exception e) { _failure = ExceptionDispatchInfo.Capture(e); }
+            }) { IsBackground = true, Name = "first scene" };
+        }
+
+        public static FirstScene Start(WindowOptions options, WindowGraphicsDevice graphics, RaylibAudioDevice audio)
+        {
+            var first = new FirstScene(options, graphics, audio);
+            first._thread.Start();
+            return first;
+        }
+
+        private void Build(WindowOptions options, WindowGraphicsDevice graphics, RaylibAudioDevice audio)
+        {
+            _status = options.BeforeFirstScene?.Invoke() ?? 0;
+            if (_status != 0) return;
+            // Only once the run will go on, so a start that ends here has nothing from the sound system to say.
+            if (options.OpenAudioAhead) audio.OpenAhead();
+            var engine = Engine.Reset(new HostDevices { Graphics = graphics, Audio = audio });
+            // The window's size as asked; the host puts in what the window has before the first frame.
+            engine.Input.ScreenWidth = options.Width;
+            engine.Input.ScreenHeight = options.Height;
+            var window = engine.Service<WindowSettings>();
+            window.StartSizeFixed = options.SizeFixed;
+            window.Width = options.Width;
+            window.Height = options.Height;
+            window.AwaitDisplay();
+            engine.Scenes.LoadImmediately(options.FirstScene);
+            // Made here only while the window is still opening: later this thread would hold the first frame up.
+            if (!Volatile.Read(ref _windowOpen)) engine.ServiceIfPresent<UiEvents>()?.PrepareFirstDraw();
+            Engine = engine;
+        }
+
+        /// <summary>The worker has ended.</summary>
+        public bool Done => !_thread.IsAlive;
+
+        /// <summary>The window is open: from now on the worker leaves what it has not begun to the window's thread.</summary>
+        public void WindowOpened() => Volatile.Write(ref _windowOpen, true);
+
+        /// <summary>Waits for the worker: what <see cref="WindowOptions.BeforeFirstScene"/> said; a failure on the worker is thrown here.</summary>
+        public int Wait()
+        {
+            _thread.Join();
+            _failure?.Throw();
+            return _status;
+        }
+
+        /// <summary>The window did not open: the engine built for it is shut down unused.</summary>
+        public void Discard() => Engine?.Shutdown();
     }
 
     private static bool _firstFrameReported;

@@ -17,6 +17,33 @@ public sealed class WindowSettings
     public int DisplayWidth { get; internal set; } = 1920;
     public int DisplayHeight { get; internal set; } = 1080;
 
+    private List<Action>? _waitingForDisplay;
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once the display's size is known: at once, or, while the first scene is built
+    /// beside the window's opening, when the window host has it from the open window (before the first frame).
+    /// </summary>
+    public void WhenDisplayKnown(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (_waitingForDisplay != null) _waitingForDisplay.Add(action);
+        else action();
+    }
+
+    /// <summary>The host does not know the display yet: <see cref="WhenDisplayKnown"/> holds its actions until <see cref="DisplayFound"/>.</summary>
+    internal void AwaitDisplay() => _waitingForDisplay ??= new List<Action>();
+
+    /// <summary>The host's word on the display's size; the actions held for it run now, in the order they came.</summary>
+    internal void DisplayFound(int width, int height)
+    {
+        DisplayWidth = width;
+        DisplayHeight = height;
+        var waiting = _waitingForDisplay;
+        _waitingForDisplay = null;
+        if (waiting == null) return;
+        foreach (var action in waiting) action();
+    }
+
     /// <summary>The window's size out of fullscreen, as the host has it now.</summary>
     public int Width { get; internal set; } = 1280;
     public int Height { get; internal set; } = 720;

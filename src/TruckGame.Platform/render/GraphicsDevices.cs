@@ -25,11 +25,10 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
 /// <summary>The window's graphics: real font atlases, uploaded textures.</summary>
 internal sealed class WindowGraphicsDevice : IGraphicsDevice
 {
-    public float MeasureText(string text, float pixelSize, bool bold)
-    {
-        var font = Fonts.Get(pixelSize, bold, out float spacing);
-        return Raylib.MeasureTextEx(font, text, pixelSize, spacing).X;
-    }
+    public float MeasureText(string text, float pixelSize, bool bold) => Fonts.MeasureLoaded(text, pixelSize, bold, WindowOpen);
+
+    /// <summary>Set by the host once the window is open and the first scene handed over (the built-in font exists from then).</summary>
+    internal bool WindowOpen { get; set; }
 
     /// <summary>Set when the window closes with the process: its context ends and takes everything loaded with it.</summary>
     internal bool GoesWithContext { get; set; }

@@ -32,6 +32,84 @@ internal sealed unsafe class RenderBackend : IDisposable
         if (!_skyValid) Log.Error("The sky's shader did not compile; the sky is drawn with the interface's");
     }
 
+    private static RenderBackend? _prepared;
+
+    /// <summary>
+    /// Makes a backend and has the software renderer make its shader code now, in the states the view draws in: a
+    /// window waiting for its first scene (built on a worker) does this rather than leave it to the first frame.
+    /// </summary>
+    public static void Prepare()
+    {
+        _prepared ??= new RenderBackend();
+        _prepared.WarmUp();
+    }
+
+    /// <summary>The backend <see cref="Prepare"/> made, once; else a new one.</summary>
+    public static RenderBackend Take()
+    {
+        var b = _prepared ?? new RenderBackend();
+        _prepared = null;
+        return b;
+    }
+
+    // One triangle outside the view: every stage runs, nothing reaches the screen.
+    private static readonly Mesh WarmUpMesh = new(
+        [new Vector3(2f, 2f, 0f), new Vector3(3f, 2f, 0f), new Vector3(2f, 3f, 0f)], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [0, 1, 2]);
+
+    /// <summary>Each program once in the solid pass and once in the see-through pass, and the sky, as <see cref="Draw(RenderSystem, Camera, float, RenderSettings, Light?, int, int)"/> sets them.</summary>
+    private void WarmUp()
+    {
+        if (!_valid) return;
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        var near = new RenderBatch(WarmUpMesh, transparent: false) { Count = 1, Farthest = 0f };
+        var far = new RenderBatch(WarmUpMesh, transparent: false) { Count = 1, Farthest = float.MaxValue };
+        near.Instances[0] = far.Instances[0] = InstanceData.Pack(Matrix4x4.Identity, Rgba.White, unlit: false);
+        _clearUpTo = 1f;
+        ClearProgram();
+        int calls = 0, instances = 0;
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0);
+        Rlgl.DisableColorBlend();
+        BeginBatches(Matrix4x4.Identity);
+        DrawBatch(near, ref calls, ref instances);
+        DrawBatch(far, ref calls, ref instances);
+        EndBatches();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.SetCullFace(1);
+        if (_skyValid) Raylib.BeginShaderMode(_sky);
+        Rlgl.EnableDepthTest();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(Quads);
+        FarQuad(-4f, -4f, 2f, 2f, Color.White, Color.White);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (_skyValid) Raylib.EndShaderMode();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetCullFace(0);
+        Rlgl.EnableDepthTest();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        BeginBatches(Matrix4x4.Identity);
+        DrawBatch(near, ref calls, ref instances);
+        DrawBatch(far, ref calls, ref instances);
+        EndBatches();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        // Let the renderer take the draws in now, while nothing waits on it.
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>Draws a camera's view into its picture.</summary>
     public void DrawInto(RenderTarget target, RenderSystem system, Camera camera, RenderSettings settings, Light? light)
     {

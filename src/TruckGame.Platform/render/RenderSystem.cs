@@ -401,7 +401,7 @@ public sealed class RenderSystem : IEngineSystem
             LastInstances = 0;
             return;
         }
-        _backend ??= new RenderBackend();
+        _backend ??= RenderBackend.Take();
         // Pictures first (a mirror), so the interface can show them over the main view in the same frame.
         int offscreen = 0;
         for (int i = 0; i < _cameras.Count; i++)

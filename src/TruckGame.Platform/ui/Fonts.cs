@@ -16,7 +16,23 @@ public static class Fonts
     public const float LineSpacing = 1.2f;
 
     private static readonly int[] Buckets = { 12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128, 160 };
-    private static readonly Dictionary<(int size, bool bold), Font> Loaded = new();
+    /// <summary>
+    /// A size and face: its glyphs and their sheet are made without a window (measuring needs only the glyphs, and
+    /// the first scene may be built while the window opens); the sheet becomes a texture when text is first drawn.
+    /// </summary>
+    private sealed class LoadedFont
+    {
+        public Font Font;
+        public Image Sheet;
+        public bool BuiltIn;
+        public bool Uploaded;
+    }
+
+    // Locked for its look-ups; a sheet is uploaded only by the window's thread, which has the engine (and its text)
+    // to itself once a first scene built on a worker is handed over.
+    private static readonly Dictionary<(int size, bool bold), LoadedFont> LoadedFonts = new();
+    // The face's file, read once for all its sizes.
+    private static readonly Dictionary<string, byte[]?> Files = new();
     private static string? _regular, _bold;
     private static bool _searched;
     private static int[]? _codepoints;
@@ -45,46 +61,109 @@ public static class Fonts
     /// <summary>A font for drawing at a pixel size; only while a window is open.</summary>
     internal static Font Get(float pixelSize, bool bold, out float spacing) => Get(pixelSize, bold, out spacing, out _);
 
-    /// <summary>A font for drawing, with a number that tells it from the other sizes and faces.</summary>
+    /// <summary>A font for drawing, with a number that tells it from the other sizes and faces (window only: its sheet is uploaded here).</summary>
     internal static Font Get(float pixelSize, bool bold, out float spacing, out int identity)
+    {
+        var f = Entry(pixelSize, bold, out spacing, out identity);
+        if (f.BuiltIn) return Raylib.GetFontDefault();
+        if (!f.Uploaded)
+        {
+            f.Uploaded = true;
+            f.Font.Texture = Raylib.LoadTextureFromImage(f.Sheet);
+            Raylib.SetTextureFilter(f.Font.Texture, TextureFilter.Bilinear);
+            Raylib.UnloadImage(f.Sheet);
+            f.Sheet = default;
+        }
+        return f.Font;
+    }
+
+    /// <summary>
+    /// Width of a line in the font that draws it; needs no window for the system font, so text can be measured while
+    /// the window opens. The built-in font exists only once the window is open: until then an average advance stands in.
+    /// </summary>
+    internal static float MeasureLoaded(string text, float pixelSize, bool bold, bool windowOpen)
+    {
+        var f = Entry(pixelSize, bold, out float spacing, out _);
+        if (!f.BuiltIn)
+        {
+            // The library measures nothing for a font without a texture once any window is open, though measuring
+            // reads only the glyphs: a sheet not uploaded yet is given a number that is never drawn with.
+            var font = f.Font;
+            if (font.Texture.Id == 0) font.Texture.Id = uint.MaxValue;
+            return Raylib.MeasureTextEx(font, text, pixelSize, spacing).X;
+        }
+        return windowOpen ? Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, pixelSize, spacing).X : text.Length * pixelSize * ApproxAdvance;
+    }
+
+    private static LoadedFont Entry(float pixelSize, bool bold, out float spacing, out int identity)
     {
         int bucket = BucketFor(pixelSize);
         bool useBold = bold && HasBold;
         identity = bucket * 2 + (useBold ? 1 : 0);
-        if (!Loaded.TryGetValue((bucket, useBold), out var font))
+        LoadedFont? f;
+        lock (LoadedFonts)
         {
-            font = Load(bucket, useBold);
-            Loaded[(bucket, useBold)] = font;
+            if (!LoadedFonts.TryGetValue((bucket, useBold), out f))
+            {
+                f = Load(bucket, useBold);
+                LoadedFonts[(bucket, useBold)] = f;
+            }
         }
-        bool builtIn = font.Texture.Id == Raylib.GetFontDefault().Texture.Id;
-        spacing = builtIn ? pixelSize / 10f : 0f;
-        return font;
+        spacing = f.BuiltIn ? pixelSize / 10f : 0f;
+        return f;
     }
 
-    private static Font Load(int size, bool bold)
+    /// <summary>
+    /// The glyphs and their sheet as the library's own font loading makes them (the same padding, the same packing),
+    /// without the texture, which needs the window.
+    /// </summary>
+    private static unsafe LoadedFont Load(int size, bool bold)
     {
         var path = bold ? BoldPath : RegularPath;
         if (path != null)
         {
-            var cps = Codepoints();
-            var f = Raylib.LoadFontEx(path, size, cps, cps.Length);
-            if (Raylib.IsFontValid(f))
+            if (!Files.TryGetValue(path, out var data))
             {
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-                return f;
+                try { data = File.ReadAllBytes(path); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { data = null; }
+                Files[path] = data;
+            }
+            var cps = Codepoints();
+            GlyphInfo* glyphs = null;
+            if (data != null)
+                fixed (byte* d = data)
+                fixed (int* c = cps)
+                    glyphs = Raylib.LoadFontData(d, data.Length, size, c, cps.Length, FontType.Default);
+            if (glyphs != null)
+            {
+                const int padding = 4;
+                Rectangle* recs = null;
+                var sheet = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, size, padding, 0);
+                var font = new Font { BaseSize = size, GlyphCount = cps.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
+                return new LoadedFont { Font = font, Sheet = sheet };
             }
             Log.Error($"Font could not be loaded from {path}; using the built-in font");
         }
-        return Raylib.GetFontDefault();
+        return new LoadedFont { BuiltIn = true };
     }
 
-    /// <summary>Frees loaded atlases (the window is closing).</summary>
+    /// <summary>Frees loaded fonts (the window is closing).</summary>
     internal static void UnloadAll()
     {
-        uint builtIn = Raylib.GetFontDefault().Texture.Id;
-        foreach (var f in Loaded.Values)
-            if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
-        Loaded.Clear();
+        lock (LoadedFonts)
+        {
+            foreach (var f in LoadedFonts.Values)
+            {
+                if (f.BuiltIn) continue;
+                if (f.Uploaded) Raylib.UnloadFont(f.Font);
+                else
+                {
+                    Raylib.UnloadImage(f.Sheet);
+                    unsafe { Raylib.UnloadFontData(f.Font.Glyphs, f.Font.GlyphCount); Raylib.MemFree(f.Font.Recs); }
+                }
+            }
+            LoadedFonts.Clear();
+        }
     }
 
     private static int[] Codepoints()

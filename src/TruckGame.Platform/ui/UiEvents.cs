@@ -233,6 +233,21 @@ public sealed class UiEvents : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// Lays the canvases out once without drawing: the glyphs of the fonts their texts are measured in and the
+    /// pixels of their pictures are made here, so a scene built while the window opens has them ready for its first
+    /// frame; only the uploads are left to the window's thread.
+    /// </summary>
+    internal void PrepareFirstDraw()
+    {
+        var plan = PlanDraw();
+        for (int i = 0; i < plan.Count; i++)
+        {
+            ref var it = ref plan[i];
+            if (!it.Hidden && !it.IsFill && it.Graphic is UiImage { Sprite: { } sprite }) _ = sprite.Pixels;
+        }
+    }
+
     /// <summary>Lays out every shown element of the canvases in drawing order and works out which are drawn and how.</summary>
     internal UiDrawPlan PlanDraw()
     {

@@ -156,12 +156,14 @@ public static class GameSettings
         _ = UsesMph;
         _ = MouseLook;
         var window = engine.Service<WindowSettings>();
-        // A size given for this run wins over the stored one, which stays for the next.
-        if (Preferences.HasKey(WindowSizeKey))
+        // A size given for this run wins over the stored one, which stays for the next. Whether the stored one fits
+        // is a question for the display, which the first scene may be built before the window can answer.
+        window.WhenDisplayKnown(() =>
         {
+            if (!Preferences.HasKey(WindowSizeKey)) return;
             var size = WindowSize;
             if (!window.StartSizeFixed) window.RequestedSize = size;
-        }
+        });
         ControlBindings.ApplyOnce();
     }
 

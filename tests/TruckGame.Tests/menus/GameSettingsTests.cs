@@ -207,4 +207,26 @@ public sealed class GameSettingsTests : IDisposable
         _s.Host.Step();
         Assert.Equal((1600, 900), (_s.Host.Input.ScreenWidth, _s.Host.Input.ScreenHeight));
     }
+
+    [Fact]
+    public void A_stored_size_waits_for_a_display_told_after_the_build_and_is_judged_against_it()
+    {
+        // The window host builds the first scene while its window opens, before it knows the display: a size larger
+        // than the display assumed until then must be neither refused nor written over.
+        Preferences.SetString(GameSettings.WindowSizeKey, "2560x1440");
+        Preferences.Save();
+        _s.Host.Dispose();
+        Preferences.ReloadFromDisk();
+        _s = new MenuScenes(freshStore: false);
+        Window.AwaitDisplay();
+        _s.LoadUi();
+        Assert.Null(Window.RequestedSize);
+
+        Window.DisplayFound(3840, 2160);
+        Assert.Equal((2560, 1440), Window.RequestedSize);
+        _s.Host.Step();
+        Assert.Equal((2560, 1440), (_s.Host.Input.ScreenWidth, _s.Host.Input.ScreenHeight));
+        Assert.Equal("2560x1440", Preferences.GetString(GameSettings.WindowSizeKey));
+        Assert.DoesNotContain(Log.Captured, l => l.Text.StartsWith("GameSettings:", StringComparison.Ordinal));
+    }
 }

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace TruckGame.Tests.Platform.Hosts;
+
+/// <summary>
+/// The first scene is built on a worker while the window opens, then handed to the window's thread: what the build
+/// measured and made is what the frames draw with. Text measured in the build has glyphs made without the window,
+/// and the first frame that draws it uploads their sheet.
+/// </summary>
+public sealed class FirstSceneWindowTests : IDisposable
+{
+    private const string SceneName = "FirstSceneHandOver";
+    private const string Words = "Handed over";
+    // A size no other test draws, so the build is the first to ask for its glyphs.
+    private const float Size = 150f;
+
+    private static int _builtOn, _framedOn;
+    private static float _measuredInBuild, _measuredInFrame;
+    private static bool _builtSceneSeenAtStart;
+
+    /// <summary>Measures the label again on the first frame, on the frames' thread.</summary>
+    private sealed class Script : Component
+    {
+        private bool _done;
+
+        protected internal override void OnFrame()
+        {
+            if (_done) return;
+            _done = true;
+            _framedOn = Environment.CurrentManagedThreadId;
+            _measuredInFrame = Fonts.MeasureWidth(Words, Size);
+        }
+    }
+
+    private static void Build()
+    {
+        _builtOn = Environment.CurrentManagedThreadId;
+        _measuredInBuild = Fonts.MeasureWidth(Words, Size);
+        var canvas = UiBuilder.Canvas("Canvas", 0);
+        UiBuilder.Panel(canvas, "Back", AnchorPreset.StretchAll, Vector2.Zero, Vector2.Zero, new Rgba(0.2f, 0.45f, 0.7f));
+        UiBuilder.Text(canvas, "Label", Words, Size, AnchorPreset.TopLeft, new Vector2(1400, 300), new Vector2(100, -100),
+            Rgba.White, TextAlign.MiddleLeft);
+        canvas.SceneObject.AddComponent(new Script());
+    }
+
+    public FirstSceneWindowTests()
+    {
+        _builtOn = _framedOn = 0;
+        _measuredInBuild = _measuredInFrame = 0f;
+        _builtSceneSeenAtStart = false;
+        SceneManager.Register(SceneName, Build);
+    }
+
+    public void Dispose() => SceneManager.Unregister(SceneName);
+
+    [SkippableFact]
+    public void A_scene_built_beside_the_window_opening_draws_the_text_it_measured()
+    {
+        Display.SkipIfMissing();
+        var shot = Path.Combine(TestSetup.Scratch("first-scene"), "shot.png");
+        File.Delete(shot);
+        // Frame 10: a window kept from an earlier test may show black in its first frames while it takes the new size.
+        var options = new WindowOptions { FirstScene = SceneName, Width = 1920, Height = 1080, Hidden = true, MaxFrames = 12 };
+        options.ScreenshotsAt.Add((10, shot));
+        options.Started = _ => _builtSceneSeenAtStart = SceneObject.Find("Label") != null;
+        Assert.Equal(0, new WindowHost().Run(options));
+
+        Assert.True(_builtSceneSeenAtStart, "the built scene was not there when the run started");
+        Assert.NotEqual(0, _builtOn);
+        Assert.NotEqual(_framedOn, _builtOn);
+        // The same glyphs measured before and after the hand-over, not an average advance standing in for them.
+        Assert.True(_measuredInBuild > 0f);
+        Assert.Equal(_measuredInFrame, _measuredInBuild);
+        using var image = ScreenshotImage.Load(shot);
+        int ink = 0;
+        for (int y = 110; y < 390; y++)
+        for (int x = 100; x < 1500; x++)
+        {
+            var p = image.Pixel(x, y);
+            if (p.R > 230 && p.G > 230 && p.B > 230) ink++;
+        }
+        Assert.True(ink > 5000, $"only {ink} pixels of the label's text are drawn");
+    }
+}

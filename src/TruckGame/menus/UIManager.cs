@@ -129,6 +129,7 @@ public class UIManager : Component
     {
         if (IngameManager.IsLevelFail) return;
         hideAll();
+        if (UI_handlerScript.Instance is { IsDestroyed: false } hud) hud.HideMissionBox();
         _levelcomplete?.OpenPage();
     }
 
@@ -137,6 +138,7 @@ public class UIManager : Component
     {
         if (IngameManager.IsLevelComplete) return;
         hideAll();
+        if (UI_handlerScript.Instance is { IsDestroyed: false } hud) hud.HideMissionBox();
         _levelfail?.OpenPage();
     }
 

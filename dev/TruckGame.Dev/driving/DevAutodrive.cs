@@ -17,6 +17,9 @@ public sealed class DevAutodrive : Component
     public Vector3[] Route = [];
     public float[] Waits = [];
 
+    /// <summary>Metres per second of a steady 45 km/h, the pace the level clocks are sized for.</summary>
+    public const float SteadyCruise = 45f / 3.6f;
+
     protected override void OnStart() => Invoke(nameof(TakeOver), 1.5f);
 
     /// <summary>Closes the instructions as the player would; the first-run tutorial that may follow is put away unseen.</summary>
@@ -47,8 +50,12 @@ public sealed class DevAutodrive : Component
         // Hidden rather than closed: closing it would mark the tutorial seen in the player's saved keys.
         hud?.go_tutorial?.SetActive(false);
         StartPlayNow();
-        // On a tailing level the truck keeps behind the lead car.
-        truck.AddComponent(new RouteDriver { Route = Route, Waits = Waits, Follow = SceneObject.Find(AI_Followrscript.LeadCarPath)?.Transform });
+        // On a tailing level the truck keeps behind the lead car. The clocks are sized for a steady 45 km/h: slower, a
+        // tight one (level 10's gates) runs out.
+        truck.AddComponent(new RouteDriver
+        {
+            Route = Route, Waits = Waits, Cruise = SteadyCruise, Follow = SceneObject.Find(AI_Followrscript.LeadCarPath)?.Transform,
+        });
         Log.Info("Autodrive: the truck follows its route");
     }
 

@@ -343,6 +343,15 @@ public class UI_handlerScript : Component
     /// <summary>True while the instructions or the tutorial are up: the truck waits for them, and so does the clock.</summary>
     public bool ShowsDrivingHelp => Shown(go_instruction) || Shown(go_tutorial);
 
+    /// <summary>
+    /// The level is over: its task and clock go, as the in-game page's clock does, rather than show dimmed above the
+    /// result page.
+    /// </summary>
+    public void HideMissionBox() => Gametask?.SceneObject.Transform.Parent?.SceneObject.SetActive(false);
+
+    /// <summary>True while the instruction panel is up, over the middle of the screen.</summary>
+    public bool ShowsInstructionPanel => Shown(go_instruction);
+
     private static bool Shown(SceneObject? popup) => popup != null && popup.ActiveInHierarchy;
 
     /// <summary>

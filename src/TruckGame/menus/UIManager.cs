@@ -129,6 +129,7 @@ public class UIManager : Component
     {
         if (IngameManager.IsLevelFail) return;
         hideAll();
+        if (UI_handlerScript.Instance is { IsDestroyed: false } hud) hud.HideMissionBox();
         _levelcomplete?.OpenPage();
     }
 
@@ -137,6 +138,7 @@ public class UIManager : Component
     {
         if (IngameManager.IsLevelComplete) return;
         hideAll();
+        if (UI_handlerScript.Instance is { IsDestroyed: false } hud) hud.HideMissionBox();
         _levelfail?.OpenPage();
     }
 
@@ -167,11 +169,38 @@ public class UIManager : Component
 
     private Help? HelpPopup => _helppage ?? (Help.Obj is { IsDestroyed: false } h ? h : null);
 
-    /// <summary>Shows the instructions for four seconds; a second call inside them adds its own hide.</summary>
+    /// <summary>
+    /// Shows the instructions for four seconds; a second call inside them adds its own hide. While the display's
+    /// instruction panel is up the banner would lie across it, so it waits for that panel to close.
+    /// </summary>
     public void ShowInstructions()
     {
-        Instructions?.SetActive(true);
+        if (Instructions == null) return;
+        if (InstructionPanelUp)
+        {
+            _instructionsWaiting = true;
+            return;
+        }
+        Instructions.SetActive(true);
         Invoke(nameof(HideInfo), InstructionsSeconds);
+    }
+
+    private bool _instructionsWaiting;
+
+    private static bool InstructionPanelUp => UI_handlerScript.Instance is { IsDestroyed: false, ShowsInstructionPanel: true };
+
+    protected override void OnFrame()
+    {
+        if (Instructions == null) return;
+        if (InstructionPanelUp)
+        {
+            // Reopened over the banner: the panel says it all.
+            if (Instructions.ActiveSelf) HideInfo();
+            return;
+        }
+        if (!_instructionsWaiting) return;
+        _instructionsWaiting = false;
+        ShowInstructions();
     }
 
     public void HideInfo() => Instructions?.SetActive(false);

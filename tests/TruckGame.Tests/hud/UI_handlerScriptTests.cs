@@ -1,3 +1,4 @@
+using TruckGame.Content.Art;
 using TruckGame.Hud;
 using TruckGame.Levels;
 using TruckGame.State;
@@ -427,6 +428,8 @@ public class UI_handlerScriptTests
         Assert.True(s.Shown(s.Hud.go_Levelcompleted));
         Assert.Equal("1500", s.Hud.mtMyscore!.Text);
         Assert.Equal("4200", s.Hud.mtBestScore!.Text);
+        // Those two numbers only: stars here would be a rating nobody gave.
+        Assert.DoesNotContain(s.Hud.go_Levelcompleted!.GetComponentsInChildren<UiImage>(), i => i.Sprite == Icons.Star);
         Assert.True(s.Host.StepUntil(() => StaticVAriables.mGameState == eGAME_STATE.LevelComplete, 2f));
     }
 

@@ -24,7 +24,8 @@ internal sealed class UpgradePageScene : IDisposable
     public Truckpresentation Carousel => Page.presentation!;
     public SceneObject Sun { get; private set; } = null!;
 
-    public UpgradePageScene(int coins = 0, int? levelsUnlocked = null, int currentTruck = 0, bool open = true, params string[] ownedKeys)
+    public UpgradePageScene(int coins = 0, int? levelsUnlocked = null, int currentTruck = 0, bool open = true, int screenWidth = 1920, int screenHeight = 1080,
+        params string[] ownedKeys)
     {
         GameStatics.Reset();
         Preferences.DeleteAll();
@@ -32,7 +33,7 @@ internal sealed class UpgradePageScene : IDisposable
         if (levelsUnlocked.HasValue) Preferences.SetInt(StoreManager.LEVELS_UNLOCK, levelsUnlocked.Value);
         foreach (var key in ownedKeys) Preferences.SetString(key, "Unlock");
         UpgradePage.CurrentTruck = currentTruck;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(screenWidth: screenWidth, screenHeight: screenHeight);
         _scenes.Register(SceneName, Build);
         Host.LoadScene(SceneName);
         if (open) Open();

@@ -272,4 +272,23 @@ public class UpgradePageTests
         Assert.Equal(0, UpgradePage.CurrentTruck);
         Assert.Equal("PLAY", s.PlayLabel);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void Play_with_its_focus_ring_stands_clear_of_the_key_hint_and_the_name_plate(int width, int height)
+    {
+        using var s = new UpgradePageScene(screenWidth: width, screenHeight: height);
+        var page = s.Page.SceneObject;
+        PixelRect RectOf(string name) => UiRect.ScreenRectOf(page.Transform.Find(name)!.SceneObject);
+        var play = RectOf("PlayBtn");
+        float ring = UiFocus.RingOutset * page.GetComponentInParent<Canvas>()!.ScaleFactor;
+        var hint = RectOf("KeyHint");
+        var plate = RectOf("NamePlate");
+        // A few pixels of air, not the ring drawn against the letters.
+        Assert.True(hint.Y - (play.Bottom + ring) >= 4f, $"ring ends at {play.Bottom + ring}, the hint starts at {hint.Y}");
+        Assert.True(play.Y - ring - plate.Bottom >= 4f, $"ring starts at {play.Y - ring}, the name plate ends at {plate.Bottom}");
+        Assert.True(hint.Bottom <= height);
+    }
 }

@@ -59,9 +59,9 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         if (autodrive)
         {
             // The autodrive starts the level itself, waits out the crane and hands the truck its route.
+            // It drives at its own pace, as the developer build's runs do.
             Assert.True(host.StepUntil(() => (driver = LevelManagerScript.Instance?._goPlayerCar?.GetComponent<RouteDriver>()) != null, 30f),
                 $"level {number}: the autodrive never took the wheel");
-            driver!.Cruise = Steady;
         }
         else
         {

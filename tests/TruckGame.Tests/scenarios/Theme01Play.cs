@@ -21,7 +21,9 @@ internal sealed class Theme01Play : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public Theme01Play(int level = 1, int truck = 0, bool keepStatics = false, string scene = Theme01Scene.Name, int screenWidth = 1920, int screenHeight = 1080)
+    /// <param name="playNow">false: stop a second after the hand-over with the opening pages as the player would find them</param>
+    public Theme01Play(int level = 1, int truck = 0, bool keepStatics = false, string scene = Theme01Scene.Name, int screenWidth = 1920, int screenHeight = 1080,
+        bool playNow = true)
     {
         if (!keepStatics) GameStatics.Reset();
         SelectlevelPage.CurrentLevel = level;
@@ -40,7 +42,7 @@ internal sealed class Theme01Play : IDisposable
         }
         // Once the instructions have opened (0.2 s in) and their entry animation has ended, straight into play.
         Host.StepSeconds(1f);
-        DevAutodrive.StartPlayNow();
+        if (playNow) DevAutodrive.StartPlayNow();
         var trailer = Vehicle.Trailer?.Transform;
         if (trailer != null) _trailerOffset = Truck.Transform.InverseTransformPoint(trailer.Position);
     }

@@ -359,12 +359,9 @@ public static class HudBuilder
 
     private static void BuildLevelCompleted(SceneObject root, UI_handlerScript hud)
     {
-        var (popup, window, anim) = Popup(root, "HudLevelCompleted", "LEVEL COMPLETE", new Vector2(900f, 600f));
-        var stars = UiBuilder.Rect(window, "Stars", AnchorPreset.TopCenter, new Vector2(360f, 100f), new Vector2(0f, -118f)).SceneObject;
-        for (int i = 0; i < 3; i++)
-            UiBuilder.Image(stars, "Star" + i, Icons.Star, AnchorPreset.Center, new Vector2(i == 1 ? 100f : 80f), new Vector2((i - 1) * 110f, i == 1 ? 8f : 0f), Rgba.FromBytes(255, 206, 60),
-                raycastTarget: false);
-        var scores = UiBuilder.Panel(window, "Scores", AnchorPreset.TopCenter, new Vector2(760f, 150f), new Vector2(0f, -232f), new Rgba(0f, 0f, 0f, 0.22f), Sprites.PanelFlat);
+        // The score and the money total only: this panel gives no star rating.
+        var (popup, window, anim) = Popup(root, "HudLevelCompleted", "LEVEL COMPLETE", new Vector2(900f, 480f));
+        var scores = UiBuilder.Panel(window, "Scores", AnchorPreset.TopCenter, new Vector2(760f, 150f), new Vector2(0f, -128f), new Rgba(0f, 0f, 0f, 0.22f), Sprites.PanelFlat);
         scores.RaycastTarget = false;
         UiBuilder.Text(scores.SceneObject, "ScoreCaption", "SCORE", 26f, AnchorPreset.TopLeft, new Vector2(340f, 40f), new Vector2(20f, -12f), Orange, bold: true);
         hud.mtMyscore = UiBuilder.Text(scores.SceneObject, "mtMyscore", "0", 58f, AnchorPreset.BottomLeft, new Vector2(340f, 80f), new Vector2(20f, 14f), Rgba.White, bold: true);
@@ -377,7 +374,7 @@ public static class HudBuilder
         var home = PanelButton(window, "Home", null, Icons.Home, AnchorPreset.BottomCenter, new Vector2(130f, 116f), new Vector2(-60f, 46f), HeaderBlue, hud, call, "Home");
         var next = PanelButton(window, "Next", "NEXT", Icons.ArrowRight, AnchorPreset.BottomCenter, new Vector2(280f, 116f), new Vector2(185f, 46f), Green, hud, call, "Next");
         ButtonEffects.Pulse(next);
-        anim!.PopUpObjects = [window, stars, scores.SceneObject, retry.SceneObject, home.SceneObject, next.SceneObject];
+        anim!.PopUpObjects = [window, scores.SceneObject, retry.SceneObject, home.SceneObject, next.SceneObject];
         popup.AddComponent(new FocusScope { First = next, PageTakesKeys = true });
         hud.go_Levelcompleted = popup;
     }

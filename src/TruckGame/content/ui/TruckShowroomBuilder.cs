@@ -65,14 +65,15 @@ public static class TruckShowroomBuilder
 
         BuildNamePlate(pageObj);
 
-        // The label must stay the button's first child: the carousel reads and writes it there.
-        var play = UiBuilder.Button(pageObj, "PlayBtn", AnchorPreset.BottomCenter, V(440, 120), V(0, 48), Green, Truckpresentation.PlayLabel,
+        // The label must stay the button's first child: the carousel reads and writes it there. Its focus ring keeps
+        // clear of the key hint under it.
+        var play = UiBuilder.Button(pageObj, "PlayBtn", AnchorPreset.BottomCenter, V(440, 120), V(0, 60), Green, Truckpresentation.PlayLabel,
             fontSize: 56, background: Sprites.RoundedPanel(30, 3));
         play.AddClickCall(presentation, nameof(Truckpresentation.onplayBuyClick));
         presentation.PlayBtn = play.SceneObject;
         page.playButton = play;
 
-        var share = UiBuilder.Button(pageObj, "ShareBtn", AnchorPreset.BottomCenter, V(360, 100), V(430, 56), Blue, "SHARE TO UNLOCK",
+        var share = UiBuilder.Button(pageObj, "ShareBtn", AnchorPreset.BottomCenter, V(360, 100), V(430, 70), Blue, "SHARE TO UNLOCK",
             fontSize: 30, background: Sprites.RoundedPanel(26, 3));
         share.AddClickCall(presentation, nameof(Truckpresentation.ShareToUnlockTruck));
         presentation.ShareBtn = share.SceneObject;
@@ -124,7 +125,7 @@ public static class TruckShowroomBuilder
 
     private static void BuildNamePlate(SceneObject pageObj)
     {
-        var plate = UiBuilder.Panel(pageObj, "NamePlate", AnchorPreset.BottomCenter, V(640, 130), V(0, 196), Navy, Sprites.RoundedPanel(26, 0));
+        var plate = UiBuilder.Panel(pageObj, "NamePlate", AnchorPreset.BottomCenter, V(640, 130), V(0, 206), Navy, Sprites.RoundedPanel(26, 0));
         plate.RaycastTarget = false;
         var name = UiBuilder.Text(plate, "TruckName", "", 54, AnchorPreset.StretchTop, V(-60, 70), V(0, -10), Rgba.White, bold: true);
         name.ShadowOffset = V(0, 3);

@@ -305,7 +305,7 @@ public static class TruckShowroomBuilder
 
         // The near side (a) over the far side (a) lets 1 - (1 - a)^2 of the beam's colour through.
         const float glow = 0.22f, throughBoth = glow + glow * (1f - glow);
-        int facets = Math.Min(BeamFacets, count);
+        int facets = count == BeamSlices ? BeamSlices : Math.Min(BeamFacets, count);
         var v = new Vector3[(facets + 1) * 2];
         var n = new Vector3[v.Length];
         var c = new Rgba[v.Length];

@@ -122,20 +122,37 @@ public sealed partial class Mesh
         var b = new Builder();
         const float h = 0.5f;
         OuterWall(b, slices, h);
-        // Caps: a fan around a centre vertex each.
         for (int sign = -1; sign <= 1; sign += 2)
         {
             var n = Vector3.UnitY * sign;
-            int centre = b.Vertex(n * h, n);
             int ring = b.Count;
             for (int i = 0; i < slices; i++)
             {
                 float a = i * MathF.Tau / slices;
                 b.Vertex(new Vector3(MathF.Cos(a), sign * h, MathF.Sin(a)), n);
             }
-            for (int i = 0; i < slices; i++) b.Triangle(centre, ring + i, ring + (i + 1) % slices);
+            Cap(b, ring, slices);
         }
         return b.Build();
+    }
+
+    /// <summary>
+    /// A flat polygon of <paramref name="count"/> vertices from <paramref name="first"/> on, filled by cutting off
+    /// every other corner until few are left. The software renderer shades every 4x4 block a triangle touches, so
+    /// the long thin triangles of a fan from the centre shaded a wide cap's blocks along each of its spokes again.
+    /// </summary>
+    private static void Cap(Builder b, int first, int count)
+    {
+        Span<int> corners = stackalloc int[count];
+        for (int i = 0; i < count; i++) corners[i] = first + i;
+        int left = count;
+        while (left > 4 && left % 2 == 0)
+        {
+            for (int i = 0; i < left; i += 2) b.Triangle(corners[i], corners[i + 1], corners[(i + 2) % left]);
+            for (int i = 0; i < left / 2; i++) corners[i] = corners[i * 2];
+            left /= 2;
+        }
+        for (int i = 1; i < left - 1; i++) b.Triangle(corners[0], corners[i], corners[i + 1]);
     }
 
     /// <summary>The unit-radius side wall from -h to h: smooth normals, one seam column repeated.</summary>

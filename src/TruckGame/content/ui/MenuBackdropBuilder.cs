@@ -31,7 +31,7 @@ public static class MenuBackdropBuilder
         Truck(root, "Blue Truck", new Vector3(4.4f, 0f, 5f), 180f, new Rgba(0.18f, 0.42f, 0.82f), new Rgba(0.85f, 0.85f, 0.82f));
         Truck(root, "Green Truck", new Vector3(26f, 0f, -22f + 2.5f), 90f, new Rgba(0.24f, 0.6f, 0.3f), new Rgba(0.9f, 0.75f, 0.2f));
 
-        Building(root, "Warehouse", new Vector3(0f, 0f, 22f), new Vector3(34f, 9f, 12f), new Rgba(0.74f, 0.72f, 0.68f), new Rgba(0.32f, 0.36f, 0.44f));
+        Building(root, "Warehouse", WarehouseFoot, WarehouseSize, new Rgba(0.74f, 0.72f, 0.68f), new Rgba(0.32f, 0.36f, 0.44f));
         Building(root, "Office", new Vector3(-24f, 0f, 12f), new Vector3(9f, 6f, 8f), new Rgba(0.88f, 0.82f, 0.68f), new Rgba(0.62f, 0.24f, 0.18f));
         var crate = Mesh.Box(new Vector3(1.3f, 1.3f, 1.3f));
         var wood = new Material(new Rgba(0.76f, 0.55f, 0.3f));
@@ -47,11 +47,24 @@ public static class MenuBackdropBuilder
 
     private const float GroundHalf = 300f, RoadZ = -22f;
     private static readonly Vector2 YardHalf = new(22f, 15f), RoadHalf = new(150f, 5f);
+    private static readonly Vector3 WarehouseFoot = new(0f, 0f, 22f), WarehouseSize = new(34f, 9f, 12f);
+
+    private static float BehindWarehouseX => WarehouseSize.X / 2f;
+    private static float WarehouseFront => WarehouseFoot.Z - WarehouseSize.Z / 2f;
+
+    /// <summary>
+    /// Whether the camera stands where the warehouse hides all the ground straight behind it: in front of its front
+    /// wall, between its ends and lower than it, so every sight line to that ground goes through the wall. The menu
+    /// camera's swing keeps it there, and that ground is left out.
+    /// </summary>
+    internal static bool InFrontOfWarehouse(Vector3 eye) =>
+        eye.Z < WarehouseFront && MathF.Abs(eye.X) < BehindWarehouseX && eye.Y < WarehouseSize.Y;
 
     /// <summary>
     /// The grass around the yard and the road, not under them: a whole ground plane had been shaded and then
-    /// painted over by the yard across most of the view. Pieces reach 0.5 m under the slabs and under each other,
-    /// so no seam between them can show the clear colour through.
+    /// painted over by the yard across most of the view; nor behind the warehouse, which hides it from the camera
+    /// (<see cref="InFrontOfWarehouse"/>). Pieces reach 0.5 m under the slabs, the warehouse and each other, so no
+    /// seam between them can show the clear colour through.
     /// </summary>
     private static void Ground(SceneObject root)
     {
@@ -60,7 +73,10 @@ public static class MenuBackdropBuilder
         float roadNear = RoadZ - RoadHalf.Y, roadFar = RoadZ + RoadHalf.Y;
         Piece(-g, g, -g, roadNear + o);                                  // beyond the road
         Piece(-g, g, roadFar - o, -YardHalf.Y + o);                      // between the road and the yard
-        Piece(-g, g, YardHalf.Y - o, g);                                 // behind the yard
+        float wx = BehindWarehouseX, wz = WarehouseFront;
+        Piece(-g, -wx + o, YardHalf.Y - o, g);                           // behind the yard, beside the warehouse
+        Piece(wx - o, g, YardHalf.Y - o, g);
+        Piece(-wx, wx, YardHalf.Y - o, wz + o);                          // between the yard and the warehouse
         Piece(-g, -YardHalf.X + o, -YardHalf.Y - o, YardHalf.Y + o);     // beside the yard
         Piece(YardHalf.X - o, g, -YardHalf.Y - o, YardHalf.Y + o);
         Piece(-g, -RoadHalf.X + o, roadNear - o, roadFar + o);           // past the road's ends

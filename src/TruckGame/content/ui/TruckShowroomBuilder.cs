@@ -21,6 +21,9 @@ public static class TruckShowroomBuilder
     /// <summary>The back wall as the showroom's light shows it, lit face-on; the camera clears the view to it.</summary>
     private static readonly Rgba BackWall = Rgba.FromHex("#2A334D");
 
+    /// <summary>Where the showroom's camera stands, from the stage's middle; it never moves.</summary>
+    private static readonly Vector3 CameraAt = new(0f, 3.6f, -12.8f);
+
     /// <summary>Seconds per turn of the turntable.</summary>
     public const float TurnSeconds = 30f;
 
@@ -175,8 +178,9 @@ public static class TruckShowroomBuilder
         // The room ends at the back wall, which is the view's background colour: a flat wall the light meets
         // evenly is one colour, and drawing it had shaded a third of the view for nothing.
         const float frontZ = -30f, length = BackWallZ - frontZ, middle = (BackWallZ + frontZ) / 2f;
-        // The floor ring and the stage cover the floor's middle: drawn, it was shaded and then painted over.
-        Solid(root, "Floor", FloorAround(-30f, 30f, frontZ, BackWallZ, 5.9f, 64), Vector3.Zero, new Rgba(0.16f, 0.18f, 0.23f));
+        // The floor rings and the stage cover the floor's middle, out to under the outer ring's edge: drawn, it was
+        // shaded and then painted over.
+        Solid(root, "Floor", FloorAround(-30f, 30f, frontZ, BackWallZ, 6.35f, 64), Vector3.Zero, new Rgba(0.16f, 0.18f, 0.23f));
         Solid(root, "Ceiling", Mesh.Box(new Vector3(60f, 0.4f, length)), new Vector3(0f, 8.2f, middle), new Rgba(0.08f, 0.09f, 0.13f));
         Solid(root, "WallLeft", Mesh.Box(new Vector3(0.4f, 8.4f, length)), new Vector3(-17f, 4f, middle), new Rgba(0.12f, 0.14f, 0.21f));
         Solid(root, "WallRight", Mesh.Box(new Vector3(0.4f, 8.4f, length)), new Vector3(17f, 4f, middle), new Rgba(0.12f, 0.14f, 0.21f));
@@ -236,7 +240,7 @@ public static class TruckShowroomBuilder
         light.AddComponent(new Light { Color = new Rgba(1f, 0.95f, 0.88f), Intensity = 1.15f });
 
         camera = new SceneObject("UpgradeCam", root);
-        camera.Transform.LocalPosition = new Vector3(0f, 3.6f, -12.8f);
+        camera.Transform.LocalPosition = CameraAt;
         camera.Transform.LookAt(Origin + new Vector3(0f, 1.45f, 0f));
         camera.AddComponent(new Camera { FieldOfView = 36f, NearClip = 0.3f, FarClip = 120f, Depth = 10f, BackgroundColor = BackWall, Sky = false });
         camera.SetActive(false);
@@ -257,47 +261,80 @@ public static class TruckShowroomBuilder
         Glow(housing, "Lens", Mesh.Cylinder(0.34f, 0.04f, 20), new Vector3(0f, -0.11f, 0f), colour);
         float length = (target - at).Length();
         var beam = new SceneObject("Beam", housing);
-        beam.Transform.LocalPosition = new Vector3(0f, -0.13f, 0f);
-        beam.AddComponent(new MeshRenderer { Mesh = Beam(0.32f, 2.6f, length, colour), SharedMaterial = new Material(new Rgba(1f, 1f, 1f, 0.99f), unlit: true) });
+        var beamAt = new Vector3(0f, -0.13f, 0f);
+        beam.Transform.LocalPosition = beamAt;
+        var eye = Vector3.Transform(CameraAt - at, Quaternion.Inverse(housing.Transform.LocalRotation)) - beamAt;
+        beam.AddComponent(new MeshRenderer { Mesh = Beam(0.32f, 2.6f, length, colour, eye), SharedMaterial = new Material(new Rgba(1f, 1f, 1f, 0.99f), unlit: true) });
         // A pool of light where the beam lands.
         var pool = new SceneObject(name + "Pool", root);
         pool.Transform.LocalPosition = new Vector3(target.X, TurntableTop + 0.02f, target.Z);
         pool.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder(2.4f, 0.004f, 40), SharedMaterial = new Material(colour.WithAlpha(0.1f), unlit: true) });
     }
 
+    /// <summary>Slices round the cone whose side facing the camera a beam keeps, as it was drawn.</summary>
+    internal const int BeamSlices = 24;
+
+    /// <summary>Facets a beam's near side is drawn with, from one edge the camera sees to the other.</summary>
+    internal const int BeamFacets = 6;
+
     /// <summary>
-    /// An open cone from radius r0 at the top down to r1 at <paramref name="length"/> below, fading out. Only the
-    /// side facing the camera is drawn, as strong as the near and far sides of the glow were together: the far side
-    /// through the near one had shaded every beam pixel twice, the dearest layer of the showroom.
+    /// The side facing <paramref name="eye"/> of an open cone from radius r0 at the top down to r1 at
+    /// <paramref name="length"/> below, fading out; <paramref name="eye"/> is the camera in the beam's own frame.
+    /// Drawn once, as strong as the near and far sides of the glow were together: the far side through the near one
+    /// had shaded every beam pixel twice, the dearest layer of the showroom. The side is the one a cone of
+    /// <see cref="BeamSlices"/> slices shows, edge for edge, in <see cref="BeamFacets"/> facets: the colour changes
+    /// only down the beam, and every long edge across it had the software renderer shade its blocks again.
     /// </summary>
-    private static Mesh Beam(float r0, float r1, float length, Rgba colour)
+    internal static Mesh Beam(float r0, float r1, float length, Rgba colour, Vector3 eye)
     {
-        const int slices = 24;
+        // The near side of the sliced cone: the slices whose outer face the eye sees.
+        var visible = new bool[BeamSlices];
+        for (int i = 0; i < BeamSlices; i++)
+        {
+            Vector3 a = Rim(i, 0f), b = Rim(i, 1f), d = Rim(i + 1, 0f);
+            var outward = Vector3.Cross(d - a, b - a);
+            visible[i] = Vector3.Dot(outward, eye - a) > 0f;
+        }
+        // The near side runs from the first visible slice after a hidden one round to the last.
+        int from = 0;
+        while (from < BeamSlices && !(visible[from] && !visible[(from + BeamSlices - 1) % BeamSlices])) from++;
+        if (from == BeamSlices) from = 0; // the eye inside the cone or on its axis: keep every slice
+        int count = 0;
+        while (count < BeamSlices && visible[(from + count) % BeamSlices]) count++;
+        if (count == 0) count = BeamSlices;
+
         // The near side (a) over the far side (a) lets 1 - (1 - a)^2 of the beam's colour through.
         const float glow = 0.22f, throughBoth = glow + glow * (1f - glow);
-        var v = new Vector3[(slices + 1) * 2];
+        int facets = count == BeamSlices ? BeamSlices : Math.Min(BeamFacets, count);
+        var v = new Vector3[(facets + 1) * 2];
         var n = new Vector3[v.Length];
         var c = new Rgba[v.Length];
-        for (int i = 0; i <= slices; i++)
+        for (int k = 0; k <= facets; k++)
         {
-            float a = i * MathF.Tau / slices;
-            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            v[i * 2] = dir * r0;
-            v[i * 2 + 1] = dir * r1 - new Vector3(0f, length, 0f);
-            n[i * 2] = n[i * 2 + 1] = dir;
-            c[i * 2] = colour.WithAlpha(throughBoth);
-            c[i * 2 + 1] = colour.WithAlpha(0f);
+            float slice = from + count * (float)k / facets;
+            v[k * 2] = Rim(slice, 0f);
+            v[k * 2 + 1] = Rim(slice, 1f);
+            n[k * 2] = n[k * 2 + 1] = Vector3.Normalize(v[k * 2] with { Y = 0f });
+            c[k * 2] = colour.WithAlpha(throughBoth);
+            c[k * 2 + 1] = colour.WithAlpha(0f);
         }
-        var idx = new int[slices * 6];
-        int k = 0;
-        for (int i = 0; i < slices; i++)
+        var idx = new int[facets * 6];
+        int m = 0;
+        for (int k = 0; k < facets; k++)
         {
-            int a = i * 2, b = a + 1, d = a + 2, e = a + 3;
-            // Wound to face outward: the side kept is the near one, in front of the truck, so the light still falls across it.
-            idx[k++] = a; idx[k++] = d; idx[k++] = b;
-            idx[k++] = d; idx[k++] = e; idx[k++] = b;
+            int a = k * 2, b = a + 1, d = a + 2, e = a + 3;
+            // Wound to face outward, towards the eye.
+            idx[m++] = a; idx[m++] = d; idx[m++] = b;
+            idx[m++] = d; idx[m++] = e; idx[m++] = b;
         }
         return new Mesh(v, n, idx, c);
+
+        // A point of the cone's rim at the top (0) or the bottom (1), at a slice's edge (fractions between).
+        Vector3 Rim(float slice, float down)
+        {
+            float a = slice * MathF.Tau / BeamSlices;
+            return new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (r0 + (r1 - r0) * down) - new Vector3(0f, length * down, 0f);
+        }
     }
 
     /// <summary>

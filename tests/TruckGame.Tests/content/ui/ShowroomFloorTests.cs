@@ -9,7 +9,7 @@ public class ShowroomFloorTests
     public static TheoryData<string, float, float, float, float, float, int> Floors => new()
     {
         // x0, x1, z0, z1, hole, slices
-        { "the showroom's, off centre", -30f, 30f, -30f, 15.8f, 5.9f, 64 },
+        { "the showroom's, off centre", -30f, 30f, -30f, 15.8f, 6.35f, 64 },
         { "square, its corners on the slices' rays", -4f, 4f, -4f, 4f, 1f, 8 },
         { "square, two corners in one slice", -4f, 4f, -4f, 4f, 1f, 3 },
         { "narrow, hole near one side", -1.5f, 9f, -2f, 2f, 1f, 12 },

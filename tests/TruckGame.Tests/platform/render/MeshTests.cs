@@ -40,6 +40,38 @@ public class MeshTests
         foreach (var n in mesh.Normals) Assert.Equal(1f, n.Length(), 3);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(12)]
+    [InlineData(20)]
+    [InlineData(48)]
+    [InlineData(64)]
+    public void A_cylinders_caps_fill_its_polygon_once_facing_out(int slices)
+    {
+        var m = Mesh.Cylinder(2f, 1f, slices);
+        float want = slices / 2f * 4f * MathF.Sin(MathF.Tau / slices);
+        for (int sign = -1; sign <= 1; sign += 2)
+        {
+            float area = 0f;
+            int triangles = 0;
+            for (int t = 0; t < m.TriangleCount; t++)
+            {
+                var a = m.Vertices[m.Indices[t * 3]];
+                var b = m.Vertices[m.Indices[t * 3 + 1]];
+                var c = m.Vertices[m.Indices[t * 3 + 2]];
+                if (a.Y != sign * 0.5f || b.Y != a.Y || c.Y != a.Y) continue;
+                float up = Vector3.Cross(b - a, c - a).Y * sign;
+                Assert.True(up > 0f, $"{slices} slices: a triangle of the cap at {sign * 0.5f} faces in");
+                foreach (var v in new[] { a, b, c }) Assert.Equal(2f, new Vector2(v.X, v.Z).Length(), 3);
+                area += up / 2f;
+                triangles++;
+            }
+            Assert.Equal(slices - 2, triangles);
+            Assert.True(MathF.Abs(area - want) < want * 1e-4f, $"{slices} slices: cap area {area}, want {want}");
+        }
+    }
+
     [Fact]
     public void A_ring_leaves_its_hole_and_floor_undrawn()
     {

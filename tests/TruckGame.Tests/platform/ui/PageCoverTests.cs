@@ -167,24 +167,24 @@ public class PageCoverTests
 
     private static bool _leaveOut;
 
+    /// <summary>The picture in the window, drawn leaving out what is hidden or not.</summary>
+    private static WindowRun Picture(bool leaveOut, string name)
+    {
+        _leaveOut = leaveOut;
+        var run = new WindowRun("page-cover", SceneName, BuildPicture, 1366, 768).ShotAt(10, name);
+        run.Options.SizeFixed = true;
+        run.Run();
+        return run;
+    }
+
     [SkippableFact]
     public void In_the_window_the_picture_is_the_one_drawn_without_leaving_anything_out()
     {
-        Display.SkipIfMissing();
-        SceneManager.Register(SceneName, BuildPicture);
-        var dir = TestSetup.Scratch("page-cover");
-        Directory.CreateDirectory(dir);
-        string all = Path.Combine(dir, "all.png"), planned = Path.Combine(dir, "planned.png");
-        foreach (var (leaveOut, file) in new[] { (false, all), (true, planned) })
-        {
-            _leaveOut = leaveOut;
-            var options = new WindowOptions { FirstScene = SceneName, Width = 1366, Height = 768, Hidden = true, SizeFixed = true, MaxFrames = 12 };
-            options.ScreenshotsAt.Add((10, file));
-            Assert.Equal(0, new WindowHost().Run(options));
-        }
+        using var all = Picture(leaveOut: false, "all");
+        using var planned = Picture(leaveOut: true, "planned");
 
-        using var a = ScreenshotImage.Load(all);
-        using var b = ScreenshotImage.Load(planned);
+        var a = all.Shot("all");
+        var b = planned.Shot("planned");
         Assert.Equal(1366, a.Width);
         var (worst, differ) = ScreenshotImage.Difference(a, b);
         // Two shades blended as one differ by rounding; a pixel drawn twice or missed at the hole's edge would show far more.

@@ -116,28 +116,25 @@ public class SpriteShapeTests
         UiImage.DrawsShapeOnly = _shapeOnly;
     }
 
+    /// <summary>The picture in the window, drawn with the full quads or only the sprites' shapes.</summary>
+    private static WindowRun Drawn(bool shapeOnly, string name)
+    {
+        _shapeOnly = shapeOnly;
+        var run = new WindowRun("sprite-shape", SceneName, BuildPicture, 1366, 768).ShotAt(10, name);
+        run.Options.SizeFixed = true;
+        try { run.Run(); }
+        finally { UiImage.DrawsShapeOnly = true; }
+        return run;
+    }
+
     [SkippableFact]
     public void In_the_window_the_picture_is_the_one_the_full_quads_draw()
     {
-        Display.SkipIfMissing();
-        SceneManager.Register(SceneName, BuildPicture);
-        var dir = TestSetup.Scratch("sprite-shape");
-        Directory.CreateDirectory(dir);
-        string full = Path.Combine(dir, "full.png"), shaped = Path.Combine(dir, "shaped.png");
-        try
-        {
-            foreach (var (shapeOnly, file) in new[] { (false, full), (true, shaped) })
-            {
-                _shapeOnly = shapeOnly;
-                var options = new WindowOptions { FirstScene = SceneName, Width = 1366, Height = 768, Hidden = true, SizeFixed = true, MaxFrames = 12 };
-                options.ScreenshotsAt.Add((10, file));
-                Assert.Equal(0, new WindowHost().Run(options));
-            }
-        }
-        finally { UiImage.DrawsShapeOnly = true; }
+        using var full = Drawn(shapeOnly: false, "full");
+        using var shaped = Drawn(shapeOnly: true, "shaped");
 
-        using var a = ScreenshotImage.Load(full);
-        using var b = ScreenshotImage.Load(shaped);
+        var a = full.Shot("full");
+        var b = shaped.Shot("shaped");
         var (worst, differ) = ScreenshotImage.Difference(a, b);
         // The same texture coordinates at every pixel drawn; a pixel missed at a ring's edge would differ by far more.
         Assert.True(worst <= 1, $"the pictures differ by up to {worst} in {differ} pixels");

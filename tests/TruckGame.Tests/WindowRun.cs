@@ -8,7 +8,6 @@ internal sealed class WindowRun : IDisposable
 {
     private readonly string _folder;
     private readonly string? _registered;
-    private readonly List<ScreenshotImage> _read = new();
     private readonly Dictionary<string, string> _paths = new();
     private bool _ran;
 
@@ -77,9 +76,7 @@ internal sealed class WindowRun : IDisposable
     {
         var path = PathOf(name);
         Assert.True(File.Exists(path), $"no screenshot '{name}' was written");
-        var image = ScreenshotImage.Load(path);
-        _read.Add(image);
-        return image;
+        return ScreenshotImage.Load(path);
     }
 
     /// <summary>Reads the same scene without a window, at the window's size: where things land on screen.</summary>
@@ -93,7 +90,6 @@ internal sealed class WindowRun : IDisposable
 
     public void Dispose()
     {
-        foreach (var image in _read) image.Dispose();
         if (_registered != null) SceneManager.Unregister(_registered);
     }
 }

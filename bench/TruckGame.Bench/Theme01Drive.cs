@@ -87,13 +87,19 @@ internal sealed class Theme01Drive : IDisposable
     /// <summary>One frame; keeps the tank and the clocks from running out.</summary>
     public void Frame()
     {
+        KeepPlaying();
+        Host.Step();
+    }
+
+    /// <summary>Tops up the tank and the level's clocks, so a drive of any length stays in play.</summary>
+    public static void KeepPlaying()
+    {
         if (IngameManager.FuelAmount < 50f) IngameManager.FuelAmount = 90f;
         var manager = IngameManager.Instance;
         if (manager != null && manager.GamePlayTimer < 60f) manager.GamePlayTimer = 170f;
         var goals = LevelManagerScript.Instance!._LevelTargetsobjects;
         for (int i = 0; i < goals.Count; i++)
             if (goals[i]._iTimeforLevel < 60f) goals[i]._iTimeforLevel = 390f;
-        Host.Step();
     }
 
     /// <summary>How the drive stands: still in play, at pace, cargo aboard.</summary>

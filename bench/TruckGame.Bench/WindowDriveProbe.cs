@@ -88,7 +88,7 @@ internal static class WindowDriveProbe
                         _worst = Math.Max(_worst, frame);
                         if (++_allocatingFrames <= 10) _firstAllocations.Add($"  frame {_frames}: {frame} B");
                     }
-                    KeepPlaying();
+                    Theme01Drive.KeepPlaying();
                     if (t - _measureStart >= Seconds)
                     {
                         _gen0 = GC.CollectionCount(0) - _gen0; _gen1 = GC.CollectionCount(1) - _gen1; _gen2 = GC.CollectionCount(2) - _gen2;
@@ -99,17 +99,7 @@ internal static class WindowDriveProbe
                     _lastBytes = GC.GetAllocatedBytesForCurrentThread();
                     break;
             }
-            if (_step == Step.Driving) KeepPlaying();
-        }
-
-        private static void KeepPlaying()
-        {
-            if (IngameManager.FuelAmount < 50f) IngameManager.FuelAmount = 90f;
-            var manager = IngameManager.Instance;
-            if (manager != null && manager.GamePlayTimer < 60f) manager.GamePlayTimer = 170f;
-            var goals = LevelManagerScript.Instance!._LevelTargetsobjects;
-            for (int i = 0; i < goals.Count; i++)
-                if (goals[i]._iTimeforLevel < 60f) goals[i]._iTimeforLevel = 390f;
+            if (_step == Step.Driving) Theme01Drive.KeepPlaying();
         }
 
         public string Report()

@@ -19,8 +19,7 @@ public sealed class Trailer : Component
     [RunningState] private List<Wheel> _wheels = new();
     private float _brake = 1f;
     private bool _handbrake;
-    [RunningState] private Action<float>? _onSubstep;
-    [RunningState] private PhysicsWorld? _subscribed;
+    [RunningState] private SubstepHook? _substeps;
 
     /// <summary>The truck pulling this trailer; set by the truck when it starts.</summary>
     [field: RunningState] public VehicleController? Tractor { get; internal set; }
@@ -51,25 +50,14 @@ public sealed class Trailer : Component
         Subscribe();
     }
 
-    private void Subscribe()
-    {
-        if (_subscribed != null || _world == null) return;
-        _onSubstep ??= OnSubstep;
-        _world.BeforeSubstep += _onSubstep;
-        _subscribed = _world;
-    }
+    private void Subscribe() => (_substeps ??= new SubstepHook(OnSubstep)).On(_world);
 
     protected internal override void OnEnable()
     {
         if (Started) Subscribe();
     }
 
-    protected internal override void OnDisable()
-    {
-        if (_subscribed == null) return;
-        _subscribed.BeforeSubstep -= _onSubstep;
-        _subscribed = null;
-    }
+    protected internal override void OnDisable() => _substeps?.Off();
 
     private void OnSubstep(float dt)
     {

@@ -109,8 +109,7 @@ public sealed class VehicleController : Component
     private float _driveForce, _brakeLevel = 1f;
     [RunningState] private bool _holding, _knocked, _steerByKeys;
     [RunningState] private float _wheelBase = 3.8f;
-    [RunningState] private Action<float>? _onSubstep;
-    [RunningState] private PhysicsWorld? _subscribed;
+    [RunningState] private SubstepHook? _substeps;
 
     [field: RunningState] public event Action<VehicleController>? SteeringModeChanged;
 
@@ -200,20 +199,9 @@ public sealed class VehicleController : Component
         Subscribe();
     }
 
-    private void Subscribe()
-    {
-        if (_subscribed != null || _world == null) return;
-        _onSubstep ??= OnSubstep;
-        _world.BeforeSubstep += _onSubstep;
-        _subscribed = _world;
-    }
+    private void Subscribe() => (_substeps ??= new SubstepHook(OnSubstep)).On(_world);
 
-    private void Unsubscribe()
-    {
-        if (_subscribed == null) return;
-        _subscribed.BeforeSubstep -= _onSubstep;
-        _subscribed = null;
-    }
+    private void Unsubscribe() => _substeps?.Off();
 
     protected internal override void OnEnable()
     {

@@ -1,12 +1,7 @@
 using System.Numerics;
 using TruckGame.Content.Ingame;
-using TruckGame.Content.Themes;
-using TruckGame.Dev.Driving;
 using TruckGame.Hud;
-using TruckGame.Menus;
-using TruckGame.Tests.Platform.Core;
-using TruckGame.Tests.State;
-using TruckGame.World;
+using TruckGame.Tests.Scenarios;
 
 namespace TruckGame.Tests.Hud;
 
@@ -16,44 +11,15 @@ public class GuidanceWindowTests
     private const int Width = 1280, Height = 720;
     private const string SceneName = "theme_01_guidance";
 
-    /// <summary>Straight into driving once the task page is up, with the driving display shown as after the instructions.</summary>
-    private sealed class StraightIntoPlay : Component
-    {
-        private bool _done;
-
-        protected internal override void OnLateFrame()
-        {
-            var task = TaskPage.Obj;
-            if (_done || task == null || !task.SceneObject.ActiveInHierarchy) return;
-            _done = true;
-            DevAutodrive.StartLoading();
-            StartCam.Obj?.ActivateMainCam();
-            DevAutodrive.StartPlayNow();
-            UI_handlerScript.Instance?.EnableHUDcomponents();
-        }
-    }
-
     [SkippableFact]
     public void The_minimap_shows_the_road_ahead_under_the_truck_marker_and_the_arrow_points_the_way()
     {
-        Display.SkipIfMissing();
-        GameStatics.Reset();
-        SelectlevelPage.CurrentLevel = 1;
-        StartCam.showInfoOnce = true;
-        using var scenes = new TestScenes();
-        scenes.Register(SceneName, () =>
-        {
-            Theme01Scene.Build();
-            new SceneObject("StraightIntoPlay").AddComponent(new StraightIntoPlay());
-        });
-        var dir = TestSetup.Scratch("guidance-window");
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "guidance.png");
-        var options = new WindowOptions { FirstScene = SceneName, Width = Width, Height = Height, Hidden = true, MaxFrames = 70 };
-        options.ScreenshotsAt.Add((65, shot));
-        Assert.Equal(0, new WindowHost().Run(options));
+        // The driving display shown, as after the instructions.
+        using var run = new WindowRun("guidance-window", SceneName, LevelOneInPlay.Scene(withHud: true), Width, Height, frames: 70)
+            .ShotAt(65, "guidance");
+        run.Run();
 
-        using var image = ScreenshotImage.Load(shot);
+        var image = run.Shot("guidance");
         float k = Canvas.ComputeScaleFactor(Width, Height);
         // The minimap's middle, in reference pixels from the top-left, then on screen.
         var mapMiddle = new Vector2(Canvas.ReferenceWidth + GuidanceBuilder.BlockOffset.X - GuidanceBuilder.MapSize / 2f,
@@ -78,6 +44,10 @@ public class GuidanceWindowTests
         Assert.True(arrow.R > 200 && arrow.G > 140 && arrow.B < 110, $"the arrow's head reads {arrow}");
         var beside = At(disc + new Vector2(-22f, 18f));
         Assert.True(beside.R < 120, $"beside the arrow's shaft reads {beside}: the arrow is not upright");
+        // The head's broad base just above the middle, left of where the shaft would be: an arrow upside down has its
+        // shaft up there, and its tip and shaft alone would pass the two checks above.
+        var headBase = At(disc + new Vector2(-16f, -4f));
+        Assert.True(headBase.R > 200 && headBase.G > 140 && headBase.B < 110, $"the arrow's head beside its middle reads {headBase}: the arrow is upside down");
         Assert.Equal(GuideGoal.Finish, RouteGuide.Instance!.Goal);
     }
 }

@@ -1,7 +1,5 @@
-using TruckGame.Content;
 using TruckGame.Content.Ui;
 using TruckGame.Menus;
-using TruckGame.Tests.State;
 
 namespace TruckGame.Tests.Menus;
 
@@ -11,61 +9,25 @@ namespace TruckGame.Tests.Menus;
 /// </summary>
 public sealed class ControlsWindowTests : IDisposable
 {
-    private const string ShotScene = "ControlsShot";
-    private static string _page = "";
+    private readonly MenuPageShot _shot = new("controls-window");
 
-    private sealed class PageOpener : Component
+    public ControlsWindowTests() => Preferences.DeleteAll();
+
+    public void Dispose() => _shot.Dispose();
+
+    private static void Menu(UIManager nav) => nav.ShowMenu();
+
+    /// <summary>The controls page with the first row's cell waiting for its key.</summary>
+    private static void Rebinding(UIManager nav)
     {
-        protected internal override void OnStart()
-        {
-            var nav = UIManager.Obj!;
-            if (_page == "menu") { nav.ShowMenu(); return; }
-            nav.ShowSettings();
-            nav.ShowControls();
-            nav._controlsPage!.OnKeyClick(0);
-        }
-    }
-
-    private readonly string _dir = TestSetup.Scratch("controls-window");
-
-    public ControlsWindowTests()
-    {
-        GameStatics.Reset();
-        SceneCatalog.RegisterAll();
-        SceneManager.Register(ShotScene, static () =>
-        {
-            UiScene.Build();
-            new SceneObject("Opener").AddComponent(new PageOpener());
-        });
-        Directory.CreateDirectory(_dir);
-        Preferences.DeleteAll();
-    }
-
-    public void Dispose()
-    {
-        SceneManager.Unregister(ShotScene);
-        Preferences.DeleteAll();
-        GameStatics.Reset();
+        nav.ShowSettings();
+        nav.ShowControls();
+        nav._controlsPage!.OnKeyClick(0);
     }
 
     /// <summary>Where a button lands on a screen of that size, from the same layout without a window.</summary>
-    private static PixelRect Layout(string page, string button, int width, int height)
-    {
-        _page = page;
-        using var host = new HeadlessHost(screenWidth: width, screenHeight: height);
-        host.LoadScene(ShotScene);
-        host.Step(3);
-        return UiRect.ScreenRectOf(host.Find(button)!);
-    }
-
-    private ScreenshotImage Shoot(string page, int width, int height)
-    {
-        _page = page;
-        var path = Path.Combine(_dir, $"{page}-{width}x{height}.png");
-        var options = new WindowOptions { FirstScene = ShotScene, Width = width, Height = height, Hidden = true, MaxFrames = 12, ScreenshotPath = path };
-        Assert.Equal(0, new WindowHost().Run(options));
-        return ScreenshotImage.Load(path);
-    }
+    private PixelRect Layout(Action<UIManager> page, string button, int width, int height) =>
+        _shot.Layout(page, width, height, host => UiRect.ScreenRectOf(host.Find(button)!), frames: 3);
 
     private static bool Gold(ScreenPixel p) => p.R > 220 && p.G > 180 && p.B < 130;
 
@@ -79,24 +41,20 @@ public sealed class ControlsWindowTests : IDisposable
         // The ring sits just outside a focused button's edge.
         int ringOut = (int)MathF.Round(UiFocus.RingOutset * 0.5f * s);
 
-        var play = Layout("menu", "PlayBtn", width, height);
-        using (var img = Shoot("menu", width, height))
-        {
-            var above = img.Pixel((int)play.Center.X, (int)play.Y - ringOut);
-            Assert.True(Gold(above), $"over PLAY's top edge: {above}");
-        }
+        var play = Layout(Menu, "PlayBtn", width, height);
+        var menu = _shot.Shoot(Menu, "menu", width, height);
+        var above = menu.Pixel((int)play.Center.X, (int)play.Y - ringOut);
+        Assert.True(Gold(above), $"over PLAY's top edge: {above}");
 
-        var cell = Layout("controls", ControlsPageBuilder.KeyCellPrefix + ControlBindings.Accelerate, width, height);
-        var brake = Layout("controls", ControlsPageBuilder.KeyCellPrefix + ControlBindings.Brake, width, height);
-        using (var img = Shoot("controls", width, height))
-        {
-            var left = img.Pixel((int)cell.X - ringOut, (int)cell.Center.Y);
-            Assert.True(Gold(left), $"left of the waiting cell: {left}");
-            // Inside, near the corner and clear of the text: the waiting cell is orange, the next one still blue.
-            var inside = img.Pixel((int)(cell.X + 12 * s), (int)(cell.Y + cell.Height * 0.5f));
-            Assert.True(inside.R > 200 && inside.G is > 110 and < 190 && inside.B < 80, $"waiting cell {inside}");
-            var idle = img.Pixel((int)(brake.X + 12 * s), (int)(brake.Y + brake.Height * 0.5f));
-            Assert.True(idle.B > 150 && idle.R < 90, $"idle cell {idle}");
-        }
+        var cell = Layout(Rebinding, ControlsPageBuilder.KeyCellPrefix + ControlBindings.Accelerate, width, height);
+        var brake = Layout(Rebinding, ControlsPageBuilder.KeyCellPrefix + ControlBindings.Brake, width, height);
+        var img = _shot.Shoot(Rebinding, "controls", width, height);
+        var left = img.Pixel((int)cell.X - ringOut, (int)cell.Center.Y);
+        Assert.True(Gold(left), $"left of the waiting cell: {left}");
+        // Inside, near the corner and clear of the text: the waiting cell is orange, the next one still blue.
+        var inside = img.Pixel((int)(cell.X + 12 * s), (int)(cell.Y + cell.Height * 0.5f));
+        Assert.True(inside.R > 200 && inside.G is > 110 and < 190 && inside.B < 80, $"waiting cell {inside}");
+        var idle = img.Pixel((int)(brake.X + 12 * s), (int)(brake.Y + brake.Height * 0.5f));
+        Assert.True(idle.B > 150 && idle.R < 90, $"idle cell {idle}");
     }
 }

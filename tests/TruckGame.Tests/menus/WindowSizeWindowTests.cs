@@ -10,8 +10,7 @@ public sealed class WindowSizeWindowTests : IDisposable
 {
     private const string SceneName = "WindowSizeProbe";
     private static readonly List<string> Seen = new();
-    private static WindowOptions? _options;
-    private static string _shot = "";
+    private static WindowRun? _run;
 
     /// <summary>Opens the settings page, notes the window's size, then takes the next size with the row's more button.</summary>
     private sealed class Script : Component
@@ -41,7 +40,7 @@ public sealed class WindowSizeWindowTests : IDisposable
                     Seen.Add($"{Input.ScreenWidth}x{Input.ScreenHeight} {window.Width}x{window.Height}");
                     Seen.Add(SettingsPage.Obj!.Rows!.WindowSizeValue!.Text);
                     // Saved once this frame is drawn.
-                    _options!.ScreenshotsAt.Add((_frame, _shot));
+                    _run!.ShotAt(_frame, "shot");
                     Next();
                     break;
                 case 3:
@@ -79,18 +78,14 @@ public sealed class WindowSizeWindowTests : IDisposable
     [SkippableFact]
     public void The_stored_size_opens_the_window_and_the_next_size_applies_at_once()
     {
-        Display.SkipIfMissing();
         Preferences.DeleteAll();
         Preferences.SetString(GameSettings.WindowSizeKey, "1024x576");
-        var shot = _shot = Path.Combine(TestSetup.Scratch("window-size"), "shot.png");
-        File.Delete(shot);
-        var options = new WindowOptions { FirstScene = SceneName, Width = 1280, Height = 720, Hidden = true, MaxFrames = 1300 };
-        _options = options;
-        Assert.Equal(0, new WindowHost().Run(options));
+        using var run = _run = new WindowRun("window-size", SceneName, frames: 1300);
+        run.Run();
 
         Assert.Equal(["1024x576", "1280x720 1280x720", "1280 x 720"], Seen);
         Assert.Equal("1280x720", Preferences.GetString(GameSettings.WindowSizeKey));
-        using var image = ScreenshotImage.Load(shot);
+        var image = run.Shot("shot");
         Assert.Equal((1280, 720), (image.Width, image.Height));
     }
 }

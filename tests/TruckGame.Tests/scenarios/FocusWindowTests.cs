@@ -1,12 +1,6 @@
 using System.Runtime.InteropServices;
-using TruckGame.Content.Themes;
 using TruckGame.Hud;
 using TruckGame.Menus;
-using TruckGame.State;
-using TruckGame.Tests.Platform.Core;
-using TruckGame.Tests.State;
-using TruckGame.World;
-using TruckGame.Dev.Driving;
 
 namespace TruckGame.Tests.Scenarios;
 
@@ -19,8 +13,7 @@ public partial class FocusWindowTests
     private const int Width = 1280, Height = 720;
     private const string SceneName = "theme_01_focus";
     private static readonly List<string> Seen = new();
-    private static WindowOptions? _options;
-    private static string _driving = "", _paused = "";
+    private const string Driving = "driving", Paused = "focus-lost";
 
     [LibraryImport("libX11.so.6")] private static partial IntPtr XOpenDisplay(IntPtr name);
     [LibraryImport("libX11.so.6")] private static partial int XCloseDisplay(IntPtr display);
@@ -67,18 +60,14 @@ public partial class FocusWindowTests
             switch (_step)
             {
                 case 0:
-                    var task = TaskPage.Obj;
-                    if (task == null || !task.SceneObject.ActiveInHierarchy) return;
-                    DevAutodrive.StartLoading();
-                    StartCam.Obj?.ActivateMainCam();
-                    DevAutodrive.StartPlayNow();
+                    if (!LevelOneInPlay.InPlay) return;
                     Next();
                     return;
                 case 1:
                     // Driving for a moment with the keyboard on the window.
                     if (_wait < 30 || !window.Focused || nav == null || !IsOpen(nav._ingameui)) return;
                     Seen.Add(IsOpen(nav._pausepage) ? "paused before" : "driving");
-                    Shoot(_frame, _driving);
+                    Shoot(_frame, Driving);
                     _display = XOpenDisplay(IntPtr.Zero);
                     XGetInputFocus(_display, out _gameWindow, out _);
                     Next();
@@ -100,7 +89,7 @@ public partial class FocusWindowTests
                     if (_wait < 10 || _elapsed < 0.3f) return;
                     Seen.Add(nav != null && IsOpen(nav._pausepage) ? "pause page" : "no pause page");
                     Seen.Add(audio.Silenced && audio.OutputVolume == 0f ? "quiet" : "sound on");
-                    Shoot(_frame, _paused);
+                    Shoot(_frame, Paused);
                     XSetInputFocus(_display, _gameWindow, RevertToParent, 0);
                     XSync(_display, 0);
                     Next();
@@ -138,37 +127,23 @@ public partial class FocusWindowTests
         }
     }
 
-    private static readonly string ShotDir = TestSetup.Scratch("focus-window");
+    private static WindowRun? _run;
 
     /// <summary>A screenshot at the end of this frame, once it is drawn.</summary>
-    private static void Shoot(int frame, string path) => _options!.ScreenshotsAt.Add((frame, path));
+    private static void Shoot(int frame, string name) => _run!.ShotAt(frame, name);
 
     [SkippableFact]
     public void Taking_the_keyboard_away_while_driving_pauses_and_silences_and_giving_it_back_keeps_the_pause()
     {
-        Display.SkipIfMissing();
-        GameStatics.Reset();
         Seen.Clear();
-        SelectlevelPage.CurrentLevel = 1;
-        StartCam.showInfoOnce = true;
-        Directory.CreateDirectory(ShotDir);
-        using var scenes = new TestScenes();
-        scenes.Register(SceneName, () =>
-        {
-            Theme01Scene.Build();
-            new SceneObject("FocusScript").AddComponent(new FocusScript());
-        });
+        var scene = LevelOneInPlay.Scene(more: () => new SceneObject("FocusScript").AddComponent(new FocusScript()));
         // Shown, not hidden: only a shown window takes the keyboard.
-        _driving = Path.Combine(ShotDir, "driving.png");
-        _paused = Path.Combine(ShotDir, "focus-lost.png");
-        File.Delete(_driving);
-        File.Delete(_paused);
-        var options = _options = new WindowOptions { FirstScene = SceneName, Width = Width, Height = Height, MaxFrames = 2000 };
-        Assert.Equal(0, new WindowHost().Run(options));
+        using var run = _run = new WindowRun("focus-window", SceneName, scene, Width, Height, frames: 2000, hidden: false);
+        run.Run();
 
         Assert.Equal(["driving", "focused", "focus left", "pause page", "quiet", "focus back", "still paused", "sound back"], Seen);
-        using var driving = ScreenshotImage.Load(_driving);
-        using var paused = ScreenshotImage.Load(_paused);
+        var driving = run.Shot(Driving);
+        var paused = run.Shot(Paused);
         // The pause page's card covers the middle of the picture, and its dim layer darkens the rest.
         Assert.True(Brightness(paused, 0, Width / 5) < Brightness(driving, 0, Width / 5) * 0.8f, "the view is dimmed at the left");
         var card = paused.Pixel(Width / 2, Height / 2 + 40);

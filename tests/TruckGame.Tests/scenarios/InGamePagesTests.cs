@@ -57,12 +57,7 @@ public class InGamePagesTests
         Assert.Equal(StoreManager.GET_COINS().ToString(), scene.Fail.TotalCoins!.Text);
 
         Assert.True(scene.Click(FailReplay));
-        scene.Host.Step();
-        Assert.Equal("UI", scene.Host.ActiveScene);
-        scene.Host.Step();
-        // The interface scene took the flag and opened on the truck page, not the main menu.
-        Assert.False(UIManager.isfromingame);
-        Assert.False(MenuPage.Obj!.SceneObject.ActiveSelf);
+        OpensOnTheTruckPage(scene);
     }
 
     public enum Cause { OutOfFuel, TimeUp }
@@ -144,11 +139,7 @@ public class InGamePagesTests
         scene.Host.Step();
         Assert.True(scene.Click(CompleteNext));
         Assert.Contains(scene.Host.LogLines, l => l.Level == LogLevel.Error && l.Text == "---- Checkanyupgradepopupinlevelcomplete Finished");
-        scene.Host.Step();
-        Assert.Equal("UI", scene.Host.ActiveScene);
-        scene.Host.Step();
-        Assert.False(UIManager.isfromingame);
-        Assert.False(MenuPage.Obj!.SceneObject.ActiveSelf);
+        OpensOnTheTruckPage(scene);
     }
 
     [Fact]
@@ -366,11 +357,7 @@ public class InGamePagesTests
         Assert.True(scene.Click(IngamePause));
         Assert.True(scene.Click(PauseHome));
         Assert.True(UIManager.isfromingame);
-        scene.Host.Step();
-        Assert.Equal("UI", scene.Host.ActiveScene);
-        scene.Host.Step();
-        Assert.False(UIManager.isfromingame);
-        Assert.False(MenuPage.Obj!.SceneObject.ActiveSelf);
+        OpensOnTheTruckPage(scene);
     }
 
     [Fact]
@@ -419,6 +406,16 @@ public class InGamePagesTests
     {
         var rig = CamaraSettings.Instance!;
         return (rig.camCount, rig.gPivot!.Transform.LocalPosition);
+    }
+
+    /// <summary>The interface scene loads next and takes the flag from the level: it opens on the truck page, not the main menu.</summary>
+    private static void OpensOnTheTruckPage(PagesScene scene)
+    {
+        scene.Host.Step();
+        Assert.Equal("UI", scene.Host.ActiveScene);
+        scene.Host.Step();
+        Assert.False(UIManager.isfromingame);
+        Assert.False(MenuPage.Obj!.SceneObject.ActiveSelf);
     }
 
     private static void Tap(PagesScene scene, Key key)

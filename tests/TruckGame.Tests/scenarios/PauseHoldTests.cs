@@ -84,10 +84,9 @@ public class PauseHoldTests
         Assert.True(play.Host.StepUntil(counted, 2.5f), $"the {zone} does not count again after the pause");
     }
 
-    [Fact]
-    public void A_moving_truck_brakes_to_a_stand_and_the_traffic_stops_until_the_pause_ends()
+    /// <summary>The truck driven up to speed on a clear stretch, the accelerator held; the traffic that is moving.</summary>
+    private static List<PathMover> AtSpeed(Theme01Play play)
     {
-        using var play = Play();
         play.Place(Theme01Play.Clear);
         play.Host.Press(Key.Up);
         play.Seconds(3f);
@@ -95,6 +94,14 @@ public class PauseHoldTests
         var traffic = play.Manager._goCurrentLevelObject!.GetComponentsInChildren<PathMover>(includeInactive: true)
             .Where(m => m.IsMoving).ToList();
         Assert.NotEmpty(traffic);
+        return traffic;
+    }
+
+    [Fact]
+    public void A_moving_truck_brakes_to_a_stand_and_the_traffic_stops_until_the_pause_ends()
+    {
+        using var play = Play();
+        var traffic = AtSpeed(play);
 
         Pause(play);
         float fuel = IngameManager.FuelAmount;
@@ -120,13 +127,7 @@ public class PauseHoldTests
     public void The_continue_page_holds_the_level_as_the_pause_page_does_until_the_player_continues()
     {
         using var play = Play();
-        play.Place(Theme01Play.Clear);
-        play.Host.Press(Key.Up);
-        play.Seconds(3f);
-        Assert.True(play.Vehicle.ForwardSpeed > 3f, $"the truck only reached {play.Vehicle.ForwardSpeed} m/s");
-        var traffic = play.Manager._goCurrentLevelObject!.GetComponentsInChildren<PathMover>(includeInactive: true)
-            .Where(m => m.IsMoving).ToList();
-        Assert.NotEmpty(traffic);
+        var traffic = AtSpeed(play);
 
         // As the fail zone offers it: the truck rolling on at speed, the accelerator still held.
         LevelFailPage.isGoodsFallDown = true;

@@ -212,6 +212,15 @@ public static class MapLayoutBuilder
         return areas;
     }
 
+    /// <summary>A row's "size": the smallest and largest its props may be, each 1 m a side where it has none.</summary>
+    private static (Vector3 Min, Vector3 Max) SizeRange(DataNode row)
+    {
+        if (row.Optional("size") is not { } size) return (Vector3.One, Vector3.One);
+        size.OnlyFields("min", "max");
+        var min = size.Field("min").Vec3();
+        return (min, size.Has("max") ? size.Field("max").Vec3() : min);
+    }
+
     private static (float, float) Range(DataNode n)
     {
         var items = n.Items();
@@ -261,13 +270,7 @@ public static class MapLayoutBuilder
             var s => throw row.Field("side").Error($"\"{s}\" is not east or west"),
         } : 1f;
         var avoid = Avoid(row, areas);
-        Vector3 min = Vector3.One, max = Vector3.One;
-        if (row.Optional("size") is { } size)
-        {
-            size.OnlyFields("min", "max");
-            min = size.Field("min").Vec3();
-            max = size.Has("max") ? size.Field("max").Vec3() : min;
-        }
+        var (min, max) = SizeRange(row);
         int highMin = 1, highMax = 1;
         if (row.Optional("high") is { } high) { var (a, b) = Range(high); highMin = (int)a; highMax = (int)b; }
         float heading = row.Has("heading") ? row.Field("heading").Float(-360f, 360f) : 0f;
@@ -346,13 +349,7 @@ public static class MapLayoutBuilder
         };
         var (from, to) = row.Has("range") ? Range(row.Field("range")) : (0f, piece.Length);
         var avoid = Avoid(row, areas);
-        Vector3 min = Vector3.One, max = Vector3.One;
-        if (row.Optional("size") is { } size)
-        {
-            size.OnlyFields("min", "max");
-            min = size.Field("min").Vec3();
-            max = size.Has("max") ? size.Field("max").Vec3() : min;
-        }
+        var (min, max) = SizeRange(row);
         var (s0, s1) = row.Has("scale") ? Range(row.Field("scale")) : (1f, 1f);
         for (float at = from + every / 2f; at < MathF.Min(to, piece.Length); at += every)
         {

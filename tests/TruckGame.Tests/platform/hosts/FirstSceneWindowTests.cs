@@ -56,14 +56,10 @@ public sealed class FirstSceneWindowTests : IDisposable
     [SkippableFact]
     public void A_scene_built_beside_the_window_opening_draws_the_text_it_measured()
     {
-        Display.SkipIfMissing();
-        var shot = Path.Combine(TestSetup.Scratch("first-scene"), "shot.png");
-        File.Delete(shot);
         // Frame 10: a window kept from an earlier test may show black in its first frames while it takes the new size.
-        var options = new WindowOptions { FirstScene = SceneName, Width = 1920, Height = 1080, Hidden = true, MaxFrames = 12 };
-        options.ScreenshotsAt.Add((10, shot));
-        options.Started = _ => _builtSceneSeenAtStart = SceneObject.Find("Label") != null;
-        Assert.Equal(0, new WindowHost().Run(options));
+        using var run = new WindowRun("first-scene", SceneName, width: 1920, height: 1080).ShotAt(10, "shot");
+        run.Options.Started = _ => _builtSceneSeenAtStart = SceneObject.Find("Label") != null;
+        run.Run();
 
         Assert.True(_builtSceneSeenAtStart, "the built scene was not there when the run started");
         Assert.NotEqual(0, _builtOn);
@@ -71,14 +67,8 @@ public sealed class FirstSceneWindowTests : IDisposable
         // The same glyphs measured before and after the hand-over, not an average advance standing in for them.
         Assert.True(_measuredInBuild > 0f);
         Assert.Equal(_measuredInFrame, _measuredInBuild);
-        using var image = ScreenshotImage.Load(shot);
-        int ink = 0;
-        for (int y = 110; y < 390; y++)
-        for (int x = 100; x < 1500; x++)
-        {
-            var p = image.Pixel(x, y);
-            if (p.R > 230 && p.G > 230 && p.B > 230) ink++;
-        }
+        var image = run.Shot("shot");
+        var (ink, _) = ShotSampling.Count(100, 110, 1500, 390, 1, (x, y) => image.Pixel(x, y) is { R: > 230, G: > 230, B: > 230 });
         Assert.True(ink > 5000, $"only {ink} pixels of the label's text are drawn");
     }
 }

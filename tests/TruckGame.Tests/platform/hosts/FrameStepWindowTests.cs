@@ -32,10 +32,10 @@ public sealed class FrameStepWindowTests : IDisposable
     [SkippableFact]
     public void Every_frame_advances_the_clock_by_the_step_however_long_it_took()
     {
-        Display.SkipIfMissing();
         const float step = 0.04f;
-        var options = new WindowOptions { FirstScene = SceneName, Width = 640, Height = 360, Hidden = true, MaxFrames = 12, FrameStep = step };
-        Assert.Equal(0, new WindowHost().Run(options));
+        using var run = new WindowRun("frame-step", SceneName, width: 640, height: 360);
+        run.Options.FrameStep = step;
+        run.Run();
 
         Assert.Equal(12, Seen.Count);
         Assert.All(Seen, s => Assert.Equal(step, s.Delta));

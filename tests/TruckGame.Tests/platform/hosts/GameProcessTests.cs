@@ -110,7 +110,7 @@ public sealed partial class GameProcessTests : IDisposable
         return doc.RootElement.GetProperty("values").GetProperty("STORECOINS").GetProperty("int").GetInt32();
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("SIGTERM", 15, false)]
     [InlineData("SIGINT", 2, false)]
     [InlineData("SIGHUP", 1, false)]
@@ -119,8 +119,8 @@ public sealed partial class GameProcessTests : IDisposable
     [InlineData("SIGINT", 2, true)]
     public void A_quit_signal_finishes_the_frame_saves_everything_and_exits_cleanly(string name, int signal, bool window)
     {
-        if (!OperatingSystem.IsLinux()) return;
-        if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        Skip.IfNot(OperatingSystem.IsLinux(), "sends the quit signals as Linux does");
+        if (window) Display.SkipIfMissing();
         using var game = window
             ? StartGameWithQuitSignals(Environment.GetEnvironmentVariable("DISPLAY"), "--hidden", "--drill-coins")
             : StartGameWithQuitSignals(null, "--headless", "--drill-coins");
@@ -142,13 +142,13 @@ public sealed partial class GameProcessTests : IDisposable
     /// The game's program beside a copy of its content files with one level file broken: the files are read while
     /// the window opens, and the broken one must still stop the start with its line and status 65, window or not.
     /// </summary>
-    [Theory]
+    [SkippableTheory]
     [InlineData("no display")]
     [InlineData("window")]
     [InlineData("headless")]
     public void A_broken_shipped_content_file_stops_the_start_with_its_line_and_status_65(string how)
     {
-        if (how == "window" && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        if (how == "window") Display.SkipIfMissing();
         var here = Path.GetDirectoryName(typeof(TruckGame.Program).Assembly.Location)!;
         var copy = Path.Combine(_folder, "program");
         Directory.CreateDirectory(copy);

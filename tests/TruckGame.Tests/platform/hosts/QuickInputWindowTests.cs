@@ -64,8 +64,8 @@ public sealed class QuickInputWindowTests : IDisposable
     {
         InputTool.SkipIfMissing();
         // Shown, not hidden: the display only sends the pointer's buttons to a window it shows.
-        var options = new WindowOptions { FirstScene = SceneName, Width = 1280, Height = 720, MaxFrames = 75 };
-        Assert.Equal(0, new WindowHost().Run(options));
+        using var run = new WindowRun("quick-input", SceneName, frames: 75, hidden: false);
+        run.Run();
 
         Assert.Equal(new[] { "down", "up", "click", "Enter", "Escape", "down", "up", "click", "down", "up", "click" }, Seen);
     }

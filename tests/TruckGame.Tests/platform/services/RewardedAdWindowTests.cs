@@ -10,40 +10,26 @@ public class RewardedAdWindowTests
     [SkippableFact]
     public void The_shown_advert_covers_the_screen_with_its_video_countdown_and_close_button()
     {
-        Display.SkipIfMissing();
-
-        SceneManager.Register(FastScene, () =>
+        using var run = new WindowRun("ad-window", FastScene, () =>
         {
             AdTestScene.Build();
             var tester = SceneObject.FindComponent<AdTester>()!;
             tester.LoadDelay = 0f;
             tester.AutoShow = true;
-        });
-        var dir = TestSetup.Scratch("ad-window");
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "advert.png");
-        var options = new WindowOptions { FirstScene = FastScene, Width = 1280, Height = 720, Hidden = true, MaxFrames = 40 };
-        options.ScreenshotsAt.Add((30, shot));
-        Assert.Equal(0, new WindowHost().Run(options));
+        }, frames: 40).ShotAt(30, "advert");
+        run.Run();
 
-        var img = ScreenshotImage.Load(shot);
-        try
-        {
-            Assert.Equal(1280, img.Width);
-            // Sky near the top middle, road near the bottom, the dark frame at the very edge.
-            var sky = img.Pixel(900, 25);
-            Assert.True(sky.B > 200 && sky.R < 160, $"sky is {sky}");
-            var road = img.Pixel(200, 600);
-            Assert.True(road.R < 80 && road.G < 80 && road.B < 90, $"road is {road}");
-            var edge = img.Pixel(4, 360);
-            Assert.True(edge.R < 30 && edge.G < 30 && edge.B < 40, $"edge is {edge}");
-            // The yellow "Ad" badge in the top-left corner.
-            var badge = img.Pixel(52, 54);
-            Assert.True(badge.R > 220 && badge.G > 180 && badge.B < 120, $"badge is {badge}");
-        }
-        finally
-        {
-            img.Dispose();
-        }
+        var img = run.Shot("advert");
+        Assert.Equal(1280, img.Width);
+        // Sky near the top middle, road near the bottom, the dark frame at the very edge.
+        var sky = img.Pixel(900, 25);
+        Assert.True(sky.B > 200 && sky.R < 160, $"sky is {sky}");
+        var road = img.Pixel(200, 600);
+        Assert.True(road.R < 80 && road.G < 80 && road.B < 90, $"road is {road}");
+        var edge = img.Pixel(4, 360);
+        Assert.True(edge.R < 30 && edge.G < 30 && edge.B < 40, $"edge is {edge}");
+        // The yellow "Ad" badge in the top-left corner.
+        var badge = img.Pixel(52, 54);
+        Assert.True(badge.R > 220 && badge.G > 180 && badge.B < 120, $"badge is {badge}");
     }
 }

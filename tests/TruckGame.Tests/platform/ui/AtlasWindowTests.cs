@@ -47,25 +47,12 @@ public class AtlasWindowTests
     [SkippableFact]
     public void Each_image_shows_its_own_picture_whole_cut_or_sliced()
     {
-        Display.SkipIfMissing();
-        SceneManager.Register(SceneName, Build);
+        using var run = new WindowRun("atlas-window", SceneName, Build, 1920, 1080).ShotAt(10, "atlas");
         var names = new[] { "QuadHalves", "QuadBands", "FillHalves", "RadialBands", "Panel" };
-        var rects = new Dictionary<string, PixelRect>();
-        using (var host = new HeadlessHost(screenWidth: 1920, screenHeight: 1080))
-        {
-            host.LoadScene(SceneName);
-            host.Step();
-            foreach (var n in names) rects[n] = host.Find(n)!.GetComponent<UiRect>()!.ScreenRect;
-        }
+        var rects = run.Headless(host => names.ToDictionary(n => n, n => host.Find(n)!.GetComponent<UiRect>()!.ScreenRect));
+        run.Run();
 
-        var dir = TestSetup.Scratch("atlas-window");
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "atlas.png");
-        var options = new WindowOptions { FirstScene = SceneName, Width = 1920, Height = 1080, Hidden = true, MaxFrames = 12 };
-        options.ScreenshotsAt.Add((10, shot));
-        Assert.Equal(0, new WindowHost().Run(options));
-
-        using var img = ScreenshotImage.Load(shot);
+        var img = run.Shot("atlas");
         // A point a quarter in from a rectangle's left or top (0.25) to three quarters (0.75).
         (byte R, byte G, byte B) At(string name, float u, float v)
         {

@@ -146,12 +146,9 @@ public class PageCoverTests
     private const string SceneName = "PageCoverTest";
 
     /// <summary>Stripes of colour under two shaded pages, like a tutorial popup under the cargo page, at a screen size whose scale is not whole.</summary>
-    private static void BuildPicture()
+    private static void BuildPicture(bool leaveOut)
     {
-        var back = UiBuilder.Canvas("Back", -1);
-        for (int i = 0; i < 12; i++)
-            UiBuilder.Panel(back, $"Stripe{i}", AnchorPreset.StretchLeft, new Vector2(160, 0), new Vector2(i * 160, 0),
-                new Rgba(i % 3 == 0 ? 0.9f : 0.2f, i % 3 == 1 ? 0.8f : 0.3f, i % 3 == 2 ? 0.9f : 0.1f));
+        TwoWayPicture.Stripes();
         var canvas = UiBuilder.Canvas("Canvas", 0);
         var popup = UiBuilder.Rect(canvas.SceneObject, "Popup", AnchorPreset.StretchAll, Vector2.Zero).SceneObject;
         UiBuilder.Image(popup, "Shade", null, AnchorPreset.StretchAll, Vector2.Zero, color: new Rgba(0.02f, 0.03f, 0.06f, 0.62f));
@@ -162,29 +159,13 @@ public class PageCoverTests
         var card = UiBuilder.Panel(page, "Card", AnchorPreset.Center, new Vector2(1337, 801), new Vector2(3.3f, 1.7f), new Rgba(0.12f, 0.16f, 0.27f), Sprites.RoundedPanel(28, 3));
         UiBuilder.Text(card, "Title", "CHOOSE YOUR CARGO", 62, AnchorPreset.StretchTop, new Vector2(0, 118), Vector2.Zero, Rgba.White, bold: true);
         UiBuilder.Panel(card, "Goods", AnchorPreset.Center, new Vector2(370, 450), new Vector2(-400, -40), new Rgba(0.15f, 0.22f, 0.37f), Sprites.RoundedPanel(24, 0));
-        UiEvents.Current.LeaveOutHidden = _leaveOut;
+        UiEvents.Current.LeaveOutHidden = leaveOut;
     }
-
-    private static bool _leaveOut;
 
     [SkippableFact]
     public void In_the_window_the_picture_is_the_one_drawn_without_leaving_anything_out()
     {
-        Display.SkipIfMissing();
-        SceneManager.Register(SceneName, BuildPicture);
-        var dir = TestSetup.Scratch("page-cover");
-        Directory.CreateDirectory(dir);
-        string all = Path.Combine(dir, "all.png"), planned = Path.Combine(dir, "planned.png");
-        foreach (var (leaveOut, file) in new[] { (false, all), (true, planned) })
-        {
-            _leaveOut = leaveOut;
-            var options = new WindowOptions { FirstScene = SceneName, Width = 1366, Height = 768, Hidden = true, SizeFixed = true, MaxFrames = 12 };
-            options.ScreenshotsAt.Add((10, file));
-            Assert.Equal(0, new WindowHost().Run(options));
-        }
-
-        using var a = ScreenshotImage.Load(all);
-        using var b = ScreenshotImage.Load(planned);
+        var (a, b) = TwoWayPicture.Draw("page-cover", SceneName, BuildPicture, "all", "planned");
         Assert.Equal(1366, a.Width);
         var (worst, differ) = ScreenshotImage.Difference(a, b);
         // Two shades blended as one differ by rounding; a pixel drawn twice or missed at the hole's edge would show far more.

@@ -94,15 +94,11 @@ public class SpriteShapeTests
     }
 
     private const string SceneName = "SpriteShapeTest";
-    private static bool _shapeOnly;
 
     /// <summary>Rims, discs and icons over stripes of colour, at a screen size whose scale is not whole, some stretched.</summary>
-    private static void BuildPicture()
+    private static void BuildPicture(bool shapeOnly)
     {
-        var back = UiBuilder.Canvas("Back", -1);
-        for (int i = 0; i < 12; i++)
-            UiBuilder.Panel(back, $"Stripe{i}", AnchorPreset.StretchLeft, new Vector2(160, 0), new Vector2(i * 160, 0),
-                new Rgba(i % 3 == 0 ? 0.9f : 0.2f, i % 3 == 1 ? 0.8f : 0.3f, i % 3 == 2 ? 0.9f : 0.1f));
+        TwoWayPicture.Stripes();
         var canvas = UiBuilder.Canvas("Canvas", 0);
         var sprites = new[] { GuidanceSprites.Rim, Sprites.Circle, GuidanceSprites.Pin, GuidanceSprites.Arrow, Sprites.Cross };
         for (int i = 0; i < sprites.Length; i++)
@@ -113,31 +109,15 @@ public class SpriteShapeTests
             stretched.PreserveAspect = false;
             UiBuilder.Image(canvas.SceneObject, $"Small{i}", sprites[i], AnchorPreset.TopLeft, new Vector2(37, 37), new Vector2(60 + i * 370, -700), raycastTarget: false);
         }
-        UiImage.DrawsShapeOnly = _shapeOnly;
+        UiImage.DrawsShapeOnly = shapeOnly;
     }
 
     [SkippableFact]
     public void In_the_window_the_picture_is_the_one_the_full_quads_draw()
     {
-        Display.SkipIfMissing();
-        SceneManager.Register(SceneName, BuildPicture);
-        var dir = TestSetup.Scratch("sprite-shape");
-        Directory.CreateDirectory(dir);
-        string full = Path.Combine(dir, "full.png"), shaped = Path.Combine(dir, "shaped.png");
-        try
-        {
-            foreach (var (shapeOnly, file) in new[] { (false, full), (true, shaped) })
-            {
-                _shapeOnly = shapeOnly;
-                var options = new WindowOptions { FirstScene = SceneName, Width = 1366, Height = 768, Hidden = true, SizeFixed = true, MaxFrames = 12 };
-                options.ScreenshotsAt.Add((10, file));
-                Assert.Equal(0, new WindowHost().Run(options));
-            }
-        }
+        ScreenshotImage a, b;
+        try { (a, b) = TwoWayPicture.Draw("sprite-shape", SceneName, BuildPicture, "full", "shaped"); }
         finally { UiImage.DrawsShapeOnly = true; }
-
-        using var a = ScreenshotImage.Load(full);
-        using var b = ScreenshotImage.Load(shaped);
         var (worst, differ) = ScreenshotImage.Difference(a, b);
         // The same texture coordinates at every pixel drawn; a pixel missed at a ring's edge would differ by far more.
         Assert.True(worst <= 1, $"the pictures differ by up to {worst} in {differ} pixels");

@@ -62,26 +62,16 @@ public class TextPictureWindowTests
     [SkippableFact]
     public void A_label_drawn_from_its_picture_looks_as_drawn_directly_and_shows_a_new_text()
     {
-        Display.SkipIfMissing();
-        SceneManager.Register(SceneName, Build);
+        using var run = new WindowRun("text-picture", SceneName, Build, 1920, 1080, frames: Retitled + UiText.StableFrames + 10)
+            // The frame the texts come is their first sight (drawn directly); once their look has held, each draws from its picture.
+            .ShotAt(Shown - 1, "empty").ShotAt(Shown, "direct")
+            .ShotAt(Shown + UiText.StableFrames + 5, "still").ShotAt(Retitled + UiText.StableFrames + 5, "changed");
+        run.Run();
 
-        var dir = TestSetup.Scratch("text-picture");
-        Directory.CreateDirectory(dir);
-        string empty = Path.Combine(dir, "empty.png"), direct = Path.Combine(dir, "direct.png");
-        string still = Path.Combine(dir, "still.png"), changed = Path.Combine(dir, "changed.png");
-        var options = new WindowOptions { FirstScene = SceneName, Width = 1920, Height = 1080, Hidden = true, MaxFrames = Retitled + UiText.StableFrames + 10 };
-        // The frame the texts come is their first sight (drawn directly); once their look has held, each draws from its picture.
-        options.ScreenshotsAt.Add((Shown - 1, empty));
-        options.ScreenshotsAt.Add((Shown, direct));
-        options.ScreenshotsAt.Add((Shown + UiText.StableFrames + 5, still));
-        options.ScreenshotsAt.Add((Retitled + UiText.StableFrames + 5, changed));
-        Assert.Equal(0, new WindowHost().Run(options));
-
-        using (var e = ScreenshotImage.Load(empty))
-            Assert.True(Ink(e, (40, 40, 1800, 520)) == 0, "the labels show text before their frame: the frames are counted differently");
-        using var d = ScreenshotImage.Load(direct);
-        using var s = ScreenshotImage.Load(still);
-        using var c = ScreenshotImage.Load(changed);
+        Assert.True(Ink(run.Shot("empty"), (40, 40, 1800, 520)) == 0, "the labels show text before their frame: the frames are counted differently");
+        var d = run.Shot("direct");
+        var s = run.Shot("still");
+        var c = run.Shot("changed");
         Assert.Equal(1920, d.Width);
         for (int i = 0; i < Looks.Length; i++)
         {

@@ -23,6 +23,17 @@ public sealed partial class Mesh
     }
 
     /// <summary>
+    /// A cylinder without its top, centred on its origin, its axis along Y: a post whose upper end is hidden inside
+    /// what it carries (a tree's crown, a lamp's globe), so no face is drawn there only to be covered.
+    /// </summary>
+    public static Mesh Post(float radius, float height, int slices = 16)
+    {
+        slices = Math.Clamp(slices, 3, 256);
+        var unit = Unit("post" + slices, () => BuildCylinder(slices, top: false));
+        return Scaled(unit, new Vector3(radius, height, radius));
+    }
+
+    /// <summary>
     /// One step of a stepped plinth, centred on its origin, its axis along Y: the outer wall and the top between
     /// <paramref name="innerRadius"/> and <paramref name="radius"/>, with no floor and no inner wall. For a step
     /// under another one that covers the hole, so the hidden middle is never drawn.
@@ -117,12 +128,12 @@ public sealed partial class Mesh
         return b.Build();
     }
 
-    private static Mesh BuildCylinder(int slices)
+    private static Mesh BuildCylinder(int slices, bool top = true)
     {
         var b = new Builder();
         const float h = 0.5f;
         OuterWall(b, slices, h);
-        for (int sign = -1; sign <= 1; sign += 2)
+        for (int sign = -1; sign <= (top ? 1 : -1); sign += 2)
         {
             var n = Vector3.UnitY * sign;
             int ring = b.Count;

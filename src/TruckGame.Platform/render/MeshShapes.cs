@@ -57,6 +57,18 @@ public sealed partial class Mesh
         return Scaled(unit, new Vector3(radius));
     }
 
+    /// <summary>
+    /// The front half (−Z) of <see cref="Sphere"/>, the same faces: a lamp set into a housing up to its middle, whose
+    /// back half is never seen.
+    /// </summary>
+    public static Mesh FrontHalfSphere(float radius, int rings = 12, int slices = 16)
+    {
+        rings = Math.Clamp(rings, 2, 128);
+        slices = Math.Clamp(slices + slices % 2, 4, 256);
+        var unit = Unit($"halfsph{rings}x{slices}", () => BuildSphere(rings, slices, frontHalf: true));
+        return Scaled(unit, new Vector3(radius));
+    }
+
     /// <summary>A flat rectangle on the XZ plane facing up (+Y), centred on its origin.</summary>
     public static Mesh Plane(float width, float depth)
     {
@@ -207,24 +219,26 @@ public sealed partial class Mesh
         return b.Build();
     }
 
-    private static Mesh BuildSphere(int rings, int slices)
+    private static Mesh BuildSphere(int rings, int slices, bool frontHalf = false)
     {
         var b = new Builder();
+        // The front half is the slices from half a turn to a whole one, where sin(a) <= 0.
+        int from = frontHalf ? slices / 2 : 0;
         for (int r = 0; r <= rings; r++)
         {
             float phi = MathF.PI * r / rings; // 0 at the top
             float y = MathF.Cos(phi), s = MathF.Sin(phi);
-            for (int i = 0; i <= slices; i++)
+            for (int i = from; i <= slices; i++)
             {
                 float a = i * MathF.Tau / slices;
                 var p = new Vector3(s * MathF.Cos(a), y, s * MathF.Sin(a));
                 b.Vertex(p, p);
             }
         }
-        int row = slices + 1;
+        int row = slices - from + 1;
         for (int r = 0; r < rings; r++)
         {
-            for (int i = 0; i < slices; i++)
+            for (int i = 0; i < slices - from; i++)
             {
                 int a = r * row + i, c = a + row;
                 if (r > 0) b.Triangle(a, a + 1, c + 1);

@@ -98,6 +98,23 @@ public class MeshTests
     }
 
     [Fact]
+    public void A_front_half_sphere_is_the_spheres_own_faces_on_its_front_side()
+    {
+        var sphere = Mesh.Sphere(1f, 8, 12);
+        var half = Mesh.FrontHalfSphere(1f, 8, 12);
+        static string Key(Mesh m, int t) => string.Join(";", Enumerable.Range(0, 3)
+            .Select(k => m.Vertices[m.Indices[t * 3 + k]]).Select(v => $"{v.X:F4},{v.Y:F4},{v.Z:F4}").Order());
+        var faces = Enumerable.Range(0, sphere.TriangleCount).Select(t => Key(sphere, t)).ToHashSet();
+        var front = Enumerable.Range(0, sphere.TriangleCount)
+            .Where(t => Enumerable.Range(0, 3).All(k => sphere.Vertices[sphere.Indices[t * 3 + k]].Z < 1e-4f)).Count();
+
+        Assert.Equal(sphere.TriangleCount / 2, half.TriangleCount);
+        Assert.Equal(front, half.TriangleCount);
+        for (int t = 0; t < half.TriangleCount; t++) Assert.Contains(Key(half, t), faces);
+        Assert.All(half.Vertices, v => Assert.True(v.Z < 1e-4f, $"{v} lies behind the middle"));
+    }
+
+    [Fact]
     public void A_ring_leaves_its_hole_and_floor_undrawn()
     {
         var r = Mesh.Ring(2f, 1.5f, 0.5f, 24);

@@ -23,6 +23,17 @@ public sealed partial class Mesh
     }
 
     /// <summary>
+    /// A cylinder without its top, centred on its origin, its axis along Y: a post whose upper end is hidden inside
+    /// what it carries (a tree's crown, a lamp's globe), so no face is drawn there only to be covered.
+    /// </summary>
+    public static Mesh Post(float radius, float height, int slices = 16)
+    {
+        slices = Math.Clamp(slices, 3, 256);
+        var unit = Unit("post" + slices, () => BuildCylinder(slices, top: false));
+        return Scaled(unit, new Vector3(radius, height, radius));
+    }
+
+    /// <summary>
     /// One step of a stepped plinth, centred on its origin, its axis along Y: the outer wall and the top between
     /// <paramref name="innerRadius"/> and <paramref name="radius"/>, with no floor and no inner wall. For a step
     /// under another one that covers the hole, so the hidden middle is never drawn.
@@ -43,6 +54,18 @@ public sealed partial class Mesh
         rings = Math.Clamp(rings, 2, 128);
         slices = Math.Clamp(slices, 3, 256);
         var unit = Unit($"sph{rings}x{slices}", () => BuildSphere(rings, slices));
+        return Scaled(unit, new Vector3(radius));
+    }
+
+    /// <summary>
+    /// The front half (−Z) of <see cref="Sphere"/>, the same faces: a lamp set into a housing up to its middle, whose
+    /// back half is never seen.
+    /// </summary>
+    public static Mesh FrontHalfSphere(float radius, int rings = 12, int slices = 16)
+    {
+        rings = Math.Clamp(rings, 2, 128);
+        slices = Math.Clamp(slices + slices % 2, 4, 256);
+        var unit = Unit($"halfsph{rings}x{slices}", () => BuildSphere(rings, slices, frontHalf: true));
         return Scaled(unit, new Vector3(radius));
     }
 
@@ -117,12 +140,12 @@ public sealed partial class Mesh
         return b.Build();
     }
 
-    private static Mesh BuildCylinder(int slices)
+    private static Mesh BuildCylinder(int slices, bool top = true)
     {
         var b = new Builder();
         const float h = 0.5f;
         OuterWall(b, slices, h);
-        for (int sign = -1; sign <= 1; sign += 2)
+        for (int sign = -1; sign <= (top ? 1 : -1); sign += 2)
         {
             var n = Vector3.UnitY * sign;
             int ring = b.Count;
@@ -196,24 +219,26 @@ public sealed partial class Mesh
         return b.Build();
     }
 
-    private static Mesh BuildSphere(int rings, int slices)
+    private static Mesh BuildSphere(int rings, int slices, bool frontHalf = false)
     {
         var b = new Builder();
+        // The front half is the slices from half a turn to a whole one, where sin(a) <= 0.
+        int from = frontHalf ? slices / 2 : 0;
         for (int r = 0; r <= rings; r++)
         {
             float phi = MathF.PI * r / rings; // 0 at the top
             float y = MathF.Cos(phi), s = MathF.Sin(phi);
-            for (int i = 0; i <= slices; i++)
+            for (int i = from; i <= slices; i++)
             {
                 float a = i * MathF.Tau / slices;
                 var p = new Vector3(s * MathF.Cos(a), y, s * MathF.Sin(a));
                 b.Vertex(p, p);
             }
         }
-        int row = slices + 1;
+        int row = slices - from + 1;
         for (int r = 0; r < rings; r++)
         {
-            for (int i = 0; i < slices; i++)
+            for (int i = 0; i < slices - from; i++)
             {
                 int a = r * row + i, c = a + row;
                 if (r > 0) b.Triangle(a, a + 1, c + 1);

@@ -262,6 +262,14 @@ internal sealed unsafe class RenderBackend : IDisposable
     /// <summary>One instanced draw from the batch's own buffer; the shader reads model and normal matrix per instance.</summary>
     private void DrawBatch(RenderBatch b, ref int calls, ref int instances)
     {
+        // Made in the first frame after the batch is, in view or not: made when it first comes into view, past the
+        // fog's end until then, it would allocate in play.
+        if (b.Gpu is not InstanceBuffers buffers)
+        {
+            buffers = new InstanceBuffers();
+            _instanceBuffers.Add(buffers);
+            b.Gpu = buffers;
+        }
         if (b.Count == 0) return;
         var program = b.Farthest < _clearUpTo ? _clear! : _fogged;
         if (program != _program)
@@ -270,12 +278,6 @@ internal sealed unsafe class RenderBackend : IDisposable
             Rlgl.EnableShader(program.Shader.Id);
         }
         var gpu = Upload(b.Mesh);
-        if (b.Gpu is not InstanceBuffers buffers)
-        {
-            buffers = new InstanceBuffers();
-            _instanceBuffers.Add(buffers);
-            b.Gpu = buffers;
-        }
         uint vbo = buffers.Fill(b.Instances, b.Count);
         Rlgl.EnableVertexArray(gpu.VaoId);
         Rlgl.EnableVertexBuffer(vbo);

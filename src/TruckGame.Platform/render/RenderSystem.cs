@@ -180,8 +180,11 @@ public sealed class RenderSystem : IEngineSystem
 
     // ---- gathering -----------------------------------------------------------
 
-    /// <summary>Sorts every visible renderer into its mesh's batch for a camera; returns how many are visible.</summary>
-    internal int Gather(Camera camera, float aspect)
+    /// <summary>
+    /// Sorts every visible renderer into its mesh's batch for a camera; returns how many are visible. Whatever lies
+    /// wholly farther than <paramref name="hiddenBeyond"/> is left out too (see <see cref="HiddenBeyond"/>).
+    /// </summary>
+    internal int Gather(Camera camera, float aspect, float hiddenBeyond = float.PositiveInfinity)
     {
         for (int i = 0; i < _batches.Count; i++)
         {
@@ -204,16 +207,17 @@ public sealed class RenderSystem : IEngineSystem
             if (cell.Members.Count == 0) continue;
             int box = BoxInFrustum(cell.Min, cell.Max);
             if (box < 0) continue;
-            visible += GatherCell(cell, box > 0, camPos, cull);
+            if (Vector3.DistanceSquared(camPos, Vector3.Clamp(camPos, cell.Min, cell.Max)) > hiddenBeyond * hiddenBeyond) continue;
+            visible += GatherCell(cell, box > 0, camPos, cull, hiddenBeyond);
         }
-        visible += GatherCell(_grid.Large, false, camPos, cull);
-        visible += GatherCell(_grid.Moving, false, camPos, cull);
+        visible += GatherCell(_grid.Large, false, camPos, cull, hiddenBeyond);
+        visible += GatherCell(_grid.Moving, false, camPos, cull, hiddenBeyond);
         SortBatches();
         LastVisibleObjects = visible;
         return visible;
     }
 
-    private int GatherCell(RenderGrid.Cell cell, bool wholeCellInside, Vector3 camPos, float[] cull)
+    private int GatherCell(RenderGrid.Cell cell, bool wholeCellInside, Vector3 camPos, float[] cull, float hiddenBeyond)
     {
         int visible = 0;
         var members = cell.Members;
@@ -223,7 +227,7 @@ public sealed class RenderSystem : IEngineSystem
             var mesh = r.Mesh!;
             var centre = r.WorldCentre;
             float distance = Vector3.Distance(camPos, centre);
-            if (Camera.IsLayerCulled(cull, r.SceneObject.Layer, distance)) continue;
+            if (Camera.IsLayerCulled(cull, r.SceneObject.Layer, distance) || distance - r.WorldRadius > hiddenBeyond) continue;
             if (!wholeCellInside && !SphereInFrustum(centre, r.WorldRadius)) continue;
 
             var material = r.SharedMaterial;
@@ -246,6 +250,14 @@ public sealed class RenderSystem : IEngineSystem
         }
         return visible;
     }
+
+    /// <summary>
+    /// How far a camera's view shows anything: past the fog's end every surface is the fog's colour, which is what a
+    /// view with the sky is cleared to, so drawing it changes no pixel below the horizon (above it, a far roof stays
+    /// the sky's colour instead of fog within a few degrees of the horizon, where the two all but meet).
+    /// </summary>
+    internal static float HiddenBeyond(Camera camera, RenderSettings settings) =>
+        settings.FogEnabled && camera.Sky && settings.FogEnd > settings.FogStart ? settings.FogEnd : float.PositiveInfinity;
 
     /// <summary>Works out the world bounds of renderers that moved or changed mesh and files them in the grid.</summary>
     private void PlaceMoved()
@@ -409,12 +421,12 @@ public sealed class RenderSystem : IEngineSystem
             var c = _cameras[i];
             var target = c.TargetTexture;
             if (target == null) continue;
-            Gather(c, target.Aspect);
+            Gather(c, target.Aspect, HiddenBeyond(c, RenderSettings.Current));
             _backend.DrawInto(target, this, c, RenderSettings.Current, MainLight);
             offscreen += LastDrawCalls;
         }
         float aspect = Camera.ScreenAspect;
-        Gather(camera, aspect);
+        Gather(camera, aspect, HiddenBeyond(camera, RenderSettings.Current));
         _backend.Draw(this, camera, aspect, RenderSettings.Current, MainLight);
         LastDrawCalls += offscreen;
     }

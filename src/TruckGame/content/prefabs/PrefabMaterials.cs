@@ -28,9 +28,10 @@ internal static class PrefabMaterials
     public static readonly Material LampGlow = new(new Rgba(1f, 0.93f, 0.7f), unlit: true);
 
     public static readonly Mesh Cube = Mesh.Box(Vector3.One);
-    public static readonly Mesh TreeTrunk = Mesh.Cylinder(0.25f, 2f, 10);
+    // The trunk's top is inside the crown and the pole's inside the lamp's globe.
+    public static readonly Mesh TreeTrunk = Mesh.Post(0.25f, 2f, 10);
     public static readonly Mesh TreeCrown = Mesh.Sphere(1.6f, 10, 14);
-    public static readonly Mesh Pole = Mesh.Cylinder(0.12f, 5f, 8);
+    public static readonly Mesh Pole = Mesh.Post(0.12f, 5f, 8);
     public static readonly Mesh Bulb = Mesh.Sphere(0.35f, 8, 10);
     public static readonly Mesh Wheel = Mesh.Cylinder(0.5f, 0.4f, 14);
 

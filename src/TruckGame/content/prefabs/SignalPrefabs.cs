@@ -29,6 +29,8 @@ public static class SignalPrefabs
     private static readonly Material GreenGlow = PrefabMaterials.Tint(new Rgba(0.3f, 1f, 0.4f), 0.35f);
     private static readonly Material StopLine = new(new Rgba(0.97f, 0.97f, 0.95f), unlit: true);
     private static readonly Mesh LampMesh = Mesh.Sphere(0.2f, 8, 12);
+    // The dark lenses sit in the head up to their middle.
+    private static readonly Mesh LensMesh = Mesh.FrontHalfSphere(0.2f, 8, 12);
     private static readonly Mesh GlowMesh = Mesh.Sphere(0.34f, 8, 12);
 
     // Local frame: +Z is the way the lane drives, the stop line lies across z = 0, the right-hand kerb is at +X.
@@ -91,7 +93,7 @@ public static class SignalPrefabs
         block.Transform.LocalPosition = at;
         block.AddComponent(new BoxCollider { Size = new Vector3(0.9f, 1.9f, 0.42f) });
         for (int i = -1; i <= 1; i++)
-            PrefabMaterials.Shape(light, "Lens", LampMesh, at + new Vector3(0f, i * 0.5f, -0.2f), Lens);
+            PrefabMaterials.Shape(light, "Lens", LensMesh, at + new Vector3(0f, i * 0.5f, -0.2f), Lens);
     }
 
     /// <summary>One colour's lit lamps in both heads, with their glow; facing the traffic that comes up the lane.</summary>

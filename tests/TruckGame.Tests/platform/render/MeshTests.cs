@@ -12,6 +12,7 @@ public class MeshTests
         { "sphere", Mesh.Sphere(2f, 10, 16), new Vector3(4, 4, 4) },
         { "wedge", Mesh.Wedge(new Vector3(3, 1, 5)), new Vector3(3, 1, 5) },
         { "ring", Mesh.Ring(2f, 1.5f, 0.5f, 24), new Vector3(4, 0.5f, 4) },
+        { "post", Mesh.Post(0.5f, 3f, 12), new Vector3(1, 3, 1) },
     };
 
     [Theory]
@@ -70,6 +71,47 @@ public class MeshTests
             Assert.Equal(slices - 2, triangles);
             Assert.True(MathF.Abs(area - want) < want * 1e-4f, $"{slices} slices: cap area {area}, want {want}");
         }
+    }
+
+    [Fact]
+    public void A_post_is_a_cylinder_without_its_top()
+    {
+        var post = Mesh.Post(0.5f, 3f, 12);
+        var cylinder = Mesh.Cylinder(0.5f, 3f, 12);
+        int upward = Enumerable.Range(0, cylinder.TriangleCount).Count(t =>
+        {
+            var a = cylinder.Vertices[cylinder.Indices[t * 3]];
+            var b = cylinder.Vertices[cylinder.Indices[t * 3 + 1]];
+            var c = cylinder.Vertices[cylinder.Indices[t * 3 + 2]];
+            return Vector3.Cross(b - a, c - a).Y > 1e-6f;
+        });
+        Assert.True(upward > 0);
+        Assert.Equal(cylinder.TriangleCount - upward, post.TriangleCount);
+        for (int t = 0; t < post.TriangleCount; t++)
+        {
+            var a = post.Vertices[post.Indices[t * 3]];
+            var b = post.Vertices[post.Indices[t * 3 + 1]];
+            var c = post.Vertices[post.Indices[t * 3 + 2]];
+            Assert.True(Vector3.Cross(b - a, c - a).Y < 1e-6f, $"triangle {t} faces up");
+        }
+        Assert.NotSame(cylinder.GpuSource, post.GpuSource);
+    }
+
+    [Fact]
+    public void A_front_half_sphere_is_the_spheres_own_faces_on_its_front_side()
+    {
+        var sphere = Mesh.Sphere(1f, 8, 12);
+        var half = Mesh.FrontHalfSphere(1f, 8, 12);
+        static string Key(Mesh m, int t) => string.Join(";", Enumerable.Range(0, 3)
+            .Select(k => m.Vertices[m.Indices[t * 3 + k]]).Select(v => $"{v.X:F4},{v.Y:F4},{v.Z:F4}").Order());
+        var faces = Enumerable.Range(0, sphere.TriangleCount).Select(t => Key(sphere, t)).ToHashSet();
+        var front = Enumerable.Range(0, sphere.TriangleCount)
+            .Where(t => Enumerable.Range(0, 3).All(k => sphere.Vertices[sphere.Indices[t * 3 + k]].Z < 1e-4f)).Count();
+
+        Assert.Equal(sphere.TriangleCount / 2, half.TriangleCount);
+        Assert.Equal(front, half.TriangleCount);
+        for (int t = 0; t < half.TriangleCount; t++) Assert.Contains(Key(half, t), faces);
+        Assert.All(half.Vertices, v => Assert.True(v.Z < 1e-4f, $"{v} lies behind the middle"));
     }
 
     [Fact]

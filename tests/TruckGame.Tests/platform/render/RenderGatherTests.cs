@@ -73,6 +73,32 @@ public class RenderGatherTests
         Assert.Equal(1, visible);
     }
 
+    [Theory]
+    // Fog from 60 m to 250 m. Where an object lies (centre x, z; a box this long along z), fog on?, the view has a sky?, drawn?
+    [InlineData(0f, 300f, 1f, true, true, false)]     // wholly past the fog's end: only fog colour on fog colour
+    [InlineData(0f, 300f, 1f, false, true, true)]     // no fog
+    [InlineData(0f, 300f, 1f, true, false, true)]     // no sky: the view is cleared to its own colour, not the fog's
+    [InlineData(0f, 300f, 120f, true, true, true)]    // its near end reaches back to 240 m
+    [InlineData(0f, 240f, 1f, true, true, true)]
+    [InlineData(125f, 220f, 1f, true, true, false)]   // 220 m ahead but 253 m away, off to the side: the fog goes by distance
+    public void What_lies_wholly_past_the_fogs_end_in_a_view_with_a_sky_is_not_drawn(float x, float z, float length, bool fog, bool sky, bool drawn)
+    {
+        using var host = new HeadlessHost();
+        var settings = RenderSettings.Current;
+        settings.FogEnabled = fog;
+        settings.FogStart = 60f;
+        settings.FogEnd = 250f;
+        var cam = CameraAtOriginLookingAlongZ();
+        cam.Sky = sky;
+        Put(Mesh.Box(new Vector3(1f, 1f, length)), new Vector3(x, 0, z));
+        Put(Mesh.Box(Vector3.One), new Vector3(0, 0, 10));
+        host.Step();
+
+        int visible = Engine.Current.Service<RenderSystem>().Gather(cam, 16f / 9f, RenderSystem.HiddenBeyond(cam, settings));
+
+        Assert.Equal(drawn ? 2 : 1, visible);
+    }
+
     [Fact]
     public void A_large_object_whose_centre_is_off_screen_is_still_drawn()
     {

@@ -266,7 +266,9 @@ internal sealed unsafe class RenderBackend : IDisposable
         // fog's end until then, it would allocate in play.
         if (b.Gpu is not InstanceBuffers buffers)
         {
-            buffers = new InstanceBuffers();
+            // The mesh's vertex array is looked up once, when the batch is first drawn.
+            var gpu = Upload(b.Mesh);
+            buffers = new InstanceBuffers { VertexArray = gpu.VaoId, IndexCount = gpu.TriangleCount * 3 };
             _instanceBuffers.Add(buffers);
             b.Gpu = buffers;
         }
@@ -277,14 +279,13 @@ internal sealed unsafe class RenderBackend : IDisposable
             _program = program;
             Rlgl.EnableShader(program.Shader.Id);
         }
-        var gpu = Upload(b.Mesh);
         uint vbo = buffers.Fill(b.Instances, b.Count);
-        Rlgl.EnableVertexArray(gpu.VaoId);
+        Rlgl.EnableVertexArray(buffers.VertexArray);
         Rlgl.EnableVertexBuffer(vbo);
         int stride = InstanceData.Stride;
         for (int i = 0; i < 4; i++) InstanceAttribute(_program.LocModel + i, 4, stride, i * 16);
         for (int i = 0; i < 3; i++) InstanceAttribute(_program.LocNormal + i, 3, stride, 64 + i * 12);
-        Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, b.Count);
+        Rlgl.DrawVertexArrayElementsInstanced(0, buffers.IndexCount, null, b.Count);
         calls++;
         instances += b.Count;
     }
@@ -321,6 +322,9 @@ internal sealed unsafe class RenderBackend : IDisposable
     {
         private readonly uint[] _ids = new uint[2];
         private int _capacity, _next;
+        /// <summary>The batch's mesh as uploaded: its vertex array and how many indices it draws.</summary>
+        public uint VertexArray;
+        public int IndexCount;
 
         public uint Fill(InstanceData[] data, int count)
         {

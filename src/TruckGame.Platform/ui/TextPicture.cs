@@ -56,19 +56,54 @@ internal sealed class TextPicture
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         UiDraw.ForgetTexture();
+        FindInk();
         Shows = key;
         Offset = offset;
     }
 
+    /// <summary>
+    /// Reads the picture back once and keeps the rectangles that hold its ink: clear texels leave the screen as it
+    /// was, so drawing only the pieces gives the same pixels for a fraction of the fragments (most of a label's box
+    /// is the padding around its glyphs, the space above and below them and the gaps between words).
+    /// </summary>
+    private unsafe void FindInk()
+    {
+        var tex = _texture.Texture;
+        var image = Raylib.LoadImageFromTexture(tex);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != tex.Width || image.Height != tex.Height)
+            {
+                // Unreadable here: the picture is drawn whole.
+                _pieces.Clear();
+                _pieces.Add(new InkPiece(0, 0, tex.Width, tex.Height));
+                return;
+            }
+            InkPieces.Find(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, bottomUp: true, _pieces);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private readonly List<InkPiece> _pieces = new();
+
+    /// <summary>The rectangles of the picture that hold ink (tests and tools).</summary>
+    internal IReadOnlyList<InkPiece> Pieces => _pieces;
+
     /// <summary>Lays the picture over the screen with its first line at <paramref name="origin"/>.</summary>
     public void Draw(Vector2 origin)
     {
+        if (_pieces.Count == 0) return;
         var tex = _texture.Texture;
         UiDraw.Use(tex.Id);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Render textures are stored bottom-up.
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
-            new Rectangle(origin.X + Offset.X, origin.Y + Offset.Y, tex.Width, tex.Height), Vector2.Zero, 0f, Color.White);
+        float x0 = origin.X + Offset.X, y0 = origin.Y + Offset.Y;
+        for (int i = 0; i < _pieces.Count; i++)
+        {
+            var p = _pieces[i];
+            // Render textures are stored bottom-up: the piece's rows counted from the bottom, read upside down.
+            Raylib.DrawTexturePro(tex, new Rectangle(p.X, tex.Height - p.Y - p.Height, p.Width, -p.Height),
+                new Rectangle(x0 + p.X, y0 + p.Y, p.Width, p.Height), Vector2.Zero, 0f, Color.White);
+        }
         Raylib.EndBlendMode();
         // Changing the blending ends the batch: whatever is drawn next starts a draw call of its own.
         UiDraw.ForgetTexture();

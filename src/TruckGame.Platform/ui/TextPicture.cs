@@ -5,16 +5,21 @@ namespace TruckGame.Platform.Ui;
 
 /// <summary>
 /// A label drawn in several passes (a shadow, eight outline copies, the text) kept as one picture: the passes are
-/// blended once into a texture of its own and the screen gets one quad, instead of every glyph shaded up to ten
-/// times each frame. The texture holds the passes composited with premultiplied colour, so laying it over the
-/// screen gives what drawing the passes there would (window only).
+/// blended once into a scratch texture and the screen gets a few quads, instead of every glyph shaded up to ten
+/// times each frame. The passes are composited there with premultiplied colour (what drawing them over the
+/// screen would give), read back once, and kept in straight alpha in the interface's atlas, so a label is laid over
+/// the screen with the blending and the texture the panels and icons around it use, in the same draw call
+/// (window only).
 /// </summary>
 internal sealed class TextPicture
 {
     private static readonly List<TextPicture> Loaded = new();
+    private static RenderTexture2D _scratch;
+    private static byte[] _straight = Array.Empty<byte>();
 
-    private RenderTexture2D _texture;
-    private bool _loaded;
+    private AtlasRegion _region;
+    private UiAtlas.Slot _slot;
+    private bool _inAtlas, _ownTexture, _loaded;
     /// <summary>Top-left of the picture from the first line's position, in whole pixels.</summary>
     public Vector2 Offset { get; private set; }
 
@@ -36,18 +41,17 @@ internal sealed class TextPicture
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     /// <summary>Makes the picture (again) at the given size and draws the passes into it; <paramref name="drawPasses"/> draws at an origin.</summary>
-    public void Paint(in Key key, Vector2 offset, int width, int height, Action<Vector2> drawPasses)
+    public unsafe void Paint(in Key key, Vector2 offset, int width, int height, Action<Vector2> drawPasses)
     {
-        if (_loaded && (_texture.Texture.Width != width || _texture.Texture.Height != height)) Unload();
-        if (!_loaded)
+        if (_scratch.Id != 0 && (_scratch.Texture.Width != width || _scratch.Texture.Height != height))
         {
-            _texture = Raylib.LoadRenderTexture(width, height);
-            _loaded = _texture.Id != 0;
-            if (!_loaded) return;
-            Loaded.Add(this);
+            Raylib.UnloadRenderTexture(_scratch);
+            _scratch = default;
         }
+        if (_scratch.Id == 0) _scratch = Raylib.LoadRenderTexture(width, height);
+        if (_scratch.Id == 0) { Unload(); return; }
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(_texture);
+        Raylib.BeginTextureMode(_scratch);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // Colour blends as on the screen; coverage adds up as over a clear screen: the result is premultiplied.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -56,35 +60,86 @@ internal sealed class TextPicture
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         UiDraw.ForgetTexture();
-        FindInk();
+
+        var image = Raylib.LoadImageFromTexture(_scratch.Texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != width || image.Height != height)
+            {
+                Log.Error("A label's picture could not be read back; the label is drawn pass by pass");
+                Unload();
+                return;
+            }
+            Keep(new ReadOnlySpan<byte>(image.Data, width * height * 4), width, height);
+        }
+        finally { Raylib.UnloadImage(image); }
         Shows = key;
         Offset = offset;
     }
 
     /// <summary>
-    /// Reads the picture back once and keeps the rectangles that hold its ink: clear texels leave the screen as it
-    /// was, so drawing only the pieces gives the same pixels for a fraction of the fragments (most of a label's box
-    /// is the padding around its glyphs, the space above and below them and the gaps between words).
+    /// Keeps the inked part of the read-back picture (rows bottom-up, premultiplied) in straight alpha: the box
+    /// round its ink into the atlas (or a texture of its own when too large for a page), and the pieces that hold ink.
     /// </summary>
-    private unsafe void FindInk()
+    private unsafe void Keep(ReadOnlySpan<byte> premultiplied, int width, int height)
     {
-        var tex = _texture.Texture;
-        var image = Raylib.LoadImageFromTexture(tex);
-        try
+        InkPieces.Find(premultiplied, width, height, bottomUp: true, _pieces);
+        if (_pieces.Count == 0) { ReleaseRoom(); _box = default; MarkLoaded(); return; }
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = 0, y1 = 0;
+        foreach (var p in _pieces) { x0 = Math.Min(x0, p.X); y0 = Math.Min(y0, p.Y); x1 = Math.Max(x1, p.X + p.Width); y1 = Math.Max(y1, p.Y + p.Height); }
+        _box = new InkPiece(x0, y0, x1 - x0, y1 - y0);
+        int bw = _box.Width, bh = _box.Height;
+        if (_straight.Length < bw * bh * 4) _straight = new byte[bw * bh * 4];
+        var straight = _straight.AsSpan(0, bw * bh * 4);
+        for (int y = 0; y < bh; y++)
         {
-            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != tex.Width || image.Height != tex.Height)
-            {
-                // Unreadable here: the picture is drawn whole.
-                _pieces.Clear();
-                _pieces.Add(new InkPiece(0, 0, tex.Width, tex.Height));
-                return;
-            }
-            InkPieces.Find(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height, bottomUp: true, _pieces);
+            var src = premultiplied.Slice(((height - 1 - (y0 + y)) * width + x0) * 4, bw * 4);
+            Straighten(src, straight.Slice(y * bw * 4, bw * 4));
         }
-        finally { Raylib.UnloadImage(image); }
+
+        if (_inAtlas && UiAtlas.Fits(_slot, bw, bh)) { UiAtlas.Put(_slot, bw, bh, straight, out _region); MarkLoaded(); return; }
+        ReleaseRoom();
+        if (UiAtlas.TryAdd(bw, bh, straight, out _region, out _slot, RoomStep)) _inAtlas = true;
+        else
+        {
+            fixed (byte* p = straight)
+            {
+                uint id = Rlgl.LoadTexture(p, bw, bh, PixelFormat.UncompressedR8G8B8A8, 1);
+                if (id == 0) { Unload(); return; }
+                var tex = new Texture2D { Id = id, Width = bw, Height = bh, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                _region = new AtlasRegion(tex, new Rectangle(0, 0, bw, bh));
+            }
+            _ownTexture = true;
+        }
+        MarkLoaded();
+    }
+
+    private void MarkLoaded()
+    {
+        if (!_loaded) Loaded.Add(this);
+        _loaded = true;
+    }
+
+    /// <summary>
+    /// Premultiplied texels to straight alpha, each colour chosen so that blending it at the texel's coverage gives
+    /// back the premultiplied value to the level: the nearest to colour over coverage.
+    /// </summary>
+    internal static void Straighten(ReadOnlySpan<byte> premultiplied, Span<byte> straight)
+    {
+        for (int i = 0; i + 3 < premultiplied.Length; i += 4)
+        {
+            int a = premultiplied[i + 3];
+            straight[i + 3] = (byte)a;
+            for (int c = 0; c < 3; c++)
+                straight[i + c] = a == 0 ? (byte)0 : (byte)Math.Min(255, (premultiplied[i + c] * 255 + a / 2) / a);
+        }
     }
 
     private readonly List<InkPiece> _pieces = new();
+    private InkPiece _box;
+
+    /// <summary>Rooms in the atlas come in steps of this many pixels: a clock's or a counter's next text paints into the room it has.</summary>
+    private const int RoomStep = 16;
 
     /// <summary>The rectangles of the picture that hold ink (tests and tools).</summary>
     internal IReadOnlyList<InkPiece> Pieces => _pieces;
@@ -93,26 +148,30 @@ internal sealed class TextPicture
     public void Draw(Vector2 origin)
     {
         if (_pieces.Count == 0) return;
-        var tex = _texture.Texture;
+        var (tex, src) = _region;
         UiDraw.Use(tex.Id);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         float x0 = origin.X + Offset.X, y0 = origin.Y + Offset.Y;
         for (int i = 0; i < _pieces.Count; i++)
         {
             var p = _pieces[i];
-            // Render textures are stored bottom-up: the piece's rows counted from the bottom, read upside down.
-            Raylib.DrawTexturePro(tex, new Rectangle(p.X, tex.Height - p.Y - p.Height, p.Width, -p.Height),
+            Raylib.DrawTexturePro(tex, new Rectangle(src.X + p.X - _box.X, src.Y + p.Y - _box.Y, p.Width, p.Height),
                 new Rectangle(x0 + p.X, y0 + p.Y, p.Width, p.Height), Vector2.Zero, 0f, Color.White);
         }
-        Raylib.EndBlendMode();
-        // Changing the blending ends the batch: whatever is drawn next starts a draw call of its own.
-        UiDraw.ForgetTexture();
+    }
+
+    private void ReleaseRoom()
+    {
+        if (_inAtlas) UiAtlas.Release(_slot);
+        if (_ownTexture) Rlgl.UnloadTexture(_region.Texture.Id);
+        _inAtlas = _ownTexture = false;
+        _region = default;
     }
 
     public void Unload()
     {
         if (!_loaded) return;
-        Raylib.UnloadRenderTexture(_texture);
+        ReleaseRoom();
+        _pieces.Clear();
         _loaded = false;
         Loaded.Remove(this);
     }
@@ -122,9 +181,13 @@ internal sealed class TextPicture
     {
         foreach (var p in Loaded)
         {
-            Raylib.UnloadRenderTexture(p._texture);
+            if (p._ownTexture) Rlgl.UnloadTexture(p._region.Texture.Id);
+            p._inAtlas = p._ownTexture = false;
+            p._pieces.Clear();
             p._loaded = false;
         }
         Loaded.Clear();
+        if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
+        _scratch = default;
     }
 }

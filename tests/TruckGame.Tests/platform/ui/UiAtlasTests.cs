@@ -65,4 +65,54 @@ public sealed class UiAtlasTests
         for (int x = 0; x < 4; x++)
             Assert.Equal(Src(Math.Clamp(x - 1, 0, 1), Math.Clamp(y - 1, 0, 1)), At(x, y));
     }
+
+    [Fact]
+    public void Rooms_given_back_are_reused_whole_by_parts_that_fit_them_and_never_overlap_the_parts_still_placed()
+    {
+        // Labels painted again at new sizes: each gives its room back and takes one for the new size (the sizes of
+        // the texts a screen's labels show, rounded up as the pictures ask for them).
+        var packer = new AtlasPacker(512);
+        var live = new List<(int X, int Y, int W, int H)>();
+        var rng = new Random(7);
+        var sizes = Enumerable.Range(0, 12).Select(_ => (W: rng.Next(2, 10) * 16, H: rng.Next(2, 8) * 8)).ToArray();
+        for (int round = 0; round < 400; round++)
+        {
+            // About a screen of labels living at a time.
+            if (live.Count >= 12 || (live.Count > 0 && rng.Next(2) == 0))
+            {
+                var gone = live[rng.Next(live.Count)];
+                live.Remove(gone);
+                packer.Free(gone.X, gone.Y, gone.W, gone.H);
+            }
+            var (w, h) = sizes[rng.Next(sizes.Length)];
+            if (!packer.TryPlace(w, h, out int x, out int y, out int tw, out int th)) continue;
+            Assert.True(tw >= w && th >= h, $"room {tw}x{th} taken for {w}x{h}");
+
+            var placed = (x, y, tw, th);
+            Assert.True(x >= 0 && y >= 0 && x + tw <= 512 && y + th <= 512, $"{placed} leaves the page");
+            foreach (var b in live)
+                Assert.False(x < b.X + b.W && b.X < x + tw && y < b.Y + b.H && b.Y < y + th, $"{placed} overlaps {b}");
+            live.Add(placed);
+        }
+        // The page does not fill up with rooms nobody uses: with a few parts living, every size still fits.
+        foreach (var (w, h) in sizes)
+        {
+            Assert.True(packer.TryPlace(w, h, out int x, out int y, out int tw, out int th), $"no room left for {w}x{h} after parts came and went; {live.Count} live: {string.Join(" ", live)}");
+            packer.Free(x, y, tw, th);
+        }
+    }
+
+    [Fact]
+    public void A_room_given_back_goes_to_a_part_of_its_size_but_not_to_a_far_smaller_one()
+    {
+        var packer = new AtlasPacker(256);
+        Assert.True(packer.TryPlace(100, 50, out int x, out int y));
+        // A neighbour after it on the shelf keeps the room from going back to the shelf.
+        Assert.True(packer.TryPlace(100, 50, out _, out _));
+        packer.Free(x, y, 100, 50);
+        Assert.True(packer.TryPlace(20, 20, out int sx, out int sy, out int sw, out _));
+        Assert.False(sx == x && sy == y && sw == 100, "a 20x20 part took the whole 100x50 room");
+        Assert.True(packer.TryPlace(90, 45, out int rx, out int ry, out int rw, out int rh));
+        Assert.Equal((x, y, 100, 50), (rx, ry, rw, rh));
+    }
 }

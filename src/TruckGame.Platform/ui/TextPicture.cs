@@ -7,9 +7,10 @@ namespace TruckGame.Platform.Ui;
 /// A label drawn in several passes (a shadow, eight outline copies, the text) kept as one picture: the passes are
 /// blended once into a scratch texture and the screen gets a few quads, instead of every glyph shaded up to ten
 /// times each frame. The passes are composited there with premultiplied colour (what drawing them over the
-/// screen would give), read back once, and kept in straight alpha in the interface's atlas, so a label is laid over
-/// the screen with the blending and the texture the panels and icons around it use, in the same draw call
-/// (window only).
+/// screen would give), read back once, and kept in straight alpha, so a label is laid over the screen with the
+/// blending the panels and icons around it use: no change of blending, and so no end of the batch, per label. The
+/// kept texture is sampled texel for texel (nearest): on a software renderer a filtered read of the shared atlas
+/// cost more per fragment than the draw calls it saved (window only).
 /// </summary>
 internal sealed class TextPicture
 {
@@ -17,9 +18,8 @@ internal sealed class TextPicture
     private static RenderTexture2D _scratch;
     private static byte[] _straight = Array.Empty<byte>();
 
-    private AtlasRegion _region;
-    private UiAtlas.Slot _slot;
-    private bool _inAtlas, _ownTexture, _loaded;
+    private Texture2D _kept;
+    private bool _loaded;
     /// <summary>Top-left of the picture from the first line's position, in whole pixels.</summary>
     public Vector2 Offset { get; private set; }
 
@@ -79,12 +79,12 @@ internal sealed class TextPicture
 
     /// <summary>
     /// Keeps the inked part of the read-back picture (rows bottom-up, premultiplied) in straight alpha: the box
-    /// round its ink into the atlas (or a texture of its own when too large for a page), and the pieces that hold ink.
+    /// round its ink in a texture of its own, and the pieces that hold ink.
     /// </summary>
     private unsafe void Keep(ReadOnlySpan<byte> premultiplied, int width, int height)
     {
         InkPieces.Find(premultiplied, width, height, bottomUp: true, _pieces);
-        if (_pieces.Count == 0) { ReleaseRoom(); _box = default; MarkLoaded(); return; }
+        if (_pieces.Count == 0) { _box = default; MarkLoaded(); return; }
         int x0 = int.MaxValue, y0 = int.MaxValue, x1 = 0, y1 = 0;
         foreach (var p in _pieces) { x0 = Math.Min(x0, p.X); y0 = Math.Min(y0, p.Y); x1 = Math.Max(x1, p.X + p.Width); y1 = Math.Max(y1, p.Y + p.Height); }
         _box = new InkPiece(x0, y0, x1 - x0, y1 - y0);
@@ -97,20 +97,16 @@ internal sealed class TextPicture
             Straighten(src, straight.Slice(y * bw * 4, bw * 4));
         }
 
-        if (_inAtlas && UiAtlas.Fits(_slot, bw, bh)) { UiAtlas.Put(_slot, bw, bh, straight, out _region); MarkLoaded(); return; }
-        ReleaseRoom();
-        if (UiAtlas.TryAdd(bw, bh, straight, out _region, out _slot, RoomStep)) _inAtlas = true;
-        else
+        // Painted again (a clock's next second): the texture it has takes the new text when it fits without much waste.
+        bool reuse = _kept.Id != 0 && bw <= _kept.Width && bh <= _kept.Height && (long)_kept.Width * _kept.Height <= 2L * bw * bh;
+        if (!reuse)
         {
-            fixed (byte* p = straight)
-            {
-                uint id = Rlgl.LoadTexture(p, bw, bh, PixelFormat.UncompressedR8G8B8A8, 1);
-                if (id == 0) { Unload(); return; }
-                var tex = new Texture2D { Id = id, Width = bw, Height = bh, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                _region = new AtlasRegion(tex, new Rectangle(0, 0, bw, bh));
-            }
-            _ownTexture = true;
+            ReleaseTexture();
+            uint id = Rlgl.LoadTexture(null, bw, bh, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0) { Unload(); return; }
+            _kept = new Texture2D { Id = id, Width = bw, Height = bh, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
+        fixed (byte* p = straight) Rlgl.UpdateTexture(_kept.Id, 0, 0, bw, bh, PixelFormat.UncompressedR8G8B8A8, p);
         MarkLoaded();
     }
 
@@ -138,39 +134,32 @@ internal sealed class TextPicture
     private readonly List<InkPiece> _pieces = new();
     private InkPiece _box;
 
-    /// <summary>Rooms in the atlas come in steps of this many pixels: a clock's or a counter's next text paints into the room it has.</summary>
-    private const int RoomStep = 16;
-
-    /// <summary>The rectangles of the picture that hold ink (tests and tools).</summary>
-    internal IReadOnlyList<InkPiece> Pieces => _pieces;
 
     /// <summary>Lays the picture over the screen with its first line at <paramref name="origin"/>.</summary>
     public void Draw(Vector2 origin)
     {
         if (_pieces.Count == 0) return;
-        var (tex, src) = _region;
+        var tex = _kept;
         UiDraw.Use(tex.Id);
         float x0 = origin.X + Offset.X, y0 = origin.Y + Offset.Y;
         for (int i = 0; i < _pieces.Count; i++)
         {
             var p = _pieces[i];
-            Raylib.DrawTexturePro(tex, new Rectangle(src.X + p.X - _box.X, src.Y + p.Y - _box.Y, p.Width, p.Height),
+            Raylib.DrawTexturePro(tex, new Rectangle(p.X - _box.X, p.Y - _box.Y, p.Width, p.Height),
                 new Rectangle(x0 + p.X, y0 + p.Y, p.Width, p.Height), Vector2.Zero, 0f, Color.White);
         }
     }
 
-    private void ReleaseRoom()
+    private void ReleaseTexture()
     {
-        if (_inAtlas) UiAtlas.Release(_slot);
-        if (_ownTexture) Rlgl.UnloadTexture(_region.Texture.Id);
-        _inAtlas = _ownTexture = false;
-        _region = default;
+        if (_kept.Id != 0) Rlgl.UnloadTexture(_kept.Id);
+        _kept = default;
     }
 
     public void Unload()
     {
         if (!_loaded) return;
-        ReleaseRoom();
+        ReleaseTexture();
         _pieces.Clear();
         _loaded = false;
         Loaded.Remove(this);
@@ -181,8 +170,7 @@ internal sealed class TextPicture
     {
         foreach (var p in Loaded)
         {
-            if (p._ownTexture) Rlgl.UnloadTexture(p._region.Texture.Id);
-            p._inAtlas = p._ownTexture = false;
+            p.ReleaseTexture();
             p._pieces.Clear();
             p._loaded = false;
         }

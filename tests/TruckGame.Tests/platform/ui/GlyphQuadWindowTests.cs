@@ -45,16 +45,10 @@ public class GlyphQuadWindowTests
     [SkippableFact]
     public void A_line_drawn_with_cut_quads_looks_as_the_library_draws_it()
     {
-        Display.SkipIfMissing();
-        SceneManager.Register(SceneName, Build);
-        var dir = TestSetup.Scratch("glyph-quads");
-        Directory.CreateDirectory(dir);
-        string shot = Path.Combine(dir, "lines.png");
-        var options = new WindowOptions { FirstScene = SceneName, Width = 1920, Height = 1080, Hidden = true, MaxFrames = 12 };
-        options.ScreenshotsAt.Add((10, shot));
-        Assert.Equal(0, new WindowHost().Run(options));
+        using var run = new WindowRun("glyph-quads", SceneName, Build, 1920, 1080).ShotAt(10, "lines");
+        run.Run();
 
-        using var img = ScreenshotImage.Load(shot);
+        var img = run.Shot("lines");
         for (int i = 0; i < Cases.Length; i++)
         {
             int y0 = 40 + i * RowHeight - 20, worst = 0, ink = 0;

@@ -5,15 +5,20 @@ namespace TruckGame.Platform.Ui;
 
 /// <summary>
 /// A label drawn in several passes (a shadow, eight outline copies, the text) kept as one picture: the passes are
-/// blended once into a texture of its own and the screen gets one quad, instead of every glyph shaded up to ten
-/// times each frame. The texture holds the passes composited with premultiplied colour, so laying it over the
-/// screen gives what drawing the passes there would (window only).
+/// blended once into a scratch texture and the screen gets a few quads, instead of every glyph shaded up to ten
+/// times each frame. The passes are composited there with premultiplied colour (what drawing them over the
+/// screen would give), read back once, and kept in straight alpha, so a label is laid over the screen with the
+/// blending the panels and icons around it use: no change of blending, and so no end of the batch, per label. The
+/// kept texture is sampled texel for texel (nearest): on a software renderer a filtered read of the shared atlas
+/// cost more per fragment than the draw calls it saved (window only).
 /// </summary>
 internal sealed class TextPicture
 {
     private static readonly List<TextPicture> Loaded = new();
+    private static RenderTexture2D _scratch;
+    private static byte[] _straight = Array.Empty<byte>();
 
-    private RenderTexture2D _texture;
+    private Texture2D _kept;
     private bool _loaded;
     /// <summary>Top-left of the picture from the first line's position, in whole pixels.</summary>
     public Vector2 Offset { get; private set; }
@@ -36,18 +41,17 @@ internal sealed class TextPicture
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     /// <summary>Makes the picture (again) at the given size and draws the passes into it; <paramref name="drawPasses"/> draws at an origin.</summary>
-    public void Paint(in Key key, Vector2 offset, int width, int height, Action<Vector2> drawPasses)
+    public unsafe void Paint(in Key key, Vector2 offset, int width, int height, Action<Vector2> drawPasses)
     {
-        if (_loaded && (_texture.Texture.Width != width || _texture.Texture.Height != height)) Unload();
-        if (!_loaded)
+        if (_scratch.Id != 0 && (_scratch.Texture.Width != width || _scratch.Texture.Height != height))
         {
-            _texture = Raylib.LoadRenderTexture(width, height);
-            _loaded = _texture.Id != 0;
-            if (!_loaded) return;
-            Loaded.Add(this);
+            Raylib.UnloadRenderTexture(_scratch);
+            _scratch = default;
         }
+        if (_scratch.Id == 0) _scratch = Raylib.LoadRenderTexture(width, height);
+        if (_scratch.Id == 0) { Unload(); return; }
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(_texture);
+        Raylib.BeginTextureMode(_scratch);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // Colour blends as on the screen; coverage adds up as over a clear screen: the result is premultiplied.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -56,28 +60,107 @@ internal sealed class TextPicture
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         UiDraw.ForgetTexture();
+
+        var image = Raylib.LoadImageFromTexture(_scratch.Texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != width || image.Height != height)
+            {
+                Log.Error("A label's picture could not be read back; the label is drawn pass by pass");
+                Unload();
+                return;
+            }
+            Keep(new ReadOnlySpan<byte>(image.Data, width * height * 4), width, height);
+        }
+        finally { Raylib.UnloadImage(image); }
         Shows = key;
         Offset = offset;
     }
 
+    /// <summary>
+    /// Keeps the inked part of the read-back picture (rows bottom-up, premultiplied) in straight alpha: the box
+    /// round its ink in a texture of its own, and the pieces that hold ink.
+    /// </summary>
+    private unsafe void Keep(ReadOnlySpan<byte> premultiplied, int width, int height)
+    {
+        InkPieces.Find(premultiplied, width, height, bottomUp: true, _pieces);
+        if (_pieces.Count == 0) { _box = default; MarkLoaded(); return; }
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = 0, y1 = 0;
+        foreach (var p in _pieces) { x0 = Math.Min(x0, p.X); y0 = Math.Min(y0, p.Y); x1 = Math.Max(x1, p.X + p.Width); y1 = Math.Max(y1, p.Y + p.Height); }
+        _box = new InkPiece(x0, y0, x1 - x0, y1 - y0);
+        int bw = _box.Width, bh = _box.Height;
+        if (_straight.Length < bw * bh * 4) _straight = new byte[bw * bh * 4];
+        var straight = _straight.AsSpan(0, bw * bh * 4);
+        for (int y = 0; y < bh; y++)
+        {
+            var src = premultiplied.Slice(((height - 1 - (y0 + y)) * width + x0) * 4, bw * 4);
+            Straighten(src, straight.Slice(y * bw * 4, bw * 4));
+        }
+
+        // Painted again (a clock's next second): the texture it has takes the new text when it fits without much waste.
+        bool reuse = _kept.Id != 0 && bw <= _kept.Width && bh <= _kept.Height && (long)_kept.Width * _kept.Height <= 2L * bw * bh;
+        if (!reuse)
+        {
+            ReleaseTexture();
+            uint id = Rlgl.LoadTexture(null, bw, bh, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0) { Unload(); return; }
+            _kept = new Texture2D { Id = id, Width = bw, Height = bh, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        fixed (byte* p = straight) Rlgl.UpdateTexture(_kept.Id, 0, 0, bw, bh, PixelFormat.UncompressedR8G8B8A8, p);
+        MarkLoaded();
+    }
+
+    private void MarkLoaded()
+    {
+        if (!_loaded) Loaded.Add(this);
+        _loaded = true;
+    }
+
+    /// <summary>
+    /// Premultiplied texels to straight alpha, each colour chosen so that blending it at the texel's coverage gives
+    /// back the premultiplied value to the level: the nearest to colour over coverage.
+    /// </summary>
+    internal static void Straighten(ReadOnlySpan<byte> premultiplied, Span<byte> straight)
+    {
+        for (int i = 0; i + 3 < premultiplied.Length; i += 4)
+        {
+            int a = premultiplied[i + 3];
+            straight[i + 3] = (byte)a;
+            for (int c = 0; c < 3; c++)
+                straight[i + c] = a == 0 ? (byte)0 : (byte)Math.Min(255, (premultiplied[i + c] * 255 + a / 2) / a);
+        }
+    }
+
+    private readonly List<InkPiece> _pieces = new();
+    private InkPiece _box;
+
+
     /// <summary>Lays the picture over the screen with its first line at <paramref name="origin"/>.</summary>
     public void Draw(Vector2 origin)
     {
-        var tex = _texture.Texture;
+        if (_pieces.Count == 0) return;
+        var tex = _kept;
         UiDraw.Use(tex.Id);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Render textures are stored bottom-up.
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
-            new Rectangle(origin.X + Offset.X, origin.Y + Offset.Y, tex.Width, tex.Height), Vector2.Zero, 0f, Color.White);
-        Raylib.EndBlendMode();
-        // Changing the blending ends the batch: whatever is drawn next starts a draw call of its own.
-        UiDraw.ForgetTexture();
+        float x0 = origin.X + Offset.X, y0 = origin.Y + Offset.Y;
+        for (int i = 0; i < _pieces.Count; i++)
+        {
+            var p = _pieces[i];
+            Raylib.DrawTexturePro(tex, new Rectangle(p.X - _box.X, p.Y - _box.Y, p.Width, p.Height),
+                new Rectangle(x0 + p.X, y0 + p.Y, p.Width, p.Height), Vector2.Zero, 0f, Color.White);
+        }
+    }
+
+    private void ReleaseTexture()
+    {
+        if (_kept.Id != 0) Rlgl.UnloadTexture(_kept.Id);
+        _kept = default;
     }
 
     public void Unload()
     {
         if (!_loaded) return;
-        Raylib.UnloadRenderTexture(_texture);
+        ReleaseTexture();
+        _pieces.Clear();
         _loaded = false;
         Loaded.Remove(this);
     }
@@ -87,9 +170,12 @@ internal sealed class TextPicture
     {
         foreach (var p in Loaded)
         {
-            Raylib.UnloadRenderTexture(p._texture);
+            p.ReleaseTexture();
+            p._pieces.Clear();
             p._loaded = false;
         }
         Loaded.Clear();
+        if (_scratch.Id != 0) Raylib.UnloadRenderTexture(_scratch);
+        _scratch = default;
     }
 }

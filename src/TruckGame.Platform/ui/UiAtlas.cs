@@ -6,8 +6,8 @@ namespace TruckGame.Platform.Ui;
 internal readonly record struct AtlasRegion(Texture2D Texture, Rectangle Source);
 
 /// <summary>
-/// The interface's shared textures: painted sprites and the fonts' glyph sheets are placed
-/// side by side in a few large pages, so a screen of panels, icons and text draws from one texture without
+/// The interface's shared textures: painted sprites are placed
+/// side by side in a few large pages, so a screen of panels and icons draws from one texture without
 /// ending the batch at every change. Each part gets a one-pixel border copied from its own edge, so filtering at a
 /// part's edge reads what clamping its own texture would (window only).
 /// </summary>

@@ -191,9 +191,51 @@ internal static class UiDraw
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
+    /// <summary>
+    /// One line of text, glyph by glyph as the library lays it out (advance times scale plus spacing; spaces and tabs
+    /// draw nothing), but each glyph's quad reaches only one texel past its box into the padding around it on the
+    /// sheet instead of the whole padding: filtering reads at most that far, and the rest of the padding is clear, so
+    /// the pixels are the same and the fragments (at small sizes half of each quad) are not spent.
+    /// </summary>
     public static unsafe void Text(Font font, byte[] utf8, Vector2 pos, float size, float spacing, Color color)
     {
-        Use(font.Texture.Id);
-        fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, color);
+        var tex = font.Texture;
+        Use(tex.Id);
+        if (font.Glyphs == null || font.Recs == null) return;
+        float scale = size / font.BaseSize;
+        float margin = MathF.Min(1f, font.GlyphPadding);
+        float x = 0f;
+        for (int i = 0; i < utf8.Length && utf8[i] != 0;)
+        {
+            int cp = NextCodepoint(utf8, ref i);
+            int index = Raylib.GetGlyphIndex(font, cp);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (cp != ' ' && cp != '\t')
+            {
+                var src = new Rectangle(rec.X - margin, rec.Y - margin, rec.Width + 2f * margin, rec.Height + 2f * margin);
+                var dst = new Rectangle(pos.X + x + (glyph.OffsetX - margin) * scale, pos.Y + (glyph.OffsetY - margin) * scale,
+                    src.Width * scale, src.Height * scale);
+                Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+        }
+    }
+
+    /// <summary>The codepoint at <paramref name="i"/>, moving past it; a broken sequence reads as '?' one byte long, as the library reads it.</summary>
+    internal static int NextCodepoint(byte[] s, ref int i)
+    {
+        int b = s[i];
+        int n = b < 0x80 ? 1 : (b & 0xE0) == 0xC0 ? 2 : (b & 0xF0) == 0xE0 ? 3 : (b & 0xF8) == 0xF0 ? 4 : 0;
+        if (n == 0 || i + n > s.Length) { i++; return '?'; }
+        int cp = n == 1 ? b : b & (0x7F >> n);
+        for (int k = 1; k < n; k++)
+        {
+            int c = s[i + k];
+            if ((c & 0xC0) != 0x80) { i++; return '?'; }
+            cp = cp << 6 | (c & 0x3F);
+        }
+        i += n;
+        return cp;
     }
 }

@@ -120,36 +120,28 @@ public class RenderWindowTests
     [SkippableFact]
     public void A_view_standing_still_under_a_page_shows_its_kept_picture_until_something_changes()
     {
-        Display.SkipIfMissing();
         SceneCatalog.RegisterAll();
         DevScenes.Register();
-        var dir = TestSetup.Scratch("render-kept");
-        Directory.CreateDirectory(dir);
-        string drawn = Path.Combine(dir, "drawn.png"), kept = Path.Combine(dir, "kept.png"), gone = Path.Combine(dir, "gone.png");
+        using var run = new WindowRun("render-kept", RenderTestScene.Name, width: Width, height: Height, frames: 40)
+            .ShotAt(2, "drawn").ShotAt(20, "kept").ShotAt(40, "gone");
         RenderSystem? view = null;
-        var options = new WindowOptions
+        run.Options.FrameStep = 1000f / 60f;
+        run.Options.SizeFixed = true;
+        run.Options.Started = engine =>
         {
-            FirstScene = RenderTestScene.Name, Width = Width, Height = Height, Hidden = true, SizeFixed = true, MaxFrames = 40,
-            FrameStep = 1000f / 60f,
-            Started = engine =>
-            {
-                view = engine.Service<RenderSystem>();
-                var canvas = UiBuilder.Canvas("Page", 5);
-                UiBuilder.Image(canvas, "Shade", null, AnchorPreset.StretchAll, Vector2.Zero, color: new Rgba(0.02f, 0.04f, 0.09f, 0.62f));
-                UiBuilder.Panel(canvas, "Card", AnchorPreset.MiddleLeft, new Vector2(560, 700), new Vector2(40, 0), new Rgba(0.12f, 0.16f, 0.27f), Sprites.RoundedPanel(28, 3));
-                var crate = SceneObject.Find("Red Crate")!;
-                new SceneObject("Remover").AddComponent(new HideAtFrame { Target = crate, Frame = 25 });
-            },
+            view = engine.Service<RenderSystem>();
+            var canvas = UiBuilder.Canvas("Page", 5);
+            UiBuilder.Image(canvas, "Shade", null, AnchorPreset.StretchAll, Vector2.Zero, color: new Rgba(0.02f, 0.04f, 0.09f, 0.62f));
+            UiBuilder.Panel(canvas, "Card", AnchorPreset.MiddleLeft, new Vector2(560, 700), new Vector2(40, 0), new Rgba(0.12f, 0.16f, 0.27f), Sprites.RoundedPanel(28, 3));
+            var crate = SceneObject.Find("Red Crate")!;
+            new SceneObject("Remover").AddComponent(new HideAtFrame { Target = crate, Frame = 25 });
         };
-        options.ScreenshotsAt.Add((2, drawn));
-        options.ScreenshotsAt.Add((20, kept));
-        options.ScreenshotsAt.Add((40, gone));
-        Assert.Equal(0, new WindowHost().Run(options));
+        run.Run();
         Assert.True(view!.KeptFramesShown > 0, "the view never showed a kept picture: nothing here tests it");
 
-        using var a = ScreenshotImage.Load(drawn);
-        using var b = ScreenshotImage.Load(kept);
-        using var c = ScreenshotImage.Load(gone);
+        using var a = run.Shot("drawn");
+        using var b = run.Shot("kept");
+        using var c = run.Shot("gone");
         var (worst, differ) = ScreenshotImage.Difference(a, b);
         // The renderer rounds a few shaded pixels of its own picture one level off the screen's; a flipped, shifted or
         // wrongly cut picture would differ by far more, and in far more pixels.

@@ -11,6 +11,12 @@ public sealed class DrawLayers
     /// <summary>Set by the interface: whether a page hides the whole screen this frame, so the 3D view may be skipped.</summary>
     public Func<bool>? ScreenCovered { get; set; }
 
+    /// <summary>
+    /// Set by the interface: fills the array with screen rectangles it will paint solid over the 3D view this frame
+    /// and returns how many, so the view leaves their pixels unshaded.
+    /// </summary>
+    internal Func<PixelRect[], int>? SolidAreas { get; set; }
+
     public void Add(int order, Action draw)
     {
         _layers.Add((order, draw));

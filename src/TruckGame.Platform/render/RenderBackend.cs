@@ -120,14 +120,85 @@ internal sealed unsafe class RenderBackend : IDisposable
         target.HasPicture = true;
     }
 
-    public void Draw(RenderSystem system, Camera camera, float aspect, RenderSettings settings, Light? light) =>
-        Draw(system, camera, aspect, settings, light, Input.ScreenWidth, Input.ScreenHeight);
+    /// <summary>
+    /// Draws the main view onto the screen, leaving unshaded the rectangles the interface paints solid over it. Kept
+    /// (<paramref name="keep"/>: it is the same as the last frame's), it is drawn into a picture of its own first,
+    /// which <see cref="ShowKept"/> shows again for as long as nothing changes.
+    /// </summary>
+    public void Draw(RenderSystem system, Camera camera, float aspect, RenderSettings settings, Light? light, ReadOnlySpan<PixelRect> solid, bool keep)
+    {
+        int w = Input.ScreenWidth, h = Input.ScreenHeight;
+        _keptValid = false;
+        if (!keep || !_valid || w <= 0 || h <= 0)
+        {
+            Draw(system, camera, aspect, settings, light, w, h, solid);
+            return;
+        }
+        if (_kept.Id != 0 && (_kept.Texture.Width != w || _kept.Texture.Height != h))
+        {
+            Raylib.UnloadRenderTexture(_kept);
+            _kept = default;
+        }
+        if (_kept.Id == 0) _kept = Raylib.LoadRenderTexture(w, h);
+        Raylib.BeginTextureMode(_kept);
+        Draw(system, camera, aspect, settings, light, w, h, solid);
+        Raylib.EndTextureMode();
+        _keptValid = true;
+        ShowKept(solid);
+    }
 
-    private void Draw(RenderSystem system, Camera camera, float aspect, RenderSettings settings, Light? light, int width, int height)
+    private RenderTexture2D _kept;
+    private bool _keptValid;
+
+    /// <summary>
+    /// Shows the kept picture of the view around the largest area the interface paints solid (the only place it
+    /// can show); false when there is none of this screen's size. Its pixels are copied one for one, unblended.
+    /// </summary>
+    public bool ShowKept(ReadOnlySpan<PixelRect> solid)
+    {
+        int w = Input.ScreenWidth, h = Input.ScreenHeight;
+        if (!_keptValid || _kept.Texture.Width != w || _kept.Texture.Height != h) return false;
+        var hole = new PixelRect(0f, 0f, 0f, 0f);
+        foreach (var r in solid)
+            if (r.Width * r.Height > hole.Width * hole.Height) hole = r;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(_kept.Texture.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        if (hole.Width <= 0f) KeptPiece(0f, 0f, w, h, w, h);
+        else
+        {
+            KeptPiece(0f, 0f, w, hole.Y, w, h);
+            KeptPiece(0f, hole.Bottom, w, h, w, h);
+            KeptPiece(0f, hole.Y, hole.X, hole.Bottom, w, h);
+            KeptPiece(hole.Right, hole.Y, w, hole.Bottom, w, h);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        return true;
+    }
+
+    /// <summary>The kept picture's pixels from (x0, y0) to (x1, y1), in place; a picture drawn into lies upside down.</summary>
+    private static void KeptPiece(float x0, float y0, float x1, float y1, int w, int h)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        float u0 = x0 / w, u1 = x1 / w, v0 = 1f - y0 / h, v1 = 1f - y1 / h;
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+    }
+
+    private void Draw(RenderSystem system, Camera camera, float aspect, RenderSettings settings, Light? light, int width, int height,
+        ReadOnlySpan<PixelRect> solid = default)
     {
         Rlgl.DrawRenderBatchActive();
         // The sky's lowest colour fills the view from the start, so the sky itself is drawn only above the horizon.
         Raylib.ClearBackground(ToColor(settings.FogEnabled && camera.Sky ? settings.FogColor : camera.BackgroundColor));
+        HoldOut(solid);
         if (!_valid)
         {
             if (camera.Sky) DrawSky(camera, settings, width, height);
@@ -233,6 +304,32 @@ internal sealed unsafe class RenderBackend : IDisposable
     }
 
     private const int Quads = 0x0007;
+
+    /// <summary>
+    /// Writes the nearest depth, and no colour, where the interface will paint solid: the world's and the sky's
+    /// pixels there then fail the depth test before they are shaded. Drawn with the 2D view's matrices (z = 0 lands on depth 0).
+    /// </summary>
+    private static void HoldOut(ReadOnlySpan<PixelRect> solid)
+    {
+        if (solid.IsEmpty) return;
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableDepthTest();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(0, 0, 0, 255);
+        foreach (var r in solid)
+        {
+            Rlgl.Vertex3f(r.X, r.Y, 0f);
+            Rlgl.Vertex3f(r.X, r.Bottom, 0f);
+            Rlgl.Vertex3f(r.Right, r.Bottom, 0f);
+            Rlgl.Vertex3f(r.Right, r.Y, 0f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthTest();
+    }
 
     /// <summary>A screen rectangle at the far end of the 2D view's depth range (z = -1 lands on depth 1).</summary>
     private static void FarQuad(float x, float y, float w, float h, Color top, Color bottom)
@@ -380,6 +477,9 @@ internal sealed unsafe class RenderBackend : IDisposable
         if (_disposed) return;
         _disposed = true;
         foreach (var m in _uploaded.Values) Raylib.UnloadMesh(m);
+        if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
+        _kept = default;
+        _keptValid = false;
         foreach (var b in _instanceBuffers) b.Release();
         _instanceBuffers.Clear();
         _uploaded.Clear();

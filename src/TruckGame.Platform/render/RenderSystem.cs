@@ -72,11 +72,17 @@ public sealed class RenderSystem : IEngineSystem
     internal const int SettleGathers = 600;
     private int _enableCounter;
     private RenderBackend? _backend;
+    /// <summary>Where the interface paints solid this frame: the main view leaves those pixels unshaded.</summary>
+    private readonly PixelRect[] _solidAreas = new PixelRect[16];
+    private readonly StillView _still = new();
+    private int _viewCalls, _viewInstances;
 
     /// <summary>Draw calls of the last drawn frame.</summary>
     public int LastDrawCalls { get; internal set; }
     /// <summary>Instances drawn in the last drawn frame.</summary>
     public int LastInstances { get; internal set; }
+    /// <summary>Frames the main view showed the picture it kept instead of drawing itself again (it stood still).</summary>
+    internal long KeptFramesShown { get; private set; }
     /// <summary>Objects that passed culling in the last gathering.</summary>
     public int LastVisibleObjects { get; private set; }
     public int RendererCount => _renderers.Count;
@@ -407,7 +413,8 @@ public sealed class RenderSystem : IEngineSystem
     private void Draw()
     {
         var camera = MainCamera;
-        if (camera == null || Engine.Current.Service<DrawLayers>().ScreenCovered?.Invoke() == true)
+        var layers = Engine.Current.Service<DrawLayers>();
+        if (camera == null || layers.ScreenCovered?.Invoke() == true)
         {
             LastDrawCalls = 0;
             LastInstances = 0;
@@ -427,8 +434,21 @@ public sealed class RenderSystem : IEngineSystem
         }
         float aspect = Camera.ScreenAspect;
         Gather(camera, aspect, HiddenBeyond(camera, RenderSettings.Current));
-        _backend.Draw(this, camera, aspect, RenderSettings.Current, MainLight);
-        LastDrawCalls += offscreen;
+        int solid = layers.SolidAreas?.Invoke(_solidAreas) ?? 0;
+        var holds = _solidAreas.AsSpan(0, solid);
+        var settings = RenderSettings.Current;
+        var light = MainLight;
+        bool still = _still.SameAsKept(_batches, camera, aspect, settings, light, Input.ScreenWidth, Input.ScreenHeight, holds, _renderers.Count);
+        // A view standing still shows the picture it kept; it counts the draws that picture holds, as the frame it was drawn in did.
+        if (still && _backend.ShowKept(holds)) KeptFramesShown++;
+        else
+        {
+            _backend.Draw(this, camera, aspect, settings, light, holds, keep: still);
+            _viewCalls = LastDrawCalls;
+            _viewInstances = LastInstances;
+        }
+        LastDrawCalls = _viewCalls + offscreen;
+        LastInstances = _viewInstances;
     }
 
     private void ReleaseGraphics(IGraphicsDevice device)

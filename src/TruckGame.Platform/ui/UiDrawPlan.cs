@@ -34,9 +34,16 @@ internal sealed class UiDrawPlan
 
     private Entry[] _items = new Entry[64];
     private readonly PixelRect[] _covers = new PixelRect[MaxCovers];
+    private int _coverCount;
     private readonly (Sprite Sprite, PixelRect Dest, float Corners)[] _shapes = new (Sprite, PixelRect, float)[MaxShapes];
 
     public int Count { get; private set; }
+
+    /// <summary>
+    /// Whole-pixel rectangles the planned interface paints solid, each wholly: nothing under them shows, the 3D
+    /// view included, so the view need not shade them.
+    /// </summary>
+    public ReadOnlySpan<PixelRect> Covers => _covers.AsSpan(0, _coverCount);
 
     /// <summary>Off, everything shown is drawn as laid out (tests hold the two pictures against each other).</summary>
     public bool LeaveOutHidden { get; set; } = true;
@@ -49,6 +56,7 @@ internal sealed class UiDrawPlan
         Array.Clear(_items, 0, Count);
         Array.Clear(_shapes);
         Count = 0;
+        _coverCount = 0;
     }
 
     public void Add(UiGraphic g, SceneObject owner, in UiSpace space, in LayoutRect rect, PixelRect screen, float canvasScale)
@@ -96,6 +104,7 @@ internal sealed class UiDrawPlan
             // The nearest above are kept: a mark lies just over the panel it matches.
             if (solidShape) _shapes[shapes++ % MaxShapes] = shape;
         }
+        _coverCount = covers;
 
         int prev = -1;
         for (int i = 0; i < Count; i++)

@@ -38,6 +38,7 @@ public sealed class UiEvents : IEngineSystem
         var layers = engine.Service<DrawLayers>();
         layers.Add(DrawLayers.Interface, Draw);
         layers.ScreenCovered = ScreenCovered;
+        layers.SolidAreas = SolidAreas;
         engine.OnShutdown(engine.Devices.Graphics.Release);
     }
 
@@ -216,10 +217,28 @@ public sealed class UiEvents : IEngineSystem
     /// <summary>Whether elements hidden under opaque ones are left out of drawing (on unless a test turns it off).</summary>
     internal bool LeaveOutHidden { get => _plan.LeaveOutHidden; set => _plan.LeaveOutHidden = value; }
 
+    /// <summary>The frame whose drawing plan is made, so the interface drawn after the 3D view uses the plan the view was told of.</summary>
+    private long _plannedFrame = -1;
+
+    /// <summary>
+    /// Plans this frame's interface (ahead of the 3D view, which is drawn first) and gives the rectangles it paints
+    /// solid, nearest the top first, as many as fit.
+    /// </summary>
+    internal int SolidAreas(PixelRect[] into)
+    {
+        PlanDraw();
+        _plannedFrame = _engine.Clock.FrameCount;
+        var covers = _plan.Covers;
+        int n = Math.Min(covers.Length, into.Length);
+        covers[..n].CopyTo(into);
+        return n;
+    }
+
     /// <summary>Draws the canvases; only a window host draws.</summary>
     private void Draw()
     {
-        PlanDraw();
+        if (_plannedFrame != _engine.Clock.FrameCount) PlanDraw();
+        _plannedFrame = -1;
         for (int i = 0; i < _plan.Count; i++)
         {
             ref var it = ref _plan[i];

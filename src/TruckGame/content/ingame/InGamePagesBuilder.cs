@@ -26,7 +26,8 @@ public static class InGamePagesBuilder
     public static readonly string[] GoodsNames = ["LIGHT LOAD", "MEDIUM LOAD", "HEAVY LOAD"];
 
     private static readonly Rgba Shade = new(0.02f, 0.04f, 0.09f, 0.62f);
-    private static readonly Rgba Navy = Rgba.FromHex("#1F2A44F7");
+    // Solid: at 97 % the road showed through by a level or two, which no one saw, and the view under it had to be shaded.
+    private static readonly Rgba Navy = Rgba.FromHex("#1F2A44");
     // Solid, so a page under the card (a tutorial popup) and the shade there need not be drawn.
     private static readonly Rgba CardNavy = Rgba.FromHex("#1F2A44");
     private static readonly Rgba HeaderBlue = Rgba.FromHex("#34508A");

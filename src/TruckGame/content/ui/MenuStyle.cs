@@ -6,7 +6,8 @@ namespace TruckGame.Content.Ui;
 /// <summary>The look shared by the menu pages: colours, the top bar with its title and coin balance, and the round icon buttons.</summary>
 public static class MenuStyle
 {
-    public static readonly Rgba Panel = Rgba.FromHex("#1F2A44F2");
+    // Solid: at 95 % the yard showed through by a few levels, which no one saw, and the view under it had to be shaded.
+    public static readonly Rgba Panel = Rgba.FromHex("#1F2A44");
     public static readonly Rgba PanelHeader = Rgba.FromHex("#2E3F66");
     public static readonly Rgba PanelInner = Rgba.FromHex("#283657");
     public static readonly Rgba Dim = Rgba.FromHex("#0B1222A6");

@@ -112,6 +112,60 @@ public class RenderWindowTests
         }
     }
 
+    /// <summary>
+    /// The test scene standing still under a shade and a solid card: from the third frame on the view shows the
+    /// picture it kept, which must be the picture it drew, pixel for pixel, around the card and through the shade;
+    /// and once the red crate goes (frame 25) the view is drawn again and the crate is gone from the screen.
+    /// </summary>
+    [SkippableFact]
+    public void A_view_standing_still_under_a_page_shows_its_kept_picture_until_something_changes()
+    {
+        SceneCatalog.RegisterAll();
+        DevScenes.Register();
+        using var run = new WindowRun("render-kept", RenderTestScene.Name, width: Width, height: Height, frames: 40)
+            .ShotAt(2, "drawn").ShotAt(20, "kept").ShotAt(40, "gone");
+        RenderSystem? view = null;
+        run.Options.FrameStep = 1000f / 60f;
+        run.Options.SizeFixed = true;
+        run.Options.Started = engine =>
+        {
+            view = engine.Service<RenderSystem>();
+            var canvas = UiBuilder.Canvas("Page", 5);
+            UiBuilder.Image(canvas, "Shade", null, AnchorPreset.StretchAll, Vector2.Zero, color: new Rgba(0.02f, 0.04f, 0.09f, 0.62f));
+            UiBuilder.Panel(canvas, "Card", AnchorPreset.MiddleLeft, new Vector2(560, 700), new Vector2(40, 0), new Rgba(0.12f, 0.16f, 0.27f), Sprites.RoundedPanel(28, 3));
+            var crate = SceneObject.Find("Red Crate")!;
+            new SceneObject("Remover").AddComponent(new HideAtFrame { Target = crate, Frame = 25 });
+        };
+        run.Run();
+        Assert.True(view!.KeptFramesShown > 0, "the view never showed a kept picture: nothing here tests it");
+
+        using var a = run.Shot("drawn");
+        using var b = run.Shot("kept");
+        using var c = run.Shot("gone");
+        var (worst, differ) = ScreenshotImage.Difference(a, b);
+        // The renderer rounds a few shaded pixels of its own picture one level off the screen's; a flipped, shifted or
+        // wrongly cut picture would differ by far more, and in far more pixels.
+        Assert.True(worst <= 1 && differ <= Width * Height / 1000, $"the kept picture differs from the drawn one by up to {worst} in {differ} pixels");
+        // Through the shade the crate is a dark red; the card keeps its own colour; once gone, the crate's place shows what lay behind it.
+        var centre = b.Pixel(Width / 2, Height / 2);
+        Assert.True(centre.R > centre.G + 30 && centre.R > centre.B + 30, $"centre is {centre}, expected the red crate through the shade");
+        var cardPixel = b.Pixel(200, Height / 2);
+        Assert.True(Math.Abs(cardPixel.R - 31) <= 2 && Math.Abs(cardPixel.B - 69) <= 2, $"the card shows {cardPixel}");
+        var after = c.Pixel(Width / 2, Height / 2);
+        Assert.False(after.R > after.G + 30 && after.R > after.B + 30, $"centre is still red ({after}) after the crate went: the view kept an old picture");
+    }
+
+    private sealed class HideAtFrame : Component
+    {
+        public SceneObject? Target;
+        public long Frame;
+
+        protected internal override void OnFrame()
+        {
+            if (GameTime.FrameCount >= Frame) Target?.SetActive(false);
+        }
+    }
+
     private static bool Close(byte actual, float expected) => Math.Abs(actual - Math.Clamp(expected, 0f, 1f) * 255f) <= 4f;
 
     private static bool Near(byte actual, float expected) => Math.Abs(actual - expected * 255f) <= 10f;

@@ -85,6 +85,39 @@ public class PageCoverTests
         Assert.Equal(over != Over.CardClosed, cardDrawn);
     }
 
+    // The 3D view under the interface is told where it is painted solid, so it leaves those pixels unshaded: the
+    // card's solid middle in whole pixels when the card is solid, and nothing of it when anything of it lets the view through.
+    [Theory]
+    [InlineData(Over.SolidScreen, true)]
+    [InlineData(Over.SolidCard, true)]
+    [InlineData(Over.SeeThroughCard, false)]
+    [InlineData(Over.CardClosed, false)]
+    [InlineData(Over.CardTurned, false)]
+    [InlineData(Over.PictureCard, false)]
+    public void The_view_is_told_only_of_what_is_painted_solid_over_it(Over over, bool cardSolid)
+    {
+        using var host = new HeadlessHost(screenWidth: 1280, screenHeight: 720);
+        var (popup, card) = Build(over);
+        host.Step();
+
+        var areas = new PixelRect[16];
+        int n = Engine.Current.Service<DrawLayers>().SolidAreas!(areas);
+        var window = popup.Transform.Find("Window")!.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        var cardRect = card.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        // The popup's window is solid too: it is told unless the card hides it.
+        bool cardTold = false;
+        for (int i = 0; i < n; i++)
+        {
+            var a = areas[i];
+            Assert.True(a.X == MathF.Floor(a.X) && a.Y == MathF.Floor(a.Y) && a.Width == MathF.Floor(a.Width) && a.Height == MathF.Floor(a.Height), $"{a} is not whole pixels");
+            bool inWindow = a.X >= window.X && a.Y >= window.Y && a.Right <= window.Right && a.Bottom <= window.Bottom;
+            bool inCard = a.X >= cardRect.X && a.Y >= cardRect.Y && a.Right <= cardRect.Right && a.Bottom <= cardRect.Bottom;
+            Assert.True(inWindow || (cardSolid && inCard), $"{a} lies outside whatever is solid (window {window}, card {cardRect})");
+            cardTold |= !inWindow;
+        }
+        Assert.Equal(cardSolid, cardTold);
+    }
+
     [Fact]
     public void A_page_left_out_of_drawing_still_takes_the_pointer_and_runs()
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using TruckGame.Content;
+using TruckGame.Content.Data;
 using TruckGame.Content.World;
+using TruckGame.Menus;
 using static TruckGame.Content.SceneShapes;
 
 namespace TruckGame.Dev.Scenes;
@@ -36,7 +38,7 @@ public static class CraneYardScene
         mainCam.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 500f });
         mainCam.AddComponent(new FollowCameraRig { Target = truck.Transform, Distance = 22f, Height = 8f });
 
-        var crane = CraneYardBuilder.BuildAtTruckStart(level, start.Transform, mainCam);
+        var crane = CraneYardBuilder.BuildAtTruckStart(level, start.Transform, mainCam, GoodsCatalog.OfLevel(SelectlevelPage.CurrentLevel));
         var goods = crane.Goods;
         for (int i = 0; i < goods.Length; i++)
         {

@@ -27,8 +27,18 @@ public class LevelFailPage : GamePage
         if (Obj == this) Obj = null;
     }
 
+    /// <summary>
+    /// Seconds after opening in which the page's buttons take no press. It opens by itself when the continue page's
+    /// countdown runs out, and REPLAY lies where WATCH VIDEO was: a click meant for the video must not replay.
+    /// </summary>
+    public const float PressGuardSeconds = 0.4f;
+    private float _openedAt = float.NegativeInfinity;
+
+    private bool JustOpened => GameTime.UnscaledTime - _openedAt < PressGuardSeconds;
+
     public override void OpenPage()
     {
+        _openedAt = GameTime.UnscaledTime;
         base.OpenPage();
         PageAnims();
         CheckAndUpdateCoins();
@@ -50,12 +60,19 @@ public class LevelFailPage : GamePage
 
     public void OnReplayClick()
     {
+        if (JustOpened) return;
         Log.Info("Code for Replay");
         UIManager.isfromingame = true;
         Scenes.Load("UI");
     }
 
-    public void OnHomeClick() => UIManager.Obj?.ShowMenu();
+    public void OnHomeClick()
+    {
+        if (!JustOpened) UIManager.Obj?.ShowMenu();
+    }
 
-    public void OnMoreGamesClick() => UIManager.Obj?.ShowMoreGames();
+    public void OnMoreGamesClick()
+    {
+        if (!JustOpened) UIManager.Obj?.ShowMoreGames();
+    }
 }

@@ -57,8 +57,8 @@ public class TaskPage : GamePage
             if (GoodsImg[i] != null) GoodsImg[i]!.Sprite = group[i];
     }
 
-    /// <summary>The goods pictures of a level number, by the set its level file names.</summary>
-    public Sprite?[]? PictureGroup(int level) => LevelCatalog.Get(level)?.GoodsPictures switch
+    /// <summary>The goods pictures of a level number, by the goods group its level file names.</summary>
+    public Sprite?[]? PictureGroup(int level) => LevelCatalog.Get(level)?.GoodsGroup switch
     {
         1 => Goods_1_sprite,
         2 => Goods_2_sprite,

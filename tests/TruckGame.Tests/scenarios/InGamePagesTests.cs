@@ -56,6 +56,12 @@ public class InGamePagesTests
         Assert.Equal("TIME'S UP !", scene.Fail.FailTetx!.Text);
         Assert.Equal(StoreManager.GET_COINS().ToString(), scene.Fail.TotalCoins!.Text);
 
+        // A click as the page opens was meant for WATCH VIDEO, which lay where REPLAY is: it replays nothing.
+        Assert.True(scene.Click(FailReplay));
+        scene.Host.Step();
+        Assert.NotEqual("UI", scene.Host.ActiveScene);
+        Assert.True(PagesScene.IsOpen(scene.Fail));
+        scene.Host.StepSeconds(LevelFailPage.PressGuardSeconds);
         Assert.True(scene.Click(FailReplay));
         OpensOnTheTruckPage(scene);
     }
@@ -366,6 +372,10 @@ public class InGamePagesTests
         using var scene = Drive();
         scene.Ingame.ShowLevelFail();
         scene.Host.Step();
+        // An Enter as it opens was meant for the continue page's WATCH VIDEO; the next one replays.
+        Tap(scene, Key.Enter);
+        Assert.NotEqual("UI", scene.Host.ActiveScene);
+        scene.Host.StepSeconds(LevelFailPage.PressGuardSeconds);
         Tap(scene, Key.Enter);
         Assert.Equal("UI", scene.Host.ActiveScene);
     }

@@ -197,6 +197,8 @@ public sealed class MenuFlowTests : IDisposable
         Assert.True(IngameManager.IsLevelFail);
         Assert.Equal(coinsBefore, StoreManager.GET_COINS());
         Assert.Equal(1, Preferences.GetInt(StoreManager.LEVELS_UNLOCK));
+        // The player reads the page before pressing; its first moments take no press.
+        _s.Host.StepSeconds(LevelFailPage.PressGuardSeconds);
         Click(InGamePagesBuilder.FailReplay);
         Assert.True(_s.Host.StepUntil(() => _s.Host.ActiveScene == UiScene.Name, 5f));
         _s.Host.Step();

@@ -22,8 +22,9 @@ internal sealed class Theme01Play : IDisposable
     public HeadlessHost Host { get; }
 
     /// <param name="playNow">false: stop a second after the hand-over with the opening pages as the player would find them</param>
+    /// <param name="goodsCard">the task page's goods card (1 to 3) clicked before Start; 0 starts with the first goods</param>
     public Theme01Play(int level = 1, int truck = 0, bool keepStatics = false, string scene = Theme01Scene.Name, int screenWidth = 1920, int screenHeight = 1080,
-        bool playNow = true)
+        bool playNow = true, int goodsCard = 0)
     {
         if (!keepStatics) GameStatics.Reset();
         SelectlevelPage.CurrentLevel = level;
@@ -36,6 +37,7 @@ internal sealed class Theme01Play : IDisposable
         Host.StepSeconds(0.5f);
         if (StartCam.Obj != null)
         {
+            if (goodsCard > 0 && !Host.ClickButton(InGamePagesBuilder.GoodsButtonPrefix + goodsCard)) throw new InvalidOperationException($"no goods card {goodsCard}");
             if (!Host.ClickButton(InGamePagesBuilder.TaskContinue)) throw new InvalidOperationException("no task page to start from");
             var intro = StartCam.Obj.SceneObject;
             if (!Host.StepUntil(() => !intro.ActiveSelf, 15f)) throw new InvalidOperationException("the crane's loading never handed over");

@@ -16,6 +16,8 @@ public class CraneLoadingTests
         var loads = yard.Crane.Goods;
         for (int i = 0; i < loads.Length; i++) Assert.Equal(i == goods, loads[i]!.ActiveSelf);
         Assert.Same(loads[goods], yard.Crane.SpawnGoods);
+        // The hook shows the four slings of the load it carries, not those of the loads put away.
+        Assert.Equal(4, yard.Rope.GetComponentsInChildren<MeshRenderer>().Count(r => r.SceneObject.Name == "Sling" && r.SceneObject.ActiveInHierarchy));
         Assert.False(yard.MainCam.ActiveSelf);
         var ropeStart = yard.Rope.Transform.Position;
         var bodies = loads[goods]!.GetComponentsInChildren<Rigidbody>();

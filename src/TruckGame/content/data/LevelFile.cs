@@ -32,8 +32,8 @@ public sealed record LevelFile
     public required float Clock { get; init; }
     /// <summary>Coins for the first kind of goods; each further kind pays this much more.</summary>
     public required int Reward { get; init; }
-    /// <summary>Which set of goods pictures the task page shows (1 to 3).</summary>
-    public required int GoodsPictures { get; init; }
+    /// <summary>Which group of the goods file the task page offers and the crane loads (1 to 3).</summary>
+    public required int GoodsGroup { get; init; }
     /// <summary>Which of the intro camera's two flights over the yard opens the level (1 or 2).</summary>
     public required int IntroFlight { get; init; }
     public required GoalRecord[] Goals { get; init; }
@@ -69,7 +69,7 @@ public sealed record LevelFile
     public RouteRecord? Route { get; init; }
 
     private static readonly string[] Fields =
-        ["scene", "clock", "reward", "goodsPictures", "introFlight", "goals", "start", "crane", "traffic", "leadCar", "zones", "route"];
+        ["scene", "clock", "reward", "goodsGroup", "introFlight", "goals", "start", "crane", "traffic", "leadCar", "zones", "route"];
     private static readonly string[] ZoneFields =
         ["fuelInfo", "fuelStations", "finish", "fail", "trafficStart", "parking", "checkpoints", "startGate", "endGate", "endGateHeading", "signals", "passengers", "arrows"];
 
@@ -86,7 +86,7 @@ public sealed record LevelFile
             Scene = n.Field("scene").String(),
             Clock = n.Field("clock").Float(1f, 3600f),
             Reward = n.Field("reward").Int(0, 1_000_000),
-            GoodsPictures = n.Field("goodsPictures").Int(1, 3),
+            GoodsGroup = n.Field("goodsGroup").Int(1, GoodsCatalog.GroupCount),
             IntroFlight = n.Field("introFlight").Int(1, 2),
             Goals = ReadGoals(n.Field("goals")),
             StartAt = start.Field("at").Vec3(),

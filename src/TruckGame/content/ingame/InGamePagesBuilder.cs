@@ -205,7 +205,7 @@ public static class InGamePagesBuilder
         return page;
     }
 
-    private static int GroupOf(int level) => Math.Max(0, (LevelCatalog.Get(level)?.GoodsPictures ?? 1) - 1);
+    private static int GroupOf(int level) => Math.Max(0, (LevelCatalog.Get(level)?.GoodsGroup ?? 1) - 1);
 
     private static void BuildHoldBars(SceneObject canvas, UIManager navigator)
     {

@@ -131,10 +131,10 @@ public static class ThemeKit
     /// hands over to <paramref name="mainCam"/>. Its goods carry the cargo rules and sit on the cargo layer, so zones
     /// never hear them.
     /// </summary>
-    public static MoveCrane Crane(SceneObject levelRoot, SceneObject mainCam)
+    public static MoveCrane Crane(SceneObject levelRoot, SceneObject mainCam, GoodsGroup goods)
     {
         var start = levelRoot.Transform.Find("StartPoint") ?? throw new InvalidOperationException($"{levelRoot.Name} has no StartPoint");
-        var crane = CraneYardBuilder.BuildAtTruckStart(levelRoot, start, mainCam);
+        var crane = CraneYardBuilder.BuildAtTruckStart(levelRoot, start, mainCam, goods);
         // The rope stops with the load's bottom a little over this truck's own bed and clear of its landing trigger,
         // so nothing lands while it still hangs on the hook.
         var model = TruckCatalog.At(UpgradePage.CurrentTruck);
@@ -177,7 +177,7 @@ public static class ThemeKit
         var root = LevelRoot(level.Number, level.StartAt, level.StartHeading, goals, out var data);
         if (level.Traffic is { } traffic)
             Traffic(root, map.TrafficLoops[traffic.Loop], traffic.Cars, traffic.Speed, traffic.ColourOffset);
-        if (level.Crane) Crane(root, mainCam);
+        if (level.Crane) Crane(root, mainCam, GoodsCatalog.Groups[level.GoodsGroup - 1]);
         for (int i = 0; i < level.FuelInfo.Length; i++) ZonePrefabs.FuelInfoZone(root, level.FuelInfo[i], level.FuelInfoHeadings[i]);
         for (int i = 0; i < level.FuelStations.Length; i++) ZonePrefabs.FuelStation(root, level.FuelStations[i], level.FuelStationHeadings[i]);
         if (level.Finish is { } finish) ZonePrefabs.FinishZone(root, finish);

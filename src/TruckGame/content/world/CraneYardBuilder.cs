@@ -1,5 +1,6 @@
 using TruckGame.Content.Data;
 using System.Numerics;
+using TruckGame.Content.Goods;
 using TruckGame.World;
 
 namespace TruckGame.Content.World;
@@ -41,28 +42,29 @@ public static class CraneYardBuilder
     /// <summary>
     /// The crane stands beside the trailer; its rope travels to a marker above <paramref name="trailerLandingPoint"/>.
     /// <paramref name="mainCam"/> is the driving camera rig the intro camera hands over to.
-    /// <paramref name="headingDegrees"/> turns the yard with the truck (0 = the truck faces +Z).
+    /// <paramref name="headingDegrees"/> turns the yard with the truck (0 = the truck faces +Z). Its hook carries one
+    /// load per kind of <paramref name="goodsGroup"/>, in the order of the task page's cards.
     /// </summary>
-    public static MoveCrane Build(SceneObject levelRoot, Vector3 trailerLandingPoint, SceneObject mainCam, float headingDegrees = 0f)
+    public static MoveCrane Build(SceneObject levelRoot, Vector3 trailerLandingPoint, SceneObject mainCam, GoodsGroup goodsGroup, float headingDegrees = 0f)
     {
         var yard = new SceneObject(YardName, levelRoot);
         yard.Transform.Position = trailerLandingPoint;
         yard.Transform.Rotation = Transform.FromEuler(new Vector3(0f, headingDegrees, 0f));
 
         BuildGround(yard);
-        var crane = BuildCrane(yard);
+        var crane = BuildCrane(yard, goodsGroup);
         BuildIntroCamera(yard, crane.SceneObject, mainCam);
         return crane;
     }
 
     /// <summary>The yard for a truck that starts at <paramref name="truckStart"/>: the crane loads the trailer behind it.</summary>
-    public static MoveCrane BuildAtTruckStart(SceneObject levelRoot, Transform truckStart, SceneObject mainCam)
+    public static MoveCrane BuildAtTruckStart(SceneObject levelRoot, Transform truckStart, SceneObject mainCam, GoodsGroup goodsGroup)
     {
         var heading = truckStart.EulerAngles.Y;
         var back = truckStart.TransformDirection(-Vector3.UnitZ);
         back = Vector3.Normalize(new Vector3(back.X, 0f, back.Z));
         var landing = truckStart.Position + back * TrailerSetback + new Vector3(0f, BedHeight, 0f);
-        return Build(levelRoot, landing, mainCam, heading);
+        return Build(levelRoot, landing, mainCam, goodsGroup, heading);
     }
 
     // ---- ground -----------------------------------------------------------------------
@@ -117,7 +119,7 @@ public static class CraneYardBuilder
 
     // ---- crane ------------------------------------------------------------------------
 
-    private static MoveCrane BuildCrane(SceneObject yard)
+    private static MoveCrane BuildCrane(SceneObject yard, GoodsGroup goodsGroup)
     {
         var crane = new SceneObject(CraneName, yard) { Tag = CraneTag };
         var b = TowerBase;
@@ -187,12 +189,8 @@ public static class CraneYardBuilder
         var start = Marker(crane, "StartPoint", RopeStart);
         var end = Marker(crane, "EndPoint", RopeEnd);
 
-        var goods = new[]
-        {
-            CratesLoad(rope),
-            ContainerLoad(rope),
-            PalletsLoad(rope),
-        };
+        var goods = new SceneObject[goodsGroup.Kinds.Length];
+        for (int i = 0; i < goods.Length; i++) goods[i] = GoodsLoad(rope, goodsGroup.Kinds[i]);
 
         crane.AddComponent(new AudioSource { Volume = 0.6f });
         crane.AddComponent(new CraneRig { MachineBase = machine, Trolley = trolley, Cable = cable, Hook = rope, MaxReach = jibLength - 1.2f });
@@ -218,59 +216,42 @@ public static class CraneYardBuilder
 
     // ---- goods --------------------------------------------------------------------------
 
-    /// <summary>Goods 0: three wooden crates, each its own body.</summary>
-    private static SceneObject CratesLoad(SceneObject rope)
+    /// <summary>
+    /// A kind's load under the hook, its bottom <see cref="HangDepth"/> under it, from the goods file: a group of its
+    /// pieces, each its own body, with the slings that hold them (they stay on the hook when the pieces fall).
+    /// </summary>
+    private static SceneObject GoodsLoad(SceneObject rope, GoodsKind kind)
     {
-        var load = new SceneObject("Crates", rope);
+        var materials = new Dictionary<Rgba, Material>();
+        var load = new SceneObject(kind.Name, rope);
         load.Transform.LocalPosition = new Vector3(0f, -HangDepth, 0f);
-        var wood = new Rgba(0.74f, 0.55f, 0.3f);
-        var size = new Vector3(1.9f, 1.3f, 1.9f);
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < kind.Pieces.Length; i++)
         {
-            var piece = Piece(load, "Crate" + (i + 1), new Vector3(0f, size.Y * 0.5f, (i - 1) * 2.05f), size, 260f);
-            Look(piece, "CrateLook", Vector3.Zero, Mesh.Box(size), wood);
-            Look(piece, "CrateBand", Vector3.Zero, Mesh.Box(new Vector3(size.X + 0.02f, 0.16f, size.Z + 0.02f)), new Rgba(0.5f, 0.36f, 0.18f));
-            Look(piece, "CrateSlat", new Vector3(0f, 0f, size.Z * 0.5f + 0.01f), Mesh.Box(new Vector3(0.16f, size.Y, 0.02f)), new Rgba(0.5f, 0.36f, 0.18f));
+            var p = kind.Pieces[i];
+            var piece = Piece(load, $"{p.Look}{i + 1}", new Vector3(0f, p.Size.Y * 0.5f, p.Along), p.Size, p.Mass);
+            PieceLooks(piece, p, materials);
         }
-        Slings(rope, -HangDepth + size.Y, new Vector2(size.X, 3f * size.Z + 0.2f));
+        var (size, middle) = kind.Bounds();
+        Slings(load, size.Y, new Vector2(size.X, size.Z), middle);
         return load;
     }
 
-    /// <summary>Goods 1: one shipping container, a single body.</summary>
-    private static SceneObject ContainerLoad(SceneObject rope)
+    /// <summary>The drawn shapes of a piece's look; its body is the one box collider of the piece.</summary>
+    private static void PieceLooks(SceneObject piece, GoodsPiece p, Dictionary<Rgba, Material> materials)
     {
-        var size = new Vector3(2.3f, 2.2f, 5.6f);
-        var load = Piece(rope, "Container", new Vector3(0f, -HangDepth + size.Y * 0.5f, 0f), size, 900f);
-        var orange = new Rgba(0.9f, 0.42f, 0.12f);
-        Look(load, "ContainerLook", Vector3.Zero, Mesh.Box(size), orange);
-        var rib = Mesh.Box(new Vector3(size.X + 0.06f, size.Y - 0.2f, 0.07f));
-        for (int i = 0; i < 7; i++) Look(load, "Rib", new Vector3(0f, 0f, -2.55f + i * 0.85f), rib, new Rgba(0.74f, 0.33f, 0.1f));
-        Look(load, "Doors", new Vector3(0f, 0f, -size.Z * 0.5f - 0.02f), Mesh.Box(new Vector3(size.X - 0.2f, size.Y - 0.2f, 0.03f)), new Rgba(0.7f, 0.3f, 0.08f));
-        Slings(rope, -HangDepth + size.Y, new Vector2(size.X, size.Z));
-        return load;
-    }
-
-    /// <summary>Goods 2: two pallets of sacks, each its own body.</summary>
-    private static SceneObject PalletsLoad(SceneObject rope)
-    {
-        var load = new SceneObject("Pallets", rope);
-        load.Transform.LocalPosition = new Vector3(0f, -HangDepth, 0f);
-        var size = new Vector3(2f, 1.5f, 2.4f);
-        for (int i = 0; i < 2; i++)
-        {
-            float z = (i - 0.5f) * 2.6f;
-            var piece = Piece(load, "Pallet" + (i + 1), new Vector3(0f, size.Y * 0.5f, z), size, 420f);
-            Look(piece, "PalletBase", new Vector3(0f, -size.Y * 0.5f + 0.09f, 0f), Mesh.Box(new Vector3(size.X, 0.18f, size.Z)), new Rgba(0.55f, 0.4f, 0.24f));
-            var sack = Mesh.Box(new Vector3(0.95f, 0.42f, 0.55f));
-            var sackColour = new Rgba(0.86f, 0.82f, 0.68f);
-            for (int row = 0; row < 3; row++)
-                for (int col = 0; col < 2; col++)
-                    for (int k = 0; k < 4; k++)
-                        Look(piece, "Sack", new Vector3((col - 0.5f) * 0.98f, -size.Y * 0.5f + 0.4f + row * 0.43f, (k - 1.5f) * 0.58f), sack,
-                            (row + col + k) % 2 == 0 ? sackColour : new Rgba(0.8f, 0.76f, 0.6f));
-        }
-        Slings(rope, -HangDepth + size.Y, new Vector2(size.X, 2f * size.Z + 0.2f));
-        return load;
+        foreach (var item in GoodsParts.Of(p))
+            foreach (var part in item.Parts)
+            {
+                if (!materials.TryGetValue(part.Colour, out var material)) materials[part.Colour] = material = new Material(part.Colour);
+                var mesh = part.Shape == PartShape.Box
+                    ? Mesh.Box(part.Size)
+                    : Mesh.Cylinder(part.Size.X * 0.5f, part.Shape == PartShape.Tube ? part.Size.Z : part.Size.Y, 20);
+                var o = new SceneObject(part.Name, piece);
+                o.Transform.LocalPosition = part.Centre;
+                // A tube is a cylinder laid along the trailer.
+                if (part.Shape == PartShape.Tube) o.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+                o.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
+            }
     }
 
     /// <summary>A goods piece: tagged "goods", a kinematic body until the crane lets go, one solid box.</summary>
@@ -285,17 +266,23 @@ public static class CraneYardBuilder
         return piece;
     }
 
-    /// <summary>Four slings from the hook down to the top corners of a load; drawn only, they go with the hook.</summary>
-    private static void Slings(SceneObject rope, float loadTopY, Vector2 footprint)
+    /// <summary>
+    /// Four slings from the hook down to the top corners of a load (in the load's frame, its bottom at 0); drawn only,
+    /// they go with the hook.
+    /// </summary>
+    private static void Slings(SceneObject load, float top, Vector2 footprint, float middle)
     {
-        var hook = new Vector3(0f, -0.72f, 0f);
+        var hook = new Vector3(0f, HangDepth - 0.72f, 0f);
+        var material = new Material(DarkSteel);
         for (int sx = -1; sx <= 1; sx += 2)
             for (int sz = -1; sz <= 1; sz += 2)
             {
-                var corner = new Vector3(sx * footprint.X * 0.42f, loadTopY, sz * footprint.Y * 0.44f);
+                var corner = new Vector3(sx * footprint.X * 0.42f, top, middle + sz * footprint.Y * 0.44f);
                 var d = corner - hook;
-                var sling = Look(rope, "Sling", (hook + corner) * 0.5f, Mesh.Box(new Vector3(0.05f, 0.05f, d.Length())), DarkSteel);
+                var sling = new SceneObject("Sling", load);
+                sling.Transform.LocalPosition = (hook + corner) * 0.5f;
                 sling.Transform.LocalRotation = Transform.LookRotation(d, Vector3.UnitY);
+                sling.AddComponent(new MeshRenderer { Mesh = Mesh.Box(new Vector3(0.05f, 0.05f, d.Length())), SharedMaterial = material });
             }
     }
 

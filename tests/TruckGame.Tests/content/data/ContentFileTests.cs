@@ -61,7 +61,7 @@ public sealed class ContentFileTests : IDisposable
     private const string GoodLevel = """
         // a small level
         {
-          "scene": "theme_01", "clock": 99, "reward": 700, "goodsPictures": 2, "introFlight": 1,
+          "scene": "theme_01", "clock": 99, "reward": 700, "goodsGroup": 2, "introFlight": 1,
           "goals": [{ "kind": "Score", "count": 1, "time": 400 }],
           "start": { "at": [3, 0, 0], "heading": 0 },
           "crane": true,
@@ -81,7 +81,7 @@ public sealed class ContentFileTests : IDisposable
         { "\"finish\": [3, 0, 60], ", "", "zones.finish: a Score level with 1 to do needs these zones" },
         { "\"theme_01\"", "\"theme_09\"", "scene: \"theme_09\" is no map" },
         { "\"northWestBlock\"", "\"eastBlock\"", "traffic.loop: \"eastBlock\" is no traffic loop of theme_01" },
-        { "\"goodsPictures\": 2", "\"goodsPictures\": 2.5", "goodsPictures: expected a whole number" },
+        { "\"goodsGroup\": 2", "\"goodsGroup\": 2.5", "goodsGroup: expected a whole number" },
         { "\"crane\": true,", "\"crane\": true", "not valid JSON at line 7" },
         { "[[3, 0, 30]]", "[{ \"at\": [3, 0, 30], \"heading\": 90, \"width\": 8 }]", "zones.fuelStations[0].width: unknown field" },
         { "[[3, 0, 30]]", "[{ \"heading\": 90 }]", "zones.fuelStations[0].at: missing" },
@@ -162,7 +162,7 @@ public sealed class ContentFileTests : IDisposable
 
     private const string ActorLevel = """
         {
-          "scene": "theme_01", "clock": 99, "reward": 700, "goodsPictures": 2, "introFlight": 1,
+          "scene": "theme_01", "clock": 99, "reward": 700, "goodsGroup": 2, "introFlight": 1,
           "goals": [{ "kind": "Tailing", "count": 1, "time": 200 }],
           "start": { "at": [3, 0, 0], "heading": 0 },
           "leadCar": { "path": [[3, 0, 30], [3, 0, 300]], "speed": 8, "colour": 2, "startTrigger": [3, 0, 8] },
@@ -294,7 +294,7 @@ public sealed class ContentFileTests : IDisposable
         Assert.Equal(700, LevelManagerScript.Instance!.LevelReward[0]);
         Assert.Equal("$ 1400", TaskPage.Obj!.Amount2!.Text);
         Assert.Equal(700 * 3 - 100, LevelCompletePage.Reward(1, 2, 100));
-        Assert.Equal(2, LevelCatalog.Get(1)!.GoodsPictures);
+        Assert.Equal(2, LevelCatalog.Get(1)!.GoodsGroup);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ internal sealed class PagesScene : IDisposable
 
     private void Build()
     {
-        CameraRigPrefab.Build(Vector3.Zero, 0f, Rgba.White);
+        CameraRigPrefab.Build(Vector3.Zero, 0f, Rgba.White, 450f);
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent(new BoxCollider { Size = new Vector3(3000, 1, 3000) });

@@ -226,7 +226,7 @@ public class CameraRigTests
         scenes.Register("rig_without_reverse", () =>
         {
             new SceneObject("GameManager").AddComponent(new GameManagerScript());
-            var rig = CameraRigPrefab.Build(Vector3.Zero, 0f, Rgba.White);
+            var rig = CameraRigPrefab.Build(Vector3.Zero, 0f, Rgba.White, 450f);
             rig.Transform.Find("Reverse")!.SceneObject.Tag = "Untagged";
         });
         using var host = new HeadlessHost();

@@ -25,9 +25,10 @@ public static class CameraRigPrefab
 
     /// <summary>
     /// Builds the rig standing on <paramref name="start"/> facing <paramref name="heading"/> (degrees); anchors take
-    /// generic poses until the rig fits itself to the truck in play.
+    /// generic poses until the rig fits itself to the truck in play. Its views draw out to <paramref name="farClip"/>,
+    /// the map's fog end: a view that stopped short of it would show far hills popping out of thin haze.
     /// </summary>
-    public static SceneObject Build(Vector3 start, float heading, Rgba sky, float farClip = 450f)
+    public static SceneObject Build(Vector3 start, float heading, Rgba sky, float farClip)
     {
         var rig = new SceneObject(RigName) { Tag = CamaraSettings.ParentTag };
         rig.Transform.SetPositionAndRotation(start, Transform.FromEuler(new Vector3(0f, heading, 0f)));
@@ -63,7 +64,7 @@ public static class CameraRigPrefab
         var picture = new RenderTarget(330, 200);
         var mirrorCamera = mirrorCam.AddComponent(new Camera
         {
-            FieldOfView = 34f, NearClip = 0.3f, FarClip = 160f, BackgroundColor = sky, TargetTexture = picture,
+            FieldOfView = 34f, NearClip = 0.3f, FarClip = farClip, BackgroundColor = sky, TargetTexture = picture,
         });
         mirrorCamera.Enabled = false;
 

@@ -11,22 +11,25 @@ public static class RoadPrefabs
     /// The grass the level stands on. Tagged as road too, so cargo that falls anywhere is lost. Over the
     /// <paramref name="holes"/> (open water, centre and size in XZ) nothing is drawn, so the water below shows; over
     /// the <paramref name="paved"/> areas the ground is drawn in their material instead of grass (one layer, not paving
-    /// laid over grass). The collider stays whole.
+    /// laid over grass); under the <paramref name="covered"/> areas (roads, yards: what is drawn over the ground and
+    /// hides it) nothing is drawn either, as it would only be shaded to be hidden. Each material's part is one mesh,
+    /// one draw however many pieces the areas cut it into. The collider stays whole.
     /// </summary>
     public static SceneObject Ground(SceneObject? parent, float size, IReadOnlyList<(Vector3 At, Vector2 Size)>? holes = null,
-        IReadOnlyList<(Vector3 At, Vector2 Size, Material Material)>? paved = null)
+        IReadOnlyList<(Vector3 At, Vector2 Size, Material Material)>? paved = null, IReadOnlyList<(Vector3 At, Vector2 Size)>? covered = null)
     {
         var ground = new SceneObject("Ground", parent) { Tag = "Road" };
         ground.Transform.LocalPosition = new Vector3(0, -0.02f, 0);
         ground.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size), Center = new Vector3(0, -0.5f, 0) });
         holes ??= [];
         paved ??= [];
-        if (holes.Count == 0 && paved.Count == 0)
+        covered ??= [];
+        if (holes.Count == 0 && paved.Count == 0 && covered.Count == 0)
         {
             PrefabMaterials.Shape(ground, "Grass", Mesh.Plane(size, size), Vector3.Zero, PrefabMaterials.Grass);
             return ground;
         }
-        // Cut the square along every area's edges; each row's run of cells of one kind is drawn as one plane.
+        // Cut the square along every area's edges; each row's run of cells of one kind is one quad.
         float half = size / 2f;
         var xs = new SortedSet<float> { -half, half };
         var zs = new SortedSet<float> { -half, half };
@@ -36,18 +39,22 @@ public static class RoadPrefabs
             zs.Add(Math.Clamp(at.Z - s.Y / 2f, -half, half)); zs.Add(Math.Clamp(at.Z + s.Y / 2f, -half, half));
         }
         foreach (var (at, s) in holes) Edges(at, s);
+        foreach (var (at, s) in covered) Edges(at, s);
         foreach (var (at, s, _) in paved) Edges(at, s);
         var xa = xs.ToArray();
         var za = zs.ToArray();
-        // -1: water, 0: grass, k > 0: the k-th paved area (the first listed wins where they overlap).
+        static bool Inside(float x, float z, Vector3 at, Vector2 s) => MathF.Abs(x - at.X) < s.X / 2f && MathF.Abs(z - at.Z) < s.Y / 2f;
+        // -1: not drawn (water, covered), 0: grass, k > 0: the k-th paved area (the first listed wins where they overlap).
         int KindAt(float x, float z)
         {
-            foreach (var (at, s) in holes)
-                if (MathF.Abs(x - at.X) < s.X / 2f && MathF.Abs(z - at.Z) < s.Y / 2f) return -1;
-            for (int k = 0; k < paved.Count; k++)
-                if (MathF.Abs(x - paved[k].At.X) < paved[k].Size.X / 2f && MathF.Abs(z - paved[k].At.Z) < paved[k].Size.Y / 2f) return k + 1;
+            foreach (var (at, s) in holes) if (Inside(x, z, at, s)) return -1;
+            foreach (var (at, s) in covered) if (Inside(x, z, at, s)) return -1;
+            for (int k = 0; k < paved.Count; k++) if (Inside(x, z, paved[k].At, paved[k].Size)) return k + 1;
             return 0;
         }
+        // Quads per material, grass first, then the paved areas' materials in the order they are first listed.
+        var materials = new List<Material> { PrefabMaterials.Grass };
+        var quads = new List<List<Vector4>> { new() };
         for (int j = 0; j + 1 < za.Length; j++)
         {
             float zc = (za[j] + za[j + 1]) / 2f, d = za[j + 1] - za[j];
@@ -59,12 +66,40 @@ public static class RoadPrefabs
                 while (end + 1 < xa.Length && KindAt((xa[end] + xa[end + 1]) / 2f, zc) == kind) end++;
                 float w = xa[end] - xa[i];
                 if (kind >= 0 && w > 1e-3f && d > 1e-3f)
-                    PrefabMaterials.Shape(ground, kind == 0 ? "Grass" : "Paving", Mesh.Plane(w, d), new Vector3((xa[i] + xa[end]) / 2f, 0f, zc),
-                        kind == 0 ? PrefabMaterials.Grass : paved[kind - 1].Material);
+                {
+                    var material = kind == 0 ? PrefabMaterials.Grass : paved[kind - 1].Material;
+                    int m = materials.IndexOf(material);
+                    if (m < 0) { materials.Add(material); quads.Add([]); m = materials.Count - 1; }
+                    quads[m].Add(new Vector4(xa[i], za[j], xa[end], za[j + 1]));
+                }
                 i = end;
             }
         }
+        for (int m = 0; m < materials.Count; m++)
+            if (quads[m].Count > 0)
+                PrefabMaterials.Shape(ground, m == 0 ? "Grass" : "Paving", Quads(quads[m]), Vector3.Zero, materials[m]);
         return ground;
+    }
+
+    /// <summary>Flat quads facing up, each (x0, z0, x1, z1), as one mesh.</summary>
+    private static Mesh Quads(List<Vector4> quads)
+    {
+        var v = new Vector3[quads.Count * 4];
+        var n = new Vector3[v.Length];
+        var idx = new int[quads.Count * 6];
+        for (int q = 0; q < quads.Count; q++)
+        {
+            var (x0, z0, x1, z1) = (quads[q].X, quads[q].Y, quads[q].Z, quads[q].W);
+            int b = q * 4;
+            v[b] = new Vector3(x0, 0f, z0);
+            v[b + 1] = new Vector3(x0, 0f, z1);
+            v[b + 2] = new Vector3(x1, 0f, z1);
+            v[b + 3] = new Vector3(x1, 0f, z0);
+            for (int k = 0; k < 4; k++) n[b + k] = Vector3.UnitY;
+            idx[q * 6] = b; idx[q * 6 + 1] = b + 1; idx[q * 6 + 2] = b + 2;
+            idx[q * 6 + 3] = b; idx[q * 6 + 4] = b + 2; idx[q * 6 + 5] = b + 3;
+        }
+        return new Mesh(v, n, idx);
     }
 
     /// <summary>A flat paved yard (tag "Road"): depots, parking lots.</summary>

@@ -71,7 +71,7 @@ public static class MapLayoutBuilder
         }
         // On hilly ground the fields are painted on the land and props stand on it; on a flat map fields are slabs of soil.
         var terrain = n.Has("terrain") ? CountryLayout.Ground(world, map, FieldPatches(n, materials)) : null;
-        if (terrain == null && n.Optional("ground") is { } ground) RoadPrefabs.Ground(world, ground.Float(10f, 100000f), water, paved);
+        if (terrain == null && n.Optional("ground") is { } ground) RoadPrefabs.Ground(world, ground.Float(10f, 100000f), water, paved, Covered(map.Roads));
         foreach (var (at, size) in water) PortProps.Water(world, at, size);
         foreach (var b in List(n, "boxes"))
         {
@@ -104,6 +104,40 @@ public static class MapLayoutBuilder
         CountryLayout.Build(world, map, terrain, plan.Random);
         CellMerge.Merge(world, roads);
         return world;
+    }
+
+    /// <summary>How far inside a road's or a yard's edges the ground's cut stays, so no seam shows the clear colour through.</summary>
+    internal const float CoverInset = 0.5f;
+
+    /// <summary>
+    /// What hides the flat ground from above: the straight stretches of the roads that lie square to the map (the
+    /// town's grid) and the yards, each less <see cref="CoverInset"/> all round. Bends and slanting roads keep the
+    /// ground under them, as a rectangle cannot follow them.
+    /// </summary>
+    internal static List<(Vector3 At, Vector2 Size)> Covered(RoadNetwork roads)
+    {
+        var covered = new List<(Vector3, Vector2)>();
+        foreach (var piece in roads.Pieces)
+        {
+            float across = piece.Width - 2f * CoverInset;
+            if (across <= 0f) continue;
+            var path = piece.Path;
+            for (int i = 0; i + 1 < path.Length; i++)
+            {
+                Vector3 a = path[i], b = path[i + 1];
+                if (MathF.Abs(a.Y) > 0.01f || MathF.Abs(b.Y) > 0.01f) continue;
+                float dx = MathF.Abs(b.X - a.X), dz = MathF.Abs(b.Z - a.Z);
+                bool alongX = dz < 1e-3f, alongZ = dx < 1e-3f;
+                float length = MathF.Max(dx, dz) - 2f * CoverInset;
+                if (!(alongX || alongZ) || length <= 0f) continue;
+                var centre = (a + b) / 2f;
+                covered.Add((new Vector3(centre.X, 0f, centre.Z), alongX ? new Vector2(length, across) : new Vector2(across, length)));
+            }
+        }
+        foreach (var yard in roads.Yards)
+            if (yard.Size.X > 2f * CoverInset && yard.Size.Y > 2f * CoverInset)
+                covered.Add((new Vector3(yard.At.X, 0f, yard.At.Z), yard.Size - new Vector2(2f * CoverInset)));
+        return covered;
     }
 
     /// <summary>The layout's fields as patches painted on hilly ground.</summary>

@@ -64,7 +64,7 @@ public static class ThemeKit
     public static SceneObject MainCamera(MapFile map)
     {
         var first = FirstLevel(map.Name);
-        return MainCamera(first?.StartAt ?? Vector3.Zero, first?.StartHeading ?? 0f, map.Sky);
+        return CameraRigPrefab.Build(first?.StartAt ?? Vector3.Zero, first?.StartHeading ?? 0f, map.Sky, map.FogEnd);
     }
 
     /// <summary>The lowest-numbered level played in a scene.</summary>
@@ -73,9 +73,6 @@ public static class ThemeKit
         foreach (var l in LevelCatalog.InScene(scene)) return l;
         return null;
     }
-
-    /// <summary>The driving camera rig, standing on <paramref name="start"/>; it hangs itself on the truck in play.</summary>
-    public static SceneObject MainCamera(Vector3 start, float heading, Rgba sky) => CameraRigPrefab.Build(start, heading, sky);
 
     /// <summary>The game manager and the inactive truck templates the level manager copies.</summary>
     public static SceneObject[] Trucks()

@@ -297,7 +297,14 @@ public static class CraneYardBuilder
         var cam = new SceneObject(IntroCameraName, yard);
         cam.Transform.LocalPosition = CamStart;
         cam.Transform.LocalRotation = startPose.Transform.LocalRotation;
-        cam.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.3f, FarClip = 600f, Depth = 5f });
+        // The fly-in sees the map as the driving view does: its sky and its reach out to the fog's end.
+        var driving = mainCam.GetComponentInChildren<Camera>(includeInactive: true);
+        var intro = cam.AddComponent(new Camera { FieldOfView = 55f, NearClip = 0.3f, FarClip = 600f, Depth = 5f });
+        if (driving != null)
+        {
+            intro.FarClip = driving.FarClip;
+            intro.BackgroundColor = driving.BackgroundColor;
+        }
 
         var flyIn = FlyIn(StartCam.FlyInTrigger, new Vector3(16f, 11f, -16f), new Vector3(15f, 5.5f, 7f), new Vector3(-3.5f, 3f, -0.5f));
         var flyIn2 = FlyIn(StartCam.FlyInTrigger2, new Vector3(-2f, 13f, -22f), new Vector3(11f, 6.5f, -13f), new Vector3(-4f, 3.2f, 0.5f));

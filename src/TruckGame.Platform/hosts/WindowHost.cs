@@ -97,6 +97,8 @@ public sealed class WindowHost
 
     private int Run(WindowOptions options, RaylibAudioDevice audio)
     {
+        // From the very start: a quit signal while the window opens and the first scene is built ends the run once it is up.
+        using var signals = QuitSignals.Listen();
         var graphics = new WindowGraphicsDevice();
         FirstScene first;
         // A window kept from an earlier run already proves the display.
@@ -163,7 +165,7 @@ public sealed class WindowHost
         ReportWindowSize(window);
         int monitor = Raylib.GetCurrentMonitor();
         window.DisplayFound(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        using var signals = QuitSignals.Listen();
+        signals.EngineReady();
         using var stats = options.Stats ? new WindowStats() : null;
         try
         {

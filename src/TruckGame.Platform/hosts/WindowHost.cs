@@ -151,7 +151,16 @@ public sealed class WindowHost
         first.WindowOpened();
         // While the worker is still building, this thread has the 3D shaders made instead of the first frame.
         if (!first.Done) RenderBackend.Prepare();
-        if (first.Wait() is int status and not 0)
+        int status;
+        try { status = first.Wait(); }
+        catch
+        {
+            // The build failed: the engine it had begun is shut down (the saves run), as when a frame fails.
+            first.Discard();
+            if (!KeepWindowBetweenRuns) CloseWindow();
+            throw;
+        }
+        if (status != 0)
         {
             if (!KeepWindowBetweenRuns) CloseWindow();
             return status;
@@ -230,6 +239,8 @@ public sealed class WindowHost
         private int _status;
         private bool _windowOpen;
         private ExceptionDispatchInfo? _failure;
+        // Made by the worker, built or not: what Discard shuts down.
+        private Engine? _made;
 
         /// <summary>The engine with its first scene built; null when <see cref="WindowOptions.BeforeFirstScene"/> ended the run.</summary>
         public Engine? Engine { get; private set; }
@@ -256,7 +267,7 @@ public sealed class WindowHost
             if (_status != 0) return;
             // Only once the run will go on, so a start that ends here has nothing from the sound system to say.
             if (options.OpenAudioAhead) audio.OpenAhead();
-            var engine = Engine.Reset(new HostDevices { Graphics = graphics, Audio = audio });
+            var engine = _made = Engine.Reset(new HostDevices { Graphics = graphics, Audio = audio });
             // The window's size as asked; the host puts in what the window has before the first frame.
             engine.Input.ScreenWidth = options.Width;
             engine.Input.ScreenHeight = options.Height;
@@ -285,8 +296,8 @@ public sealed class WindowHost
             return _status;
         }
 
-        /// <summary>The window did not open: the engine built for it is shut down unused.</summary>
-        public void Discard() => Engine?.Shutdown();
+        /// <summary>The window did not open, or the build failed: the engine made for the run is shut down unused.</summary>
+        public void Discard() => _made?.Shutdown();
     }
 
     private static bool _firstFrameReported;

@@ -71,4 +71,25 @@ public sealed class FirstSceneWindowTests : IDisposable
         var (ink, _) = ShotSampling.Count(100, 110, 1500, 390, 1, (x, y) => image.Pixel(x, y) is { R: > 230, G: > 230, B: > 230 });
         Assert.True(ink > 5000, $"only {ink} pixels of the label's text are drawn");
     }
+    /// <summary>
+    /// A first scene whose loading fails on the worker past the scene's own build (which is guarded: here a listener to
+    /// the load throws): the failure reaches the caller as it was, and the engine the worker had begun is shut down
+    /// first, so its shutdown hooks (the saves among them) run as they do when a frame fails.
+    /// </summary>
+    [SkippableFact]
+    public void A_first_scene_that_fails_to_load_still_has_its_engine_shut_down()
+    {
+        bool shutDown = false;
+        var run = new WindowRun("first-scene-fails", "FirstSceneFails", () =>
+        {
+            Engine.Current.OnShutdown(() => shutDown = true);
+            Engine.Current.Scenes.SceneLoaded += _ => throw new InvalidOperationException("the load broke");
+        });
+        using (run)
+        {
+            var thrown = Assert.Throws<InvalidOperationException>(() => new WindowHost().Run(run.Options));
+            Assert.Equal("the load broke", thrown.Message);
+        }
+        Assert.True(shutDown, "the engine the failed load made was left without its shutdown");
+    }
 }

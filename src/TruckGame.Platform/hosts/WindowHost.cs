@@ -174,6 +174,9 @@ public sealed class WindowHost
         ReportWindowSize(window);
         int monitor = Raylib.GetCurrentMonitor();
         window.DisplayFound(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        // The stored size or fullscreen goes on the window before the first frame: put on during the first frame, it
+        // had that frame drawn for the old size and shown black.
+        if (ApplyWindowSettings() is var (settleWidth, settleHeight)) AwaitScreenSize(settleWidth, settleHeight);
         signals.EngineReady();
         using var stats = options.Stats ? new WindowStats() : null;
         try
@@ -346,12 +349,22 @@ public sealed class WindowHost
         else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (Raylib.GetScreenWidth() == options.Width && Raylib.GetScreenHeight() == options.Height) return;
         Raylib.SetWindowSize(options.Width, options.Height);
-        // The new size arrives with the window events of the next frames.
-        for (int i = 0; i < 30 && (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height); i++)
+        AwaitScreenSize(options.Width, options.Height);
+    }
+
+    /// <summary>
+    /// A new size arrives with the window events of the next frames: blank ones until the window has been resized to
+    /// it (at most 30). The size the library reports can change at once, before the window's drawing surface has.
+    /// </summary>
+    private static void AwaitScreenSize(int width, int height)
+    {
+        bool resized = false;
+        for (int i = 0; i < 30 && !(resized && Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height); i++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             Raylib.EndDrawing();
+            resized |= Raylib.IsWindowResized();
         }
     }
 
@@ -416,9 +429,13 @@ public sealed class WindowHost
     private static bool _fullscreenApplied;
     private static bool _vsyncApplied = true;
 
-    /// <summary>F11, the game's fullscreen and vsync requests, and the window's focus, once a frame.</summary>
-    private void ApplyWindowSettings()
+    /// <summary>
+    /// F11, the game's fullscreen and vsync requests, and the window's focus, once a frame (and once before the first);
+    /// the size the window was given, if it was given one.
+    /// </summary>
+    private (int Width, int Height)? ApplyWindowSettings()
     {
+        (int, int)? given = null;
         var settings = Engine.Service<WindowSettings>();
         // From the latched input, so a quick tap counts as a held press does.
         if (Engine.Input.GetKeyDown(Key.F11)) settings.Fullscreen = !settings.Fullscreen;
@@ -427,6 +444,7 @@ public sealed class WindowHost
             // Borderless fullscreen keeps the desktop resolution and survives alt-tab.
             Raylib.ToggleBorderlessWindowed();
             _fullscreenApplied = settings.Fullscreen;
+            if (_fullscreenApplied) given = (settings.DisplayWidth, settings.DisplayHeight);
         }
         if (settings.VSync != _vsyncApplied)
         {
@@ -440,6 +458,7 @@ public sealed class WindowHost
             if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
             {
                 Raylib.SetWindowSize(w, h);
+                given = (w, h);
                 // Centred on its display, so a larger window does not run off the screen's edge.
                 var origin = Raylib.GetMonitorPosition(Raylib.GetCurrentMonitor());
                 Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (settings.DisplayWidth - w) / 2), (int)origin.Y + Math.Max(0, (settings.DisplayHeight - h) / 2));
@@ -450,6 +469,7 @@ public sealed class WindowHost
         bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (focused) _hadFocus = true;
         if (_hadFocus) WindowSettings.ReportFocus(Engine, focused);
+        return given;
     }
 
     private bool _hadFocus;

@@ -36,6 +36,7 @@ public sealed class HeadlessHost : IDisposable
     public int Run(WindowOptions options)
     {
         using var signals = QuitSignals.Listen();
+        signals.EngineReady();
         Engine.Service<WindowSettings>().StartSizeFixed = options.SizeFixed;
         try
         {

@@ -97,6 +97,8 @@ public sealed class WindowHost
 
     private int Run(WindowOptions options, RaylibAudioDevice audio)
     {
+        // From the very start: a quit signal while the window opens and the first scene is built ends the run once it is up.
+        using var signals = QuitSignals.Listen();
         var graphics = new WindowGraphicsDevice();
         FirstScene first;
         // A window kept from an earlier run already proves the display.
@@ -149,7 +151,16 @@ public sealed class WindowHost
         first.WindowOpened();
         // While the worker is still building, this thread has the 3D shaders made instead of the first frame.
         if (!first.Done) RenderBackend.Prepare();
-        if (first.Wait() is int status and not 0)
+        int status;
+        try { status = first.Wait(); }
+        catch
+        {
+            // The build failed: the engine it had begun is shut down (the saves run), as when a frame fails.
+            first.Discard();
+            if (!KeepWindowBetweenRuns) CloseWindow();
+            throw;
+        }
+        if (status != 0)
         {
             if (!KeepWindowBetweenRuns) CloseWindow();
             return status;
@@ -163,7 +174,10 @@ public sealed class WindowHost
         ReportWindowSize(window);
         int monitor = Raylib.GetCurrentMonitor();
         window.DisplayFound(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        using var signals = QuitSignals.Listen();
+        // The stored size or fullscreen goes on the window before the first frame: put on during the first frame, it
+        // had that frame drawn for the old size and shown black.
+        if (ApplyWindowSettings() is var (settleWidth, settleHeight)) AwaitScreenSize(settleWidth, settleHeight);
+        signals.EngineReady();
         using var stats = options.Stats ? new WindowStats() : null;
         try
         {
@@ -228,6 +242,8 @@ public sealed class WindowHost
         private int _status;
         private bool _windowOpen;
         private ExceptionDispatchInfo? _failure;
+        // Made by the worker, built or not: what Discard shuts down.
+        private Engine? _made;
 
         /// <summary>The engine with its first scene built; null when <see cref="WindowOptions.BeforeFirstScene"/> ended the run.</summary>
         public Engine? Engine { get; private set; }
@@ -254,7 +270,7 @@ public sealed class WindowHost
             if (_status != 0) return;
             // Only once the run will go on, so a start that ends here has nothing from the sound system to say.
             if (options.OpenAudioAhead) audio.OpenAhead();
-            var engine = Engine.Reset(new HostDevices { Graphics = graphics, Audio = audio });
+            var engine = _made = Engine.Reset(new HostDevices { Graphics = graphics, Audio = audio });
             // The window's size as asked; the host puts in what the window has before the first frame.
             engine.Input.ScreenWidth = options.Width;
             engine.Input.ScreenHeight = options.Height;
@@ -283,8 +299,8 @@ public sealed class WindowHost
             return _status;
         }
 
-        /// <summary>The window did not open: the engine built for it is shut down unused.</summary>
-        public void Discard() => Engine?.Shutdown();
+        /// <summary>The window did not open, or the build failed: the engine made for the run is shut down unused.</summary>
+        public void Discard() => _made?.Shutdown();
     }
 
     private static bool _firstFrameReported;
@@ -333,12 +349,22 @@ public sealed class WindowHost
         else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (Raylib.GetScreenWidth() == options.Width && Raylib.GetScreenHeight() == options.Height) return;
         Raylib.SetWindowSize(options.Width, options.Height);
-        // The new size arrives with the window events of the next frames.
-        for (int i = 0; i < 30 && (Raylib.GetScreenWidth() != options.Width || Raylib.GetScreenHeight() != options.Height); i++)
+        AwaitScreenSize(options.Width, options.Height);
+    }
+
+    /// <summary>
+    /// A new size arrives with the window events of the next frames: blank ones until the window has been resized to
+    /// it (at most 30). The size the library reports can change at once, before the window's drawing surface has.
+    /// </summary>
+    private static void AwaitScreenSize(int width, int height)
+    {
+        bool resized = false;
+        for (int i = 0; i < 30 && !(resized && Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height); i++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             Raylib.EndDrawing();
+            resized |= Raylib.IsWindowResized();
         }
     }
 
@@ -403,9 +429,13 @@ public sealed class WindowHost
     private static bool _fullscreenApplied;
     private static bool _vsyncApplied = true;
 
-    /// <summary>F11, the game's fullscreen and vsync requests, and the window's focus, once a frame.</summary>
-    private void ApplyWindowSettings()
+    /// <summary>
+    /// F11, the game's fullscreen and vsync requests, and the window's focus, once a frame (and once before the first);
+    /// the size the window was given, if it was given one.
+    /// </summary>
+    private (int Width, int Height)? ApplyWindowSettings()
     {
+        (int, int)? given = null;
         var settings = Engine.Service<WindowSettings>();
         // From the latched input, so a quick tap counts as a held press does.
         if (Engine.Input.GetKeyDown(Key.F11)) settings.Fullscreen = !settings.Fullscreen;
@@ -414,6 +444,7 @@ public sealed class WindowHost
             // Borderless fullscreen keeps the desktop resolution and survives alt-tab.
             Raylib.ToggleBorderlessWindowed();
             _fullscreenApplied = settings.Fullscreen;
+            if (_fullscreenApplied) given = (settings.DisplayWidth, settings.DisplayHeight);
         }
         if (settings.VSync != _vsyncApplied)
         {
@@ -427,6 +458,7 @@ public sealed class WindowHost
             if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
             {
                 Raylib.SetWindowSize(w, h);
+                given = (w, h);
                 // Centred on its display, so a larger window does not run off the screen's edge.
                 var origin = Raylib.GetMonitorPosition(Raylib.GetCurrentMonitor());
                 Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (settings.DisplayWidth - w) / 2), (int)origin.Y + Math.Max(0, (settings.DisplayHeight - h) / 2));
@@ -437,6 +469,7 @@ public sealed class WindowHost
         bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (focused) _hadFocus = true;
         if (_hadFocus) WindowSettings.ReportFocus(Engine, focused);
+        return given;
     }
 
     private bool _hadFocus;

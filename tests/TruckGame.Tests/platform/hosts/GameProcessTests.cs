@@ -139,6 +139,43 @@ public sealed partial class GameProcessTests : IDisposable
     }
 
     /// <summary>
+    /// A quit signal while the window opens and the first scene is built on its worker (the scene's first log line is
+    /// written there): the start goes on, the first frame runs, then the run saves and ends as a later signal's would.
+    /// It had ended the process by the signal, without the save, before the frame loop listened.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("SIGTERM", 15, true)]
+    [InlineData("SIGINT", 2, true)]
+    [InlineData("SIGTERM", 15, false)]
+    public void A_quit_signal_during_the_start_still_saves_and_exits_cleanly(string name, int signal, bool window)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "sends the quit signals as Linux does");
+        if (window) Display.SkipIfMissing();
+        File.WriteAllText(Path.Combine(_folder, Preferences.FileName), """{"version": 1, "values": {"STORECOINS": {"int": 500}}}""");
+        using var game = window
+            ? StartGameWithQuitSignals(Environment.GetEnvironmentVariable("DISPLAY"), "--hidden", "--drill-coins", "--verbose")
+            : StartGameWithQuitSignals(null, "--headless", "--drill-coins", "--verbose");
+        using var watchdog = Watchdog(game);
+        for (string? line = game.StandardOutput.ReadLine(); ; line = game.StandardOutput.ReadLine())
+        {
+            Assert.NotNull(line);
+            Assert.DoesNotContain("coins ", line);
+            if (line.Contains("Rewarded ads: initialized", StringComparison.Ordinal)) break;
+        }
+
+        Assert.Equal(0, SendSignal(game.Id, signal));
+        var rest = game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(PatienceMs));
+
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains($"{name}: saving and closing", rest);
+        var printed = rest.Split('\n').Where(l => l.StartsWith("coins ", StringComparison.Ordinal)).Select(l => int.Parse(l[6..])).ToList();
+        Assert.NotEmpty(printed);
+        Assert.Equal(printed[^1], SavedCoins());
+        Assert.True(printed[^1] > 500);
+    }
+
+    /// <summary>
     /// The game's program beside a copy of its content files with one level file broken: the files are read while
     /// the window opens, and the broken one must still stop the start with its line and status 65, window or not.
     /// </summary>

@@ -138,7 +138,11 @@ public static class RoadPrefabs
         lock (BuildingMeshes)
         {
             if (!BuildingMeshes.TryGetValue((size, wall, style), out mesh!))
+            {
                 BuildingMeshes[(size, wall, style)] = mesh = BuildingMesh(size, PrefabMaterials.Walls[wall].Color, style);
+                // Its walls close the box they stand in: what a neighbour has inside it never shows.
+                CellMerge.Solid(mesh, new Vector3(-size.X / 2f, 0f, -size.Z / 2f), new Vector3(size.X / 2f, size.Y, size.Z / 2f));
+            }
             front = null!;
             if (style == BuildingStyle.Shop && !ShopFronts.TryGetValue((size.Z, look % Awnings.Length), out front!))
                 ShopFronts[(size.Z, look % Awnings.Length)] = front = ShopFront(size, Awnings[look % Awnings.Length]);

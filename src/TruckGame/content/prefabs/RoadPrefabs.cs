@@ -163,7 +163,8 @@ public static class RoadPrefabs
         var m = new BoxMesh();
         var window = PrefabMaterials.Window.Color;
         var roof = PrefabMaterials.Roof.Color;
-        m.Box(new Vector3(0, size.Y / 2f, 0), size, wall);
+        // The walls' top lies under the roof's slab, which is wider and closed above.
+        m.Box(new Vector3(0, size.Y / 2f, 0), size, wall, skipTop: true);
         m.Box(new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), roof);
         int floors = Math.Max(1, (int)(size.Y / 3.2f));
         foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })

@@ -116,7 +116,8 @@ public static class RoadPrefabs
     public enum BuildingStyle { Plain, Shop, Flats }
 
     private static readonly Dictionary<(Vector3, int, BuildingStyle), Mesh> BuildingMeshes = [];
-    private static readonly Dictionary<(float, int), Mesh> ShopFronts = [];
+    // By width and depth: the front stands out from the −X wall, half the width from the middle.
+    private static readonly Dictionary<(float, float, int), Mesh> ShopFronts = [];
     private static readonly Material Painted = new(Rgba.White);
     private static readonly Rgba[] Awnings =
     [
@@ -144,8 +145,8 @@ public static class RoadPrefabs
                 CellMerge.Solid(mesh, new Vector3(-size.X / 2f, 0f, -size.Z / 2f), new Vector3(size.X / 2f, size.Y, size.Z / 2f));
             }
             front = null!;
-            if (style == BuildingStyle.Shop && !ShopFronts.TryGetValue((size.Z, look % Awnings.Length), out front!))
-                ShopFronts[(size.Z, look % Awnings.Length)] = front = ShopFront(size, Awnings[look % Awnings.Length]);
+            if (style == BuildingStyle.Shop && !ShopFronts.TryGetValue((size.X, size.Z, look % Awnings.Length), out front!))
+                ShopFronts[(size.X, size.Z, look % Awnings.Length)] = front = ShopFront(size, Awnings[look % Awnings.Length]);
         }
         b.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = Painted });
         if (style == BuildingStyle.Shop)

@@ -208,4 +208,19 @@ public sealed class CellMergeTests : IDisposable
         Assert.Equal(Triangles([pieces[2]]).Count, after.Count(t => float.Parse(t.Split(',')[0], System.Globalization.CultureInfo.InvariantCulture) > 3f + 20f));
         Assert.All(new[] { low, high, apart }, o => Assert.True(o.GetComponent<BoxCollider>() is { Enabled: true }));
     }
+
+    // Shops of one depth and awning but of different widths once shared one front, placed for the first one's width.
+    [Theory]
+    [InlineData(10f, 12f)]
+    [InlineData(12f, 10f)]
+    public void A_shops_front_stands_against_its_own_front_wall_whatever_shop_of_its_depth_came_first(float firstWidth, float width)
+    {
+        var world = new SceneObject("World");
+        RoadPrefabs.Building(world, Vector3.Zero, new Vector3(firstWidth, 8f, 14.5f), 3, 0f, RoadPrefabs.BuildingStyle.Shop);
+        var shop = RoadPrefabs.Building(world, new Vector3(100f, 0f, 0f), new Vector3(width, 8f, 14.5f), 3, 0f, RoadPrefabs.BuildingStyle.Shop);
+        var front = shop.GetComponentsInChildren<MeshRenderer>().Single(r => r.SceneObject != shop).Mesh!;
+        // The sign's back lies on the wall; the awning reaches 1.4 m out over the pavement.
+        Assert.Equal(-width / 2f, front.BoundsMax.X, 3);
+        Assert.Equal(-width / 2f - 1.4f, front.BoundsMin.X, 3);
+    }
 }

@@ -14,13 +14,17 @@ internal sealed class BoxMesh
 
     private static readonly Vector3[] Axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
-    /// <summary>A box by its centre and size; <paramref name="skipBottom"/> leaves out the face nobody sees.</summary>
-    public void Box(Vector3 centre, Vector3 size, Rgba colour, bool skipBottom = true)
+    /// <summary>
+    /// A box by its centre and size; <paramref name="skipBottom"/> leaves out the face nobody sees, <paramref name="skipTop"/>
+    /// the top when something closes it from above.
+    /// </summary>
+    public void Box(Vector3 centre, Vector3 size, Rgba colour, bool skipBottom = true, bool skipTop = false)
     {
         var h = size / 2f;
         foreach (var n in Axes)
         {
             if (skipBottom && n.Y < 0f) continue;
+            if (skipTop && n.Y > 0f) continue;
             Panel(centre + n * Vector3.Dot(h, Vector3.Abs(n)), n, size, colour);
         }
     }

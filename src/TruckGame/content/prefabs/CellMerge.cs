@@ -29,6 +29,20 @@ public static class CellMerge
     /// </summary>
     public const float PlainCellSize = 3f * CellSize;
 
+    // Meshes that are closed boxes filled solid (a building's walls), by their box in the mesh's own space.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Box> Solids = new();
+
+    private sealed record Box(Vector3 Min, Vector3 Max);
+
+    /// <summary>
+    /// Says that <paramref name="mesh"/> closes the box from <paramref name="min"/> to <paramref name="max"/> (its own
+    /// space) on every side but the ground's, so what other merged pieces have inside that box never shows.
+    /// </summary>
+    public static void Solid(Mesh mesh, Vector3 min, Vector3 max) => Solids.AddOrUpdate(mesh, new Box(min, max));
+
+    // A solid in the root's space: into the box's own space, its box, and its bounds in the root's space.
+    private readonly record struct Placed(Matrix4x4 ToBox, Box Box, Vector3 Min, Vector3 Max, MeshRenderer Owner);
+
     public static void Merge(SceneObject root, SceneObject? plain = null)
     {
         // Into the root's space, which is where the merged objects sit.
@@ -50,6 +64,10 @@ public static class CellMerge
         if (plain != null)
             foreach (var r in plain.GetComponentsInChildren<MeshRenderer>())
                 if (MergeablePlain(r, root)) File(r, r.SharedMaterial);
+        var solids = PlacedSolids(root, toRoot);
+        var keep = new List<int>();
+        var remap = new Dictionary<int, int>();
+        var shared = new Dictionary<(Vector3, Vector3, Rgba), int>();
         // In a fixed order, so the scene is built the same every time.
         foreach (var ((x, z, material), list) in cells.OrderBy(c => c.Key.Item1).ThenBy(c => c.Key.Item2).ThenBy(c => c.Key.Item3 == null ? -1 : materials.IndexOf(c.Key.Item3)))
         {
@@ -66,7 +84,7 @@ public static class CellMerge
                 var o = new SceneObject($"Merged {key.Item1},{key.Item2}", root);
                 o.AddComponent(new MeshRenderer { Mesh = new Mesh(v.ToArray(), n.ToArray(), i.ToArray(), material == null ? c.ToArray() : null), SharedMaterial = material ?? MergedBoxes.White });
                 o.AddComponent(pieces!);
-                v.Clear(); n.Clear(); c.Clear(); i.Clear();
+                v.Clear(); n.Clear(); c.Clear(); i.Clear(); shared.Clear();
                 pieces = null;
             }
             foreach (var r in list)
@@ -74,19 +92,106 @@ public static class CellMerge
                 var mesh = r.Mesh!;
                 if (v.Count + mesh.Vertices.Length > Mesh.MaxVertices) Flush();
                 var m = r.Transform.LocalToWorld * toRoot;
-                int at = v.Count;
-                for (int k = 0; k < mesh.Vertices.Length; k++)
+                Visible(mesh, m, r, solids, keep);
+                // Only the corners of the faces that can show, each corner once: the road builder's strips give every
+                // triangle corners of its own, and each corner costs the vertex stage as much as a whole one.
+                remap.Clear();
+                foreach (int idx in keep)
                 {
-                    v.Add(Vector3.Transform(mesh.Vertices[k], m));
-                    n.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], m)));
-                    if (material == null) c.Add(mesh.Colors![k]);
+                    if (!remap.TryGetValue(idx, out int to))
+                    {
+                        var corner = (Vector3.Transform(mesh.Vertices[idx], m), Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[idx], m)),
+                            material == null ? mesh.Colors![idx] : default);
+                        if (!shared.TryGetValue(corner, out to))
+                        {
+                            shared[corner] = to = v.Count;
+                            v.Add(corner.Item1);
+                            n.Add(corner.Item2);
+                            if (material == null) c.Add(corner.Item3);
+                        }
+                        remap[idx] = to;
+                    }
+                    i.Add(to);
                 }
-                foreach (int idx in mesh.Indices) i.Add(at + idx);
                 (pieces ??= new MergedPieces()).Sources.Add(r);
                 r.Enabled = false;
             }
             Flush();
         }
+    }
+
+    private static List<Placed> PlacedSolids(SceneObject root, Matrix4x4 toRoot)
+    {
+        var solids = new List<Placed>();
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.Enabled || r.Mesh == null || !Solids.TryGetValue(r.Mesh, out var box) || !Mergeable(r, root)) continue;
+            var m = r.Transform.LocalToWorld * toRoot;
+            if (!Matrix4x4.Invert(m, out var toBox)) continue;
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            for (int k = 0; k < 8; k++)
+            {
+                var corner = Vector3.Transform(new Vector3((k & 1) == 0 ? box.Min.X : box.Max.X, (k & 2) == 0 ? box.Min.Y : box.Max.Y, (k & 4) == 0 ? box.Min.Z : box.Max.Z), m);
+                min = Vector3.Min(min, corner);
+                max = Vector3.Max(max, corner);
+            }
+            solids.Add(new Placed(toBox, box, min, max, r));
+        }
+        return solids;
+    }
+
+    // How far a corner may stand out of a solid and still count as inside it (the builders' rounding), and how far in
+    // front of a face its solid must go on.
+    private const float Slack = 0.005f, Depth = 0.02f;
+
+    /// <summary>
+    /// The indices of the triangles of <paramref name="mesh"/> (placed by <paramref name="m"/>) that can show: not those
+    /// lying wholly within another solid with that solid in front of them (a wall against its neighbour's, the windows
+    /// on it, a roof's edge reaching into a taller block). A camera outside every solid meets such a face only
+    /// through the solid's own faces.
+    /// </summary>
+    private static void Visible(Mesh mesh, Matrix4x4 m, MeshRenderer owner, List<Placed> solids, List<int> keep)
+    {
+        keep.Clear();
+        var idx = mesh.Indices;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var p in mesh.Vertices)
+        {
+            var w = Vector3.Transform(p, m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        var near = new List<Placed>();
+        foreach (var s in solids)
+            if (s.Owner != owner && s.Min.X <= max.X + Slack && s.Max.X >= min.X - Slack && s.Min.Y <= max.Y + Slack && s.Max.Y >= min.Y - Slack
+                && s.Min.Z <= max.Z + Slack && s.Max.Z >= min.Z - Slack) near.Add(s);
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            if (near.Count > 0)
+            {
+                var a = Vector3.Transform(mesh.Vertices[idx[t]], m);
+                var b = Vector3.Transform(mesh.Vertices[idx[t + 1]], m);
+                var c = Vector3.Transform(mesh.Vertices[idx[t + 2]], m);
+                var normal = Vector3.Cross(b - a, c - a);
+                if (normal.LengthSquared() > 1e-12f && Hidden(a, b, c, Vector3.Normalize(normal), near)) continue;
+            }
+            keep.Add(idx[t]); keep.Add(idx[t + 1]); keep.Add(idx[t + 2]);
+        }
+    }
+
+    private static bool Hidden(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, List<Placed> near)
+    {
+        var front = (a + b + c) / 3f + normal * Depth;
+        foreach (var s in near)
+            if (Inside(s, a, Slack) && Inside(s, b, Slack) && Inside(s, c, Slack) && Inside(s, front, -Slack)) return true;
+        return false;
+    }
+
+    private static bool Inside(Placed s, Vector3 p, float slack)
+    {
+        var q = Vector3.Transform(p, s.ToBox);
+        return q.X >= s.Box.Min.X - slack && q.X <= s.Box.Max.X + slack && q.Y >= s.Box.Min.Y - slack && q.Y <= s.Box.Max.Y + slack
+            && q.Z >= s.Box.Min.Z - slack && q.Z <= s.Box.Max.Z + slack;
     }
 
     // A piece in one plain colour: solid and not see-through; its material stays its own.

@@ -116,7 +116,8 @@ public static class RoadPrefabs
     public enum BuildingStyle { Plain, Shop, Flats }
 
     private static readonly Dictionary<(Vector3, int, BuildingStyle), Mesh> BuildingMeshes = [];
-    private static readonly Dictionary<(float, int), Mesh> ShopFronts = [];
+    // By width and depth: the front stands out from the −X wall, half the width from the middle.
+    private static readonly Dictionary<(float, float, int), Mesh> ShopFronts = [];
     private static readonly Material Painted = new(Rgba.White);
     private static readonly Rgba[] Awnings =
     [
@@ -138,10 +139,14 @@ public static class RoadPrefabs
         lock (BuildingMeshes)
         {
             if (!BuildingMeshes.TryGetValue((size, wall, style), out mesh!))
+            {
                 BuildingMeshes[(size, wall, style)] = mesh = BuildingMesh(size, PrefabMaterials.Walls[wall].Color, style);
+                // Its walls close the box they stand in: what a neighbour has inside it never shows.
+                CellMerge.Solid(mesh, new Vector3(-size.X / 2f, 0f, -size.Z / 2f), new Vector3(size.X / 2f, size.Y, size.Z / 2f));
+            }
             front = null!;
-            if (style == BuildingStyle.Shop && !ShopFronts.TryGetValue((size.Z, look % Awnings.Length), out front!))
-                ShopFronts[(size.Z, look % Awnings.Length)] = front = ShopFront(size, Awnings[look % Awnings.Length]);
+            if (style == BuildingStyle.Shop && !ShopFronts.TryGetValue((size.X, size.Z, look % Awnings.Length), out front!))
+                ShopFronts[(size.X, size.Z, look % Awnings.Length)] = front = ShopFront(size, Awnings[look % Awnings.Length]);
         }
         b.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = Painted });
         if (style == BuildingStyle.Shop)
@@ -159,7 +164,8 @@ public static class RoadPrefabs
         var m = new BoxMesh();
         var window = PrefabMaterials.Window.Color;
         var roof = PrefabMaterials.Roof.Color;
-        m.Box(new Vector3(0, size.Y / 2f, 0), size, wall);
+        // The walls' top lies under the roof's slab, which is wider and closed above.
+        m.Box(new Vector3(0, size.Y / 2f, 0), size, wall, skipTop: true);
         m.Box(new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), roof);
         int floors = Math.Max(1, (int)(size.Y / 3.2f));
         foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })

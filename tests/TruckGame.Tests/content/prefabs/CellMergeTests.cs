@@ -27,6 +27,29 @@ public sealed class CellMergeTests : IDisposable
         return (min, max);
     }
 
+    // Every drawn triangle in world space by its corners (rounded past the merge's arithmetic) and their colours.
+    private static List<string> Triangles(IEnumerable<MeshRenderer> renderers)
+    {
+        var list = new List<string>();
+        foreach (var r in renderers)
+        {
+            var mesh = r.Mesh!;
+            for (int t = 0; t < mesh.Indices.Length; t += 3)
+            {
+                var corners = Enumerable.Range(t, 3).Select(k => mesh.Indices[k]).Select(k =>
+                {
+                    var w = Vector3.Transform(mesh.Vertices[k], r.Transform.LocalToWorld);
+                    return $"{MathF.Round(w.X, 2)},{MathF.Round(w.Y, 2)},{MathF.Round(w.Z, 2)} {mesh.Colors?[k]}";
+                }).ToArray();
+                // Starting from its least corner, keeping the winding.
+                int least = Enumerable.Range(0, 3).MinBy(k => corners[k], StringComparer.Ordinal);
+                list.Add($"{corners[least]} | {corners[(least + 1) % 3]} | {corners[(least + 2) % 3]} {r.SharedMaterial.Color}");
+            }
+        }
+        list.Sort(StringComparer.Ordinal);
+        return list;
+    }
+
     [Fact]
     public void Props_of_a_cell_become_one_drawn_mesh_in_place_and_keep_their_solids()
     {
@@ -49,19 +72,25 @@ public sealed class CellMergeTests : IDisposable
         var secondCell = new[] { a, b }.Select(o => o.GetComponent<MeshRenderer>()!).ToList();
         var firstBounds = WorldBounds(firstCell);
         var secondBounds = WorldBounds(secondCell);
+        var firstTriangles = Triangles(firstCell);
+        var secondTriangles = Triangles(secondCell);
 
         CellMerge.Merge(world);
         _host.Step();
 
         var merged = world.GetComponentsInChildren<MergedPieces>();
         Assert.Equal(2, merged.Count);
-        foreach (var (pieces, bounds) in new[] { (firstCell, firstBounds), (secondCell, secondBounds) })
+        foreach (var (pieces, bounds, triangles) in new[] { (firstCell, firstBounds, firstTriangles), (secondCell, secondBounds, secondTriangles) })
         {
             var m = Assert.Single(merged, p => p.Sources.Contains(pieces[0]));
             Assert.Equal(pieces.ToHashSet(), m.Sources.ToHashSet());
             var drawn = m.SceneObject.GetComponent<MeshRenderer>()!;
             Assert.True(drawn.Enabled);
-            Assert.Equal(pieces.Sum(r => r.Mesh!.Vertices.Length), drawn.Mesh!.Vertices.Length);
+            // The same triangles on no more corners, but for the backs of the shop's awning and sign, against its wall.
+            var gone = triangles.ToList();
+            foreach (var t in Triangles([drawn])) Assert.True(gone.Remove(t), $"drawn but not in any piece: {t}");
+            Assert.Equal(pieces.Contains(shop.GetComponent<MeshRenderer>()!) ? 4 : 0, gone.Count);
+            Assert.InRange(drawn.Mesh!.Vertices.Length, 1, pieces.Sum(r => r.Mesh!.Vertices.Length));
             var (min, max) = WorldBounds([drawn]);
             Assert.True(Vector3.Distance(min, bounds.Min) < 1e-3f && Vector3.Distance(max, bounds.Max) < 1e-3f, $"{min}-{max} against {bounds}");
             // Within the cell its pieces were in, so the grid still culls by it.
@@ -99,6 +128,7 @@ public sealed class CellMergeTests : IDisposable
         var before = roads.GetComponentsInChildren<MeshRenderer>().ToList();
         var colliders = roads.GetComponentsInChildren<BoxCollider>().Count;
         var vertices = before.GroupBy(r => r.SharedMaterial).ToDictionary(g => g.Key, g => g.Sum(r => r.Mesh!.Vertices.Length));
+        var triangles = Triangles(before);
 
         CellMerge.Merge(world, roads);
         _host.Step();
@@ -111,7 +141,7 @@ public sealed class CellMergeTests : IDisposable
             // One material to a mesh, the pieces' own: asphalt stays asphalt, paint stays paint.
             Assert.All(m.Sources, r => Assert.Same(drawn.SharedMaterial, r.SharedMaterial));
             Assert.Null(drawn.Mesh!.Colors);
-            Assert.Equal(m.Sources.Sum(r => r.Mesh!.Vertices.Length), drawn.Mesh.Vertices.Length);
+            Assert.Equal(Triangles(m.Sources), Triangles([drawn]));
             Assert.All(m.Sources, r => Assert.False(r.Enabled));
         }
         // Every piece is drawn once, merged or on its own, and nothing is drawn twice.
@@ -119,7 +149,11 @@ public sealed class CellMergeTests : IDisposable
         Assert.Equal(before.ToHashSet(), merged.SelectMany(m => m.Sources).Concat(drawnNow.Where(before.Contains)).ToHashSet());
         var sources = merged.SelectMany(m => m.Sources).ToList();
         Assert.Equal(sources.Count, sources.Distinct().Count());
-        Assert.Equal(vertices, drawnNow.GroupBy(r => r.SharedMaterial).ToDictionary(g => g.Key, g => g.Sum(r => r.Mesh!.Vertices.Length)));
+        Assert.Equal(triangles, Triangles(drawnNow));
+        // The strips' triangles share their corners now: each material's corners are fewer, by a good part.
+        var now = drawnNow.GroupBy(r => r.SharedMaterial).ToDictionary(g => g.Key, g => g.Sum(r => r.Mesh!.Vertices.Length));
+        Assert.Equal(vertices.Keys.ToHashSet(), now.Keys.ToHashSet());
+        Assert.All(vertices, e => Assert.True(now[e.Key] < e.Value, $"{e.Key.Color}: {now[e.Key]} corners of {e.Value}"));
         Assert.True(drawnNow.Count * 2 < before.Count, $"{drawnNow.Count} draws left of {before.Count}");
         // The wheels still meet the beds and kerbs.
         Assert.Equal(colliders, roads.GetComponentsInChildren<BoxCollider>().Count(c => c.Enabled));
@@ -131,7 +165,7 @@ public sealed class CellMergeTests : IDisposable
         var world = new SceneObject("World");
         var pieces = new List<MeshRenderer>();
         for (int i = 0; i < 220; i++)
-            pieces.Add(RoadPrefabs.Building(world, new Vector3(2f + i % 15 * 3f, 0f, 2f + i / 15 * 3f), new Vector3(3f, 30f + i % 7, 3f), i, 0f, RoadPrefabs.BuildingStyle.Flats).GetComponent<MeshRenderer>()!);
+            pieces.Add(RoadPrefabs.Building(world, new Vector3(2f + i % 15 * 3f, 0f, 2f + i / 15 * 3f), new Vector3(2.5f, 30f + i % 7, 2.5f), i, 0f, RoadPrefabs.BuildingStyle.Flats).GetComponent<MeshRenderer>()!);
         int total = pieces.Sum(r => r.Mesh!.Vertices.Length);
         Assert.True(total > Mesh.MaxVertices, $"{total} vertices: the fixture needs more than one mesh's worth");
 
@@ -141,7 +175,52 @@ public sealed class CellMergeTests : IDisposable
         Assert.True(merged.Count >= 2);
         var meshes = merged.Select(p => p.SceneObject.GetComponent<MeshRenderer>()!.Mesh!).ToList();
         Assert.All(meshes, m => Assert.InRange(m.Vertices.Length, 1, Mesh.MaxVertices));
-        Assert.Equal(total, meshes.Sum(m => m.Vertices.Length));
+        Assert.Equal(Triangles(pieces).Count, meshes.Sum(m => m.TriangleCount));
+        Assert.InRange(meshes.Sum(m => m.Vertices.Length), 1, total);
         Assert.Equal(pieces.ToHashSet(), merged.SelectMany(p => p.Sources).ToHashSet());
+    }
+
+    [Fact]
+    public void Faces_inside_a_neighbouring_block_are_left_out_and_every_other_face_stays()
+    {
+        var world = new SceneObject("World");
+        world.Transform.Position = new Vector3(3f, 0f, 7f);
+        // Wall to wall along x = 5 (in the world's space): a block 8 m high against one 12 m high, and one standing apart.
+        var low = RoadPrefabs.Building(world, new Vector3(0f, 0f, 10f), new Vector3(10f, 8f, 10f), 0);
+        var high = RoadPrefabs.Building(world, new Vector3(10f, 0f, 10f), new Vector3(10f, 12f, 10f), 1);
+        var apart = RoadPrefabs.Building(world, new Vector3(30f, 0f, 30f), new Vector3(10f, 8f, 10f), 2, 30f);
+        var pieces = new[] { low, high, apart }.Select(o => o.GetComponent<MeshRenderer>()!).ToList();
+        var before = Triangles(pieces);
+
+        CellMerge.Merge(world);
+
+        var drawn = Assert.Single(world.GetComponentsInChildren<MergedPieces>()).SceneObject.GetComponent<MeshRenderer>()!;
+        var after = Triangles([drawn]);
+        var gone = before.ToList();
+        foreach (var t in after) Assert.True(gone.Remove(t), $"drawn but not in any piece: {t}");
+        // The low block's wall there with its six windows, the high block's six windows below the low roof; the high
+        // wall above the low roof, its top row of windows, the roofs' edges (past the other's sides) and the block
+        // apart all stay.
+        Assert.Equal(2 + 12 + 12, gone.Count);
+        foreach (var t in gone)
+            foreach (var corner in t.Split(" | "))
+                Assert.InRange(float.Parse(corner.Split(',')[0], System.Globalization.CultureInfo.InvariantCulture), 3f + 4.8f, 3f + 5.2f);
+        Assert.Equal(Triangles([pieces[2]]).Count, after.Count(t => float.Parse(t.Split(',')[0], System.Globalization.CultureInfo.InvariantCulture) > 3f + 20f));
+        Assert.All(new[] { low, high, apart }, o => Assert.True(o.GetComponent<BoxCollider>() is { Enabled: true }));
+    }
+
+    // Shops of one depth and awning but of different widths once shared one front, placed for the first one's width.
+    [Theory]
+    [InlineData(10f, 12f)]
+    [InlineData(12f, 10f)]
+    public void A_shops_front_stands_against_its_own_front_wall_whatever_shop_of_its_depth_came_first(float firstWidth, float width)
+    {
+        var world = new SceneObject("World");
+        RoadPrefabs.Building(world, Vector3.Zero, new Vector3(firstWidth, 8f, 14.5f), 3, 0f, RoadPrefabs.BuildingStyle.Shop);
+        var shop = RoadPrefabs.Building(world, new Vector3(100f, 0f, 0f), new Vector3(width, 8f, 14.5f), 3, 0f, RoadPrefabs.BuildingStyle.Shop);
+        var front = shop.GetComponentsInChildren<MeshRenderer>().Single(r => r.SceneObject != shop).Mesh!;
+        // The sign's back lies on the wall; the awning reaches 1.4 m out over the pavement.
+        Assert.Equal(-width / 2f, front.BoundsMax.X, 3);
+        Assert.Equal(-width / 2f - 1.4f, front.BoundsMin.X, 3);
     }
 }

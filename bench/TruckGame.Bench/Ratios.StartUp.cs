@@ -11,10 +11,12 @@ internal static partial class Ratios
     /// <summary>
     /// Seconds from the process's start to its first frame on screen, as the program itself reports it (the game in
     /// its log, the bare window on its output), with the whole run (shutdown included) beside it. A build older than
-    /// the report gives its whole run instead, and a note says so.
+    /// the report gives its whole run instead, and a note says so. The cache folder is warm: see <see cref="IdleCaches"/>.
     /// </summary>
     private static Sample FirstFrame(string exe, string flags)
     {
+        // Each program has a cache folder of its own, empty at first: one run unmeasured fills it, as the player's is.
+        if (CacheIsCold(exe)) RunToEnd(exe, flags);
         double cpuBefore = ChildrenCpuSeconds();
         var watch = System.Diagnostics.Stopwatch.StartNew();
         using var p = Start(exe, flags);

@@ -9,7 +9,7 @@ namespace TruckGame.Bench;
 /// <summary>
 /// The game against its bare baselines: each frame row starts the game's program and the baseline together and
 /// counts both over the same seconds; start-up and physics rows run them in turn (the order swaps every round).
-/// Each row prints the median of the per-round ratios. The machine may be busy, so only the ratios mean anything. Run with <c>--ratios [--rounds N] [--rows TEXT] [--before FOLDER] [--screenshots FOLDER]</c>; a row is one
+/// Each row prints the median of the per-round ratios. The machine may be busy, so only the ratios mean anything. Run with <c>--ratios [--rounds N] [--copies N] [--rows TEXT] [--before FOLDER] [--screenshots FOLDER]</c>; a row is one
 /// entry in <see cref="Table"/>. With --before, the game's programs built from another commit (TruckGame and
 /// TruckGame.Dev in one folder) run in every round too (beside the others in the frame rows), for a before-and-after
 /// in one run.
@@ -31,12 +31,13 @@ internal static partial class Ratios
     /// A row with <see cref="Together"/> runs the game and its baseline at the same time instead, both through the
     /// same stretch: processor time per frame of the software renderer moves with how busy the machine is, and side
     /// by side both see the same load. A row with <see cref="AllAtOnce"/> starts the game, its baseline and the
-    /// build of the other commit (the folder it is given, or none) together, and returns their samples in that order.
+    /// build of the other commit (the folder it is given, or none) together, <see cref="_copies"/> copies of each, and
+    /// returns their samples in that order, one group of copies per program.
     /// <see cref="Size"/> names a frame row's window size, so that the noise row of that size comes with it.
     /// </remarks>
     internal sealed record Row(string What, string Unit, Func<Sample> Game, Func<Sample, Sample> Baseline, bool ByWallTime = false,
         string BaselineName = "", Func<(Sample Game, Sample Baseline)>? Together = null,
-        Func<string?, Sample[]>? AllAtOnce = null, string Size = "", bool Noise = false, Shot? Shot = null);
+        Func<string?, Sample[][]>? AllAtOnce = null, string Size = "", bool Noise = false, Shot? Shot = null);
 
     private static double Ratio(Row row, Sample game, Sample baseline) =>
         row.ByWallTime ? game.Value / baseline.Value : game.Cpu / baseline.Cpu;
@@ -63,6 +64,8 @@ internal static partial class Ratios
     private static string Root = "", Config = "Release";
     /// <summary>Set, the game's programs come from this folder (a build of another commit) instead of this repository.</summary>
     private static string? _gameFolder;
+    /// <summary>How many copies of each program a frame row (and its noise row) starts side by side each round.</summary>
+    private static int _copies = 1;
     private static string Game => _gameFolder != null ? Path.Combine(_gameFolder, "TruckGame") : Exe("src/TruckGame", "TruckGame");
     private static string Dev => _gameFolder != null ? Path.Combine(_gameFolder, "TruckGame.Dev") : Exe("dev/TruckGame.Dev", "TruckGame.Dev");
     private static string BareWindow => Exe("bench/BareWindow", "BareWindow");
@@ -75,6 +78,12 @@ internal static partial class Ratios
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--rounds") rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--copies")
+            {
+                if (i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out _copies) && _copies >= 1) continue;
+                Console.Error.WriteLine("--copies takes a whole number from 1 up");
+                return 64;
+            }
             else if (args[i] == "--rows") only = args[++i];
             else if (args[i] == "--before") before = Path.GetFullPath(args[++i]);
             else if (args[i] == "--screenshots") shots = Path.GetFullPath(args[++i]);
@@ -84,9 +93,15 @@ internal static partial class Ratios
                 Console.Error.WriteLine("--stretch takes SKIP:SECONDS, two whole numbers of seconds, for example 2:12");
                 return 64;
             }
-            else { Console.Error.WriteLine($"unknown flag {args[i]}: --rounds N, --rows TEXT, --before FOLDER, --stretch SKIP:SECONDS, --screenshots FOLDER"); return 64; }
+            else { Console.Error.WriteLine($"unknown flag {args[i]}: --rounds N, --copies N, --rows TEXT, --before FOLDER, --stretch SKIP:SECONDS, --screenshots FOLDER"); return 64; }
         }
         if (!FindRepository()) { Console.Error.WriteLine("cannot find the repository around this program"); return 2; }
+        try { return Measure(rounds, only, before, shots); }
+        finally { DeleteCacheFolders(); }
+    }
+
+    private static int Measure(int rounds, string? only, string? before, string? shots)
+    {
         // Stopped with Ctrl+C or a signal, the command ends the programs it started rather than leave them drawing.
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, _ => EndChildren());
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => EndChildren());
@@ -96,17 +111,22 @@ internal static partial class Ratios
         // A frame row brings the noise row of its size, so that every table shows how far noise alone moves a ratio.
         var rows = Table.Where(r => picked.Contains(r) || (r.Noise && picked.Any(f => f.Size == r.Size))).ToArray();
         if (shots != null) return Screenshots(picked.Where(r => r.Shot != null).ToArray(), before, shots);
-        Console.WriteLine($"{Environment.ProcessorCount} cores, {LoadAverage()}, {rounds} rounds, {Config} build");
+        Console.WriteLine($"{Environment.ProcessorCount} cores, {LoadAverage()}, {rounds} rounds, {_copies} {(_copies == 1 ? "copy" : "copies")} of each program in the frame rows, {Config} build");
         Console.WriteLine("frame rows: the game, the bare scene (and the before build) side by side, counted over the same seconds after their warm-up; start-up and physics: in turns");
+        if (_copies > 1)
+            Console.WriteLine($"a frame row's round: the median of its {_copies} copies of each program against the median of the baseline's; the figure is the median of the rounds'");
         if (rows.Any(r => LevelRoutes.Any(l => l.What == r.What)))
             Console.WriteLine($"level routes: {_routeSeconds} s measured after the first {_routeSkip} s of driving, each level side by side with level 1");
         if (before != null) Console.WriteLine($"before: the game's programs in {before}, in every round (beside the others in the frame rows)");
-        Console.WriteLine(before == null ? "| What | Game | Baseline | Game / baseline |" : "| What | Before | Game | Baseline | Before / baseline | Game / baseline |");
-        Console.WriteLine(before == null ? "|---|---|---|---|" : "|---|---|---|---|---|---|");
+        Console.WriteLine(before == null ? "| What | Game | Baseline | Game / baseline |" : "| What | Before | Game | Baseline | Before / baseline | Game / baseline | Game / before |");
+        Console.WriteLine(before == null ? "|---|---|---|---|" : "|---|---|---|---|---|---|---|");
         foreach (var row in rows)
         {
             var ratios = new List<double>();
             var beforeRatios = new List<double>();
+            // The two builds against each other round by round: in a frame row they ran side by side, so this holds
+            // steadier than either's ratio to the baseline, which moves with the machine's load.
+            var changes = new List<double>();
             var games = new List<Sample>();
             var olds = new List<Sample>();
             var bases = new List<Sample>();
@@ -115,12 +135,18 @@ internal static partial class Ratios
                 Sample g, b, o = default;
                 if (row.AllAtOnce != null)
                 {
+                    // One group of copies per program: a round's ratio is the middle copy of each against the other's.
                     var all = row.AllAtOnce(before);
-                    (g, b) = (all[0], all[1]);
-                    games.Add(g);
-                    bases.Add(b);
+                    (g, b) = (Middle(all[0]), Middle(all[1]));
+                    games.AddRange(all[0]);
+                    bases.AddRange(all[1]);
                     ratios.Add(Ratio(row, g, b));
-                    if (before != null) { olds.Add(all[2]); beforeRatios.Add(Ratio(row, all[2], b)); }
+                    if (before != null)
+                    {
+                        olds.AddRange(all[2]);
+                        beforeRatios.Add(Ratio(row, Middle(all[2]), b));
+                        changes.Add(Ratio(row, g, Middle(all[2])));
+                    }
                     continue;
                 }
                 if (row.Together != null)
@@ -131,6 +157,7 @@ internal static partial class Ratios
                         var (old, oldBase) = WithGameFrom(before, row.Together);
                         olds.Add(old);
                         beforeRatios.Add(Ratio(row, old, oldBase));
+                        changes.Add(Ratio(row, g, old));
                     }
                     games.Add(g);
                     bases.Add(b);
@@ -152,7 +179,7 @@ internal static partial class Ratios
                 games.Add(g);
                 bases.Add(b);
                 ratios.Add(Ratio(row, g, b));
-                if (before != null) { olds.Add(o); beforeRatios.Add(Ratio(row, o, b)); }
+                if (before != null) { olds.Add(o); beforeRatios.Add(Ratio(row, o, b)); changes.Add(Ratio(row, g, o)); }
             }
             // A cell the before build cannot fill (the physics rows run in this process) says so rather than NaN.
             const string none = "not measured";
@@ -171,7 +198,7 @@ internal static partial class Ratios
                 ? string.Create(CultureInfo.InvariantCulture,
                     $"| {row.What}{extra} | {Both(games)} | {Both(bases)} | {RatioCell(ratios)} |")
                 : string.Create(CultureInfo.InvariantCulture,
-                    $"| {row.What}{extra} | {Both(olds)} | {Both(games)} | {Both(bases)} | {RatioCell(beforeRatios)} | {RatioCell(ratios)} |"));
+                    $"| {row.What}{extra} | {Both(olds)} | {Both(games)} | {Both(bases)} | {RatioCell(beforeRatios)} | {RatioCell(ratios)} | {RatioCell(changes)} |"));
         }
         foreach (var note in Notes) Console.WriteLine(note);
         Console.WriteLine($"{LoadAverage()} at the end");
@@ -210,11 +237,12 @@ internal static partial class Ratios
             AllAtOnce: before =>
             {
                 matched ??= StatsRun(exe(), gameFlags, warmup, seconds);
-                var runs = new List<Launch> { new(exe(), gameFlags), new(BareScene, BareFlags(matched.Value)) };
-                if (before != null) runs.Add(new(WithGameFrom(before, exe), gameFlags));
-                var samples = SideBySide(runs, warmup, seconds, sameStretch: true);
-                matched = samples[0];
-                return samples;
+                var programs = new List<Launch> { new(exe(), gameFlags), new(BareScene, BareFlags(matched.Value)) };
+                if (before != null) programs.Add(new(WithGameFrom(before, exe), gameFlags));
+                var groups = Copies(programs, warmup, seconds);
+                // Every copy of the bare scene gets the same counts: the middle of the game's copies.
+                matched = Middle(groups[0]);
+                return groups;
             },
             Size: Resolution(h),
             // The moment the measured stretch begins, at 60 frames a second.
@@ -232,11 +260,27 @@ internal static partial class Ratios
             () => StatsRun(BareScene, flags, warmup, seconds),
             _ => StatsRun(BareScene, flags, warmup, seconds),
             BaselineName: "copy",
-            AllAtOnce: before => SideBySide(
+            AllAtOnce: before => Copies(
                 before != null ? [new(BareScene, flags), new(BareScene, flags), new(BareScene, flags)] : [new(BareScene, flags), new(BareScene, flags)],
-                warmup, seconds, sameStretch: true),
+                warmup, seconds),
             Size: Resolution(h), Noise: true);
     }
+
+    /// <summary>
+    /// <see cref="_copies"/> copies of every program, all started together and counted over the same stretch; the
+    /// samples come back in one group per program, its copies in the order they were started.
+    /// </summary>
+    private static Sample[][] Copies(IReadOnlyList<Launch> programs, int warmup, int seconds)
+    {
+        var runs = programs.SelectMany(p => Enumerable.Repeat(p, _copies)).ToList();
+        var samples = SideBySide(runs, warmup, seconds, sameStretch: true);
+        return [.. programs.Select((_, i) => samples[(i * _copies)..((i + 1) * _copies)])];
+    }
+
+    /// <summary>The median of each of a group's figures: with one copy, that copy.</summary>
+    private static Sample Middle(Sample[] copies) => copies.Length == 1 ? copies[0] : new(
+        Median(copies.Select(s => s.Value)), Median(copies.Select(s => s.Cpu)), Median(copies.Select(s => s.DrawCalls)),
+        Median(copies.Select(s => s.Instances)), Median(copies.Select(s => s.FragmentsPerPixel)), Median(copies.Select(s => s.WholeRun)));
 
     private static string Resolution(int h) => string.Create(CultureInfo.InvariantCulture, $"{h}p");
 
@@ -310,6 +354,8 @@ internal static partial class Ratios
         // A fresh data folder each run: no saved progress, no lock held by another copy.
         string data = Directory.CreateTempSubdirectory("truckgame-ratios-").FullName;
         psi.Environment["TRUCKGAME_DATA_DIR"] = data;
+        string cache = TakeCacheFolder(exe);
+        psi.Environment["TRUCKGAME_CACHE_DIR"] = cache;
         var p = new Process { StartInfo = psi };
         if (lines != null)
             p.OutputDataReceived += (_, e) =>
@@ -320,6 +366,7 @@ internal static partial class Ratios
         if (!p.Start()) throw new InvalidOperationException($"cannot start {exe}");
         Children[p.Id] = p;
         DataFolders[p.Id] = data;
+        CacheInUse[p.Id] = (exe, cache);
         p.ErrorDataReceived += static (_, _) => { };
         p.BeginErrorReadLine();
         if (lines != null) p.BeginOutputReadLine();
@@ -336,6 +383,7 @@ internal static partial class Ratios
         if (DataFolders.TryRemove(p.Id, out var data))
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
+        if (CacheInUse.TryRemove(p.Id, out var cache)) GiveBackCacheFolder(cache.Exe, cache.Folder);
     }
 
     /// <summary>The fresh data folder of each program started, by process id.</summary>
